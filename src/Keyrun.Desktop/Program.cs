@@ -1,0 +1,6 @@
+namespace Keyrun.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

@@ -1,0 +1,192 @@
+using Keyrun.Engine.Facts;
+using Keyrun.Engine.Logging;
+using Keyrun.Engine.Scenes;
+using Keyrun.Engine.Scheduling;
+using Keyrun.Engine.Storage;
+using Keyrun.Engine.Time;
+
+namespace Keyrun.Engine.Core;
+
+/// <summary>
+/// One simulated phone: its world, clock, scheduler, systems, preferences, facts and the game's
+/// singletons. The game's static names read <see cref="Current"/>, which is the device being stepped
+/// (or entered). Several devices may live in one process; each thread has its own current device.
+/// </summary>
+public sealed class Device : IDisposable
+{
+    [ThreadStatic] private static Device? current;
+
+    private readonly Dictionary<Type, DeviceSystem> systemsByType = new();
+    private readonly List<DeviceSystem> systems = new();
+    private double lastClock;
+
+    public Device(DeviceOptions? options = null)
+    {
+        options ??= new DeviceOptions();
+        Name = options.Name;
+        Clock = options.Clock ?? new ManualClock();
+        Time = new GameTime();
+        Log = new Logger(() => Time.FrameCount);
+        if (options.LogToConsole) Log.AddSink(new ConsoleLogSink());
+        if (options.LogFile is not null) Log.AddSink(new RollingFileLogSink(options.LogFile));
+        Scenes = new SceneManager(this);
+        World = new World(this);
+        Scheduler = new Scheduler(this);
+        Templates = new TemplateRegistry(this);
+        Preferences = new Preferences(options.PreferenceFile ?? new MemoryPreferenceFile(), Log);
+        lastClock = Clock.Now;
+        current ??= this;
+    }
+
+    /// <summary>The device being stepped or entered on this thread.</summary>
+    public static Device Current => current ?? throw new InvalidOperationException("no device is current on this thread");
+
+    public static Device? CurrentOrNull => current;
+
+    public string Name { get; }
+    public IClock Clock { get; }
+    public GameTime Time { get; }
+    public Logger Log { get; }
+    public World World { get; }
+    public Scheduler Scheduler { get; }
+    public TemplateRegistry Templates { get; }
+    public SceneManager Scenes { get; }
+    public Preferences Preferences { get; }
+    public DeviceFacts Facts { get; } = new();
+    public Singletons Singletons { get; } = new();
+
+    /// <summary>True while a frame is being run.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>The device's system of that kind, made on first use.</summary>
+    public T System<T>() where T : DeviceSystem, new()
+    {
+        if (systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var made = new T();
+        systemsByType[typeof(T)] = made;
+        systems.Add(made);
+        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        made.Attach(this);
+        return made;
+    }
+
+    public bool HasSystem<T>() where T : DeviceSystem => systemsByType.ContainsKey(typeof(T));
+
+    /// <summary>Makes this the current device until the returned scope is disposed.</summary>
+    public Scope Enter()
+    {
+        var previous = current;
+        current = this;
+        return new Scope(previous);
+    }
+
+    /// <summary>Runs one frame with the real time that passed on the clock since the last frame.</summary>
+    public void Step()
+    {
+        var now = Clock.Now;
+        var delta = Math.Max(0, now - lastClock);
+        RunFrame(now, delta);
+    }
+
+    /// <summary>Moves a manual clock on by <paramref name="seconds"/> and runs one frame.</summary>
+    public void Step(double seconds)
+    {
+        if (Clock is not ManualClock manual) throw new InvalidOperationException("only a manual clock can be stepped by hand");
+        manual.Advance(seconds);
+        Step();
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(double seconds, double frameSeconds = 1.0 / 60.0)
+    {
+        var frames = (int)Math.Round(seconds / frameSeconds);
+        for (var i = 0; i < frames; i++) Step(frameSeconds);
+    }
+
+    public void RunFrames(int count, double frameSeconds = 1.0 / 60.0)
+    {
+        for (var i = 0; i < count; i++) Step(frameSeconds);
+    }
+
+    public void Dispose()
+    {
+        using (Enter())
+        {
+            World.DestroyAllExceptSurvivors();
+            foreach (var o in World.Objects.ToArray()) World.Destroy(o);
+        }
+        if (current == this) current = null;
+    }
+
+    internal void NotifySceneUnloading()
+    {
+        foreach (var s in systems.ToArray()) s.OnSceneUnloading();
+    }
+
+    private void RunFrame(double now, double delta)
+    {
+        using var scope = Enter();
+        lastClock = now;
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(now, delta);
+            World.RunPendingStarts();
+            RunFixedSteps();
+            World.RunPendingStarts();
+            World.RunUpdate();
+            Scheduler.ResumeFrame();
+            foreach (var s in systems.ToArray()) Guard(s, s.Update);
+            World.RunLateUpdate();
+            foreach (var s in systems.ToArray()) Guard(s, s.LateUpdate);
+            Scheduler.ResumeEndOfFrame();
+            Scenes.EndOfFrame();
+        }
+        finally
+        {
+            InFrame = false;
+            Time.EndFrame();
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        var step = Time.FixedDeltaTime;
+        while (Time.FixedAccumulator + 1e-9 >= step)
+        {
+            Time.FixedAccumulator -= step;
+            Time.EnterFixedStep();
+            try
+            {
+                World.RunFixedUpdate();
+                foreach (var s in systems.ToArray()) Guard(s, s.FixedStep);
+                Scheduler.ResumeFixed();
+            }
+            finally
+            {
+                Time.LeaveFixedStep();
+            }
+        }
+    }
+
+    private void Guard(DeviceSystem system, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{system.GetType().Name} failed: {e}");
+        }
+    }
+
+    public readonly struct Scope : IDisposable
+    {
+        private readonly Device? previous;
+
+        internal Scope(Device? previous) => this.previous = previous;
+
+        public void Dispose() => current = previous;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Keyrun.Engine.Mathx;
+
+namespace Keyrun.Engine.Core;
+
+/// <summary>
+/// Position, rotation and scale of an object, local to its parent, with the world values derived from
+/// the parent chain.
+/// </summary>
+public sealed class Transform : Component
+{
+    private readonly List<Transform> children = new();
+    private Transform? parent;
+
+    public Vector3 localPosition { get; set; }
+
+    public Quaternion localRotation { get; set; } = Quaternion.Identity;
+
+    public Vector3 localScale { get; set; } = Vector3.One;
+
+    public Transform? Parent => parent;
+
+    public IReadOnlyList<Transform> Children => children;
+
+    public int childCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public Transform root => parent is null ? this : parent.root;
+
+    public Vector3 position
+    {
+        get => parent is null ? localPosition : parent.TransformPoint(localPosition);
+        set => localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get => parent is null ? localRotation : Quaternion.Normalize(parent.rotation * localRotation);
+        set => localRotation = parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
+    }
+
+    /// <summary>Rotation as Euler angles in degrees (yaw is what the game mostly uses).</summary>
+    public Vector3 eulerAngles
+    {
+        get => new(0f, MathX.Yaw(rotation), 0f);
+        set => rotation = MathX.Euler(value);
+    }
+
+    public Vector3 lossyScale => parent is null ? localScale : parent.lossyScale * localScale;
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => position + Vector3.Transform(local * lossyScale, rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var scale = lossyScale;
+        var local = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
+        return new Vector3(Divide(local.X, scale.X), Divide(local.Y, scale.Y), Divide(local.Z, scale.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
+
+    public void SetPositionAndRotation(Vector3 newPosition, Quaternion newRotation)
+    {
+        position = newPosition;
+        rotation = newRotation;
+    }
+
+    public void Translate(Vector3 delta) => position += delta;
+
+    public void Rotate(float yawDegrees) => rotation = Quaternion.Normalize(MathX.Euler(0f, yawDegrees, 0f) * rotation);
+
+    public void LookAt(Vector3 target)
+    {
+        var direction = target - position;
+        if (direction.LengthSquared() > 1e-12f) rotation = MathX.LookRotation(direction);
+    }
+
+    public void LookAt(Transform target) => LookAt(target.position);
+
+    /// <summary>Moves the transform under a new parent; by default it keeps its place in the world.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        for (var t = newParent; t is not null; t = t.parent)
+            if (t == this) throw new InvalidOperationException("an object cannot become its own descendant");
+
+        var worldPosition = position;
+        var worldRotation = rotation;
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+        if (worldPositionStays)
+        {
+            position = worldPosition;
+            rotation = worldRotation;
+        }
+        gameObject.OnParentChanged();
+    }
+
+    public Transform? Find(string childName)
+    {
+        foreach (var child in children)
+            if (child.gameObject.name == childName) return child;
+        return null;
+    }
+
+    /// <summary>A descendant by name, searched depth first.</summary>
+    public Transform? FindDeep(string childName)
+    {
+        foreach (var child in children)
+        {
+            if (child.gameObject.name == childName) return child;
+            var deeper = child.FindDeep(childName);
+            if (deeper is not null) return deeper;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        parent?.children.Remove(this);
+        parent = null;
+    }
+
+    private static float Divide(float value, float by) => MathF.Abs(by) < 1e-12f ? 0f : value / by;
+}

@@ -1,0 +1,254 @@
+using Keyrun.Engine.Logging;
+
+namespace Keyrun.Engine.Core;
+
+/// <summary>
+/// All objects of one device and the lifecycle of their behaviours: activation, enabling, the
+/// per-frame hooks and destruction.
+/// </summary>
+public sealed class World
+{
+    private readonly Device device;
+    private readonly List<GameObject> objects = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> pendingStart = new();
+    private Behaviour[] snapshot = Array.Empty<Behaviour>();
+
+    internal World(Device device) => this.device = device;
+
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    public int BehaviourCount => behaviours.Count;
+
+    // Finding ------------------------------------------------------------------------------
+
+    public GameObject? Find(string name)
+    {
+        foreach (var o in objects)
+            if (o.activeInHierarchy && o.name == name) return o;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in objects)
+            if (o.activeInHierarchy && o.tag == tag) return o;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag) => objects.Where(o => o.activeInHierarchy && o.tag == tag).ToList();
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (!includeInactive && !o.activeInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in objects)
+            if (includeInactive || o.activeInHierarchy) list.AddRange(o.GetComponents<T>());
+        return list;
+    }
+
+    // Destruction --------------------------------------------------------------------------
+
+    /// <summary>Destroys an object and its children now: behaviours are disabled, then told they are destroyed.</summary>
+    public void Destroy(GameObject target)
+    {
+        if (target.IsDestroyed) return;
+        var subtree = new List<GameObject>();
+        Collect(target, subtree);
+        foreach (var o in subtree)
+        {
+            if (!o.activeInHierarchy) continue;
+            o.SetActiveInHierarchy(false);
+            foreach (var b in Behaviours(o)) Disable(b);
+        }
+        foreach (var o in subtree)
+        {
+            foreach (var b in Behaviours(o))
+            {
+                if (b.Awoken) Call(b, b.OnDestroy, nameof(Behaviour.OnDestroy));
+                b.IsDestroyed = true;
+                behaviours.Remove(b);
+                pendingStart.Remove(b);
+            }
+            device.Scheduler.ForgetObject(o);
+            foreach (var c in o.Components) c.IsDestroyed = true;
+            o.transform.IsDestroyed = true;
+        }
+        target.transform.DetachFromParentForDestroy();
+        foreach (var o in subtree)
+        {
+            o.IsDestroyed = true;
+            objects.Remove(o);
+        }
+    }
+
+    public void Destroy(GameObject target, float delaySeconds)
+    {
+        if (delaySeconds <= 0f) Destroy(target);
+        else device.Scheduler.After(delaySeconds, () => Destroy(target));
+    }
+
+    /// <summary>Removes one component from its object.</summary>
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed) return;
+        if (component is Transform) throw new InvalidOperationException("destroy the object, not its transform");
+        if (component is Behaviour b)
+        {
+            Disable(b);
+            if (b.Awoken) Call(b, b.OnDestroy, nameof(Behaviour.OnDestroy));
+            behaviours.Remove(b);
+            pendingStart.Remove(b);
+            device.Scheduler.ForgetBehaviour(b);
+        }
+        component.IsDestroyed = true;
+        component.gameObject.RemoveComponent(component);
+    }
+
+    internal void DestroyAllExceptSurvivors()
+    {
+        foreach (var o in objects.ToArray())
+            if (!o.IsDestroyed && !o.SurvivesSceneLoad && o.transform.Parent is null) Destroy(o);
+    }
+
+    // Frame hooks --------------------------------------------------------------------------
+
+    internal void RunPendingStarts()
+    {
+        while (pendingStart.Count > 0)
+        {
+            var batch = pendingStart.ToArray();
+            pendingStart.Clear();
+            foreach (var b in batch)
+            {
+                if (b.IsDestroyed || b.Started) continue;
+                if (!b.EnabledCalled)
+                {
+                    continue; // disabled before it started: it starts when enabled again
+                }
+                b.Started = true;
+                Call(b, b.Start, nameof(Behaviour.Start));
+            }
+        }
+    }
+
+    internal void RunUpdate() => RunHook(HookMask.Update);
+
+    internal void RunFixedUpdate() => RunHook(HookMask.FixedUpdate);
+
+    internal void RunLateUpdate() => RunHook(HookMask.LateUpdate);
+
+    // Activation ---------------------------------------------------------------------------
+
+    internal void Register(GameObject o)
+    {
+        objects.Add(o);
+        o.Scene = device.Scenes.LoadingScene ?? device.Scenes.ActiveSceneName;
+    }
+
+    internal void OnBehaviourAdded(Behaviour b)
+    {
+        behaviours.Add(b);
+        if (b.gameObject.activeInHierarchy) Wake(b);
+    }
+
+    internal void RefreshActivation(GameObject root)
+    {
+        var parentActive = root.transform.Parent?.gameObject.activeInHierarchy ?? true;
+        Refresh(root, parentActive);
+    }
+
+    internal void Enable(Behaviour b)
+    {
+        if (b.EnabledCalled || b.IsDestroyed || !b.enabled || !b.gameObject.activeInHierarchy) return;
+        b.EnabledCalled = true;
+        b.OnGoingLive();
+        Call(b, b.OnEnable, nameof(Behaviour.OnEnable));
+        if (!b.Started && !pendingStart.Contains(b)) pendingStart.Add(b);
+    }
+
+    internal void Disable(Behaviour b)
+    {
+        if (!b.EnabledCalled) return;
+        b.EnabledCalled = false;
+        Call(b, b.OnDisable, nameof(Behaviour.OnDisable));
+        b.OnGoingDormant();
+        device.Scheduler.StopAll(b);
+    }
+
+    private void Refresh(GameObject o, bool parentActive)
+    {
+        var now = parentActive && o.activeSelf;
+        var before = o.activeInHierarchy;
+        if (now != before)
+        {
+            o.SetActiveInHierarchy(now);
+            foreach (var b in Behaviours(o))
+            {
+                if (now) Wake(b);
+                else Disable(b);
+            }
+        }
+        foreach (var child in o.transform.Children.ToArray()) Refresh(child.gameObject, now);
+    }
+
+    private void Wake(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Call(b, b.Awake, nameof(Behaviour.Awake));
+        }
+        if (b.enabled && b.gameObject.activeInHierarchy) Enable(b);
+    }
+
+    private void RunHook(HookMask hook)
+    {
+        var count = behaviours.Count;
+        if (snapshot.Length < count) snapshot = new Behaviour[Math.Max(count, snapshot.Length * 2)];
+        behaviours.CopyTo(snapshot);
+        for (var i = 0; i < count; i++)
+        {
+            var b = snapshot[i];
+            snapshot[i] = null!;
+            if ((b.Hooks & hook) == 0 || !b.EnabledCalled || !b.Started || b.IsDestroyed) continue;
+            switch (hook)
+            {
+                case HookMask.Update: Call(b, b.Update, nameof(Behaviour.Update)); break;
+                case HookMask.FixedUpdate: Call(b, b.FixedUpdate, nameof(Behaviour.FixedUpdate)); break;
+                case HookMask.LateUpdate: Call(b, b.LateUpdate, nameof(Behaviour.LateUpdate)); break;
+            }
+        }
+    }
+
+    /// <summary>Runs one hook; an exception is logged with where it happened and the frame goes on.</summary>
+    internal void Call(Behaviour b, Action hook, string hookName)
+    {
+        try
+        {
+            hook();
+        }
+        catch (Exception e)
+        {
+            device.Log.Error($"{b.GetType().Name}.{hookName} on '{b.name}' failed: {e}");
+        }
+    }
+
+    private static IEnumerable<Behaviour> Behaviours(GameObject o) => o.Components.OfType<Behaviour>().ToArray();
+
+    private static void Collect(GameObject o, List<GameObject> into)
+    {
+        into.Add(o);
+        foreach (var child in o.transform.Children) Collect(child.gameObject, into);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Keyrun.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,8 @@
+namespace Keyrun.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,60 @@
+namespace Keyrun.Engine.Logging;
+
+/// <summary>
+/// Appends lines to a file; when the file grows past its limit it is moved to "name.1" (older copies shift
+/// up, the oldest falls away) and a new file starts.
+/// </summary>
+public sealed class RollingFileLogSink : ILogSink, IDisposable
+{
+    private readonly string path;
+    private readonly long maxBytes;
+    private readonly int keepFiles;
+    private StreamWriter? writer;
+
+    public RollingFileLogSink(string path, long maxBytes = 1 << 20, int keepFiles = 3)
+    {
+        this.path = path;
+        this.maxBytes = maxBytes;
+        this.keepFiles = Math.Max(1, keepFiles);
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        try
+        {
+            writer ??= Open();
+            writer.WriteLine($"{entry.Frame} [{entry.Level}] {entry.Message}");
+            writer.Flush();
+            if (writer.BaseStream.Length > maxBytes) Roll();
+        }
+        catch (IOException)
+        {
+            // A log that cannot be written must not stop the game.
+        }
+    }
+
+    public void Dispose()
+    {
+        writer?.Dispose();
+        writer = null;
+    }
+
+    private StreamWriter Open()
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read));
+    }
+
+    private void Roll()
+    {
+        Dispose();
+        for (var i = keepFiles - 1; i >= 1; i--)
+        {
+            var from = i == 1 ? path : $"{path}.{i - 1}";
+            var to = $"{path}.{i}";
+            if (File.Exists(from)) File.Move(from, to, overwrite: true);
+        }
+        if (keepFiles == 1) File.Delete(path);
+    }
+}

@@ -1,0 +1,259 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Keyrun.Engine.Core;
+
+namespace Keyrun.Engine.Scheduling;
+
+/// <summary>
+/// Runs a device's routines and delayed calls. Routines resume in three passes of a frame: after the
+/// fixed steps (fixed-step waits), after the updates (seconds, next frame, conditions) and at the end of
+/// the frame. A wait never resumes in the pass it was yielded in.
+/// </summary>
+public sealed class Scheduler
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
+
+    private readonly Device device;
+    private readonly List<Routine> routines = new();
+    private readonly List<DelayedCall> calls = new();
+    private long pass;
+
+    internal Scheduler(Device device) => this.device = device;
+
+    public int RunningRoutines => routines.Count;
+
+    // Routines -----------------------------------------------------------------------------
+
+    /// <summary>Starts a routine owned by a behaviour; it stops when the behaviour is disabled or destroyed.</summary>
+    public Routine? Start(Behaviour? owner, IEnumerator body)
+    {
+        if (owner is not null && !owner.isActiveAndEnabled)
+        {
+            device.Log.Warning($"cannot start a routine on '{owner.name}' ({owner.GetType().Name}): it is not active");
+            return null;
+        }
+        var routine = new Routine(owner, body);
+        routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    public void Stop(Routine? routine)
+    {
+        if (routine is null || !routine.IsRunning) return;
+        routine.Finish();
+        routines.Remove(routine);
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        for (var i = routines.Count - 1; i >= 0; i--)
+        {
+            if (routines[i].Owner != owner) continue;
+            routines[i].Finish();
+            routines.RemoveAt(i);
+        }
+    }
+
+    // Delayed calls ------------------------------------------------------------------------
+
+    /// <summary>Schedules a named parameterless operation of the behaviour; a repeat rate of zero or less calls it once.</summary>
+    public void Invoke(Behaviour owner, string methodName, float delay, float repeatRate)
+    {
+        var method = FindMethod(owner.GetType(), methodName);
+        if (method is null)
+        {
+            device.Log.Warning($"{owner.GetType().Name} has no operation '{methodName}' to call");
+            return;
+        }
+        Schedule(owner, methodName, () => method.Invoke(owner, null), delay, repeatRate);
+    }
+
+    /// <summary>Calls an action after a delay in game seconds; used by the engine itself (delayed destroy).</summary>
+    public void After(float delay, Action action, string name = "") => Schedule(null, name, action, delay, -1f);
+
+    public void CancelInvoke(Behaviour owner, string? methodName)
+    {
+        foreach (var call in calls)
+            if (call.Owner == owner && (methodName is null || call.Name == methodName)) call.Cancelled = true;
+        calls.RemoveAll(c => c.Cancelled);
+    }
+
+    public bool IsInvoking(Behaviour owner, string? methodName) =>
+        calls.Any(c => !c.Cancelled && c.Owner == owner && (methodName is null || c.Name == methodName));
+
+    // Passes -------------------------------------------------------------------------------
+
+    internal void ResumeFixed() => ResumeWhere(r => r.Wait is WaitForFixedUpdate);
+
+    internal void ResumeFrame()
+    {
+        RunDueCalls();
+        ResumeWhere(IsFrameWaitOver);
+    }
+
+    internal void ResumeEndOfFrame() => ResumeWhere(r => r.Wait is WaitForEndOfFrame);
+
+    internal void ForgetObject(GameObject o)
+    {
+        foreach (var b in o.Components.OfType<Behaviour>()) ForgetBehaviour(b);
+    }
+
+    internal void ForgetBehaviour(Behaviour b)
+    {
+        StopAll(b);
+        CancelInvoke(b, null);
+    }
+
+    // Private steps ------------------------------------------------------------------------
+
+    private void Schedule(Behaviour? owner, string name, Action action, float delay, float repeatRate)
+    {
+        calls.Add(new DelayedCall
+        {
+            Owner = owner,
+            Name = name,
+            Action = action,
+            Due = device.Time.Time + Math.Max(0f, delay),
+            RepeatRate = repeatRate,
+            ScheduledFrame = CurrentFrameForWaits(),
+        });
+    }
+
+    private void RunDueCalls()
+    {
+        var now = device.Time.Time + Epsilon;
+        var frame = device.Time.FrameCount;
+        foreach (var call in calls.ToArray())
+        {
+            var fired = 0;
+            while (!call.Cancelled && call.Due <= now && frame > call.ScheduledFrame && fired < 10_000)
+            {
+                fired++;
+                if (call.RepeatRate > 0f) call.Due += call.RepeatRate;
+                else call.Cancelled = true;
+                Fire(call);
+            }
+        }
+        calls.RemoveAll(c => c.Cancelled);
+    }
+
+    private void Fire(DelayedCall call)
+    {
+        try
+        {
+            call.Action();
+        }
+        catch (Exception e)
+        {
+            var inner = e is TargetInvocationException { InnerException: { } cause } ? cause : e;
+            device.Log.Error($"delayed call '{call.Name}' on '{call.Owner?.name}' failed: {inner}");
+        }
+    }
+
+    private bool IsFrameWaitOver(Routine r)
+    {
+        if (device.Time.FrameCount <= r.YieldFrame) return false;
+        return r.Wait switch
+        {
+            null => true,
+            WaitForSeconds => device.Time.Time + Epsilon >= r.WaitUntilTime,
+            WaitForSecondsRealtime => device.Time.RealtimeSinceStartup + Epsilon >= r.WaitUntilTime,
+            WaitUntil until => until.Condition(),
+            WaitWhile w => !w.Condition(),
+            Routine other => !other.IsRunning,
+            _ => false,
+        };
+    }
+
+    private void ResumeWhere(Func<Routine, bool> ready)
+    {
+        pass++;
+        foreach (var routine in routines.ToArray())
+        {
+            if (!routine.IsRunning || routine.YieldPass >= pass) continue;
+            bool isReady;
+            try
+            {
+                isReady = ready(routine);
+            }
+            catch (Exception e)
+            {
+                Fail(routine, e);
+                continue;
+            }
+            if (isReady) Advance(routine);
+        }
+    }
+
+    /// <summary>Runs a routine until it yields something to wait on, or ends.</summary>
+    private void Advance(Routine routine)
+    {
+        while (routine.IsRunning)
+        {
+            bool moved;
+            try
+            {
+                moved = routine.Top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Fail(routine, e);
+                return;
+            }
+            if (!routine.IsRunning) return; // stopped from inside its own step
+            if (!moved)
+            {
+                if (routine.Pop()) continue;
+                routine.Finish();
+                routines.Remove(routine);
+                return;
+            }
+            var yielded = routine.Top.Current;
+            if (yielded is IEnumerator nested)
+            {
+                routine.Push(nested);
+                continue;
+            }
+            SetWait(routine, yielded);
+            return;
+        }
+    }
+
+    private void SetWait(Routine routine, object? yielded)
+    {
+        routine.Wait = yielded;
+        routine.YieldFrame = CurrentFrameForWaits();
+        routine.YieldPass = pass;
+        routine.WaitUntilTime = yielded switch
+        {
+            WaitForSeconds s => device.Time.Time + s.Seconds,
+            WaitForSecondsRealtime s => device.Time.RealtimeSinceStartup + s.Seconds,
+            _ => 0,
+        };
+    }
+
+    /// <summary>The frame a wait counts from: outside a frame, the frame that runs next counts as "next".</summary>
+    private long CurrentFrameForWaits() => device.InFrame ? device.Time.FrameCount : device.Time.FrameCount - 1;
+
+    private void Fail(Routine routine, Exception e)
+    {
+        device.Log.Error($"routine on '{routine.Owner?.name}' ({routine.Owner?.GetType().Name}) failed: {e}");
+        routine.Finish();
+        routines.Remove(routine);
+    }
+
+    private static MethodInfo? FindMethod(Type type, string name) =>
+        MethodCache.GetOrAdd((type, name), key =>
+        {
+            for (var t = key.Item1; t is not null; t = t.BaseType)
+            {
+                var m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+                if (m is not null) return m;
+            }
+            return null;
+        });
+
+    private const double Epsilon = 1e-6;
+}
