@@ -1,3 +1,4 @@
+using Keyrun.Engine.Content;
 using Keyrun.Engine.Facts;
 using Keyrun.Engine.Logging;
 using Keyrun.Engine.Scenes;
@@ -34,6 +35,7 @@ public sealed class Device : IDisposable
         Scheduler = new Scheduler(this);
         Templates = new TemplateRegistry(this);
         Preferences = new Preferences(options.PreferenceFile ?? new MemoryPreferenceFile(), Log);
+        Content = new ContentStore(options.ContentRoot);
         lastClock = Clock.Now;
         current ??= this;
     }
@@ -54,6 +56,7 @@ public sealed class Device : IDisposable
     public Preferences Preferences { get; }
     public DeviceFacts Facts { get; } = new();
     public Singletons Singletons { get; } = new();
+    public ContentStore Content { get; }
 
     /// <summary>True while a frame is being run.</summary>
     public bool InFrame { get; private set; }

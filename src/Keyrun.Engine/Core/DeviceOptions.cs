@@ -13,6 +13,9 @@ public sealed class DeviceOptions
     /// <summary>Memory when left out.</summary>
     public IPreferenceFile? PreferenceFile { get; init; }
 
+    /// <summary>The content folder; the "content" folder beside the program when left out.</summary>
+    public string? ContentRoot { get; init; }
+
     /// <summary>Write the log to the console as well.</summary>
     public bool LogToConsole { get; init; }
 
