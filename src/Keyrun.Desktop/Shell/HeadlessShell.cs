@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Keyrun.Desktop.Launch;
+using Keyrun.Engine.Core;
 
 namespace Keyrun.Desktop.Shell;
 
@@ -15,31 +16,38 @@ public static class HeadlessShell
     public static int Run(ShellOptions options)
     {
         using var device = Startup.CreateDevice(options);
-        var stop = false;
+        var interrupted = false;
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;
-            stop = true;
+            interrupted = true;
         };
         Console.CancelKeyPress += onCancel;
         try
         {
             Startup.Boot(device, options);
-            var budget = new FrameBudget(options.Frames);
-            var pace = options.Frames is null ? Stopwatch.StartNew() : null;
-            while (!stop && !budget.Spent && !device.Facts.QuitRequested)
-            {
-                device.Step(StepSeconds);
-                budget.Count();
-                if (pace is not null) KeepPace(pace, budget.Done);
-            }
-            device.Log.Info($"headless run ended after {budget.Done} frames");
+            var frames = Steps(device, options.Frames, () => interrupted, keepPace: options.Frames is null);
+            device.Log.Info($"headless run ended after {frames} frames");
             return 0;
         }
         finally
         {
             Console.CancelKeyPress -= onCancel;
         }
+    }
+
+    /// <summary>Steps the device until the frame limit, the game's quit or <paramref name="interrupted"/>; returns the frames run.</summary>
+    public static int Steps(Device device, int? frames, Func<bool> interrupted, bool keepPace)
+    {
+        var budget = new FrameBudget(frames);
+        var pace = keepPace ? Stopwatch.StartNew() : null;
+        while (!interrupted() && !budget.Spent && !device.Facts.QuitRequested)
+        {
+            device.Step(StepSeconds);
+            budget.Count();
+            if (pace is not null) KeepPace(pace, budget.Done);
+        }
+        return budget.Done;
     }
 
     private static void KeepPace(Stopwatch pace, int frames)
