@@ -18,13 +18,14 @@ public class ShellOptionsParserTests
     [Fact]
     public void Every_flag_is_read_together()
     {
-        var options = ShellOptionsParser.Parse(new[] { "--headless", "--frames", "300", "--scene", "Menu", "--side", "Hunter", "--data-dir", "/tmp/k" }).Options!;
+        var options = ShellOptionsParser.Parse(new[] { "--headless", "--frames", "300", "--scene", "Menu", "--side", "Hunter", "--walker", "--data-dir", "/tmp/k" }).Options!;
 
         Assert.True(options.Headless);
         Assert.Equal(300, options.Frames);
         Assert.Equal("Menu", options.Scene);
         Assert.Equal("hunter", options.Side);
         Assert.Equal("/tmp/k", options.DataFolder);
+        Assert.True(options.Walker);
         Assert.True(options.UsesManualClock);
     }
 

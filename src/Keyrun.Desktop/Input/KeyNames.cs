@@ -18,12 +18,12 @@ public static class KeyNames
     {
         var table = new List<(KeyboardKey, string)>();
         for (var k = KeyboardKey.A; k <= KeyboardKey.Z; k++) table.Add((k, k.ToString()));
-        for (var d = 0; d <= 9; d++) table.Add((KeyboardKey.Zero + d, $"Alpha{d}"));
+        for (var d = 0; d <= 9; d++) table.Add((KeyboardKey.Zero + d, d.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         for (var f = 0; f < 12; f++) table.Add((KeyboardKey.F1 + f, $"F{f + 1}"));
         table.AddRange(new (KeyboardKey, string)[]
         {
             (KeyboardKey.Space, "Space"),
-            (KeyboardKey.Enter, "Return"),
+            (KeyboardKey.Enter, "Enter"),
             (KeyboardKey.KpEnter, "KeypadEnter"),
             (KeyboardKey.Escape, "Escape"),
             (KeyboardKey.Tab, "Tab"),
@@ -34,10 +34,10 @@ public static class KeyNames
             (KeyboardKey.End, "End"),
             (KeyboardKey.PageUp, "PageUp"),
             (KeyboardKey.PageDown, "PageDown"),
-            (KeyboardKey.Up, "UpArrow"),
-            (KeyboardKey.Down, "DownArrow"),
-            (KeyboardKey.Left, "LeftArrow"),
-            (KeyboardKey.Right, "RightArrow"),
+            (KeyboardKey.Up, "Up"),
+            (KeyboardKey.Down, "Down"),
+            (KeyboardKey.Left, "Left"),
+            (KeyboardKey.Right, "Right"),
             (KeyboardKey.LeftShift, "LeftShift"),
             (KeyboardKey.RightShift, "RightShift"),
             (KeyboardKey.LeftControl, "LeftControl"),

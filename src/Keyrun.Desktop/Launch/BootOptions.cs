@@ -9,6 +9,9 @@ public sealed record BootOptions
     /// <summary>"hunter" or "kid" when the player's side was given on the command line.</summary>
     public string? Side { get; init; }
 
+    /// <summary>Put the plain test walker into the arena.</summary>
+    public bool Walker { get; init; }
+
     /// <summary>True when no window is drawn.</summary>
     public bool Headless { get; init; }
 }

@@ -18,6 +18,9 @@ public sealed record ShellOptions
     /// <summary>Development: start on this side ("hunter" or "kid").</summary>
     public string? Side { get; init; }
 
+    /// <summary>Development: put the plain test walker into the arena.</summary>
+    public bool Walker { get; init; }
+
     /// <summary>Where preferences, the log and the device id live; the user's data folder when null.</summary>
     public string? DataFolder { get; init; }
 

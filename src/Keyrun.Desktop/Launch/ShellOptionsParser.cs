@@ -14,6 +14,7 @@ public static class ShellOptionsParser
           --headless               run without a window, 60 steps per second of game time
           --scene NAME             development: start straight in this scene
           --side hunter|kid        development: start on this side
+          --walker                 development: put the plain test walker into the arena
           --data-dir DIR           keep preferences and the log here instead of the user's data folder
           --check-image FILE       exit 0 when FILE is a real picture (not blank, not one colour)
           --min-colours N          distinct colours --check-image asks for (default 16)
@@ -32,6 +33,7 @@ public static class ShellOptionsParser
             switch (flag)
             {
                 case "--headless": options = options with { Headless = true }; break;
+                case "--walker": options = options with { Walker = true }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 case "--screenshot": options = options with { ScreenshotPath = Value(args, ref i, flag, ref error) }; break;
                 case "--scene": options = options with { Scene = Value(args, ref i, flag, ref error) }; break;
