@@ -71,6 +71,17 @@ public sealed class MeshPainter
         Rlgl.End();
     }
 
+    /// <summary>A flat four-cornered patch in one colour, seen from both sides.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color colour)
+    {
+        Rlgl.CheckRenderBatchLimit(12);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Span<Vector3> corners = stackalloc Vector3[] { a, b, c, a, c, d, a, c, b, a, d, c };
+        foreach (var p in corners) Vertex(p);
+        Rlgl.End();
+    }
+
     public void Line(Vector3 from, Vector3 to, Color colour)
     {
         Rlgl.CheckRenderBatchLimit(2);
