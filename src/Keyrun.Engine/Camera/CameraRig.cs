@@ -80,6 +80,7 @@ public sealed class CameraRig : DeviceSystem
             shown = null;
             return;
         }
+        if (live.follow is { IsDestroyed: true }) return; // the followed object is gone: hold the last view
         if (live != shown)
         {
             if (shown is not null && blendSeconds > 0f)
