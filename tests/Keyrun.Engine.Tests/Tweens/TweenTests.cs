@@ -1,3 +1,4 @@
+using Keyrun.Engine.UI;
 using System.Numerics;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Logging;
