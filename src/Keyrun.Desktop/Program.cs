@@ -24,6 +24,6 @@ public static class Program
         }
         if (options.CheckImagePath is { } image) return ImageCheck.Run(image, options.MinimumColours, Console.Out);
         if (options.Headless) return HeadlessShell.Run(options);
-        return new WindowShell(options, new ShellParts()).Run();
+        return new WindowShell(options).Run();
     }
 }

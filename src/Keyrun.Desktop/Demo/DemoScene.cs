@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keyrun.Desktop.Launch;
+using Keyrun.Engine.Camera;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Looks;
 using Keyrun.Engine.Mathx;
@@ -39,7 +40,11 @@ public static class DemoScene
         Box("Crate", new(-1.5f, 0.6f, -6), new(1.2f, 1.2f, 1.2f), new Colour(0.78f, 0.58f, 0.32f), yaw: 15);
         Box("Crate", new(-0.2f, 0.6f, -6.6f), new(1.2f, 1.2f, 1.2f), new Colour(0.78f, 0.58f, 0.32f), yaw: -10);
 
-        Character("Pemmo", new(-3, 0, -3), new Colour(0.95f, 0.55f, 0.2f), 0.8f, 1.8f).AddComponent<Wanderer>();
+        var pemmo = Character("Pemmo", new(-3, 0, -3), new Colour(0.95f, 0.55f, 0.2f), 0.8f, 1.8f);
+        pemmo.AddComponent<Wanderer>();
+        var bar = pemmo.AddComponent<WorldBar>();
+        bar.fill = 0.7f;
+        bar.offset = new Vector3(0, 2.75f, 0);
         Character("Lulu", new(3.5f, 0, 1.5f), new Colour(0.25f, 0.75f, 0.85f), 0.8f, 1.8f);
         var hidden = Character("Tiko", new(-6.5f, 0, 7), new Colour(0.45f, 0.8f, 0.35f), 0.8f, 1.8f);
         hidden.GetComponent<Look>()!.seeThroughColour = new Colour(0.5f, 0.9f, 1f, 0.5f);
@@ -55,7 +60,19 @@ public static class DemoScene
         Shape("Key", Engine.Looks.Shape.Sphere, new(-9, 0.8f, -5), new(0.7f, 0.7f, 0.7f), new Colour(0.98f, 0.85f, 0.2f)).AddComponent<Bobber>();
         Shape("Marker", Engine.Looks.Shape.Cone, new(12, 0.75f, -8), new(1.2f, 1.5f, 1.2f), new Colour(0.9f, 0.3f, 0.5f));
         Gate(new Vector3(0, 0, 21));
+        Follow(pemmo.transform);
+        DemoHud.Build();
         Shape("Glass", Engine.Looks.Shape.Box, new(14, 1.25f, 2), new(0.3f, 2.5f, 5), new Colour(0.6f, 0.85f, 1f, 0.35f));
+    }
+
+    private static void Follow(Transform target)
+    {
+        var camera = new GameObject("Camera").AddComponent<VirtualCamera>();
+        camera.follow = target;
+        camera.followDistance = 15f;
+        camera.height = 1.5f;
+        camera.pitch = 38f;
+        camera.fieldOfView = 55f;
     }
 
     private static GameObject Box(string name, Vector3 position, Vector3 size, Colour colour, float yaw = 0)

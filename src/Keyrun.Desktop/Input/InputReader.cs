@@ -1,107 +1,96 @@
 using System.Numerics;
 using System.Text;
-using Keyrun.Desktop.Ui;
+using Keyrun.Engine.Input;
 using Raylib_cs;
 
 namespace Keyrun.Desktop.Input;
 
-/// <summary>Reads raylib's keyboard, mouse and first gamepad into one <see cref="ShellInput"/> per frame.</summary>
+/// <summary>
+/// Reads raylib's keyboard, mouse and first gamepad into the engine's <see cref="InputFrame"/>, once per
+/// frame before the device steps. The mouse turns the camera only while the right button is held, so a
+/// free cursor can reach the on-screen buttons without swinging the view.
+/// </summary>
 public sealed class InputReader
 {
-    private const float StickDeadZone = 0.15f;
-
     private static readonly (GamepadButton Button, string Name)[] PadButtons =
     {
-        (GamepadButton.RightFaceDown, "South"),
-        (GamepadButton.RightFaceRight, "East"),
-        (GamepadButton.RightFaceLeft, "West"),
-        (GamepadButton.RightFaceUp, "North"),
-        (GamepadButton.LeftTrigger1, "LeftBumper"),
-        (GamepadButton.RightTrigger1, "RightBumper"),
-        (GamepadButton.LeftTrigger2, "LeftTrigger"),
-        (GamepadButton.RightTrigger2, "RightTrigger"),
-        (GamepadButton.MiddleRight, "Start"),
-        (GamepadButton.MiddleLeft, "Back"),
-        (GamepadButton.LeftFaceUp, "DpadUp"),
-        (GamepadButton.LeftFaceDown, "DpadDown"),
-        (GamepadButton.LeftFaceLeft, "DpadLeft"),
-        (GamepadButton.LeftFaceRight, "DpadRight"),
-        (GamepadButton.LeftThumb, "LeftStickPress"),
-        (GamepadButton.RightThumb, "RightStickPress"),
+        (GamepadButton.RightFaceDown, GamepadButtonNames.South),
+        (GamepadButton.RightFaceRight, GamepadButtonNames.East),
+        (GamepadButton.RightFaceLeft, GamepadButtonNames.West),
+        (GamepadButton.RightFaceUp, GamepadButtonNames.North),
+        (GamepadButton.LeftTrigger1, GamepadButtonNames.LeftBumper),
+        (GamepadButton.RightTrigger1, GamepadButtonNames.RightBumper),
+        (GamepadButton.LeftTrigger2, GamepadButtonNames.LeftTrigger),
+        (GamepadButton.RightTrigger2, GamepadButtonNames.RightTrigger),
+        (GamepadButton.MiddleRight, GamepadButtonNames.Start),
+        (GamepadButton.MiddleLeft, GamepadButtonNames.Back),
+        (GamepadButton.LeftFaceUp, GamepadButtonNames.DpadUp),
+        (GamepadButton.LeftFaceDown, GamepadButtonNames.DpadDown),
+        (GamepadButton.LeftFaceLeft, GamepadButtonNames.DpadLeft),
+        (GamepadButton.LeftFaceRight, GamepadButtonNames.DpadRight),
+        (GamepadButton.LeftThumb, GamepadButtonNames.LeftStickPress),
+        (GamepadButton.RightThumb, GamepadButtonNames.RightStickPress),
     };
 
-    private readonly ShellInput frame = new();
+    private static readonly (MouseButton Button, MouseButtons Flag)[] Mouse =
+    {
+        (MouseButton.Left, MouseButtons.Left),
+        (MouseButton.Right, MouseButtons.Right),
+        (MouseButton.Middle, MouseButtons.Middle),
+    };
+
     private readonly StringBuilder typed = new();
 
-    public ShellInput Read(ScreenFrame screen)
+    public InputFrame Read(int windowWidth, int windowHeight)
     {
-        frame.Clear();
-        ReadKeys();
-        ReadMouse(screen);
-        ReadTyped();
-        ReadGamepad();
+        var frame = new InputFrame { ScreenSize = new Vector2(windowWidth, windowHeight) };
+        ReadKeys(frame);
+        ReadMouse(frame);
+        frame.TypedText = ReadTyped();
+        ReadGamepad(frame);
         return frame;
     }
 
-    private void ReadKeys()
+    private static void ReadKeys(InputFrame frame)
     {
-        foreach (var (key, name) in KeyNames.All)
+        foreach (var (key, name) in KeyTable.All)
         {
-            if (Raylib.IsKeyDown(key)) frame.KeysDown.Add(name);
-            if (Raylib.IsKeyPressed(key)) frame.KeysPressed.Add(name);
-            if (Raylib.IsKeyReleased(key)) frame.KeysReleased.Add(name);
+            if (Raylib.IsKeyDown(key)) frame.KeysHeld.Add(name);
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) frame.KeysPressed.Add(name);
         }
     }
 
-    private void ReadMouse(ScreenFrame screen)
+    private static void ReadMouse(InputFrame frame)
     {
-        var position = Raylib.GetMousePosition();
-        frame.MousePosition = position;
-        frame.MouseReferencePosition = ToReference(position, screen);
-        frame.MouseDelta = Raylib.GetMouseDelta();
-        frame.MouseWheel = Raylib.GetMouseWheelMove();
-        for (var b = 0; b < 3; b++)
+        frame.MousePosition = Raylib.GetMousePosition();
+        frame.Wheel = Raylib.GetMouseWheelMove();
+        foreach (var (button, flag) in Mouse)
         {
-            var button = (MouseButton)b;
-            frame.MouseDown[b] = Raylib.IsMouseButtonDown(button);
-            frame.MousePressed[b] = Raylib.IsMouseButtonPressed(button);
-            frame.MouseReleased[b] = Raylib.IsMouseButtonReleased(button);
+            if (Raylib.IsMouseButtonDown(button)) frame.MouseHeld |= flag;
+            if (Raylib.IsMouseButtonPressed(button)) frame.MousePressed |= flag;
         }
+        if ((frame.MouseHeld & MouseButtons.Right) != 0) frame.MouseDelta = Raylib.GetMouseDelta();
     }
 
-    private void ReadTyped()
+    private string ReadTyped()
     {
         typed.Clear();
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
-            if (c >= 32 && c != 127) typed.Append(char.ConvertFromUtf32(c));
-        frame.TypedText = typed.ToString();
+            if (c >= 32 && c != 127 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        return typed.ToString();
     }
 
-    private void ReadGamepad()
+    private static void ReadGamepad(InputFrame frame)
     {
         if (!Raylib.IsGamepadAvailable(0)) return;
         frame.GamepadConnected = true;
         frame.LeftStick = Stick(GamepadAxis.LeftX, GamepadAxis.LeftY);
         frame.RightStick = Stick(GamepadAxis.RightX, GamepadAxis.RightY);
         foreach (var (button, name) in PadButtons)
-        {
-            if (Raylib.IsGamepadButtonDown(0, button)) frame.GamepadButtonsDown.Add(name);
-            if (Raylib.IsGamepadButtonPressed(0, button)) frame.GamepadButtonsPressed.Add(name);
-        }
+            if (Raylib.IsGamepadButtonDown(0, button)) frame.GamepadHeld.Add(name);
     }
 
-    /// <summary>A stick with up as +Y (raylib reports down as +Y) and a small dead zone.</summary>
-    private static Vector2 Stick(GamepadAxis x, GamepadAxis y)
-    {
-        var v = new Vector2(Raylib.GetGamepadAxisMovement(0, x), -Raylib.GetGamepadAxisMovement(0, y));
-        return v.Length() < StickDeadZone ? Vector2.Zero : v;
-    }
-
-    /// <summary>A window pixel on the 1280x720 reference screen, which is fitted and centred in the window.</summary>
-    public static Vector2 ToReference(Vector2 window, ScreenFrame screen)
-    {
-        var scale = screen.Scale;
-        var offset = new Vector2((screen.Width - ScreenFrame.ReferenceWidth * scale) / 2f, (screen.Height - ScreenFrame.ReferenceHeight * scale) / 2f);
-        return (window - offset) / scale;
-    }
+    /// <summary>A stick with up as +Y (raylib reports down as +Y); the input model takes out the dead zone.</summary>
+    private static Vector2 Stick(GamepadAxis x, GamepadAxis y) =>
+        new(Raylib.GetGamepadAxisMovement(0, x), -Raylib.GetGamepadAxisMovement(0, y));
 }

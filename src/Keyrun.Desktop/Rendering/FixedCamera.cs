@@ -1,12 +1,10 @@
 using System.Numerics;
-using Keyrun.Engine.Core;
+using Keyrun.Engine.Camera;
 
 namespace Keyrun.Desktop.Rendering;
 
-/// <summary>A camera that stays put, high above and behind the middle of the scene.</summary>
-public sealed class FixedCamera : ICameraSource
+/// <summary>The view used while no camera of the rig is live: high above and behind the middle of the scene.</summary>
+public static class FixedCamera
 {
-    public CameraPose Value { get; set; } = new(new Vector3(0f, 14f, -20f), new Vector3(0f, 0.5f, 2f), 50f);
-
-    public CameraPose Pose(Device device) => Value;
+    public static readonly CameraPose Pose = new(new Vector3(0f, 14f, -20f), new Vector3(0f, 0.5f, 2f), 50f);
 }

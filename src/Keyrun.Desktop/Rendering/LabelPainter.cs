@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keyrun.Engine.Camera;
 using Raylib_cs;
 
 namespace Keyrun.Desktop.Rendering;

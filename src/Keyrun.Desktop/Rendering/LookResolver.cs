@@ -24,15 +24,7 @@ public static class LookResolver
                 CapsuleRadius = radius,
             };
         }
-        var mesh = look.shape switch
-        {
-            Shape.Sphere => ShapeMeshes.Sphere,
-            Shape.Cylinder => ShapeMeshes.Cylinder,
-            Shape.Cone => ShapeMeshes.Cone,
-            Shape.Plane => ShapeMeshes.Plane,
-            _ => ShapeMeshes.Box,
-        };
-        return new ShapeDraw(look, mesh, new Placement(centre, rotation, scale), distance);
+        return new ShapeDraw(look, ShapeMeshes.For(look.shape), new Placement(centre, rotation, scale), distance);
     }
 
     /// <summary>The same shape a little bigger all round, for an outline shell.</summary>

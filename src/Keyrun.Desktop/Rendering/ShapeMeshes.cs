@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keyrun.Engine.Looks;
 
 namespace Keyrun.Desktop.Rendering;
 
@@ -19,6 +20,16 @@ public static class ShapeMeshes
     public static ShapeMesh Cylinder { get; } = MakeCylinder();
     public static ShapeMesh Cone { get; } = MakeCone();
     public static ShapeMesh Plane { get; } = MakePlane();
+
+    /// <summary>The unit mesh of a shape; capsules, which are made per size, fall back to a box here.</summary>
+    public static ShapeMesh For(Shape shape) => shape switch
+    {
+        Shape.Sphere => Sphere,
+        Shape.Cylinder => Cylinder,
+        Shape.Cone => Cone,
+        Shape.Plane => Plane,
+        _ => Box,
+    };
 
     /// <summary>A capsule along Y of this radius and full height, in world units.</summary>
     public static ShapeMesh Capsule(float radius, float height)

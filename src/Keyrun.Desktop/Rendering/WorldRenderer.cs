@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keyrun.Engine.Camera;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Looks;
 using Raylib_cs;
@@ -20,8 +21,14 @@ public sealed class WorldRenderer
     private readonly List<ShapeDraw> solid = new();
     private readonly List<ShapeDraw> translucent = new();
     private readonly List<WorldLabel> labels = new();
+    private readonly List<Effect> effects = new();
+    private readonly WorldBarPainter bars;
 
-    public WorldRenderer() => painter = new MeshPainter(lighting);
+    public WorldRenderer()
+    {
+        painter = new MeshPainter(lighting);
+        bars = new WorldBarPainter(painter);
+    }
 
     /// <summary>Labels found in the last drawn frame, nearest last.</summary>
     public IReadOnlyList<WorldLabel> Labels => labels;
@@ -36,6 +43,7 @@ public sealed class WorldRenderer
         foreach (var d in solid) painter.Lit(d.Mesh, d.Placement, ColourConvert.Rgb(d.Look.colour), 1f);
         foreach (var d in solid) DrawTiles(d);
         foreach (var d in solid) DrawOutline(d);
+        bars.Draw(device, pose);
         DrawBlended();
         DrawSeeThrough();
         Raylib.EndMode3D();
@@ -58,8 +66,39 @@ public sealed class WorldRenderer
                     labels.Add(new WorldLabel(new Vector3(draw.Placement.Centre.X, draw.Top + 0.45f, draw.Placement.Centre.Z), look.label, ColourConvert.ToRaylib(look.labelColour), draw.Distance));
             }
         }
+        CollectEffects(device);
         translucent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         labels.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+    }
+
+    private void CollectEffects(Device device)
+    {
+        effects.Clear();
+        if (!device.HasSystem<Effects>()) return;
+        foreach (var e in device.System<Effects>().Active)
+        {
+            if (e.IsExpired || e.shape == Shape.None) continue;
+            effects.Add(e);
+            if (!string.IsNullOrEmpty(e.label))
+            {
+                var top = e.WorldPosition + new Vector3(0, MathF.Abs(e.CurrentSize.Y) / 2f + 0.45f, 0);
+                labels.Add(new WorldLabel(top, e.label, ColourConvert.ToRaylib(e.CurrentColour, 1f), Vector3.Distance(top, lighting.Eye)));
+            }
+        }
+    }
+
+    private void DrawEffects()
+    {
+        foreach (var e in effects)
+        {
+            var size = e.CurrentSize;
+            if (size.X <= 0f && size.Y <= 0f && size.Z <= 0f) continue;
+            var colour = e.CurrentColour;
+            var (mesh, placement) = e.shape == Shape.Capsule
+                ? (ShapeMeshes.Capsule(MathF.Abs(size.X) / 2f, MathF.Abs(size.Y)), new Placement(e.WorldPosition, Quaternion.Identity, Vector3.One))
+                : (ShapeMeshes.For(e.shape), new Placement(e.WorldPosition, Quaternion.Identity, size));
+            painter.Lit(mesh, placement, ColourConvert.Rgb(colour), colour.A);
+        }
     }
 
     private void DrawOutline(in ShapeDraw d)
@@ -80,6 +119,7 @@ public sealed class WorldRenderer
             painter.Lit(d.Mesh, d.Placement, ColourConvert.Rgb(d.Look.colour), d.Look.colour.A);
             DrawOutline(d);
         }
+        DrawEffects();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }

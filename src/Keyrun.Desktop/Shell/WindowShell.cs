@@ -1,16 +1,18 @@
 using Keyrun.Desktop.Audio;
 using Keyrun.Desktop.Input;
 using Keyrun.Desktop.Launch;
+using Keyrun.Desktop.Overlay;
 using Keyrun.Desktop.Rendering;
-using Keyrun.Desktop.Ui;
 using Keyrun.Engine.Core;
+using Keyrun.Engine.Input;
 using Raylib_cs;
 
 namespace Keyrun.Desktop.Shell;
 
 /// <summary>
-/// The game window: each frame reads input, steps the device, draws the world, its labels, the user
-/// interface and a loading bar, and (when asked) saves the picture after the given number of frames.
+/// The game window: each frame hands the input to the device, steps it, plays its sounds, draws the
+/// world, its labels, the user interface and a loading bar, and (when asked) saves the picture after
+/// the given number of frames.
 /// </summary>
 public sealed class WindowShell
 {
@@ -19,13 +21,8 @@ public sealed class WindowShell
     public const string Title = "Keyrun";
 
     private readonly ShellOptions options;
-    private readonly ShellParts parts;
 
-    public WindowShell(ShellOptions options, ShellParts parts)
-    {
-        this.options = options;
-        this.parts = parts;
-    }
+    public WindowShell(ShellOptions options) => this.options = options;
 
     public int Run()
     {
@@ -43,12 +40,14 @@ public sealed class WindowShell
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(options.ScreenshotPath is null ? 60 : 0);
             using var device = Startup.CreateDevice(options);
-            using var audio = AudioOutput.Open(device.Log);
+            using var output = AudioOutput.Open(device.Log);
             using var fonts = FontSet.Load();
+            using var audio = new AudioPlayer(output, device);
+            using var ui = new UiRenderer(fonts);
             device.Log.Info(fonts.SourcePath is null ? "text: built-in font" : $"text: {fonts.SourcePath}");
             device.Facts.AddressOpener = Raylib.OpenURL;
             Startup.Boot(device, options);
-            return Loop(device, fonts);
+            return Loop(device, fonts, audio, ui);
         }
         finally
         {
@@ -56,27 +55,23 @@ public sealed class WindowShell
         }
     }
 
-    private int Loop(Device device, FontSet fonts)
+    private int Loop(Device device, FontSet fonts, AudioPlayer audio, IUiRenderer ui)
     {
         var world = new WorldRenderer();
         var labels = new LabelPainter(fonts);
         var loading = new LoadingBar(fonts);
-        var ui = parts.Ui(fonts);
         var reader = new InputReader();
         var budget = new FrameBudget(options.Frames);
         var result = 0;
         while (!Raylib.WindowShouldClose() && !device.Facts.QuitRequested && !budget.Spent)
         {
             var screen = new ScreenFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            parts.Input.Submit(device, reader.Read(screen));
-            device.Facts.SetFocused(Raylib.IsWindowFocused());
-            device.Facts.SetPaused(Raylib.IsWindowMinimized());
-            if (options.UsesManualClock) device.Step(HeadlessShell.StepSeconds);
-            else device.Step();
+            Step(device, reader.Read(screen.Width, screen.Height));
+            var pose = RigCamera.Pose(device);
+            audio.Update(device, pose.Position, pose.Forward);
 
             Raylib.BeginDrawing();
             SkyPainter.Draw(screen.Width, screen.Height);
-            var pose = parts.Camera.Pose(device);
             world.Draw(device, pose);
             labels.Draw(world.Labels, pose, screen.Height / ScreenFrame.ReferenceHeight);
             using (device.Enter()) ui.Draw(device, screen);
@@ -86,6 +81,15 @@ public sealed class WindowShell
             budget.Count();
         }
         return result;
+    }
+
+    private void Step(Device device, InputFrame input)
+    {
+        device.System<InputSystem>().Submit(input);
+        device.Facts.SetFocused(Raylib.IsWindowFocused());
+        device.Facts.SetPaused(Raylib.IsWindowMinimized());
+        if (options.UsesManualClock) device.Step(HeadlessShell.StepSeconds);
+        else device.Step();
     }
 
     private static int SaveScreenshot(Device device, string path)

@@ -2,8 +2,8 @@ using Raylib_cs;
 
 namespace Keyrun.Desktop.Input;
 
-/// <summary>The names the game uses for keyboard keys, by raylib key.</summary>
-public static class KeyNames
+/// <summary>The names the engine's input model uses for keyboard keys, by raylib key.</summary>
+public static class KeyTable
 {
     public static IReadOnlyList<(KeyboardKey Key, string Name)> All { get; } = Build();
 

@@ -1,6 +1,6 @@
 using Keyrun.Engine.Core;
 
-namespace Keyrun.Desktop.Ui;
+namespace Keyrun.Desktop.Overlay;
 
 /// <summary>Draws a device's user interface over the 3D picture.</summary>
 public interface IUiRenderer

@@ -1,4 +1,4 @@
-namespace Keyrun.Desktop.Ui;
+namespace Keyrun.Desktop.Overlay;
 
 /// <summary>The window's size this frame and how the 1280x720 reference screen maps onto it.</summary>
 public readonly record struct ScreenFrame(int Width, int Height)
