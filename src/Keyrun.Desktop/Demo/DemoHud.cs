@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keyrun.Engine.Audio;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Looks;
 using Keyrun.Engine.UI;
@@ -10,7 +11,7 @@ public static class DemoHud
 {
     private static readonly Colour Gold = new(0.98f, 0.77f, 0.25f);
 
-    public static void Build()
+    public static void Build(Transform player)
     {
         var root = Ui.Canvas("DemoHUD").gameObject;
 
@@ -29,10 +30,17 @@ public static class DemoHud
         Ui.Joystick(root, "Joystick", Anchor.BottomLeft, new(60, 50), new(200, 200));
         Ui.LookPad(root, "Look", Anchor.StretchRight, new(0, 0), new(640, 0));
 
-        Ui.Button(root, "Jump", "Jump", Anchor.BottomRight, new(-40, 40), new(130, 130), key: "Space");
-        Ui.Button(root, "Use", "Use", Anchor.BottomRight, new(-190, 40), new(110, 110), key: "E");
-        Ui.Button(root, "Run", "Run", Anchor.BottomRight, new(-60, 190), new(110, 110), key: "LeftShift");
-        var ability = Ui.Button(root, "Ability", null, Anchor.BottomRight, new(-200, 170), new(96, 96), key: "Q");
+        Action Pressed(string name) => () =>
+        {
+            var device = player.Device;
+            device.Log.Info($"demo: {name} pressed");
+            device.System<Effects>().Burst(player.position + new Vector3(0, 1f, 0), 1.2f, new Colour(1f, 1f, 1f, 0.6f));
+            device.System<AudioSystem>().PlayClipAtPoint(device.System<AudioSystem>().Clips.Register("ui/" + name, 0.15f), player.position);
+        };
+        Ui.Button(root, "Jump", "Jump", Anchor.BottomRight, new(-40, 40), new(130, 130), key: "Space", onClick: Pressed("jump"));
+        Ui.Button(root, "Use", "Use", Anchor.BottomRight, new(-190, 40), new(110, 110), key: "E", onClick: Pressed("use"));
+        Ui.Button(root, "Run", "Run", Anchor.BottomRight, new(-60, 190), new(110, 110), key: "LeftShift", onClick: Pressed("run"));
+        var ability = Ui.Button(root, "Ability", null, Anchor.BottomRight, new(-200, 170), new(96, 96), key: "Q", onClick: Pressed("ability"));
         ability.icon = "ability/dash";
         ability.colour = new Colour(0.4f, 0.75f, 0.95f, 0.95f);
         var cooldown = Ui.Image(ability.gameObject, "Cooldown", Anchor.Stretch, Vector2.Zero, Vector2.Zero, colour: new Colour(0f, 0f, 0f, 0.5f));

@@ -55,13 +55,14 @@ public static class DemoScene
         var machine = Shape("Machine", Engine.Looks.Shape.Cylinder, new(2, 0.8f, 8), new(1.6f, 1.6f, 1.6f), new Colour(0.3f, 0.36f, 0.5f));
         var look = machine.GetComponent<Look>()!;
         look.outline = true;
+        machine.AddComponent<Sparker>();
         look.label = "Machine 40%";
         look.labelColour = new Colour(1f, 0.9f, 0.5f);
         Shape("Key", Engine.Looks.Shape.Sphere, new(-9, 0.8f, -5), new(0.7f, 0.7f, 0.7f), new Colour(0.98f, 0.85f, 0.2f)).AddComponent<Bobber>();
         Shape("Marker", Engine.Looks.Shape.Cone, new(12, 0.75f, -8), new(1.2f, 1.5f, 1.2f), new Colour(0.9f, 0.3f, 0.5f));
         Gate(new Vector3(0, 0, 21));
         Follow(pemmo.transform);
-        DemoHud.Build();
+        DemoHud.Build(pemmo.transform);
         Shape("Glass", Engine.Looks.Shape.Box, new(14, 1.25f, 2), new(0.3f, 2.5f, 5), new Colour(0.6f, 0.85f, 1f, 0.35f));
     }
 

@@ -63,12 +63,20 @@ public sealed class WorldRenderer
                 if (LookResolver.Resolve(look, eye) is not { } draw) continue;
                 (look.colour.A < 0.999f ? translucent : solid).Add(draw);
                 if (!string.IsNullOrEmpty(look.label))
-                    labels.Add(new WorldLabel(new Vector3(draw.Placement.Centre.X, draw.Top + 0.45f, draw.Placement.Centre.Z), look.label, ColourConvert.ToRaylib(look.labelColour), draw.Distance));
+                    labels.Add(new WorldLabel(LabelAnchor(o, draw), look.label, ColourConvert.ToRaylib(look.labelColour), draw.Distance));
             }
         }
         CollectEffects(device);
         translucent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         labels.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+    }
+
+    /// <summary>Just above the shape, or above the object's world bar when it has one showing.</summary>
+    private static Vector3 LabelAnchor(GameObject o, in ShapeDraw draw)
+    {
+        var y = draw.Top + 0.45f;
+        if (o.GetComponent<WorldBar>() is { IsShown: true } bar) y = MathF.Max(y, bar.WorldCentre.Y + bar.height / 2f + 0.3f);
+        return new Vector3(draw.Placement.Centre.X, y, draw.Placement.Centre.Z);
     }
 
     private void CollectEffects(Device device)
