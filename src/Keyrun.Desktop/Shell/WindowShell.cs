@@ -62,7 +62,7 @@ public sealed class WindowShell
         var loading = new LoadingBar(fonts);
         var reader = new InputReader();
         var budget = new FrameBudget(options.Frames);
-        var result = 0;
+        int? result = null;
         while (!Raylib.WindowShouldClose() && !device.Facts.QuitRequested && !budget.Spent)
         {
             var screen = new ScreenFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -80,7 +80,12 @@ public sealed class WindowShell
             Raylib.EndDrawing();
             budget.Count();
         }
-        return result;
+        if (options.ScreenshotPath is not null && result is null)
+        {
+            device.Log.Error($"the run ended after {budget.Done} of {options.Frames} frames, before the screenshot");
+            return 1;
+        }
+        return result ?? 0;
     }
 
     private void Step(Device device, InputFrame input)
