@@ -67,6 +67,9 @@ public sealed class InputSystem : DeviceSystem
     /// <summary>The frame to take in at the start of the next step.</summary>
     public void Submit(InputFrame next) => pending = next;
 
+    /// <summary>Counts the frames taken in; input that belongs to "this frame" is stamped with it.</summary>
+    public long FrameNumber { get; private set; }
+
     /// <summary>The frame being played (raw, keys not hidden by text entry).</summary>
     public InputFrame Frame => frame;
 
@@ -189,6 +192,7 @@ public sealed class InputSystem : DeviceSystem
         var previous = frame;
         frame = next;
         pending = null;
+        FrameNumber++;
         TouchLook = Vector2.Zero;
         Edges(previous.KeysHeld, next.KeysHeld, next.KeysPressed, pressed, released);
         Edges(previous.GamepadHeld, next.GamepadHeld, NoKeys, gamepadPressed, gamepadReleased);

@@ -88,7 +88,7 @@ public sealed class UiSystem : DeviceSystem
         if (delta != Vector2.Zero) Dispatch(() => target.OnDrag(PointerFor(target, point, delta)));
     }
 
-    /// <summary>Releases the pointer; a release over the control that was pressed clicks it. True when it clicked.</summary>
+    /// <summary>Releases the pointer; a release over the control that was pressed clicks it (which acts only if it is interactable). True when it was clicked.</summary>
     public bool PointerUp(Vector2 point)
     {
         if (point != lastPointer) PointerMove(point);
@@ -102,7 +102,7 @@ public sealed class UiSystem : DeviceSystem
         return true;
     }
 
-    /// <summary>Press and release at one point. True when a control was clicked.</summary>
+    /// <summary>Press and release at one point. True when a control was clicked, usable or not.</summary>
     public bool Click(Vector2 point)
     {
         PointerDown(point);
