@@ -18,6 +18,7 @@ public sealed class UiSystem : DeviceSystem
     private readonly List<Canvas> canvases = new();
     private readonly Dictionary<string, Button> heldByKey = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, Button> heldByPad = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<Joystick> shownSticks = new();
     private InputSystem input = null!;
     private IPointerHandler? captured;
     private Vector2 lastPointer;
@@ -247,11 +248,21 @@ public sealed class UiSystem : DeviceSystem
         if (over is not null) over.IsHovered = true;
     }
 
+    /// <summary>Sticks on screen show the keys or the pad; a stick that left the screen goes back to the centre.</summary>
     private void MirrorKeysOnSticks(List<UiDrawItem> items)
     {
         var move = input.KeyOrPadMove;
+        var shown = new HashSet<Joystick>();
         foreach (var item in items)
-            if (item.Element is Joystick { IsDragged: false } stick) Dispatch(() => stick.SetValue(move));
+        {
+            if (item.Element is not Joystick stick) continue;
+            shown.Add(stick);
+            if (!stick.IsDragged) Dispatch(() => stick.SetValue(move));
+        }
+        foreach (var gone in shownSticks)
+            if (!shown.Contains(gone) && !gone.IsDragged) Dispatch(() => gone.SetValue(Vector2.Zero));
+        shownSticks.Clear();
+        shownSticks.UnionWith(shown);
     }
 
     /// <summary>Ends a press without a click (its control went away, or a new press began).</summary>

@@ -93,6 +93,26 @@ public class AxisTests
     }
 
     [Fact]
+    public void A_joystick_that_leaves_the_screen_goes_back_to_the_centre()
+    {
+        using var ui = new UiFixture();
+        var stick = Ui.Joystick(ui.Root, "Joystick", Anchor.BottomLeft, new Vector2(40, 40), new Vector2(200, 200));
+        var last = Vector2.Zero;
+        stick.onValueChanged.AddListener(v => last = v);
+
+        ui.Frame(f => f.KeysHeld.Add(KeyNames.W));
+        ui.Canvas.visible = false;
+        ui.Idle();
+        Assert.Equal(Vector2.Zero, last);
+
+        ui.Canvas.visible = true;
+        ui.Idle();
+        Assert.Equal(new Vector2(0f, 1f), last);
+        stick.gameObject.SetActive(false);
+        Assert.Equal(Vector2.Zero, last);
+    }
+
+    [Fact]
     public void A_joystick_drag_is_clamped_to_its_rim_and_cut_below_its_dead_zone()
     {
         using var ui = new UiFixture();

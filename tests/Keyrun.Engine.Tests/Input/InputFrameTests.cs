@@ -1,11 +1,41 @@
+using Keyrun.Engine.Core;
 using Keyrun.Engine.Input;
 using Keyrun.Engine.Tests.UI;
+using Keyrun.Engine.UI;
 using InputFacade = Keyrun.Engine.Input.Input;
 
 namespace Keyrun.Engine.Tests.Input;
 
 public class InputFrameTests
 {
+    private sealed class Reader : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        public bool Clicked;
+
+        public override void FixedUpdate() => Seen.Add($"fixed {InputFacade.GetAxis(AxisNames.Vertical)} {Clicked}");
+
+        public override void Update() => Seen.Add($"update {InputFacade.GetKeyDown("E")} {Clicked}");
+    }
+
+    [Fact]
+    public void A_frame_is_taken_in_before_any_behaviour_runs()
+    {
+        using var ui = new UiFixture();
+        var reader = new GameObject("Reader").AddComponent<Reader>();
+        Ui.Button(ui.Root, "Use", null, Anchor.Center, System.Numerics.Vector2.Zero, new(80, 80), key: "E", onClick: () => reader.Clicked = true);
+        ui.Idle();
+        reader.Seen.Clear();
+
+        ui.Frame(f =>
+        {
+            f.KeysHeld.Add("W");
+            f.KeysHeld.Add("E");
+        });
+
+        Assert.Equal(new[] { "fixed 1 True", "update True True" }, reader.Seen); // two 1/60 s frames hold one fixed step
+    }
+
     [Fact]
     public void A_held_key_is_pressed_once_held_while_no_new_frame_comes_and_released_once()
     {

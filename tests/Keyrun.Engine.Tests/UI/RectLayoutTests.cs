@@ -63,6 +63,21 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void An_element_made_without_a_rectangle_fills_its_parent_before_and_after_asking_for_it()
+    {
+        using var ui = new UiFixture();
+        var panel = Ui.Panel(ui.Root, "Panel", Anchor.Center, Vector2.Zero, new Vector2(200, 100));
+        var plain = panel.gameObject.CreateChild("Plain").AddComponent<Image>();
+        var screen = new Vector2(1280, 720);
+
+        var before = ui.UiSystem.BuildDrawList(screen).Single(i => i.Element == plain).ScreenRect;
+        var after = plain.rectLayout.GetScreenRect(screen);
+
+        AssertRect(new UiRect(540, 310, 200, 100), before);
+        AssertRect(before, after);
+    }
+
+    [Fact]
     public void Moving_the_transform_moves_the_rectangle()
     {
         using var ui = new UiFixture();
