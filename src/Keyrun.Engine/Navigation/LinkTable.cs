@@ -40,7 +40,7 @@ internal sealed class LinkTable
         if (grid is null) return;
         foreach (var link in links)
         {
-            if (!link.IsConnected) continue;
+            if (!link.Connected) continue;
             Add(link.StartCell, link.EndCell, link, forward: true);
             Add(link.EndCell, link.StartCell, link, forward: false);
         }

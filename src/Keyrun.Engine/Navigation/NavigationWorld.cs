@@ -17,6 +17,7 @@ public sealed class NavigationWorld : DeviceSystem
     private PathSearch? search;
     private bool[] reachable = Array.Empty<bool>();
     private bool linksChanged;
+    private int meshVersion;
 
     public override int Order => 20;
 
@@ -60,6 +61,7 @@ public sealed class NavigationWorld : DeviceSystem
         path.ClearCorners();
         if (Grid is not { } grid || search is null || grid.WalkableCount == 0) return false;
         if (!Nearest(from, SnapDistance, null, out var startCell, out var startPosition, out _)) return false;
+        PlaceMovedLinks();
         RefreshLinkTable();
         MarkReachable(grid.Region(startCell));
 
@@ -118,7 +120,7 @@ public sealed class NavigationWorld : DeviceSystem
 
     public override void Update()
     {
-        FollowMovedLinks();
+        PlaceMovedLinks();
         var count = agents.Count;
         if (agentBuffer.Length < count) agentBuffer = new NavMeshAgent[Math.Max(count, agentBuffer.Length * 2)];
         agents.CopyTo(agentBuffer);
@@ -143,7 +145,7 @@ public sealed class NavigationWorld : DeviceSystem
     internal void AddLink(OffMeshLink link)
     {
         if (!links.Contains(link)) links.Add(link);
-        RefreshLink(link);
+        Place(link);
     }
 
     internal void RemoveLink(OffMeshLink link)
@@ -151,17 +153,9 @@ public sealed class NavigationWorld : DeviceSystem
         if (links.Remove(link)) linksChanged = true;
     }
 
-    internal void RefreshLink(OffMeshLink link)
+    internal void PlaceIfMoved(OffMeshLink link)
     {
-        var rawStart = link.WantedStart;
-        var rawEnd = link.WantedEnd;
-        var startFound = Nearest(rawStart, SnapDistance, null, out var startCell, out var start, out _);
-        var endFound = Nearest(rawEnd, SnapDistance, null, out var endCell, out var end, out _);
-        link.Place(rawStart, rawEnd,
-            startFound ? new NavHit { position = start, hit = true } : null,
-            endFound ? new NavHit { position = end, hit = true } : null,
-            startCell, endCell);
-        linksChanged = true;
+        if (link.NeedsPlacing(meshVersion)) Place(link);
     }
 
     // Private steps ------------------------------------------------------------------------
@@ -171,7 +165,8 @@ public sealed class NavigationWorld : DeviceSystem
         Grid = grid;
         search = grid is null ? null : new PathSearch(grid);
         reachable = new bool[grid?.RegionCount ?? 0];
-        foreach (var link in links) RefreshLink(link);
+        meshVersion++;
+        PlaceMovedLinks();
         RefreshLinkTable();
         foreach (var agent in agents.ToArray()) agent.OnMeshChanged();
     }
@@ -183,14 +178,19 @@ public sealed class NavigationWorld : DeviceSystem
         linksChanged = false;
     }
 
-    private void FollowMovedLinks()
+    private void PlaceMovedLinks()
     {
-        for (var i = 0; i < links.Count; i++)
-        {
-            var link = links[i];
-            if (!link.autoUpdatePositions) continue;
-            if (link.WantedStart != link.RawStart || link.WantedEnd != link.RawEnd) RefreshLink(link);
-        }
+        for (var i = 0; i < links.Count; i++) PlaceIfMoved(links[i]);
+    }
+
+    private void Place(OffMeshLink link)
+    {
+        var rawStart = link.WantedStart;
+        var rawEnd = link.WantedEnd;
+        var startFound = Nearest(rawStart, SnapDistance, null, out var startCell, out var start, out _);
+        var endFound = Nearest(rawEnd, SnapDistance, null, out var endCell, out var end, out _);
+        link.Place(meshVersion, rawStart, rawEnd, startFound ? start : null, endFound ? end : null, startCell, endCell);
+        linksChanged = true;
     }
 
     /// <summary>Marks the regions reachable from <paramref name="region"/> by walking and by usable links.</summary>

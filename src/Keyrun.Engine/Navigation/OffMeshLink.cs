@@ -5,10 +5,9 @@ namespace Keyrun.Engine.Navigation;
 
 /// <summary>
 /// A way across what the walkable mesh cannot join: over a low wall, through a window, down a ledge.
-/// Its ends are world points (or the positions of two transforms) and are placed on the nearest walkable
-/// point when the link is enabled, when the mesh is baked and when <see cref="UpdatePositions"/> is called;
-/// with <see cref="autoUpdatePositions"/> the transforms are followed every frame. Paths cross it from
-/// start to end, and back when it is <see cref="bidirectional"/>.
+/// Its ends are world points, or follow two transforms when those are set; each end is placed on the
+/// nearest walkable point, and placed again whenever its point or transform moves or the mesh is baked.
+/// Paths cross it from start to end, and back when it is <see cref="bidirectional"/>.
 /// </summary>
 public sealed class OffMeshLink : Behaviour
 {
@@ -29,27 +28,34 @@ public sealed class OffMeshLink : Behaviour
     /// <summary>Paths use the link only while it is activated.</summary>
     public bool activated = true;
 
-    public bool autoUpdatePositions;
-
     private NavigationWorld? world;
 
+    private Vector3 placedStart;
+    private Vector3 placedEnd;
+    private bool connected;
+    private int placedOnMesh = -1;
+
     /// <summary>The start as placed on the mesh.</summary>
-    public Vector3 startPosition { get; private set; }
+    public Vector3 startPosition => Placed().placedStart;
 
     /// <summary>The end as placed on the mesh.</summary>
-    public Vector3 endPosition { get; private set; }
+    public Vector3 endPosition => Placed().placedEnd;
 
     /// <summary>Both ends found walkable ground on the current mesh.</summary>
-    public bool IsConnected { get; private set; }
+    public bool IsConnected => Placed().connected;
 
     internal int StartCell { get; private set; } = -1;
     internal int EndCell { get; private set; } = -1;
-    internal Vector3 RawStart { get; private set; }
-    internal Vector3 RawEnd { get; private set; }
 
-    internal float Length => Vector3.Distance(startPosition, endPosition);
+    internal float Length => Vector3.Distance(placedStart, placedEnd);
 
-    internal bool IsUsable => activated && IsConnected && isActiveAndEnabled;
+    internal bool IsUsable => activated && connected && isActiveAndEnabled;
+
+    internal bool Connected => connected;
+
+    internal Vector3 PlacedStart => placedStart;
+
+    internal Vector3 PlacedEnd => placedEnd;
 
     public override void OnEnable()
     {
@@ -63,21 +69,32 @@ public sealed class OffMeshLink : Behaviour
         world = null;
     }
 
-    /// <summary>Places the ends again after the points or transforms moved.</summary>
-    public void UpdatePositions() => world?.RefreshLink(this);
-
     internal Vector3 WantedStart => startTransform.Alive() is { } t ? t.position : startPoint;
 
     internal Vector3 WantedEnd => endTransform.Alive() is { } t ? t.position : endPoint;
 
-    internal void Place(Vector3 rawStart, Vector3 rawEnd, NavHit? start, NavHit? end, int startCell, int endCell)
+    /// <summary>True when the ends were placed for other points or on another mesh than now.</summary>
+    internal bool NeedsPlacing(int meshVersion) =>
+        placedOnMesh != meshVersion || WantedStart != RawStart || WantedEnd != RawEnd;
+
+    private Vector3 RawStart { get; set; }
+    private Vector3 RawEnd { get; set; }
+
+    internal void Place(int meshVersion, Vector3 rawStart, Vector3 rawEnd, Vector3? start, Vector3? end, int startCell, int endCell)
     {
+        placedOnMesh = meshVersion;
         RawStart = rawStart;
         RawEnd = rawEnd;
-        IsConnected = start is not null && end is not null;
-        startPosition = start?.position ?? rawStart;
-        endPosition = end?.position ?? rawEnd;
-        StartCell = IsConnected ? startCell : -1;
-        EndCell = IsConnected ? endCell : -1;
+        connected = start is not null && end is not null;
+        placedStart = start ?? rawStart;
+        placedEnd = end ?? rawEnd;
+        StartCell = connected ? startCell : -1;
+        EndCell = connected ? endCell : -1;
+    }
+
+    private OffMeshLink Placed()
+    {
+        world?.PlaceIfMoved(this);
+        return this;
     }
 }

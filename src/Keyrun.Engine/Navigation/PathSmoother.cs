@@ -21,8 +21,8 @@ internal static class PathSmoother
         {
             if (steps[i] < 0) continue;
             var step = links[steps[i]];
-            var from = step.Forward ? step.Link.startPosition : step.Link.endPosition;
-            var to = step.Forward ? step.Link.endPosition : step.Link.startPosition;
+            var from = step.Forward ? step.Link.PlacedStart : step.Link.PlacedEnd;
+            var to = step.Forward ? step.Link.PlacedEnd : step.Link.PlacedStart;
             anchor = Run(grid, cells, runFirst + 1, i - 2, anchor, from, path);
             path.AddLinkEnd(to, step.Link, !step.Forward);
             anchor = to;

@@ -155,7 +155,7 @@ public class PathQueryTests
     }
 
     [Fact]
-    public void Repeated_queries_do_not_allocate()
+    public void Repeated_queries_and_agent_steps_do_not_allocate()
     {
         using var t = new TestDevice();
         BakeWall();
@@ -163,14 +163,21 @@ public class PathQueryTests
         var path = new NavPath();
         var from = new Vector3(-5f, 0f, 1f);
         var to = new Vector3(5f, 0f, -1f);
-        NavMesh.CalculatePath(from, to, path);
+        var agents = Enumerable.Range(0, 4).Select(i => Agent(new Vector3(-5f, 0f, i))).ToList();
         var world = NavMesh.World;
+        t.Frame();
+        world.CalculatePath(from, to, path);
+        foreach (var a in agents) a.SetDestination(to);
+        world.Update();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 50; i++)
         {
             world.CalculatePath(from, to, path);
             world.SamplePosition(new Vector3(0.1f, 0f, 2f), 2f, out _);
+            world.Raycast(from, to, out _);
+            foreach (var a in agents) a.SetDestination(to + Vector3.UnitZ * (i % 3));
+            world.Update();
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
