@@ -29,33 +29,9 @@ public sealed class OffMeshLink : Behaviour
     public bool activated = true;
 
     private NavigationWorld? world;
-
-    private Vector3 placedStart;
-    private Vector3 placedEnd;
-    private bool connected;
+    private Vector3 placedForStart;
+    private Vector3 placedForEnd;
     private int placedOnMesh = -1;
-
-    /// <summary>The start as placed on the mesh.</summary>
-    public Vector3 startPosition => Placed().placedStart;
-
-    /// <summary>The end as placed on the mesh.</summary>
-    public Vector3 endPosition => Placed().placedEnd;
-
-    /// <summary>Both ends found walkable ground on the current mesh.</summary>
-    public bool IsConnected => Placed().connected;
-
-    internal int StartCell { get; private set; } = -1;
-    internal int EndCell { get; private set; } = -1;
-
-    internal float Length => Vector3.Distance(placedStart, placedEnd);
-
-    internal bool IsUsable => activated && connected && isActiveAndEnabled;
-
-    internal bool Connected => connected;
-
-    internal Vector3 PlacedStart => placedStart;
-
-    internal Vector3 PlacedEnd => placedEnd;
 
     public override void OnEnable()
     {
@@ -69,27 +45,45 @@ public sealed class OffMeshLink : Behaviour
         world = null;
     }
 
+    /// <summary>The start as placed on the mesh.</summary>
+    public Vector3 startPosition => Placed().PlacedStart;
+
+    /// <summary>The end as placed on the mesh.</summary>
+    public Vector3 endPosition => Placed().PlacedEnd;
+
+    /// <summary>Both ends found walkable ground on the current mesh.</summary>
+    public bool isConnected => Placed().Connected;
+
+    // What the navigation world reads, without placing again.
+    internal Vector3 PlacedStart { get; private set; }
+    internal Vector3 PlacedEnd { get; private set; }
+    internal bool Connected { get; private set; }
+    internal int StartCell { get; private set; } = -1;
+    internal int EndCell { get; private set; } = -1;
+
+    internal float Length => Vector3.Distance(PlacedStart, PlacedEnd);
+
+    internal bool IsUsable => activated && Connected && isActiveAndEnabled;
+
     internal Vector3 WantedStart => startTransform.Alive() is { } t ? t.position : startPoint;
 
     internal Vector3 WantedEnd => endTransform.Alive() is { } t ? t.position : endPoint;
 
-    /// <summary>True when the ends were placed for other points or on another mesh than now.</summary>
+    /// <summary>True when the ends were placed for other points, or on another mesh than the current one.</summary>
     internal bool NeedsPlacing(int meshVersion) =>
-        placedOnMesh != meshVersion || WantedStart != RawStart || WantedEnd != RawEnd;
+        placedOnMesh != meshVersion || WantedStart != placedForStart || WantedEnd != placedForEnd;
 
-    private Vector3 RawStart { get; set; }
-    private Vector3 RawEnd { get; set; }
-
-    internal void Place(int meshVersion, Vector3 rawStart, Vector3 rawEnd, Vector3? start, Vector3? end, int startCell, int endCell)
+    /// <summary>Records where the ends landed (null: no walkable ground near that end).</summary>
+    internal void Place(int meshVersion, Vector3 wantedStart, Vector3 wantedEnd, Vector3? start, Vector3? end, int startCell, int endCell)
     {
         placedOnMesh = meshVersion;
-        RawStart = rawStart;
-        RawEnd = rawEnd;
-        connected = start is not null && end is not null;
-        placedStart = start ?? rawStart;
-        placedEnd = end ?? rawEnd;
-        StartCell = connected ? startCell : -1;
-        EndCell = connected ? endCell : -1;
+        placedForStart = wantedStart;
+        placedForEnd = wantedEnd;
+        Connected = start is not null && end is not null;
+        PlacedStart = start ?? wantedStart;
+        PlacedEnd = end ?? wantedEnd;
+        StartCell = Connected ? startCell : -1;
+        EndCell = Connected ? endCell : -1;
     }
 
     private OffMeshLink Placed()

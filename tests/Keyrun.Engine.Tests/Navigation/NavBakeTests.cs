@@ -70,4 +70,38 @@ public class NavBakeTests
         Assert.Equal(NavPathStatus.Complete, path.status);
         Assert.Equal(2, path.cornerCount);
     }
+
+    [Fact]
+    public void The_drawing_triangles_cover_exactly_the_walkable_cells()
+    {
+        using var t = new TestDevice();
+        var grid = BakeWall(yaw: 20f);
+
+        var mesh = NavMesh.CalculateTriangulation();
+
+        var area = 0f;
+        for (var i = 0; i < mesh.indices.Length; i += 3)
+        {
+            var a = mesh.vertices[mesh.indices[i]];
+            var b = mesh.vertices[mesh.indices[i + 1]];
+            var c = mesh.vertices[mesh.indices[i + 2]];
+            var up = Vector3.Cross(b - a, c - a);
+            Assert.True(up.Y > 0f, "triangles face up");
+            area += up.Length() / 2f;
+        }
+        Assert.Equal(grid.WalkableCount * grid.CellSize * grid.CellSize, area, 1);
+    }
+
+    [Fact]
+    public void Loading_another_scene_drops_the_mesh_until_it_bakes_its_own()
+    {
+        using var t = new TestDevice();
+        t.Device.Scenes.Register("next", _ => { });
+        BakeWall();
+
+        t.Device.Scenes.LoadScene("next");
+
+        Assert.False(NavMesh.IsBaked);
+        Assert.False(NavMesh.SamplePosition(Vector3.Zero, 5f, out _));
+    }
 }

@@ -44,7 +44,7 @@ public class OffMeshLinkPathTests
         BakeDivided();
         var link = Link(new Vector3(-0.3f, 0f, 2f), new Vector3(0.3f, 0f, 2f));
 
-        Assert.True(link.IsConnected);
+        Assert.True(link.isConnected);
         Assert.True(NavMesh.SamplePosition(link.startPosition, 0.01f, out _));
         Assert.True(NavMesh.SamplePosition(link.endPosition, 0.01f, out _));
         Assert.True(link.startPosition.X < -0.25f - Radius + 1e-3f);
@@ -114,11 +114,11 @@ public class OffMeshLinkPathTests
     {
         using var t = new TestDevice();
         var link = LinkOverDivider();
-        Assert.False(link.IsConnected);
+        Assert.False(link.isConnected);
 
         BakeDivided();
 
-        Assert.True(link.IsConnected);
+        Assert.True(link.isConnected);
         var path = new NavPath();
         NavMesh.CalculatePath(Left, Right, path);
         Assert.Equal(NavPathStatus.Complete, path.status);
