@@ -156,7 +156,7 @@ public sealed class NavMeshAgent : Behaviour
     public bool Warp(Vector3 point)
     {
         if (world is null || !isActiveAndEnabled) return false;
-        if (!world.SamplePosition(point - Vector3.UnitY * baseOffset, world.SnapDistance, out var hit)) return false;
+        if (!world.SamplePosition(point, world.SnapDistance, out var hit)) return false;
         LeaveLink();
         ResetPath();
         floor = hit.position;
