@@ -7,13 +7,6 @@ public static class KeyTable
 {
     public static IReadOnlyList<(KeyboardKey Key, string Name)> All { get; } = Build();
 
-    public static string? NameOf(KeyboardKey key)
-    {
-        foreach (var (k, name) in All)
-            if (k == key) return name;
-        return null;
-    }
-
     private static List<(KeyboardKey, string)> Build()
     {
         var table = new List<(KeyboardKey, string)>();

@@ -33,8 +33,6 @@ public sealed class WorldRenderer
     /// <summary>Labels found in the last drawn frame, nearest last.</summary>
     public IReadOnlyList<WorldLabel> Labels => labels;
 
-    public int DrawnShapes => solid.Count + translucent.Count;
-
     public void Draw(Device device, CameraPose pose)
     {
         lighting.Eye = pose.Position;
