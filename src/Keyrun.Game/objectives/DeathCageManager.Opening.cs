@@ -1,0 +1,150 @@
+using System.Collections;
+using Keyrun.Engine.Core;
+using Keyrun.Engine.Scheduling;
+
+namespace Keyrun.Game;
+
+/// <summary>Another kid opening the cage (the revive), breaking it off, and the caged kid set free.</summary>
+public partial class DeathCageManager
+{
+    /// <summary>The kid whose state changes are watched while it opens this cage.</summary>
+    private KidController? watchedReviver;
+
+    /// <summary>
+    /// Begins opening (the revive button, a kid bot arriving). The countdown pauses while the cage opens;
+    /// a human reviver enters <see cref="KidStates.Reviving"/> and sees the progress bar.
+    /// </summary>
+    public virtual void StartReleaseKidFromCage()
+    {
+        StopRoutine(ref inputCheckRoutine);
+        // The revive button hides itself when pressed, so nothing is offered any more.
+        isInputAllowed = false;
+        if (IsOpening)
+        {
+            LocalKidHud?.HideProgress();
+            return;
+        }
+        // Only a cage that holds a kid can be opened; a late press on an emptied or broken cage does nothing.
+        if (!IsOccupied) return;
+        if (inRangeKidController.Alive() is { } kid)
+        {
+            LocalKidHud?.ShowProgress(this, ProgressType.Reviving);
+            kid.ApplyState(KidStates.Reviving, false);
+            WatchReviver(kid);
+        }
+        StopRoutine(ref reviveRoutine);
+        reviveRoutine = StartCoroutine(ReviveProcess());
+        StopCountdown();
+        SetState(DeathCaseState.Opening);
+    }
+
+    /// <summary>Breaks an opening off: progress is kept, the cage is occupied again and the countdown resumes.</summary>
+    public virtual void StopReleaseKidProcess()
+    {
+        if (!IsOpening) return;
+        if (LocalKidHud is { } hud)
+        {
+            hud.HideProgress();
+            UnwatchReviver();
+        }
+        StopRoutine(ref reviveRoutine);
+        SetState(DeathCaseState.Occupied);
+        StartCountdown();
+    }
+
+    /// <summary>The revive finished; online this is where the release is sent to every device.</summary>
+    public virtual void OnKidReleaseFromCage() => OnKidReleasedFromCage();
+
+    /// <summary>
+    /// Frees the caged kid at a random escape position (on the device that caged it), rewards a human
+    /// rescuer and empties the cage.
+    /// </summary>
+    public virtual void OnKidReleasedFromCage()
+    {
+        if (kidBotController.Alive() is { } bot) (bot as ICageReviverBot)?.TakeDecisionAfterReviveOther();
+        kidBotController = null;
+        if (lockedKid.Alive() is { } caged)
+        {
+            var position = PickEscapePosition();
+            caged.ReleaseFromCage(position.X, position.Y, position.Z);
+        }
+        lockedKid = null;
+        // The rescue bonus goes to the kid who opened the cage, not to another kid who only stood by.
+        if (inRangeKidController.Alive() is { } rescuer && ReferenceEquals(rescuer, watchedReviver))
+            rescuer.OnReleasedFromCage(true);
+        UnwatchReviver();
+        RemoveCagedBody();
+        ShowTimerBar(false);
+        UnhighlightCage();
+        SetState(DeathCaseState.Vaccant);
+    }
+
+    /// <summary>Seconds of opening, one at a time, until the revive is done or the opening is broken off.</summary>
+    private IEnumerator ReviveProcess()
+    {
+        do
+        {
+            yield return new WaitForSeconds(1f);
+            cageUnlockedValue += 1f;
+        }
+        while (cageUnlockedValue < cageUnlockingDuration && IsOpening);
+        reviveRoutine = null;
+        if (!IsOpening) yield break;
+        // The bar reads full for a moment before the count starts again from nothing.
+        StartCoroutine(ResetUnlockedValueLater());
+        OnKidReleaseFromCage();
+    }
+
+    private IEnumerator ResetUnlockedValueLater()
+    {
+        yield return new WaitForSeconds(1f);
+        cageUnlockedValue = 0f;
+    }
+
+    private System.Numerics.Vector3 PickEscapePosition()
+    {
+        var alive = escapePositions.Where(p => p.Alive() is not null).ToList();
+        if (alive.Count == 0) return transform.position;
+        return GameRandom.Of(Device).Pick(alive)!.position;
+    }
+
+    private void RemoveCagedBody()
+    {
+        if (inCageKidBody.Alive() is { } body)
+        {
+            body.SetActive(false);
+            Device.World.Destroy(body);
+        }
+        inCageKidBody = null;
+    }
+
+    // The reviver's state changes -----------------------------------------------------------
+
+    private void WatchReviver(KidController kid)
+    {
+        UnwatchReviver();
+        watchedReviver = kid;
+        kid.AddStateListener(OnReviverStateChanged);
+    }
+
+    private void UnwatchReviver()
+    {
+        if (watchedReviver is not null) watchedReviver.RemoveStateListener(OnReviverStateChanged);
+        watchedReviver = null;
+    }
+
+    /// <summary>
+    /// A reviver that panics or moves into a state that may not open breaks the opening off; knocked down
+    /// it leaves the cage, otherwise it counts as arriving again (and gets its button back when allowed).
+    /// </summary>
+    private void OnReviverStateChanged()
+    {
+        if (watchedReviver.Alive() is not { } kid) return;
+        var state = kid.myState;
+        if (state != KidStates.Panic_Run && kidStatesToAllowReviving.Contains(state)) return;
+        StopReleaseKidProcess();
+        UnwatchReviver();
+        if (state == KidStates.KnockedDown) OnInteractEnd(kid);
+        else OnInteractStart(kid);
+    }
+}

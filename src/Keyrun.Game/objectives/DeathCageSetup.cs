@@ -1,0 +1,181 @@
+using System.Numerics;
+using Keyrun.Engine.Animation;
+using Keyrun.Engine.Audio;
+using Keyrun.Engine.Core;
+using Keyrun.Engine.Looks;
+using Keyrun.Engine.Mathx;
+using Keyrun.Engine.Physics;
+
+namespace Keyrun.Game;
+
+/// <summary>
+/// Makes working death cages: the frame (a ring of bars round a faint glass drum that takes the
+/// outline), the trigger kids and the hunter meet, the points round the cage, the timer bar, the ground
+/// crack, the sounds, and a <see cref="DeathCageManager"/> holding them, tuned from "cages/cage.json".
+/// </summary>
+public static class DeathCageSetup
+{
+    public const string EscapePointPrefix = "Escape Point";
+    public const int BarCount = 8;
+
+    private const float BarThickness = 0.12f;
+    private const float RingThickness = 0.15f;
+    private const float GlassAlpha = 0.22f;
+
+    /// <summary>Registers what cages need on a device (the caged kid's template).</summary>
+    public static void Install(Device device) => CagedKidTemplate.Register(device);
+
+    /// <summary>Cages at the given places, one per id, under a parent (the level's cage group, say).</summary>
+    public static List<DeathCageManager> Place(GameObject parent, IEnumerable<(CageID id, Vector3 position, float yaw)> places) =>
+        places.Select(p => Place(parent, p.id, p.position, p.yaw)).ToList();
+
+    /// <summary>A cage standing at <paramref name="position"/>, turned by <paramref name="yaw"/> degrees.</summary>
+    public static DeathCageManager Place(GameObject parent, CageID id, Vector3 position, float yaw = 0f,
+        IReadOnlyList<Vector3>? escapePoints = null)
+    {
+        var place = parent.CreateChild(id.ToString());
+        place.transform.SetPositionAndRotation(position, MathX.Euler(0f, yaw, 0f));
+        return Dress(place, id, escapePoints);
+    }
+
+    /// <summary>A cage at the top of the device's world.</summary>
+    public static DeathCageManager Place(Device device, CageID id, Vector3 position, float yaw = 0f,
+        IReadOnlyList<Vector3>? escapePoints = null)
+    {
+        var place = new GameObject(id.ToString(), device);
+        place.transform.SetPositionAndRotation(position, MathX.Euler(0f, yaw, 0f));
+        return Dress(place, id, escapePoints);
+    }
+
+    /// <summary>
+    /// Brings an existing place to life as a cage. Escape points come from <paramref name="escapePoints"/>
+    /// (offsets from the cage), else from children named "Escape Point ..." already on the place, else from
+    /// the tuning. Looks the place already had are hidden: the cage draws itself.
+    /// </summary>
+    public static DeathCageManager Dress(GameObject place, CageID id, IReadOnlyList<Vector3>? escapePoints = null)
+    {
+        var device = place.Device;
+        var tuning = CageContent.Tuning(device);
+        foreach (var look in place.GetComponents<Look>()) look.visible = false;
+        place.tag = nameof(Tag.Interactable);
+
+        var cage = place.AddComponent<DeathCageManager>();
+        cage.cageID = id;
+        Tune(cage, tuning);
+        cage.myCollider = AddTrigger(place, tuning.TriggerSize);
+        BuildMesh(cage, tuning);
+        cage.KidSpawnPointInCage = place.CreateChild("Kid Spawn Point", tuning.KidSpawnPoint).transform;
+        cage.cageLookAtPoint = place.CreateChild("Look At Point", tuning.LookAtPoint).transform;
+        cage.putInCagePoint = PutInCagePoint(place, tuning.PutInCagePoint);
+        cage.escapePositions = EscapePoints(place, escapePoints, tuning);
+        cage.EliminationTimeUI = TimerBar(place, tuning);
+        cage.crackObject = Crack(place, tuning);
+        var clips = device.System<AudioSystem>().Clips;
+        cage.cageOpeningClip = clips.Register(tuning.cageOpeningClip, tuning.cageOpeningClipLength);
+        cage.groundCrackClip = clips.Register(tuning.groundCrackClip, tuning.groundCrackClipLength);
+        return cage;
+    }
+
+    private static void Tune(DeathCageManager cage, CageTuning tuning)
+    {
+        cage.kidStatesToAllowReviving = new List<KidStates>(tuning.kidStatesToAllowReviving);
+        cage.highlightColor = tuning.HighlightColour;
+        cage.eliminateTime = tuning.eliminateTime;
+        cage.defaultEliminateTime = tuning.eliminateTime;
+        cage.lastKidEliminateTime = tuning.lastKidEliminateTime;
+        cage.respawnDelay = tuning.respawnDelay;
+        cage.cageUnlockingDuration = tuning.cageUnlockingDuration;
+        cage.inputCheckDelay = tuning.inputCheckDelay;
+        cage.cameraTransitionTime = tuning.cameraTransitionTime;
+        cage.crackScale = tuning.crackScale;
+    }
+
+    private static BoxCollider AddTrigger(GameObject place, Vector3 size)
+    {
+        var trigger = place.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = size;
+        trigger.center = new Vector3(0f, size.Y / 2f, 0f);
+        return trigger;
+    }
+
+    /// <summary>The glass drum (outline, animator, spin) with the bars, base and top ring under it.</summary>
+    private static void BuildMesh(DeathCageManager cage, CageTuning tuning)
+    {
+        var size = tuning.FrameSize;
+        var colour = tuning.FrameColour;
+        var mesh = cage.gameObject.CreateChild("Cage Mesh");
+        var glass = AddLook(mesh, Shape.Cylinder, size, new Vector3(0f, size.Y / 2f, 0f), colour.WithAlpha(GlassAlpha));
+        cage.cageMesh = mesh;
+        cage.outline = glass;
+        cage.cageAnimator = mesh.AddComponent<Animator>();
+        var spin = mesh.AddComponent<CageSpin>();
+        spin.degreesPerSecond = tuning.spinDegreesPerSecond;
+        spin.enabled = false;
+        cage.rotateComponent = spin;
+
+        var parts = new List<Look> { glass };
+        var radius = Math.Min(size.X, size.Z) / 2f - BarThickness / 2f;
+        for (var i = 0; i < BarCount; i++)
+        {
+            var angle = MathF.Tau * i / BarCount;
+            var bar = mesh.CreateChild($"Bar {i + 1}", new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius));
+            parts.Add(AddLook(bar, Shape.Cylinder, new Vector3(BarThickness, size.Y, BarThickness), new Vector3(0f, size.Y / 2f, 0f), colour));
+        }
+        var ring = new Vector3(size.X, RingThickness, size.Z);
+        parts.Add(AddLook(mesh.CreateChild("Base"), Shape.Cylinder, ring, new Vector3(0f, RingThickness / 2f, 0f), colour));
+        parts.Add(AddLook(mesh.CreateChild("Top Ring", new Vector3(0f, size.Y - RingThickness, 0f)), Shape.Cylinder, ring,
+            new Vector3(0f, RingThickness / 2f, 0f), colour));
+        cage.seeThroughMeshes = parts;
+    }
+
+    /// <summary>The hunter's place while caging, facing the cage.</summary>
+    private static Transform PutInCagePoint(GameObject place, Vector3 offset)
+    {
+        var point = place.CreateChild("Put In Cage Point", offset).transform;
+        var towardsCage = new Vector3(-offset.X, 0f, -offset.Z);
+        if (towardsCage.LengthSquared() > 1e-6f) point.localRotation = MathX.LookRotation(towardsCage);
+        return point;
+    }
+
+    /// <summary>The given points; without them the place's own "Escape Point" children, else the tuning's.</summary>
+    private static List<Transform> EscapePoints(GameObject place, IReadOnlyList<Vector3>? given, CageTuning tuning)
+    {
+        var existing = place.transform.Children.Where(IsEscapePoint).ToList();
+        if (given is null && existing.Count > 0) return existing;
+        foreach (var old in existing) place.Device.World.Destroy(old.gameObject);
+        var offsets = given ?? tuning.EscapePoints;
+        return offsets.Select((offset, i) => place.CreateChild($"{EscapePointPrefix} {i + 1}", offset).transform).ToList();
+    }
+
+    private static bool IsEscapePoint(Transform child) => child.gameObject.name.StartsWith(EscapePointPrefix, StringComparison.Ordinal);
+
+    private static VisualTimeHandler TimerBar(GameObject place, CageTuning tuning)
+    {
+        var timer = place.CreateChild("Elimination Timer", active: false);
+        var bar = timer.AddComponent<WorldBar>();
+        bar.offset = new Vector3(0f, tuning.timerBarHeight, 0f);
+        bar.fillColour = tuning.TimerBarColour;
+        var handler = timer.AddComponent<VisualTimeHandler>();
+        handler.bar = bar;
+        return handler;
+    }
+
+    private static GameObject Crack(GameObject place, CageTuning tuning)
+    {
+        var crack = place.CreateChild("Ground Crack", new Vector3(0f, 0.01f, 0f), active: false);
+        AddLook(crack, Shape.Cylinder, new Vector3(1f, 0.02f, 1f), Vector3.Zero, tuning.CrackColour);
+        crack.transform.localScale = Vector3.Zero;
+        return crack;
+    }
+
+    private static Look AddLook(GameObject target, Shape shape, Vector3 size, Vector3 offset, Colour colour)
+    {
+        var look = target.AddComponent<Look>();
+        look.shape = shape;
+        look.size = size;
+        look.offset = offset;
+        look.colour = colour;
+        return look;
+    }
+}
