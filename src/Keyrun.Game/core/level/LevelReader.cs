@@ -34,8 +34,14 @@ public static class LevelReader
     private static string Describe(JsonException e)
     {
         var message = e.Message;
-        var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        if (cut >= 0) message = message[..cut];
+        foreach (var tail in new[] { " Path: ", " Consider updating" })
+        {
+            var cut = message.IndexOf(tail, StringComparison.Ordinal);
+            if (cut >= 0) message = message[..cut];
+        }
+        message = message.Replace(typeof(LevelData).Namespace + ".", "", StringComparison.Ordinal);
+        if (message.Contains(nameof(WallKind), StringComparison.Ordinal))
+            message += $" Kinds are {string.Join(", ", Enum.GetNames<WallKind>().Select(n => n.ToLowerInvariant()))}.";
         var where = e.Path is { Length: > 0 } path ? $" at {path}" : "";
         var line = e.LineNumber is { } number ? $" (line {number + 1})" : "";
         return $"unreadable level{where}{line}: {message}";

@@ -30,7 +30,13 @@ public static class LevelValidator
     {
         if (level.floors.Count == 0) errors.Add("floors: none, a level needs a floor");
         for (var i = 0; i < level.floors.Count; i++)
-            if (Present(level.floors[i], $"floors[{i}]", errors)) CheckSize(level.floors[i], $"floors[{i}]", errors);
+        {
+            var floor = level.floors[i];
+            if (!Present(floor, $"floors[{i}]", errors)) continue;
+            CheckSize(floor, $"floors[{i}]", errors);
+            // The walkable mesh lays floors out on the grid's axes.
+            if (floor.yaw != 0f) errors.Add($"floors[{i}]: yaw must be 0, floors lie along the axes");
+        }
         for (var i = 0; i < level.walls.Count; i++)
             if (Present(level.walls[i], $"walls[{i}]", errors)) CheckSize(level.walls[i], WallLabel(level, i), errors);
     }
