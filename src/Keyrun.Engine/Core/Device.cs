@@ -134,6 +134,7 @@ public sealed class Device : IDisposable
         try
         {
             Time.BeginFrame(now, delta);
+            foreach (var s in systems.ToArray()) Guard(s, s.EarlyUpdate);
             World.RunPendingStarts();
             RunFixedSteps();
             World.RunPendingStarts();

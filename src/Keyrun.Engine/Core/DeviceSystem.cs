@@ -20,6 +20,9 @@ public abstract class DeviceSystem
 
     protected virtual void OnAttached() { }
 
+    /// <summary>At the start of a frame, once its time is set and before any behaviour runs: where input is taken in.</summary>
+    public virtual void EarlyUpdate() { }
+
     /// <summary>After the behaviours' fixed updates of one fixed step.</summary>
     public virtual void FixedStep() { }
 

@@ -222,11 +222,18 @@ public sealed class World
             var b = snapshot[i];
             snapshot[i] = null!;
             if ((b.Hooks & hook) == 0 || !b.EnabledCalled || !b.Started || b.IsDestroyed) continue;
-            switch (hook)
+            try
             {
-                case HookMask.Update: Call(b, b.Update, nameof(Behaviour.Update)); break;
-                case HookMask.FixedUpdate: Call(b, b.FixedUpdate, nameof(Behaviour.FixedUpdate)); break;
-                case HookMask.LateUpdate: Call(b, b.LateUpdate, nameof(Behaviour.LateUpdate)); break;
+                switch (hook)
+                {
+                    case HookMask.Update: b.Update(); break;
+                    case HookMask.FixedUpdate: b.FixedUpdate(); break;
+                    case HookMask.LateUpdate: b.LateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                device.Log.Error($"{b.GetType().Name}.{hook} on '{b.name}' failed: {e}");
             }
         }
     }
