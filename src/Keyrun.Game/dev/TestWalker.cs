@@ -1,7 +1,9 @@
 using System.Numerics;
 using Keyrun.Engine.Camera;
 using Keyrun.Engine.Core;
+using Keyrun.Engine.Input;
 using Keyrun.Engine.Looks;
+using Keyrun.Engine.Mathx;
 using Keyrun.Engine.Movement;
 using Keyrun.Engine.Physics;
 
@@ -9,7 +11,7 @@ namespace Keyrun.Game.Dev;
 
 /// <summary>
 /// A plain capsule to walk a level with before the real characters exist: the move axes drive its
-/// third-person movement and "Mouse X" turns the view of the camera that follows it.
+/// third-person movement, "Mouse X" turns the camera rig, and its own camera follows it.
 /// </summary>
 public sealed class TestWalker : Behaviour
 {
@@ -18,17 +20,22 @@ public sealed class TestWalker : Behaviour
     public ThirdPersonMovement? movement;
     public VirtualCamera? view;
 
+    /// <summary>The view starts behind the walker, so "forward" is the way it was placed facing.</summary>
+    public override void Start()
+    {
+        if (view is not null) view.yaw = MathX.Yaw(transform.rotation) - Device.System<CameraRig>().yaw;
+    }
+
     public override void Update()
     {
         if (movement is null) return;
-        var input = WalkerInput.Of(Device);
-        movement.moveInput = new Vector2(input.Axis("Horizontal"), input.Axis("Vertical"));
-        movement.lookInput = new Vector2(input.Axis("Mouse X"), 0f);
+        movement.moveInput = new Vector2(Input.GetAxis(AxisNames.Horizontal), Input.GetAxis(AxisNames.Vertical));
+        movement.lookInput = new Vector2(Input.GetAxis(AxisNames.MouseX), 0f);
     }
 
     public static void Register(Device device) => device.Templates.Register(TemplatePath, Build);
 
-    /// <summary>Fills a template root: look, character collider, the walker (before the movement it feeds), movement, camera.</summary>
+    /// <summary>Fills a template root: look, character collider, the walker (ahead of the movement it feeds), movement, camera.</summary>
     public static void Build(GameObject root)
     {
         var look = root.AddComponent<Look>();
@@ -45,6 +52,7 @@ public sealed class TestWalker : Behaviour
 
         var walker = root.AddComponent<TestWalker>();
         walker.movement = root.AddComponent<ThirdPersonMovement>();
+        walker.movement.turnsCameraRig = true;
 
         var camera = root.CreateChild("Walker Camera");
         walker.view = camera.AddComponent<VirtualCamera>();

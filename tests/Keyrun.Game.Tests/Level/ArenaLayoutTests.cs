@@ -7,27 +7,27 @@ namespace Keyrun.Game.Tests.Level;
 /// <summary>The shipped arena offers what a five-kid match and the level queries need.</summary>
 public class ArenaLayoutTests
 {
-    private static readonly LevelData Arena = ShippedLevel.Read();
+    private static readonly LevelData Level = ShippedLevel.Read();
 
     [Fact]
     public void Arena_has_enough_of_every_place_for_a_full_match()
     {
-        Assert.Equal("MultiplayerGameplay", Arena.name);
-        Assert.InRange(Arena.machines.Count, 5, 20);
-        Assert.Equal(2, Arena.gates.Count);
-        Assert.InRange(Arena.cages.Count, 8, CageIds.Count);
-        Assert.Equal(Arena.cages.Count, Arena.cages.Select(c => c.cageId).Distinct().Count());
-        Assert.Equal(3, Arena.spawnLayouts.Count);
-        Assert.All(Arena.spawnLayouts, layout =>
+        Assert.Equal("MultiplayerGameplay", Level.name);
+        Assert.InRange(Level.machines.Count, 5, 20);
+        Assert.Equal(2, Level.gates.Count);
+        Assert.InRange(Level.cages.Count, 8, Enum.GetValues<CageID>().Length);
+        Assert.Equal(Level.cages.Count, Level.cages.Select(c => c.cageId).Distinct().Count());
+        Assert.Equal(3, Level.spawnLayouts.Count);
+        Assert.All(Level.spawnLayouts, layout =>
         {
             Assert.NotNull(layout.hunter);
             Assert.Equal(5, layout.kids.Count);
             Assert.Equal(5, layout.botKids.Count);
         });
-        foreach (var item in new[] { PickupItems.PainKiller, PickupItems.Key, PickupItems.StunGun })
-            Assert.Contains(Arena.pickups, p => p.item == item);
-        Assert.NotEmpty(Arena.links);
-        Assert.Contains(Arena.links, l => !l.bidirectional);
+        foreach (var item in new[] { InventoryItemName.PainKiller, InventoryItemName.Key, InventoryItemName.StunGun })
+            Assert.Contains(Level.pickups, p => p.item == item);
+        Assert.NotEmpty(Level.links);
+        Assert.Contains(Level.links, l => !l.bidirectional);
     }
 
     [Theory]
@@ -57,15 +57,15 @@ public class ArenaLayoutTests
     [Fact]
     public void Gates_face_out_of_opposite_sides_with_their_escape_zone_just_beyond()
     {
-        var forwards = Arena.gates.Select(g => Vector3.Transform(Vector3.UnitZ, MathX.Euler(0f, g.yaw, 0f))).ToArray();
+        var forwards = Level.gates.Select(g => Vector3.Transform(Vector3.UnitZ, MathX.Euler(0f, g.yaw, 0f))).ToArray();
         Assert.True(Vector3.Dot(forwards[0], forwards[1]) < -0.99f, "gates should face opposite ways");
-        for (var i = 0; i < Arena.gates.Count; i++)
+        for (var i = 0; i < Level.gates.Count; i++)
         {
-            var gate = Arena.gates[i];
+            var gate = Level.gates[i];
             var outward = Vector3.Dot(MathX.Flat(gate.escapeZone.center - gate.position), forwards[i]);
             Assert.InRange(outward, 1f, 10f);
             Assert.InRange(MathF.Max(MathF.Abs(gate.position.X), MathF.Abs(gate.position.Z)), 45f, 55f);
-            Assert.DoesNotContain(Arena.walls, w => w.FootprintContains(gate.position, -0.01f));
+            Assert.DoesNotContain(Level.walls, w => w.FootprintContains(gate.position, -0.01f));
         }
     }
 
@@ -73,13 +73,13 @@ public class ArenaLayoutTests
     public void Every_spawn_point_stands_on_the_floor_clear_of_walls_and_away_from_the_hunter()
     {
         const float bodyRadius = 0.5f;
-        foreach (var (layout, index) in Arena.spawnLayouts.Select((l, i) => (l, i)))
+        foreach (var (layout, index) in Level.spawnLayouts.Select((l, i) => (l, i)))
         {
             foreach (var (pose, what) in Poses(layout))
             {
                 var where = $"layout {index} {what} at {pose.position}";
                 Assert.True(OnSomeFloor(pose.position, bodyRadius), $"{where} is off the floor");
-                var blocking = Arena.walls.FirstOrDefault(w => DistanceToFootprint(w, pose.position) < bodyRadius);
+                var blocking = Level.walls.FirstOrDefault(w => DistanceToFootprint(w, pose.position) < bodyRadius);
                 Assert.True(blocking is null, $"{where} is inside {blocking?.name}");
             }
             Assert.All(layout.kids.Concat(layout.botKids), kid =>
@@ -90,20 +90,20 @@ public class ArenaLayoutTests
     [Fact]
     public void Every_link_vaults_a_low_wall_and_lands_on_open_floor()
     {
-        var low = Arena.walls.Where(w => w.kind == WallKind.Low).ToList();
-        foreach (var link in Arena.links)
+        var low = Level.walls.Where(w => w.kind == WallKind.Low).ToList();
+        foreach (var link in Level.links)
         {
             Assert.Contains(low, w => SegmentCrosses(w, link.start, link.end));
-            Assert.All(new[] { link.start, link.end }, end => Assert.All(Arena.walls, w => Assert.True(DistanceToFootprint(w, end) >= 0.5f)));
+            Assert.All(new[] { link.start, link.end }, end => Assert.All(Level.walls, w => Assert.True(DistanceToFootprint(w, end) >= 0.5f)));
         }
     }
 
     private static List<Vector3> Places(string kind) => kind switch
     {
-        "machines" => Arena.machines.Select(m => m.position).ToList(),
-        "cages" => Arena.cages.Select(c => c.position).ToList(),
-        "searchPoints" => Arena.searchPoints,
-        "safePoints" => Arena.safePoints,
+        "machines" => Level.machines.Select(m => m.position).ToList(),
+        "cages" => Level.cages.Select(c => c.position).ToList(),
+        "searchPoints" => Level.searchPoints,
+        "safePoints" => Level.safePoints,
         _ => throw new ArgumentException(kind),
     };
 
@@ -113,7 +113,7 @@ public class ArenaLayoutTests
             .Concat(layout.botKids.Select((p, i) => (p, $"bot kid {i}")));
 
     private static bool OnSomeFloor(Vector3 p, float radius) =>
-        Arena.floors.Any(f => MathF.Abs(p.X - f.center.X) <= f.size.X / 2f - radius && MathF.Abs(p.Z - f.center.Z) <= f.size.Z / 2f - radius);
+        Level.floors.Any(f => MathF.Abs(p.X - f.center.X) <= f.size.X / 2f - radius && MathF.Abs(p.Z - f.center.Z) <= f.size.Z / 2f - radius);
 
     /// <summary>Ground distance from a point to a wall's footprint (0 inside it).</summary>
     private static float DistanceToFootprint(BoxData box, Vector3 p)

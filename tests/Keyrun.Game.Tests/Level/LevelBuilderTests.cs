@@ -12,8 +12,8 @@ public class LevelBuilderTests
     [Fact]
     public void Floors_and_walls_become_solid_boxes_where_the_file_puts_them()
     {
-        using var t = new LevelTestDevice();
-        var scene = t.BuildArena();
+        using var t = new GameTestDevice();
+        var scene = Arena.Build(t.Device);
 
         var boxes = scene.Level.floors.Cast<BoxData>().Concat(scene.Level.walls).ToList();
         Assert.Equal(boxes.Count, scene.Floors.Count + scene.Walls.Count);
@@ -32,8 +32,8 @@ public class LevelBuilderTests
     [Fact]
     public void Floor_outer_walls_and_cover_are_told_apart_by_colour()
     {
-        using var t = new LevelTestDevice();
-        var scene = t.BuildArena();
+        using var t = new GameTestDevice();
+        var scene = Arena.Build(t.Device);
 
         Colour ColourOf(Func<WallData, bool> pick) => scene.ObjectOf(scene.Level.walls.First(pick))!.GetComponent<Look>()!.colour;
         var colours = new[]
@@ -50,8 +50,8 @@ public class LevelBuilderTests
     [Fact]
     public void Places_are_named_and_found_by_their_ids()
     {
-        using var t = new LevelTestDevice();
-        var scene = t.BuildArena();
+        using var t = new GameTestDevice();
+        var scene = Arena.Build(t.Device);
 
         Assert.Equal(scene.Level.machines.Count, scene.Machines.Count);
         Assert.Equal("Machine 1", scene.Machine(1)!.name);
@@ -63,8 +63,8 @@ public class LevelBuilderTests
         Assert.Equal("Gate B", scene.Gate("B")!.name);
         Assert.Null(scene.Gate("C"));
 
-        Assert.Equal("CageA", scene.Cage("CageA")!.name);
-        Assert.Same(scene.Cage("CageK"), scene.Cage(10));
+        Assert.Equal("CageA", scene.Cage(CageID.CageA)!.name);
+        Assert.Same(scene.Cage(CageID.CageK), scene.Cage(10));
         Assert.Null(scene.Cage(11));
         Assert.Equal(Shape.Cylinder, scene.Cage(0)!.GetComponent<Look>()!.shape);
 
@@ -77,8 +77,8 @@ public class LevelBuilderTests
     [Fact]
     public void Each_gate_has_closed_doors_and_an_escape_trigger_around_its_exit_point()
     {
-        using var t = new LevelTestDevice();
-        var scene = t.BuildArena();
+        using var t = new GameTestDevice();
+        var scene = Arena.Build(t.Device);
 
         for (var i = 0; i < scene.Gates.Count; i++)
         {
@@ -99,8 +99,8 @@ public class LevelBuilderTests
     [Fact]
     public void Spawn_points_keep_the_layouts_order_and_facing()
     {
-        using var t = new LevelTestDevice();
-        var scene = t.BuildArena();
+        using var t = new GameTestDevice();
+        var scene = Arena.Build(t.Device);
 
         Assert.Equal(3, scene.SpawnLayouts.Count);
         var data = scene.Level.spawnLayouts[1];
@@ -114,8 +114,7 @@ public class LevelBuilderTests
     [Fact]
     public void Loading_the_gameplay_scene_builds_the_arena_and_runs_the_after_build_steps()
     {
-        using var t = new LevelTestDevice();
-        LevelScenes.Register(t.Device);
+        using var t = new GameTestDevice();
         LevelScene? seen = null;
         LevelScenes.Options(t.Device).AfterBuild.Add(scene => seen = scene);
 
@@ -131,8 +130,7 @@ public class LevelBuilderTests
     [Fact]
     public void A_broken_level_file_is_logged_and_nothing_is_built()
     {
-        using var t = new LevelTestDevice();
-        LevelScenes.Register(t.Device);
+        using var t = new GameTestDevice();
         t.Device.Content.Put(LevelReader.PathOf(LevelScenes.Gameplay), ShippedLevel.Text.Replace("\"CageB\"", "\"CageA\""));
 
         t.Device.Scenes.LoadScene(LevelScenes.Gameplay);

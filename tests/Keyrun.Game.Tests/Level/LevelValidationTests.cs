@@ -24,7 +24,7 @@ public class LevelValidationTests
         ["a wall with no thickness"] = level => Array(Item(level, "walls", 5), "size")[2] = 0,
         ["a misspelt key"] = level => Item(level, "machines", 0)["postion"] = new JsonArray(1, 0, 1),
         ["a point with two numbers"] = level => Item(level, "cages", 0)["position"] = new JsonArray(1, 1),
-        ["an unknown wall kind"] = level => Item(level, "walls", 0)["kind"] = "glass",
+        ["an unknown wall kind"] = level => Item(level, "walls", 0)["kind"] = "Glass",
         ["a colour that is not one"] = level => level["palette"] = new JsonObject { ["floor"] = "green" },
         ["a null where a list belongs"] = level => level["safePoints"] = null,
         ["a turned floor"] = level => Item(level, "floors", 1)["yaw"] = 10,
@@ -35,7 +35,7 @@ public class LevelValidationTests
     [InlineData("one spawn layout too few", "spawnLayouts: 2 found, at least 3 needed")]
     [InlineData("a layout short of a kid", "spawnLayouts[1] (Hunter West) kids: 4 points, 5 needed")]
     [InlineData("a layout without a hunter", "$.spawnLayouts[0]")]
-    [InlineData("a cage id out of range", "cages[3]: 'CageL' is not a cage id")]
+    [InlineData("a cage id out of range", "at $.cages[3].cageId (line 1): The JSON value could not be converted to CageID. It takes CageA, CageB")]
     [InlineData("a cage id used twice", "cages[3] (CageA): id is used twice")]
     [InlineData("too few machines", "machines: 4 found, at least 5 needed")]
     [InlineData("one gate only", "gates: 1 found, at least 2 needed")]
@@ -44,11 +44,11 @@ public class LevelValidationTests
     [InlineData("a spawn point inside a wall", "spawnLayouts[0] (Hunter North) kids[0] at (0, 0, 49.5) is inside walls[0] 'North Wall'")]
     [InlineData("a spawn point off the floor", "spawnLayouts[0] (Hunter North) kids[0] at (0, 0, 70) is not on a floor")]
     [InlineData("a machine in a wall", "machines[0] (Machine 1) at (-25.5, 0, 29) is inside walls[12] 'NW Room Wall 1'")]
-    [InlineData("an unknown pickup item", "pickups[0]: 'Medkit' is not an item")]
+    [InlineData("an unknown pickup item", "at $.pickups[0].item (line 1): The JSON value could not be converted to InventoryItemName. It takes Coin, Key, StunGun, PainKiller.")]
     [InlineData("a wall with no thickness", "walls[5] 'West Yard South': size must be above 0")]
     [InlineData("a misspelt key", "postion")]
     [InlineData("a point with two numbers", "$.cages[0].position")]
-    [InlineData("an unknown wall kind", "$.walls[0].kind")]
+    [InlineData("an unknown wall kind", "at $.walls[0].kind (line 1): The JSON value could not be converted to WallKind. It takes Outer, Inner, Cover, Low.")]
     [InlineData("a colour that is not one", "palette.floor: 'green' is not a colour")]
     [InlineData("a null where a list belongs", "$.safePoints")]
     [InlineData("a turned floor", "floors[1]: yaw must be 0")]

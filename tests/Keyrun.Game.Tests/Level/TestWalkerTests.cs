@@ -1,6 +1,8 @@
 using System.Numerics;
 using Keyrun.Engine.Camera;
+using Keyrun.Engine.Input;
 using Keyrun.Engine.Looks;
+using Keyrun.Engine.Mathx;
 using Keyrun.Engine.Physics;
 using Keyrun.Game.Core.Level;
 using Keyrun.Game.Dev;
@@ -14,8 +16,7 @@ public class TestWalkerTests
     [InlineData(false, 0)]
     public void Walker_appears_at_the_first_kid_point_only_when_asked(bool spawn, int expected)
     {
-        using var t = new LevelTestDevice();
-        LevelScenes.Register(t.Device);
+        using var t = new GameTestDevice();
         LevelScenes.Options(t.Device).SpawnWalker = spawn;
 
         t.Device.Scenes.LoadScene(LevelScenes.Gameplay);
@@ -30,5 +31,40 @@ public class TestWalkerTests
         Assert.Equal(Shape.Capsule, walker.GetComponent<Look>()!.shape);
         Assert.NotNull(walker.GetComponent<CharacterController>());
         Assert.Same(walker.transform, walker.GetComponentInChildren<VirtualCamera>()!.follow);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(900f, 90f)] // "Mouse X" of 90 (900 pixels at 0.1 each) turns the view a quarter to the right
+    [InlineData(-450f, -45f)]
+    public void Walker_walks_the_way_the_view_faces_while_vertical_is_held(float mousePixels, float turnDegrees)
+    {
+        using var t = new GameTestDevice();
+        var walker = SpawnWalker(t);
+        var input = t.Device.System<InputSystem>();
+        var start = walker.transform.position;
+        var facing = MathX.Yaw(walker.transform.rotation);
+
+        input.Submit(new InputFrame { MouseDelta = new Vector2(mousePixels, 0f) });
+        t.Frame();
+        var held = new InputFrame();
+        held.KeysHeld.Add(KeyNames.W);
+        input.Submit(held);
+        t.Device.RunFor(1.0);
+
+        var heading = (facing + turnDegrees) * MathX.Deg2Rad;
+        var forward = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
+        var moved = MathX.Flat(walker.transform.position - start);
+        Assert.InRange(Vector3.Dot(moved, forward), 4f, 5.5f);
+        Assert.True(Vector3.Cross(forward, moved).Length() < 0.2f, $"moved {moved}, expected along {forward}");
+    }
+
+    /// <summary>A walker in the arena's open south court, facing south.</summary>
+    private static TestWalker SpawnWalker(GameTestDevice t)
+    {
+        t.Device.Scenes.LoadScene(LevelScenes.Gameplay);
+        var made = t.Device.Templates.Instantiate(TestWalker.TemplatePath, new Vector3(0f, 0f, -22f), MathX.Euler(0f, 180f, 0f))!;
+        t.Frame();
+        return made.GetComponent<TestWalker>()!;
     }
 }

@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace Keyrun.Game.Core.Level;
 
-/// <summary>Where a death cage stands; <see cref="cageId"/> is one of "CageA" .. "CageK".</summary>
+/// <summary>Where a death cage stands and which cage it is ("CageA" .. "CageK").</summary>
 public sealed class CagePlaceData
 {
-    public required string cageId;
+    public required CageID cageId;
     public required Vector3 position;
     public float yaw;
 

@@ -12,8 +12,6 @@ namespace Keyrun.Game.Core.Level;
 /// </summary>
 internal static class GateBuilder
 {
-    public const string EscapeTag = "Escape";
-
     public static (GameObject Gate, GameObject EscapeZone) Build(GameObject parent, GatePlaceData data, LevelColours colours, bool showMarkers)
     {
         var gate = LevelShapes.Place(parent, data.Name, data.position, MathX.Euler(0f, data.yaw, 0f));
@@ -26,7 +24,7 @@ internal static class GateBuilder
         exit.transform.position = data.exitPoint;
 
         var zone = LevelShapes.Box(gate, $"{data.Name} Escape", data.escapeZone, colours.EscapeZone, trigger: true, visible: showMarkers);
-        zone.tag = EscapeTag;
+        zone.tag = nameof(Tag.Escape);
         return (gate, zone);
     }
 

@@ -74,7 +74,7 @@ public static class LevelBuilder
         var size = new Vector3(PlaceShapes.CageDiameter, PlaceShapes.CageHeight, PlaceShapes.CageDiameter);
         foreach (var data in level.cages)
         {
-            var cage = LevelShapes.Place(group, data.cageId, data.position, Yaw(data.yaw));
+            var cage = LevelShapes.Place(group, data.cageId.ToString(), data.position, Yaw(data.yaw));
             LevelShapes.AddLook(cage, Shape.Cylinder, size, new Vector3(0f, size.Y / 2f, 0f), colours.Cage);
             LevelShapes.Points(cage, "Escape Point", data.escapePoints ?? [.. PlaceShapes.DefaultCageEscapePoints]);
             scene.AddCage(data, cage);
@@ -83,7 +83,7 @@ public static class LevelBuilder
 
     private static void BuildPickups(GameObject group, LevelData level, LevelColours colours, LevelScene scene)
     {
-        var numbers = new Dictionary<string, int>(StringComparer.Ordinal);
+        var numbers = new Dictionary<InventoryItemName, int>();
         foreach (var data in level.pickups)
         {
             numbers[data.item] = numbers.GetValueOrDefault(data.item) + 1;

@@ -56,11 +56,11 @@ internal sealed class LevelColours
         _ => InnerWall,
     };
 
-    public Colour Pickup(string item) => item switch
+    public Colour Pickup(InventoryItemName item) => item switch
     {
-        PickupItems.Key => Key,
-        PickupItems.StunGun => StunGun,
-        PickupItems.Coin => Coin,
+        InventoryItemName.Key => Key,
+        InventoryItemName.StunGun => StunGun,
+        InventoryItemName.Coin => Coin,
         _ => PainKiller,
     };
 }

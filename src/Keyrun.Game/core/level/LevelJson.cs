@@ -27,7 +27,8 @@ public static class LevelJson
             WriteIndented = true,
         };
         options.Converters.Add(new Vector3ArrayConverter());
-        options.Converters.Add(new JsonStringEnumConverter(JsonNamingPolicy.CamelCase));
+        // Enumerations by their names as the game spells them ("Outer", "CageA", "PainKiller"), numbers refused.
+        options.Converters.Add(new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false));
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Keyrun.Engine.Content;
 
 namespace Keyrun.Game.Core.Level;
@@ -30,6 +31,15 @@ public static class LevelReader
         return new LevelReadResult(level, LevelValidator.Check(level, rules ?? LevelRules.Arena));
     }
 
+    /// <summary>For a value that did not fit an enumeration, the names it takes.</summary>
+    private static string KnownNames(string message, params Type[] enums)
+    {
+        foreach (var type in enums)
+            if (message.Contains($"converted to {type.Name}", StringComparison.Ordinal))
+                return $" It takes {string.Join(", ", Enum.GetNames(type))}.";
+        return "";
+    }
+
     /// <summary>The reader's message with where in the file it happened ("at $.gates[1]").</summary>
     private static string Describe(JsonException e)
     {
@@ -39,9 +49,8 @@ public static class LevelReader
             var cut = message.IndexOf(tail, StringComparison.Ordinal);
             if (cut >= 0) message = message[..cut];
         }
-        message = message.Replace(typeof(LevelData).Namespace + ".", "", StringComparison.Ordinal);
-        if (message.Contains(nameof(WallKind), StringComparison.Ordinal))
-            message += $" Kinds are {string.Join(", ", Enum.GetNames<WallKind>().Select(n => n.ToLowerInvariant()))}.";
+        message = Regex.Replace(message, @"Keyrun\.(\w+\.)*(?=\w+\b)", "");
+        message += KnownNames(message, typeof(WallKind), typeof(CageID), typeof(InventoryItemName));
         var where = e.Path is { Length: > 0 } path ? $" at {path}" : "";
         var line = e.LineNumber is { } number ? $" (line {number + 1})" : "";
         return $"unreadable level{where}{line}: {message}";

@@ -50,15 +50,15 @@ public sealed class LevelScene : Component
         return index < 0 ? null : gates[index];
     }
 
-    /// <summary>Cage by its id ("CageA").</summary>
-    public GameObject? Cage(string cageId)
+    /// <summary>Cage by its id; null when the level has no such cage.</summary>
+    public GameObject? Cage(CageID cageId)
     {
         var index = Level.cages.FindIndex(c => c.cageId == cageId);
         return index < 0 ? null : cages[index];
     }
 
-    /// <summary>Cage by its id's number (CageA = 0 .. CageK = 10).</summary>
-    public GameObject? Cage(int cageIndex) => cageIndex is >= 0 and < CageIds.Count ? Cage(CageIds.Name(cageIndex)) : null;
+    /// <summary>Cage by its id's number as it is sent (CageA = 0 .. CageK = 10).</summary>
+    public GameObject? Cage(int cageId) => Cage((CageID)cageId);
 
     /// <summary>The object made for a record of <see cref="Level"/> (a wall, machine, gate, cage, pickup, layout...).</summary>
     public GameObject? ObjectOf(object place) => byPlace.GetValueOrDefault(place);

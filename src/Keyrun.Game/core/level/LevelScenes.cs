@@ -6,7 +6,7 @@ namespace Keyrun.Game.Core.Level;
 /// <summary>The scenes that are built from level files, registered with a device's scene list.</summary>
 public static class LevelScenes
 {
-    public const string Gameplay = "MultiplayerGameplay";
+    public const string Gameplay = nameof(SceneName.MultiplayerGameplay);
 
     public static LevelSceneOptions Options(Device device) => device.Singletons.GetOrCreate(() => new LevelSceneOptions());
 

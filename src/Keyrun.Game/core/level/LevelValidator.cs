@@ -80,15 +80,13 @@ public static class LevelValidator
     private static void CheckCages(LevelData level, LevelRules rules, List<string> errors)
     {
         CheckCount("cages", level.cages.Count, rules.MinCages, errors);
-        var seen = new HashSet<int>();
+        var seen = new HashSet<CageID>();
         for (var i = 0; i < level.cages.Count; i++)
         {
             var cage = level.cages[i];
             if (!Present(cage, $"cages[{i}]", errors)) continue;
-            var index = CageIds.IndexOf(cage.cageId);
             var label = $"cages[{i}] ({cage.cageId})";
-            if (index < 0) errors.Add($"cages[{i}]: '{cage.cageId}' is not a cage id, they run {CageIds.Name(0)} .. {CageIds.Name(CageIds.Count - 1)}");
-            else if (!seen.Add(index)) errors.Add($"{label}: id is used twice");
+            if (!seen.Add(cage.cageId)) errors.Add($"{label}: id is used twice");
             CheckPlace(level, label, cage.position, PlaceShapes.CageReach, errors);
         }
     }
@@ -110,8 +108,6 @@ public static class LevelValidator
             var pickup = level.pickups[i];
             if (!Present(pickup, $"pickups[{i}]", errors)) continue;
             var label = $"pickups[{i}] ({pickup.item})";
-            if (!PickupItems.IsKnown(pickup.item))
-                errors.Add($"pickups[{i}]: '{pickup.item}' is not an item, known are {string.Join(", ", PickupItems.All)}");
             if (pickup.count < 1) errors.Add($"{label}: count must be at least 1, got {pickup.count}");
             CheckPlace(level, label, pickup.position, 0f, errors);
         }
