@@ -31,15 +31,6 @@ public static class LevelReader
         return new LevelReadResult(level, LevelValidator.Check(level, rules ?? LevelRules.Arena));
     }
 
-    /// <summary>For a value that did not fit an enumeration, the names it takes.</summary>
-    private static string KnownNames(string message, params Type[] enums)
-    {
-        foreach (var type in enums)
-            if (message.Contains($"converted to {type.Name}", StringComparison.Ordinal))
-                return $" It takes {string.Join(", ", Enum.GetNames(type))}.";
-        return "";
-    }
-
     /// <summary>The reader's message with where in the file it happened ("at $.gates[1]").</summary>
     private static string Describe(JsonException e)
     {
@@ -54,5 +45,14 @@ public static class LevelReader
         var where = e.Path is { Length: > 0 } path ? $" at {path}" : "";
         var line = e.LineNumber is { } number ? $" (line {number + 1})" : "";
         return $"unreadable level{where}{line}: {message}";
+    }
+
+    /// <summary>For a value that did not fit an enumeration, the names it takes.</summary>
+    private static string KnownNames(string message, params Type[] enums)
+    {
+        foreach (var type in enums)
+            if (message.Contains($"converted to {type.Name}", StringComparison.Ordinal))
+                return $" It takes {string.Join(", ", Enum.GetNames(type))}.";
+        return "";
     }
 }
