@@ -2,13 +2,15 @@ using System.Numerics;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Looks;
 using Keyrun.Engine.Mathx;
+using Keyrun.Engine.Navigation;
 
 namespace Keyrun.Game.Core.Level;
 
 /// <summary>
 /// Turns level data into scene objects under one root carrying a <see cref="LevelScene"/>: the floors
 /// and walls as solid boxes, a stand-in object for every machine, gate, cage and pickup, and point
-/// objects for safe, search and spawn places; then bakes the walkable mesh from the same data.
+/// objects for safe, search and spawn places, the off-mesh links; then bakes the walkable mesh from
+/// the same data.
 /// </summary>
 public static class LevelBuilder
 {
@@ -26,6 +28,7 @@ public static class LevelBuilder
         BuildPickups(root.CreateChild("Pickups"), level, colours, scene);
         BuildPoints(root, level, colours, showMarkers, scene);
         BuildSpawnLayouts(root.CreateChild("Spawn Layouts"), level, colours, showMarkers, scene);
+        BuildLinks(root.CreateChild("Links"), level, scene);
 
         LevelNavigation.Bake(device, level);
         return scene;
@@ -113,6 +116,20 @@ public static class LevelBuilder
             var kids = Poses(layout, "Kid Spawn", data.kids, colours.KidSpawn, showMarkers);
             var bots = Poses(layout, "Bot Kid Spawn", data.botKids, colours.BotKidSpawn, showMarkers);
             scene.AddSpawnLayout(new SpawnLayoutObjects(data, hunter, kids, bots), layout);
+        }
+    }
+
+    private static void BuildLinks(GameObject group, LevelData level, LevelScene scene)
+    {
+        for (var i = 0; i < level.links.Count; i++)
+        {
+            var data = level.links[i];
+            var made = group.CreateChild($"Link {i + 1}", data.start);
+            var link = made.AddComponent<OffMeshLink>();
+            link.startPoint = data.start;
+            link.endPoint = data.end;
+            link.bidirectional = data.bidirectional;
+            scene.AddLink(data, link);
         }
     }
 

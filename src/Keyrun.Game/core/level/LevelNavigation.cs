@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Mathx;
+using Keyrun.Engine.Navigation;
 
 namespace Keyrun.Game.Core.Level;
 
@@ -30,10 +31,17 @@ public static class LevelNavigation
         }
     }
 
-    /// <summary>Bakes the device's walkable mesh for the level and registers its links.</summary>
-    public static void Bake(Device device, LevelData level)
+    /// <summary>What the device's navigation bakes for the level: each floor's top as walkable ground, less the obstacles.</summary>
+    public static NavBakeInput BakeInput(LevelData level)
     {
-        // The engine's navigation takes the floors, Obstacles(level) and level.links here.
-        device.Log.Info($"walkable mesh for '{level.name}': {level.floors.Count} floors, {Obstacles(level).Count()} obstacles, {level.links.Count} links");
+        var input = new NavBakeInput();
+        foreach (var floor in level.floors)
+            input.AddArea(new Vector3(floor.center.X, floor.Top, floor.center.Z), floor.size.X, floor.size.Z);
+        foreach (var obstacle in Obstacles(level))
+            input.AddObstacle(obstacle.center, obstacle.size, obstacle.yaw);
+        return input;
     }
+
+    /// <summary>Bakes the device's walkable mesh for the level (the links are scene objects the builder makes).</summary>
+    public static NavGrid Bake(Device device, LevelData level) => device.System<NavigationWorld>().Bake(BakeInput(level));
 }

@@ -1,4 +1,5 @@
 using Keyrun.Engine.Core;
+using Keyrun.Engine.Navigation;
 
 namespace Keyrun.Game.Core.Level;
 
@@ -20,6 +21,7 @@ public sealed class LevelScene : Component
     private readonly List<Transform> safePoints = new();
     private readonly List<Transform> searchPoints = new();
     private readonly List<SpawnLayoutObjects> spawnLayouts = new();
+    private readonly List<OffMeshLink> links = new();
 
     public LevelData Level { get; internal set; } = new();
 
@@ -36,6 +38,7 @@ public sealed class LevelScene : Component
     public IReadOnlyList<Transform> SafePoints => safePoints;
     public IReadOnlyList<Transform> SearchPoints => searchPoints;
     public IReadOnlyList<SpawnLayoutObjects> SpawnLayouts => spawnLayouts;
+    public IReadOnlyList<OffMeshLink> Links => links;
 
     /// <summary>The level of the device's current scene, if one was built.</summary>
     public static LevelScene? Of(Device device) => device.World.FindObjectOfType<LevelScene>();
@@ -87,6 +90,12 @@ public sealed class LevelScene : Component
     {
         spawnLayouts.Add(layout);
         byPlace[layout.Data] = made;
+    }
+
+    internal void AddLink(LinkData data, OffMeshLink link)
+    {
+        links.Add(link);
+        byPlace[data] = link.gameObject;
     }
 
     private void Add(List<GameObject> list, object data, GameObject made)
