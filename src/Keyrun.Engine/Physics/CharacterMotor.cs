@@ -5,19 +5,27 @@ using Keyrun.Engine.Physics.Geometry;
 namespace Keyrun.Engine.Physics;
 
 /// <summary>
-/// The moving of one character controller. A move is cut into steps no longer than half the radius, so
-/// the capsule's core never reaches past a wall however thin. Each step goes sideways, then up or down;
-/// after each, the capsule is pushed out of what it overlaps: straight up off walkable ground, straight
-/// down from ceilings, and flat away from walls and anything steeper than the slope limit (so walls
-/// keep the along-wall part of the motion and steep faces are not climbed by the round bottom). A
-/// sideways step that meets a wall while on ground tries again lifted by the step offset and is kept
-/// when it then lands on something and gets further.
+/// The moving of one character controller. A move is cut into pieces no longer than half the radius, so
+/// the capsule's core never reaches past a wall however thin. Each piece goes sideways, then up or down;
+/// after each, the capsule is pushed out of what it overlaps:
+/// <list type="bullet">
+/// <item>straight up off ground under its bottom cap, when the touched point is no more than the step
+/// offset above where the feet were before the piece, and it is a box's edge or a surface no steeper
+/// than the slope limit;</item>
+/// <item>straight down from ceilings over its top cap;</item>
+/// <item>flat away from everything else (walls, edges too high or too steep), which keeps the along-wall
+/// part of the motion.</item>
+/// </list>
+/// Steps lower than the radius are met by the bottom cap and so climbed by those rules; for taller
+/// ones a sideways piece that meets a wall while on ground tries again lifted by the step offset and
+/// is kept when it lands on ground no higher than the step offset above the feet and gets further.
 /// </summary>
 internal sealed class CharacterMotor
 {
     private const float Tolerance = 1e-4f;
+    private const float EndTolerance = 1e-3f;
     private const int PushRounds = 4;
-    private const int MaxSteps = 200;
+    private const int MaxPieces = 200;
 
     private readonly CharacterController owner;
     private readonly List<Collider> near = new();
@@ -25,6 +33,8 @@ internal sealed class CharacterMotor
     private Vector3 startPosition;
     private float radius;
     private float walkable;
+    private float stepOffset;
+    private float highestGround;
 
     public CharacterMotor(CharacterController owner) => this.owner = owner;
 
@@ -34,7 +44,7 @@ internal sealed class CharacterMotor
         start = owner.ComputeShape();
         radius = start.Radius;
         walkable = MathF.Cos(MathX.Clamp(owner.slopeLimit, 0f, 89f) * MathX.Deg2Rad);
-        var stepOffset = MathF.Max(0f, owner.stepOffset);
+        stepOffset = MathF.Max(0f, owner.stepOffset);
         var reach = start.Moved(motion).Bounds.Encapsulate(start.Bounds);
         world.GatherSolid(reach.Expanded(stepOffset + MathF.Max(0f, owner.skinWidth) + 0.1f), owner, near);
 
@@ -42,12 +52,12 @@ internal sealed class CharacterMotor
         var position = startPosition;
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         var longest = MathF.Max(horizontal.Length(), MathF.Abs(motion.Y));
-        var steps = (int)MathF.Min(MaxSteps, MathF.Max(1f, MathF.Ceiling(longest / StepLength)));
+        var pieces = (int)MathF.Min(MaxPieces, MathF.Max(1f, MathF.Ceiling(longest / PieceLength)));
         var canStep = owner.isGrounded;
-        for (var i = 0; i < steps; i++)
+        for (var i = 0; i < pieces; i++)
         {
-            position = Sideways(position, horizontal / steps, canStep, stepOffset, ref flags);
-            position = Vertical(position, motion.Y / steps, ref flags);
+            position = Sideways(position, horizontal / pieces, canStep, ref flags);
+            position = Vertical(position, motion.Y / pieces, ref flags);
             canStep |= (flags & CollisionFlags.Below) != 0;
         }
         end = position;
@@ -55,13 +65,13 @@ internal sealed class CharacterMotor
         return flags;
     }
 
-    private float StepLength => MathF.Max(0.01f, radius * 0.5f);
+    private float PieceLength => MathF.Max(0.01f, radius * 0.5f);
 
-    private Vector3 Sideways(Vector3 from, Vector3 delta, bool canStep, float stepOffset, ref CollisionFlags flags)
+    private Vector3 Sideways(Vector3 from, Vector3 delta, bool canStep, ref CollisionFlags flags)
     {
         if (delta.LengthSquared() < 1e-12f) return from;
         var plainFlags = CollisionFlags.None;
-        var plain = PushOut(from + delta, ref plainFlags);
+        var plain = PushOut(from + delta, FeetAt(from), ref plainFlags);
         if ((plainFlags & CollisionFlags.Sides) == 0 || !canStep || stepOffset <= 0f)
         {
             flags |= plainFlags;
@@ -72,13 +82,14 @@ internal sealed class CharacterMotor
         var lifted = Vertical(from, stepOffset, ref stepFlags);
         if ((stepFlags & CollisionFlags.Above) == 0)
         {
-            var moved = PushOut(lifted + delta, ref stepFlags);
+            highestGround = float.NegativeInfinity;
+            var moved = PushOut(lifted + delta, FeetAt(lifted), ref stepFlags);
             var landFlags = CollisionFlags.None;
             var landed = Vertical(moved, from.Y - moved.Y, ref landFlags);
             var along = Vector3.Normalize(delta);
             var gain = Vector3.Dot(landed - from, along) - Vector3.Dot(plain - from, along);
-            var rise = landed.Y - from.Y;
-            if ((landFlags & CollisionFlags.Below) != 0 && gain > Tolerance && rise <= stepOffset + Tolerance)
+            var stepHeight = highestGround - FeetAt(from);
+            if ((landFlags & CollisionFlags.Below) != 0 && gain > Tolerance && stepHeight <= stepOffset + Tolerance)
             {
                 flags |= landFlags | (stepFlags & CollisionFlags.Sides);
                 return landed;
@@ -91,20 +102,21 @@ internal sealed class CharacterMotor
     private Vector3 Vertical(Vector3 from, float dy, ref CollisionFlags flags)
     {
         if (MathF.Abs(dy) < 1e-9f) return from;
-        var pieces = (int)MathF.Max(1f, MathF.Ceiling(MathF.Abs(dy) / StepLength));
+        var pieces = (int)MathF.Max(1f, MathF.Ceiling(MathF.Abs(dy) / PieceLength));
         var stopOn = dy > 0f ? CollisionFlags.Above : CollisionFlags.Below;
         var position = from;
         for (var i = 0; i < pieces; i++)
         {
             var pieceFlags = CollisionFlags.None;
-            position = PushOut(position + new Vector3(0f, dy / pieces, 0f), ref pieceFlags);
+            position = PushOut(position + new Vector3(0f, dy / pieces, 0f), FeetAt(position), ref pieceFlags);
             flags |= pieceFlags;
             if ((pieceFlags & stopOn) != 0) break;
         }
         return position;
     }
 
-    private Vector3 PushOut(Vector3 position, ref CollisionFlags flags)
+    /// <param name="feetBefore">Height of the feet before this piece of motion: ground higher than a step above it is a wall.</param>
+    private Vector3 PushOut(Vector3 position, float feetBefore, ref CollisionFlags flags)
     {
         for (var round = 0; round < PushRounds; round++)
         {
@@ -113,9 +125,10 @@ internal sealed class CharacterMotor
             {
                 var contact = ContactAt(position, other);
                 if (contact.Distance >= radius - Tolerance) continue;
-                var (axis, kind) = Classify(contact.Normal);
-                position += axis * PushLength(contact.Normal * contact.Distance, axis);
+                var (axis, length, kind) = Resolve(contact, other, position, feetBefore);
+                position += axis * length;
                 flags |= kind;
+                if (kind == CollisionFlags.Below) highestGround = MathF.Max(highestGround, contact.OnOther.Y);
                 pushed = true;
             }
             if (!pushed) break;
@@ -123,29 +136,69 @@ internal sealed class CharacterMotor
         return position;
     }
 
+    /// <summary>Which way to leave an overlap, how far, and what it counts as.</summary>
+    private (Vector3 axis, float length, CollisionFlags kind) Resolve(in Contact contact, Collider other, Vector3 position, float feetBefore)
+    {
+        var offset = contact.Normal * contact.Distance;
+        var ends = EndsAt(position);
+        if (contact.Normal.Y > 0f && Vector3.Distance(contact.OnSegment, ends.bottom) < EndTolerance
+            && contact.OnOther.Y - feetBefore <= stepOffset + Tolerance)
+        {
+            var up = PushLength(offset, Vector3.UnitY);
+            if (IsEdge(contact, other) || (offset.Y + up) / radius >= walkable) return (Vector3.UnitY, up, CollisionFlags.Below);
+        }
+        if (contact.Normal.Y < 0f && Vector3.Distance(contact.OnSegment, ends.top) < EndTolerance)
+        {
+            var down = PushLength(offset, -Vector3.UnitY);
+            if (-(offset.Y - down) / radius >= walkable) return (-Vector3.UnitY, down, CollisionFlags.Above);
+        }
+        var flat = new Vector3(contact.Normal.X, 0f, contact.Normal.Z);
+        if (flat.LengthSquared() < 1e-8f)
+        {
+            // Straight above or below but not to be stood on: leave along the normal.
+            return (contact.Normal, radius - contact.Distance, contact.Normal.Y > 0f ? CollisionFlags.Below : CollisionFlags.Above);
+        }
+        flat = Vector3.Normalize(flat);
+        return (flat, PushLength(offset, flat), CollisionFlags.Sides);
+    }
+
     private bool StandsOnGround(Vector3 position)
     {
         var reach = radius + MathF.Max(0f, owner.skinWidth);
+        var bottom = EndsAt(position).bottom;
         foreach (var other in near)
         {
             var contact = ContactAt(position, other);
-            if (contact.Distance < reach && contact.Normal.Y >= walkable) return true;
+            if (contact.Distance >= reach || contact.Normal.Y <= 0f || Vector3.Distance(contact.OnSegment, bottom) >= EndTolerance) continue;
+            if (contact.Normal.Y >= walkable || IsEdge(contact, other)) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// A box's edge or corner, not one of its faces. A face's normal is its true slope, held to the slope
+    /// limit; an edge's normal only says how far over it the cap is, so an edge within a step is ground.
+    /// </summary>
+    private static bool IsEdge(in Contact contact, Collider other)
+    {
+        if (other.Shape.Kind != ShapeKind.Box) return false;
+        var local = Vector3.Abs(other.Shape.WorldDirectionToLocal(contact.Normal));
+        return MathF.Max(local.X, MathF.Max(local.Y, local.Z)) < 0.999f;
+    }
+
+    /// <summary>Height of the capsule's lowest point when the object is at <paramref name="position"/>.</summary>
+    private float FeetAt(Vector3 position) => EndsAt(position).bottom.Y - radius;
+
+    private (Vector3 bottom, Vector3 top) EndsAt(Vector3 position)
+    {
+        var offset = position - startPosition;
+        return start.A.Y <= start.B.Y ? (start.A + offset, start.B + offset) : (start.B + offset, start.A + offset);
     }
 
     private Contact ContactAt(Vector3 position, Collider other)
     {
         var offset = position - startPosition;
         return Closest.SegmentToShape(start.A + offset, start.B + offset, other.Shape);
-    }
-
-    private (Vector3 axis, CollisionFlags kind) Classify(Vector3 normal)
-    {
-        if (normal.Y >= walkable) return (Vector3.UnitY, CollisionFlags.Below);
-        if (normal.Y <= -walkable) return (-Vector3.UnitY, CollisionFlags.Above);
-        var flat = new Vector3(normal.X, 0f, normal.Z);
-        return (Vector3.Normalize(flat), CollisionFlags.Sides);
     }
 
     /// <summary>

@@ -53,5 +53,8 @@ public abstract class Collider : Behaviour
 
     internal override void OnGoingDormant() => World?.Unregister(this);
 
+    /// <summary>A size or offset changed: a live collider is placed again at once.</summary>
+    private protected void ShapeChanged() => World?.Place(this);
+
     private protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

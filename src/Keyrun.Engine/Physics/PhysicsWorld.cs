@@ -9,10 +9,9 @@ namespace Keyrun.Engine.Physics;
 /// rigidbodies and trigger pairs. Reach it with <c>device.System&lt;PhysicsWorld&gt;()</c> or through
 /// the <see cref="Physics"/> facade.
 /// <para>
-/// Shapes follow their transforms: before a query or a character's move, colliders whose transform (or a
-/// parent's) changed are placed again; after each fixed step every collider is placed again, which also
-/// picks up edited sizes and radii (or call <see cref="SyncTransforms"/>). After the fixed step the
-/// rigidbodies move, then trigger pairs are evaluated.
+/// Shapes follow their transforms: before a query, a character's move and the fixed step, colliders whose
+/// transform (or a parent's) changed are placed again; a changed size or radius places its collider at
+/// once. After the behaviours' fixed updates the rigidbodies move, then trigger pairs are evaluated.
 /// </para>
 /// </summary>
 public sealed class PhysicsWorld : DeviceSystem
@@ -56,7 +55,7 @@ public sealed class PhysicsWorld : DeviceSystem
 
     public override void FixedStep()
     {
-        SyncTransforms();
+        SyncMoved();
         var dt = Device.Time.FixedDeltaTime;
         foreach (var body in bodies.ToArray())
             if (body.IsLive) body.Step(this, dt);
@@ -64,7 +63,7 @@ public sealed class PhysicsWorld : DeviceSystem
         triggers.Evaluate(this, live, grid);
     }
 
-    /// <summary>Places every collider again from its transform and its sizes.</summary>
+    /// <summary>Places every collider again from its transform and its sizes (never needed in normal use).</summary>
     public void SyncTransforms()
     {
         var latest = Transform.LatestStamp;

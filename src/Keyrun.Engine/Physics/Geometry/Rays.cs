@@ -85,7 +85,7 @@ internal static class Rays
         if (SphereEntry(a, radius, origin, direction, out var t) && t < best) (best, bestNormal) = (t, (origin + direction * t - a) / radius);
         if (SphereEntry(b, radius, origin, direction, out t) && t < best) (best, bestNormal) = (t, (origin + direction * t - b) / radius);
         if (SideEntry(a, b, radius, origin, direction, out t, out var side) && t < best) (best, bestNormal) = (t, side);
-        if (best > maxDistance) return false;
+        if (float.IsPositiveInfinity(best) || best > maxDistance) return false;
         distance = best;
         normal = bestNormal;
         return true;
