@@ -46,7 +46,7 @@ internal sealed class CharacterMotor
         walkable = MathF.Cos(MathX.Clamp(owner.slopeLimit, 0f, 89f) * MathX.Deg2Rad);
         stepOffset = MathF.Max(0f, owner.stepOffset);
         var reach = start.Moved(motion).Bounds.Encapsulate(start.Bounds);
-        world.GatherSolid(reach.Expanded(stepOffset + MathF.Max(0f, owner.skinWidth) + 0.1f), owner, near);
+        world.GatherSolid(reach.Expanded(stepOffset + radius + MathF.Max(0f, owner.skinWidth) + 0.1f), owner, near);
 
         var flags = CollisionFlags.None;
         var position = startPosition;
