@@ -28,6 +28,22 @@ public class CharacterControllerTests
         Assert.Equal(1.45f, cc.transform.position.Y, 3);
     }
 
+    [Fact]
+    public void A_ceiling_stops_a_jump()
+    {
+        using var t = new TestDevice();
+        Level.Floor();
+        Level.Box("roof", new Vector3(0f, 3f, 0f), new Vector3(4f, 1f, 4f));
+        var cc = Level.Character("kid", Vector3.Zero);
+        Level.Settle(cc);
+
+        var flags = cc.Move(new Vector3(0f, 2f, 0f));
+
+        Assert.Equal(CollisionFlags.Above, flags);
+        Assert.Equal(0.5f, cc.transform.position.Y, 3);
+        Assert.False(cc.isGrounded);
+    }
+
     [Theory]
     [InlineData(30, 0.1f)] // walking frame by frame
     [InlineData(1, 3f)] // one long move is cut into short steps
