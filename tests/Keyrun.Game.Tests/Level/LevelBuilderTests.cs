@@ -22,6 +22,7 @@ public class LevelBuilderTests
             var made = scene.ObjectOf(box)!;
             var collider = made.GetComponent<BoxCollider>()!;
             Assert.False(collider.isTrigger, made.name);
+            Assert.True(collider.isStatic, made.name);
             Assert.Equal(box.size, collider.size);
             Assert.Equal(box.size, made.GetComponent<Look>()!.size);
             Assert.True(Vector3.Distance(box.center, made.transform.TransformPoint(collider.center)) < 1e-4f, made.name);

@@ -57,13 +57,31 @@ public class TestWalkerTests
         var moved = MathX.Flat(walker.transform.position - start);
         Assert.InRange(Vector3.Dot(moved, forward), 4f, 5.5f);
         Assert.True(Vector3.Cross(forward, moved).Length() < 0.2f, $"moved {moved}, expected along {forward}");
+        Assert.Equal(0f, walker.transform.position.Y, 1);
+        Assert.True(walker.GetComponent<CharacterController>()!.isGrounded);
     }
 
-    /// <summary>A walker in the arena's open south court, facing south.</summary>
-    private static TestWalker SpawnWalker(GameTestDevice t)
+    [Fact]
+    public void Walker_stops_at_a_wall_it_walks_into()
+    {
+        using var t = new GameTestDevice();
+        var walker = SpawnWalker(t, new Vector3(5f, 0f, 3f), 0f); // inside the hub, facing its north wall at z 7.5
+        var held = new InputFrame();
+        held.KeysHeld.Add(KeyNames.W);
+        t.Device.System<InputSystem>().Submit(held);
+
+        t.Device.RunFor(2.0);
+
+        var position = walker.transform.position;
+        Assert.InRange(position.Z, 6.8f, 7.5f - 0.4f + 0.05f);
+        Assert.Equal(5f, position.X, 1);
+    }
+
+    /// <summary>A walker in the arena, by default in the open south court facing south.</summary>
+    private static TestWalker SpawnWalker(GameTestDevice t, Vector3? at = null, float yaw = 180f)
     {
         t.Device.Scenes.LoadScene(LevelScenes.Gameplay);
-        var made = t.Device.Templates.Instantiate(TestWalker.TemplatePath, new Vector3(0f, 0f, -22f), MathX.Euler(0f, 180f, 0f))!;
+        var made = t.Device.Templates.Instantiate(TestWalker.TemplatePath, at ?? new Vector3(0f, 0f, -22f), MathX.Euler(0f, yaw, 0f))!;
         t.Frame();
         return made.GetComponent<TestWalker>()!;
     }

@@ -18,7 +18,7 @@ internal static class GateBuilder
         foreach (var (name, centre, size) in FrameBoxes(data))
             LevelShapes.AddBox(gate.CreateChild(name), centre, size, colours.GateFrame);
         foreach (var (name, centre, size) in DoorBoxes(data))
-            LevelShapes.AddBox(gate.CreateChild(name), centre, size, colours.GateDoor);
+            LevelShapes.AddBox(gate.CreateChild(name), centre, size, colours.GateDoor, moves: true);
 
         var exit = gate.CreateChild("Exit Point");
         exit.transform.position = data.exitPoint;
@@ -39,11 +39,13 @@ internal static class GateBuilder
             new Vector3(data.width + 2f * GatePostThickness, GatePostThickness, GatePostThickness));
     }
 
-    /// <summary>The two door leaves, closed, in the gate's local space.</summary>
+    /// <summary>The two door leaves, closed, in the gate's local space; they overlap a little so no ray slips between them.</summary>
     public static IEnumerable<(string Name, Vector3 Centre, Vector3 Size)> DoorBoxes(GatePlaceData data)
     {
-        var leaf = new Vector3(data.width / 2f, GateDoorHeight, GateDoorThickness);
-        yield return ("Left Door", new Vector3(-data.width / 4f, GateDoorHeight / 2f, 0f), leaf);
-        yield return ("Right Door", new Vector3(data.width / 4f, GateDoorHeight / 2f, 0f), leaf);
+        const float overlap = 0.05f;
+        var leaf = new Vector3(data.width / 2f + overlap, GateDoorHeight, GateDoorThickness);
+        var side = data.width / 4f - overlap / 2f;
+        yield return ("Left Door", new Vector3(-side, GateDoorHeight / 2f, 0f), leaf);
+        yield return ("Right Door", new Vector3(side, GateDoorHeight / 2f, 0f), leaf);
     }
 }

@@ -16,7 +16,7 @@ internal static class LevelShapes
         return made;
     }
 
-    /// <summary>A box in the world with its look and a collider of the same size (solid or a trigger).</summary>
+    /// <summary>A fixed box in the world with its look and a collider of the same size (solid or a trigger).</summary>
     public static GameObject Box(GameObject parent, string name, BoxData box, Colour colour, bool trigger = false, bool visible = true)
     {
         var made = Place(parent, name, box.center, box.Rotation);
@@ -24,14 +24,15 @@ internal static class LevelShapes
         return made;
     }
 
-    /// <summary>A box look and collider on an existing object, centred at a local offset.</summary>
-    public static void AddBox(GameObject target, Vector3 offset, Vector3 size, Colour colour, bool trigger = false, bool visible = true)
+    /// <summary>A box look and collider on an existing object, centred at a local offset; fixed unless it is to move in play.</summary>
+    public static void AddBox(GameObject target, Vector3 offset, Vector3 size, Colour colour, bool trigger = false, bool visible = true, bool moves = false)
     {
         AddLook(target, Shape.Box, size, offset, colour, visible);
         var collider = target.AddComponent<BoxCollider>();
         collider.center = offset;
         collider.size = size;
         collider.isTrigger = trigger;
+        collider.isStatic = !moves;
     }
 
     public static Look AddLook(GameObject target, Shape shape, Vector3 size, Vector3 offset, Colour colour, bool visible = true)
