@@ -5,6 +5,7 @@ using Keyrun.Engine.Core;
 using Keyrun.Engine.Looks;
 using Keyrun.Engine.Mathx;
 using Keyrun.Engine.Physics;
+using Keyrun.Game.Core.Level;
 
 namespace Keyrun.Game;
 
@@ -22,8 +23,25 @@ public static class DeathCageSetup
     private const float RingThickness = 0.15f;
     private const float GlassAlpha = 0.22f;
 
-    /// <summary>Registers what cages need on a device (the caged kid's template).</summary>
-    public static void Install(Device device) => CagedKidTemplate.Register(device);
+    /// <summary>Registers what cages need on a device: the caged kid's template, and a cage on every cage place of a built level.</summary>
+    public static void Install(Device device)
+    {
+        CagedKidTemplate.Register(device);
+        var afterBuild = LevelScenes.Options(device).AfterBuild;
+        if (!afterBuild.Contains(DressLevelStep)) afterBuild.Add(DressLevelStep);
+    }
+
+    private static readonly Action<LevelScene> DressLevelStep = level => DressLevel(level);
+
+    /// <summary>A cage on each cage place of the level, with the place's id and escape points.</summary>
+    public static List<DeathCageManager> DressLevel(LevelScene level)
+    {
+        var cages = new List<DeathCageManager>();
+        foreach (var place in level.Level.cages)
+            if (level.ObjectOf(place) is { } made && made.GetComponent<DeathCageManager>() is null)
+                cages.Add(Dress(made, place.cageId));
+        return cages;
+    }
 
     /// <summary>Cages at the given places, one per id, under a parent (the level's cage group, say).</summary>
     public static List<DeathCageManager> Place(GameObject parent, IEnumerable<(CageID id, Vector3 position, float yaw)> places) =>
