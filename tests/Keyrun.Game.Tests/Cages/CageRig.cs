@@ -76,8 +76,8 @@ internal sealed class CageRig : IDisposable
     }
 
     /// <summary>
-    /// The kid caught and carried to the cage by a hunter bot, which cages it on arrival; the kid shows
-    /// inside after the placement delay. The hunter walks off again.
+    /// The kid caught and carried to the cage by the match's hunter (a hunter bot unless the local player
+    /// hunts), which cages it; the kid shows inside after the placement delay. The hunter walks off again.
     /// </summary>
     /// <returns>The game time at which the kid showed inside and the countdown began.</returns>
     public double CageKid(KidController kid)
@@ -85,6 +85,11 @@ internal sealed class CageRig : IDisposable
         var hunter = Match.hunterController ?? AddHunter(PlayerType.vorlaBot);
         hunter.Carry(kid);
         Cage.OnInteractStart(hunter);
+        if (hunter.myPlayerType == PlayerType.vorla)
+        {
+            Run(Cage.inputCheckDelay + Frame);
+            PressPutInCage();
+        }
         var until = Device.Time.Time + DeathCageManager.PlacementDelay + 0.1;
         while (!Cage.IsOccupied && Device.Time.Time < until) Device.Step(Frame);
         Assert.True(Cage.IsOccupied);

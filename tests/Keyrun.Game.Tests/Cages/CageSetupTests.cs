@@ -1,0 +1,112 @@
+using System.Numerics;
+using Keyrun.Engine.Core;
+using Keyrun.Engine.Logging;
+using Keyrun.Engine.Looks;
+using Keyrun.Game.Core.Level;
+
+namespace Keyrun.Game.Tests.Cages;
+
+public class CageSetupTests
+{
+    [Fact]
+    public void Every_cage_place_of_the_arena_becomes_a_working_cage_that_joins_the_level_view()
+    {
+        using var test = new GameTestDevice();
+        var match = new GameObject("GameManager", test.Device).AddComponent<GameManager>();
+        match.environmentManager = match.gameObject.AddComponent<EnvironmentManager>();
+
+        var level = LevelScenes.Build(test.Device, LevelScenes.Gameplay)!;
+        test.Frame();
+
+        var cages = level.Level.cages;
+        Assert.Equal(Enum.GetValues<CageID>(), cages.Select(c => c.cageId).Order());
+        foreach (var place in cages)
+        {
+            var cage = level.ObjectOf(place)!.GetComponent<DeathCageManager>()!;
+            Assert.Equal(place.cageId, cage.cageID);
+            Assert.Same(cage, match.environmentManager.GetCage((int)place.cageId));
+            Assert.Equal(place.position, cage.transform.position);
+            Assert.Equal(nameof(Tag.Interactable), cage.tag);
+            Assert.True(cage.myCollider is { isTrigger: true, enabled: true });
+            Assert.Equal(PlaceShapes.DefaultCageEscapePoints.Length, cage.escapePositions.Count);
+            Assert.All(cage.escapePositions, p => Assert.Contains(p.localPosition, PlaceShapes.DefaultCageEscapePoints));
+            Assert.All(cage.gameObject.GetComponents<Look>(), look => Assert.False(look.visible));
+            Assert.False(cage.EliminationTimeUI!.gameObject.activeSelf);
+            Assert.True(cage.IsVaccant);
+        }
+        Assert.Equal(cages.Count, match.environmentManager.cages.Count);
+        Assert.DoesNotContain(test.Log.Messages(LogLevel.Warning), m => m.Contains("cage", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void A_cage_placed_from_code_takes_its_id_pose_and_escape_points()
+    {
+        using var test = new GameTestDevice();
+        var parent = new GameObject("Cages", test.Device);
+        Vector3[] escape = [new(0f, 0f, 3f), new(3f, 0f, 0f)];
+
+        var cage = DeathCageSetup.Place(parent, CageID.CageK, new Vector3(4f, 0f, -6f), yaw: 90f, escape);
+
+        Assert.Equal("CageK", cage.name);
+        Assert.Same(parent.transform, cage.transform.Parent);
+        Assert.Equal(CageID.CageK, cage.cageID);
+        Assert.Equal(2, cage.escapePositions.Count);
+        // Turned a quarter: the first point, 3 ahead of the cage, lies along +X in the world.
+        var world = cage.escapePositions[0].position;
+        Assert.Equal(7f, world.X, 3);
+        Assert.Equal(-6f, world.Z, 3);
+        Assert.Equal(cage.transform.position.X + 2f * cage.transform.forward.X, cage.putInCagePoint!.position.X, 3);
+    }
+
+    [Fact]
+    public void Tuning_that_cannot_work_falls_back_to_the_built_in_values_with_a_warning()
+    {
+        using var test = new GameTestDevice();
+        test.Device.Content.Put(CageContent.TuningPath, """
+            {
+              "eliminateTime": 12,
+              "respawnDelay": -5,
+              "cageUnlockingDuration": 0,
+              "highlightColor": "pink",
+              "escapePoints": [[1, 0]],
+              "kidStatesToAllowReviving": ["Idle", "Crouch"]
+            }
+            """);
+
+        var tuning = CageContent.Tuning(test.Device);
+
+        var defaults = new CageTuning();
+        Assert.Equal(12f, tuning.eliminateTime);
+        Assert.Equal([KidStates.Idle, KidStates.Crouch], tuning.kidStatesToAllowReviving);
+        Assert.Equal(defaults.respawnDelay, tuning.respawnDelay);
+        Assert.Equal(defaults.cageUnlockingDuration, tuning.cageUnlockingDuration);
+        Assert.Equal(defaults.highlightColor, tuning.highlightColor);
+        Assert.Equal(defaults.EscapePoints, tuning.EscapePoints);
+        var warnings = test.Log.Messages(LogLevel.Warning).ToList();
+        foreach (var field in new[] { "respawnDelay", "cageUnlockingDuration", "highlightColor", "escapePoints" })
+            Assert.Contains(warnings, w => w.Contains(field));
+
+        var cage = DeathCageSetup.Place(test.Device, CageID.CageA, Vector3.Zero);
+        Assert.Equal(12f, cage.defaultEliminateTime);
+        Assert.Equal([KidStates.Idle, KidStates.Crouch], cage.kidStatesToAllowReviving);
+    }
+
+    [Fact]
+    public void A_cage_copy_takes_a_registered_model_of_the_key_or_a_capsule_in_the_key_colour()
+    {
+        using var test = new GameTestDevice();
+        test.Device.Templates.Register(CagedKidTemplate.MeshFolder + "Quen_Quen", root => root.AddComponent<Look>().shape = Shape.Sphere);
+        var holder = new GameObject("Holder", test.Device).transform;
+
+        var modelled = CagedKidTemplate.Instantiate(test.Device, "Quen_Quen", holder)!;
+        var standIn = CagedKidTemplate.Instantiate(test.Device, "Pemmo_Pemmo", holder)!;
+
+        Assert.Equal(Shape.Sphere, modelled.GetComponentInChildren<Look>()!.shape);
+        var capsule = standIn.GetComponentInChildren<Look>()!;
+        Assert.Equal(Shape.Capsule, capsule.shape);
+        Assert.Equal(CharacterKeyColour.Of("Pemmo_Pemmo"), capsule.colour);
+        Assert.NotEqual(CharacterKeyColour.Of("Pemmo_Pemmo"), CharacterKeyColour.Of("Pemmo_Pemmo (Alt 1)"));
+        Assert.NotNull(standIn.transform.FindDeep(CagedKidTemplate.ShadowName));
+        Assert.NotNull(standIn.GetComponent<Keyrun.Engine.Animation.Animator>());
+    }
+}
