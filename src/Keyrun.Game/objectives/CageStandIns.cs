@@ -105,27 +105,28 @@ public class HunterHUD : HUD
 
 public class VisualTimeHandler : Behaviour
 {
-    public WorldBar? bar;
-    private float total;
+    private float duration;
     private float remaining;
+
+    public WorldBar? Bar => GetComponent<WorldBar>();
 
     public void StartTimeVisualisation(float seconds)
     {
-        total = seconds;
+        duration = seconds;
         remaining = seconds;
-        if (bar is not null) bar.fill = 1f;
+        gameObject.SetActive(true);
+        if (Bar is { } bar) bar.fill = 1f;
     }
 
     public override void Update()
     {
-        if (total <= 0f) return;
         remaining -= Device.Time.DeltaTime;
-        if (bar is not null) bar.fill = remaining / total;
-        if (remaining <= 0f)
+        if (remaining > 0f && duration > 0f)
         {
-            total = 0f;
-            gameObject.SetActive(false);
+            if (Bar is { } bar) bar.fill = remaining / duration;
+            return;
         }
+        gameObject.SetActive(false);
     }
 }
 
@@ -176,17 +177,13 @@ public static class KidStandIn
 
     private static HunterState Of(HunterController hunter) => hunters.GetOrCreateValue(hunter);
 
-    public static void AddStateListener(this KidController kid, Action listener) => Of(kid).onStateChange.AddListener(listener);
-
-    public static void RemoveStateListener(this KidController kid, Action listener) => Of(kid).onStateChange.RemoveListener(listener);
-
-    public static int StateListenerCount(this KidController kid) => Of(kid).onStateChange.ListenerCount;
-
     public static int Rescues(this KidController kid) => Of(kid).rescues;
 
     extension(KidController kid)
     {
         public KidStates myState => Of(kid).myState;
+
+        public GameEvent onStateChange => Of(kid).onStateChange;
 
         public string kidName { get => Of(kid).kidName; set => Of(kid).kidName = value; }
 

@@ -124,12 +124,12 @@ public partial class DeathCageManager
     {
         UnwatchReviver();
         watchedReviver = kid;
-        kid.AddStateListener(OnReviverStateChanged);
+        kid.onStateChange.AddListener(OnReviverStateChanged);
     }
 
     private void UnwatchReviver()
     {
-        if (watchedReviver is not null) watchedReviver.RemoveStateListener(OnReviverStateChanged);
+        if (watchedReviver is not null) watchedReviver.onStateChange.RemoveListener(OnReviverStateChanged);
         watchedReviver = null;
     }
 

@@ -172,10 +172,10 @@ public partial class DeathCageManager : Behaviour, IProgressValue, IKidInteracta
     }
 
     /// <summary>Outline and see-through colour in <see cref="highlightColor"/>.</summary>
-    public void HighlightCage() => SetHighlight(highlightColor);
+    public virtual void HighlightCage() => SetHighlight(highlightColor);
 
     /// <summary>Outline and see-through colour back to fully transparent black.</summary>
-    public void UnhighlightCage() => SetHighlight(null);
+    public virtual void UnhighlightCage() => SetHighlight(null);
 
     /// <summary>True while the outline is on.</summary>
     public bool IsHighlighted => outline.Alive() is { outline: true };

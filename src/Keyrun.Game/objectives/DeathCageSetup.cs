@@ -174,9 +174,7 @@ public static class DeathCageSetup
         var bar = timer.AddComponent<WorldBar>();
         bar.offset = new Vector3(0f, tuning.timerBarHeight, 0f);
         bar.fillColour = tuning.TimerBarColour;
-        var handler = timer.AddComponent<VisualTimeHandler>();
-        handler.bar = bar;
-        return handler;
+        return timer.AddComponent<VisualTimeHandler>();
     }
 
     private static GameObject Crack(GameObject place, CageTuning tuning)

@@ -61,7 +61,7 @@ public class CountdownTests
         rig.AddKid();
         var countSeenByKid = new List<int>();
         foreach (var kid in new[] { first, second })
-            kid.AddStateListener(() =>
+            kid.onStateChange.AddListener(() =>
             {
                 if (kid.myState == KidStates.Eliminated) countSeenByKid.Add(rig.Match.noOfKidsEliminated);
             });

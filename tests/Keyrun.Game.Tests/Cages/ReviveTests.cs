@@ -39,7 +39,7 @@ public class ReviveTests
         Assert.Null(rig.Cage.lockedKid);
         Assert.Null(rig.Cage.inCageKidBody);
         Assert.False(rig.Cage.EliminationTimeUI!.gameObject.activeSelf);
-        Assert.Equal(0, you.StateListenerCount());
+        Assert.Equal(0, you.onStateChange.ListenerCount);
 
         // The bar reads full for a moment, then the count starts again from nothing.
         Assert.Equal(100f, rig.Cage.GetProgressValue());
@@ -69,7 +69,7 @@ public class ReviveTests
         Assert.Equal(KidStates.Sprint, you.myState);
         Assert.Null(you.nearbyCage);
         Assert.Null(rig.Cage.inRangeKidController);
-        Assert.Equal(0, you.StateListenerCount());
+        Assert.Equal(0, you.onStateChange.ListenerCount);
         Assert.True(rig.Cage.IsCountingDown);
         Assert.Equal(counted, rig.Cage.remainingEliminationTime);
         rig.Run(2.05);
@@ -104,7 +104,7 @@ public class ReviveTests
         Assert.True(rig.Cage.IsOccupied);
         Assert.Equal(newState, you.myState);
         Assert.Null(rig.KidHud!.progressShown);
-        Assert.Equal(0, you.StateListenerCount());
+        Assert.Equal(0, you.onStateChange.ListenerCount);
         rig.Run(3.05);
         Assert.Equal(counted + 3, rig.Cage.remainingEliminationTime);
         if (newState == KidStates.KnockedDown)
