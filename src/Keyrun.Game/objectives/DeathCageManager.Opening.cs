@@ -108,7 +108,7 @@ public partial class DeathCageManager
         return GameRandom.Of(Device).Pick(alive)!.position;
     }
 
-    private void RemoveCagedBody()
+    protected void RemoveCagedBody()
     {
         if (inCageKidBody.Alive() is { } body)
         {

@@ -49,35 +49,36 @@ public static class DeathCageSetup
 
     /// <summary>A cage standing at <paramref name="position"/>, turned by <paramref name="yaw"/> degrees.</summary>
     public static DeathCageManager Place(GameObject parent, CageID id, Vector3 position, float yaw = 0f,
-        IReadOnlyList<Vector3>? escapePoints = null)
+        IReadOnlyList<Vector3>? escapePoints = null, bool online = false)
     {
         var place = parent.CreateChild(id.ToString());
         place.transform.SetPositionAndRotation(position, MathX.Euler(0f, yaw, 0f));
-        return Dress(place, id, escapePoints);
+        return Dress(place, id, escapePoints, online);
     }
 
     /// <summary>A cage at the top of the device's world.</summary>
     public static DeathCageManager Place(Device device, CageID id, Vector3 position, float yaw = 0f,
-        IReadOnlyList<Vector3>? escapePoints = null)
+        IReadOnlyList<Vector3>? escapePoints = null, bool online = false)
     {
         var place = new GameObject(id.ToString(), device);
         place.transform.SetPositionAndRotation(position, MathX.Euler(0f, yaw, 0f));
-        return Dress(place, id, escapePoints);
+        return Dress(place, id, escapePoints, online);
     }
 
     /// <summary>
     /// Brings an existing place to life as a cage. Escape points come from <paramref name="escapePoints"/>
     /// (offsets from the cage), else from children named "Escape Point ..." already on the place, else from
-    /// the tuning. Looks the place already had are hidden: the cage draws itself.
+    /// the tuning. Looks the place already had are hidden: the cage draws itself. An online cage
+    /// (<see cref="DeathCageManagerMultiplayer"/>) still needs its room.
     /// </summary>
-    public static DeathCageManager Dress(GameObject place, CageID id, IReadOnlyList<Vector3>? escapePoints = null)
+    public static DeathCageManager Dress(GameObject place, CageID id, IReadOnlyList<Vector3>? escapePoints = null, bool online = false)
     {
         var device = place.Device;
         var tuning = CageContent.Tuning(device);
         foreach (var look in place.GetComponents<Look>()) look.visible = false;
         place.tag = nameof(Tag.Interactable);
 
-        var cage = place.AddComponent<DeathCageManager>();
+        var cage = online ? place.AddComponent<DeathCageManagerMultiplayer>() : place.AddComponent<DeathCageManager>();
         cage.cageID = id;
         Tune(cage, tuning);
         cage.myCollider = AddTrigger(place, tuning.TriggerSize);

@@ -16,9 +16,10 @@ internal sealed class CageRig : IDisposable
 
     public static readonly Vector3 CagePosition = new(10f, 0f, 5f);
 
-    public CageRig(PlayerType? localSide = PlayerType.kid, int seed = 7)
+    public CageRig(PlayerType? localSide = PlayerType.kid, int seed = 7, bool online = false, string name = "test",
+        string localName = "You")
     {
-        Test = new GameTestDevice();
+        Test = new GameTestDevice(name: name);
         GameRandom.Of(Device).Reseed(seed);
         var match = new GameObject("GameManager", Device);
         Match = match.AddComponent<GameManager>();
@@ -27,8 +28,8 @@ internal sealed class CageRig : IDisposable
         Match.aiBotsManager = Bots;
         Match.vistaraVirtualCameraKid = new GameObject("Kid Camera", Device).AddComponent<VirtualCamera>();
         Match.vistaraVirtualCameraHunter = new GameObject("Hunter Camera", Device).AddComponent<VirtualCamera>();
-        Cage = DeathCageSetup.Place(Device, CageID.CageC, CagePosition);
-        if (localSide == PlayerType.kid) MakeLocalKid();
+        Cage = DeathCageSetup.Place(Device, CageID.CageC, CagePosition, online: online);
+        if (localSide == PlayerType.kid) MakeLocalKid(localName);
         else if (localSide == PlayerType.vorla) MakeLocalHunter();
         Test.Frame();
     }
@@ -42,6 +43,8 @@ internal sealed class CageRig : IDisposable
     public RecordingBotsManager Bots { get; }
 
     public DeathCageManager Cage { get; }
+
+    public DeathCageManagerMultiplayer OnlineCage => (DeathCageManagerMultiplayer)Cage;
 
     /// <summary>The local human kid (when the local side is a kid).</summary>
     public KidController? LocalKid { get; private set; }
@@ -132,9 +135,9 @@ internal sealed class CageRig : IDisposable
 
     public void Dispose() => Test.Dispose();
 
-    private void MakeLocalKid()
+    private void MakeLocalKid(string localName)
     {
-        LocalKid = AddKid(PlayerType.kid, "You");
+        LocalKid = AddKid(PlayerType.kid, localName);
         Match.playerController = LocalKid;
         Match.hud = new GameObject("KidHUD", Device).AddComponent<KidHUD>();
         Match.hud.playerController = LocalKid;
