@@ -26,13 +26,18 @@ public sealed class InputSystem : DeviceSystem
     private InputFrame frame = new();
     private MouseButtons mousePressed;
     private MouseButtons mouseReleased;
+    private float deadZone = 0.15f;
 
     public override int Order => -200;
 
     // Tuning ---------------------------------------------------------------------------------
 
     /// <summary>Stick deflection below this reads as zero; above it the range is rescaled to start at zero.</summary>
-    public float DeadZone { get; set; } = 0.15f;
+    public float DeadZone
+    {
+        get => deadZone;
+        set => deadZone = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 0.95f);
+    }
 
     /// <summary>"Mouse X"/"Mouse Y" per pixel of mouse movement.</summary>
     public float MouseSensitivity { get; set; } = 0.1f;
@@ -66,6 +71,9 @@ public sealed class InputSystem : DeviceSystem
 
     /// <summary>The frame to take in at the start of the next step.</summary>
     public void Submit(InputFrame next) => pending = next;
+
+    /// <summary>Counts the frames taken in; input that belongs to "this frame" is stamped with it.</summary>
+    public long FrameNumber { get; private set; }
 
     /// <summary>The frame being played (raw, keys not hidden by text entry).</summary>
     public InputFrame Frame => frame;
@@ -177,8 +185,8 @@ public sealed class InputSystem : DeviceSystem
     public Vector2 ApplyDeadZone(Vector2 stick)
     {
         var length = stick.Length();
-        if (length <= DeadZone || length < 1e-6f) return Vector2.Zero;
-        var scaled = MathF.Min(1f, (length - DeadZone) / (1f - DeadZone));
+        if (length <= deadZone || length < 1e-6f) return Vector2.Zero;
+        var scaled = MathF.Min(1f, (length - deadZone) / (1f - deadZone));
         return stick / length * scaled;
     }
 
@@ -189,6 +197,7 @@ public sealed class InputSystem : DeviceSystem
         var previous = frame;
         frame = next;
         pending = null;
+        FrameNumber++;
         TouchLook = Vector2.Zero;
         Edges(previous.KeysHeld, next.KeysHeld, next.KeysPressed, pressed, released);
         Edges(previous.GamepadHeld, next.GamepadHeld, NoKeys, gamepadPressed, gamepadReleased);

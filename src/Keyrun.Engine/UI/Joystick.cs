@@ -51,7 +51,11 @@ public sealed class Joystick : UiElement, IPointerHandler
 
     void IPointerHandler.OnPointerUp(UiPointer pointer) => Release();
 
-    public override void OnDisable() => Release();
+    public override void OnDisable()
+    {
+        Release();
+        SetValue(Vector2.Zero);
+    }
 
     private void FollowPointer(UiPointer pointer)
     {

@@ -23,7 +23,7 @@ public sealed class LookPad : UiElement, IPointerHandler
     public bool IsDragged { get; private set; }
 
     /// <summary>This frame's drag in canvas units, y up.</summary>
-    public Vector2 Delta => deltaFrame == Device.Time.FrameCount ? delta : Vector2.Zero;
+    public Vector2 Delta => deltaFrame == Input.FrameNumber ? delta : Vector2.Zero;
 
     void IPointerHandler.OnPointerDown(UiPointer pointer) => IsDragged = true;
 
@@ -31,18 +31,20 @@ public sealed class LookPad : UiElement, IPointerHandler
     {
         if (!IsDragged) return;
         var step = new Vector2(pointer.Delta.X, -pointer.Delta.Y) / pointer.ScaleFactor;
-        if (deltaFrame != Device.Time.FrameCount)
+        if (deltaFrame != Input.FrameNumber)
         {
             delta = Vector2.Zero;
-            deltaFrame = Device.Time.FrameCount;
+            deltaFrame = Input.FrameNumber;
         }
         delta += step;
         var look = step * sensitivity;
-        Device.System<InputSystem>().AddTouchLook(look);
+        Input.AddTouchLook(look);
         onLook.Invoke(look);
     }
 
     void IPointerHandler.OnPointerUp(UiPointer pointer) => IsDragged = false;
 
     public override void OnDisable() => IsDragged = false;
+
+    private InputSystem Input => Device.System<InputSystem>();
 }

@@ -22,13 +22,24 @@ public abstract class UiElement : Behaviour, IFadeable
         set => colour = colour.WithAlpha(float.IsNaN(value) ? 0f : MathX.Clamp01(value));
     }
 
-    /// <summary>The element's rectangle (added if the object has none).</summary>
-    public RectLayout rectLayout => layout is { IsDestroyed: false } ? layout : layout = GetComponent<RectLayout>() ?? gameObject.AddComponent<RectLayout>();
+    /// <summary>
+    /// The element's rectangle. An object without one fills its parent, so one added here starts out
+    /// filling its parent too and nothing moves.
+    /// </summary>
+    public RectLayout rectLayout => layout is { IsDestroyed: false } ? layout : layout = GetComponent<RectLayout>() ?? AddFillingLayout();
 
     public Canvas? canvas => GetComponentInParent<Canvas>();
 
     /// <summary>The colour to draw with, before the fading of groups above.</summary>
     public virtual Colour DrawColour => colour;
+
+    private RectLayout AddFillingLayout()
+    {
+        var added = gameObject.AddComponent<RectLayout>();
+        added.SetAnchor(Anchor.Stretch);
+        added.sizeDelta = System.Numerics.Vector2.Zero;
+        return added;
+    }
 
     /// <summary>Live, on a live and visible canvas.</summary>
     public bool IsVisible => isActiveAndEnabled && canvas is { isActiveAndEnabled: true, visible: true };

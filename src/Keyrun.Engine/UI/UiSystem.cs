@@ -18,6 +18,7 @@ public sealed class UiSystem : DeviceSystem
     private readonly List<Canvas> canvases = new();
     private readonly Dictionary<string, Button> heldByKey = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, Button> heldByPad = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<Joystick> shownSticks = new();
     private InputSystem input = null!;
     private IPointerHandler? captured;
     private Vector2 lastPointer;
@@ -88,7 +89,7 @@ public sealed class UiSystem : DeviceSystem
         if (delta != Vector2.Zero) Dispatch(() => target.OnDrag(PointerFor(target, point, delta)));
     }
 
-    /// <summary>Releases the pointer; a release over the control that was pressed clicks it. True when it clicked.</summary>
+    /// <summary>Releases the pointer; a release over the control that was pressed clicks it (which acts only if it is interactable). True when it was clicked.</summary>
     public bool PointerUp(Vector2 point)
     {
         if (point != lastPointer) PointerMove(point);
@@ -102,7 +103,7 @@ public sealed class UiSystem : DeviceSystem
         return true;
     }
 
-    /// <summary>Press and release at one point. True when a control was clicked.</summary>
+    /// <summary>Press and release at one point. True when a control was clicked, usable or not.</summary>
     public bool Click(Vector2 point)
     {
         PointerDown(point);
@@ -247,11 +248,21 @@ public sealed class UiSystem : DeviceSystem
         if (over is not null) over.IsHovered = true;
     }
 
+    /// <summary>Sticks on screen show the keys or the pad; a stick that left the screen goes back to the centre.</summary>
     private void MirrorKeysOnSticks(List<UiDrawItem> items)
     {
         var move = input.KeyOrPadMove;
+        var shown = new HashSet<Joystick>();
         foreach (var item in items)
-            if (item.Element is Joystick { IsDragged: false } stick) Dispatch(() => stick.SetValue(move));
+        {
+            if (item.Element is not Joystick stick) continue;
+            shown.Add(stick);
+            if (!stick.IsDragged) Dispatch(() => stick.SetValue(move));
+        }
+        foreach (var gone in shownSticks)
+            if (!shown.Contains(gone) && !gone.IsDragged) Dispatch(() => gone.SetValue(Vector2.Zero));
+        shownSticks.Clear();
+        shownSticks.UnionWith(shown);
     }
 
     /// <summary>Ends a press without a click (its control went away, or a new press began).</summary>
