@@ -27,6 +27,7 @@ public static class CharacterPlaceholder
     public static T Build<T>(GameObject root, PlayerType type, string characterKey, float speed) where T : PlayerController, new()
     {
         var hunter = type is PlayerType.vorla or PlayerType.vorlaBot;
+        root.tag = hunter ? nameof(Tag.Vorla) : nameof(Tag.Kid);
         var look = root.AddComponent<Look>();
         look.shape = Shape.Capsule;
         look.size = hunter ? new Vector3(1f, 2.3f, 1f) : new Vector3(0.8f, 1.7f, 0.8f);
