@@ -1,4 +1,5 @@
 using Keyrun.Engine.Core;
+using Keyrun.Game.Core.Level;
 using Keyrun.Platform;
 
 namespace Keyrun.Game;
@@ -11,14 +12,17 @@ public static class GameBoot
     {
         if (platform is not null) device.Singletons.Set(platform);
         else device.Platform();
+        LevelScenes.Register(device);
+        MatchSceneSetup.AttachToLevelScenes(device);
         KidTemplates.Register(device);
         HunterTemplates.Register(device);
         MenuScene.Register(device);
     }
 
     /// <summary>
-    /// Starts the game on an installed device (installing it first when needed): takes the options,
-    /// restores the player's data and match count from the preferences and loads the first scene.
+    /// Starts the game on a device (installing it first when needed): takes the options, restores the
+    /// player's data and match count from the preferences and loads the first scene, the menu unless
+    /// another is asked for.
     /// </summary>
     public static void Start(Device device, GameStartOptions? options = null)
     {
@@ -28,6 +32,7 @@ public static class GameBoot
         device.Singletons.Set(options);
         if (options.Hunter is { } hunter) Constant.IsPlayerHunter = hunter;
         Constant.gameMode = GameMode.SinglePlayer; // online play comes with the room service
+        LevelScenes.Options(device).SpawnWalker = options.Walker;
         RestorePlayerData();
 
         var scene = options.Scene ?? MenuScene.Name;

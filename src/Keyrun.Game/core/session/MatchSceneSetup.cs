@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keyrun.Engine.Camera;
 using Keyrun.Engine.Core;
+using Keyrun.Game.Core.Level;
 
 namespace Keyrun.Game;
 
@@ -14,6 +15,22 @@ public static class MatchSceneSetup
     public const int SessionEndSlots = 6;
 
     private static readonly Vector3 OverviewPosition = new(0f, 35f, -45f);
+
+    /// <summary>Every gameplay level built on the device gets its match, unless the walker was asked for instead.</summary>
+    public static void AttachToLevelScenes(Device device)
+    {
+        var steps = LevelScenes.Options(device).AfterBuild;
+        if (!steps.Contains(OnLevelBuilt)) steps.Add(OnLevelBuilt);
+    }
+
+    /// <summary>The match of a level just built: its spawn layouts, safe points and search points.</summary>
+    public static void OnLevelBuilt(LevelScene level)
+    {
+        var device = level.gameObject.Device;
+        if (GameBoot.Options(device).Walker || LevelScenes.Options(device).SpawnWalker) return;
+        var layouts = level.SpawnLayouts.Select(l => new SpawnPoints(l.Hunter, l.BotKids, l.Kids)).ToList();
+        Build(device, layouts, level.SafePoints, level.SearchPoints);
+    }
 
     public static GameManager Build(Device device, IReadOnlyList<SpawnPoints> spawnLayouts,
         IReadOnlyList<Transform> safePoints, IReadOnlyList<Transform> searchPoints)
