@@ -17,10 +17,11 @@ public class ArenaMatchTests : IDisposable
     [InlineData(false)]
     public void Starting_in_the_arena_sets_up_the_match_on_the_chosen_side_from_the_level(bool hunter)
     {
+        GameBoot.Install(test.Device); // a second install adds no second match
         GameBoot.Start(test.Device, new GameStartOptions { Scene = LevelScenes.Gameplay, Hunter = hunter });
         test.Frame();
 
-        var match = GameManager.instance!;
+        var match = Assert.Single(test.Device.World.FindObjectsOfType<GameManager>());
         var level = LevelScene.Of(test.Device)!;
         var environment = match.environmentManager!;
         Assert.Equal(level.SpawnLayouts.Count, environment.GameplaySpawnPoints.Length);
