@@ -1,134 +1,10 @@
 using System.Runtime.CompilerServices;
-using Keyrun.Engine.Animation;
-using Keyrun.Engine.Camera;
 using Keyrun.Engine.Core;
-using Keyrun.Engine.Events;
-using Keyrun.Engine.Looks;
 
 namespace Keyrun.Game;
 
-// Stand-ins for the match pieces the cages talk to, kept only until the match session, the displays and
-// the characters are in; each goes as its real counterpart arrives.
-
-public class GameManager : Behaviour
-{
-    public AiBotsManager? aiBotsManager;
-    public VirtualCamera? vistaraVirtualCameraHunter;
-    public VirtualCamera? vistaraVirtualCameraKid;
-    public EnvironmentManager? environmentManager;
-    public VirtualCamera? vistaraVirtualCamera;
-    public PlayerController? playerController;
-    public HunterController? hunterController;
-    public HUD? hud;
-    public List<KidController> allKids = new();
-    public int noOfKidsEliminated;
-
-    public static GameManager? instance => Device.CurrentOrNull?.Singletons.Get<GameManager>();
-
-    public override void Awake() => Device.Singletons.Set(this);
-
-    public override void OnDestroy() => Device.Singletons.Clear(this);
-
-    public int GetAllKidsCount() => allKids.Count;
-
-    public KidController? GetSpecificKid(int index) => index >= 0 && index < allKids.Count ? allKids[index] : null;
-
-    public KidController? GetSpecificKid(string name) => allKids.FirstOrDefault(k => k is not null && k.networkName == name);
-
-    public void OnKidEliminated() => noOfKidsEliminated++;
-}
-
-public class EnvironmentManager : Behaviour
-{
-    public List<DeathCageManager> cages = new();
-
-    public DeathCageManager? GetCage(int cageID) => cages.FirstOrDefault(c => c.Alive() is not null && (int)c.cageID == cageID);
-}
-
-public class AiBotsManager : Behaviour
-{
-    public virtual void UpdateAllBotsAboutRevivingState(DeathCageManager cage) { }
-}
-
-public class HUD : Behaviour
-{
-    public PlayerController? playerController;
-}
-
-public class KidHUD : HUD
-{
-    public readonly List<Action> reviveOtherActions = new();
-    public bool reviveOtherShown;
-    public IProgressValue? progressSource;
-    public ProgressType? progressShown;
-    public ControlsType controls = ControlsType.Normal;
-
-    public void ToggleReviveOtherButton(Action? action)
-    {
-        reviveOtherActions.Clear();
-        reviveOtherShown = action is not null;
-        if (action is not null) reviveOtherActions.Add(action);
-    }
-
-    public void ShowProgress(IProgressValue source, ProgressType type)
-    {
-        progressSource = source;
-        progressShown = type;
-    }
-
-    public void HideProgress()
-    {
-        progressSource = null;
-        progressShown = null;
-    }
-
-    public void EnableUI(ControlsType type) => controls = type;
-}
-
-public class HunterHUD : HUD
-{
-    public readonly List<Action> putInCageActions = new();
-    public bool putInCageShown;
-
-    public void ShowPutInCageButton(Action action)
-    {
-        putInCageActions.Add(action);
-        putInCageShown = true;
-    }
-
-    public void HidePutInCageButton()
-    {
-        putInCageActions.Clear();
-        putInCageShown = false;
-    }
-}
-
-public class VisualTimeHandler : Behaviour
-{
-    private float duration;
-    private float remaining;
-
-    public WorldBar? Bar => GetComponent<WorldBar>();
-
-    public void StartTimeVisualisation(float seconds)
-    {
-        duration = seconds;
-        remaining = seconds;
-        gameObject.SetActive(true);
-        if (Bar is { } bar) bar.fill = 1f;
-    }
-
-    public override void Update()
-    {
-        remaining -= Device.Time.DeltaTime;
-        if (remaining > 0f && duration > 0f)
-        {
-            if (Bar is { } bar) bar.fill = remaining / duration;
-            return;
-        }
-        gameObject.SetActive(false);
-    }
-}
+// Stand-ins for what the cages ask of the characters, their displays and the bot manager, kept only until
+// those are in; each member goes as its real counterpart arrives (a real member of the same name wins).
 
 public class HealthController : Component
 {
@@ -137,29 +13,13 @@ public class HealthController : Component
     public bool isInjured => health <= 50f;
 }
 
-public sealed class GameRandom
+public static class CageStandIns
 {
-    private Random random = new();
-
-    public static GameRandom Of(Device device) => device.Singletons.GetOrCreate(() => new GameRandom());
-
-    public void Reseed(int seed) => random = new Random(seed);
-
-    public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);
-
-    public T? Pick<T>(IReadOnlyList<T> items) => items.Count == 0 ? default : items[Range(0, items.Count)];
-}
-
-public static class KidStandIn
-{
-    private sealed class State
+    private sealed class KidState
     {
-        public KidStates myState = KidStates.Sprint;
         public string kidName = Constant.DefaultKid;
-        public readonly GameEvent onStateChange = new();
         public DeathCageManager? nearbyCage;
         public DeathCageManager? lockedCage;
-        public int cageNo;
         public int rescues;
     }
 
@@ -170,46 +30,48 @@ public static class KidStandIn
         public int caged;
     }
 
-    private static readonly ConditionalWeakTable<KidController, State> kids = new();
-    private static readonly ConditionalWeakTable<HunterController, HunterState> hunters = new();
+    private sealed class KidHudState
+    {
+        public readonly List<Action> reviveOtherActions = new();
+        public IProgressValue? progressSource;
+        public ProgressType? progressShown;
+    }
 
-    private static State Of(KidController kid) => kids.GetOrCreateValue(kid);
+    private sealed class HunterHudState
+    {
+        public readonly List<Action> putInCageActions = new();
+    }
+
+    private static readonly ConditionalWeakTable<KidController, KidState> kids = new();
+    private static readonly ConditionalWeakTable<HunterController, HunterState> hunters = new();
+    private static readonly ConditionalWeakTable<KidHUD, KidHudState> kidHuds = new();
+    private static readonly ConditionalWeakTable<HunterHUD, HunterHudState> hunterHuds = new();
+
+    private static KidState Of(KidController kid) => kids.GetOrCreateValue(kid);
 
     private static HunterState Of(HunterController hunter) => hunters.GetOrCreateValue(hunter);
+
+    private static KidHudState Of(KidHUD hud) => kidHuds.GetOrCreateValue(hud);
+
+    private static HunterHudState Of(HunterHUD hud) => hunterHuds.GetOrCreateValue(hud);
 
     public static int Rescues(this KidController kid) => Of(kid).rescues;
 
     extension(KidController kid)
     {
-        public KidStates myState => Of(kid).myState;
-
-        public GameEvent onStateChange => Of(kid).onStateChange;
-
         public string kidName { get => Of(kid).kidName; set => Of(kid).kidName = value; }
 
         public DeathCageManager? nearbyCage => Of(kid).nearbyCage;
 
         public DeathCageManager? lockedCage => Of(kid).lockedCage;
 
-        public int cageNo => Of(kid).cageNo;
-
         public HealthController? myHealthController => kid.GetComponent<HealthController>();
-
-        public bool ApplyState(KidStates state, bool isForced)
-        {
-            var s = Of(kid);
-            if (s.myState is KidStates.Eliminated or KidStates.Escaped) return false;
-            s.myState = state;
-            s.onStateChange.Invoke();
-            return true;
-        }
 
         public void PlaceInsideCage(int cageID)
         {
-            var s = Of(kid);
-            s.cageNo = cageID;
+            kid.cageNo = cageID;
             kid.ApplyState(KidStates.InCage, true);
-            s.lockedCage = GameManager.instance?.environmentManager?.GetCage(cageID);
+            Of(kid).lockedCage = GameManager.instance?.environmentManager?.GetCage(cageID);
         }
 
         public void ReleaseFromCage(float x, float y, float z)
@@ -227,7 +89,10 @@ public static class KidStandIn
             Of(kid).lockedCage = null;
         }
 
-        public void EliminateFromGame() => kid.ApplyState(KidStates.Eliminated, true);
+        public void EliminateFromGame()
+        {
+            if (kid.myState is not (KidStates.Eliminated or KidStates.Escaped)) kid.ApplyState(KidStates.Eliminated, true);
+        }
 
         public void DisableStruggleUI() { }
 
@@ -265,10 +130,52 @@ public static class KidStandIn
         public void FreezeUnfreezeMovement(bool freeze) => hunter.shouldPlayerStop = freeze;
     }
 
-    extension(PlayerController player)
+    extension(KidHUD hud)
     {
-        public Animator? myAnimator => player.GetComponent<Animator>();
+        public List<Action> reviveOtherActions => Of(hud).reviveOtherActions;
 
-        public void SetPositionAndRotation(Transform point) => player.transform.SetPositionAndRotation(point.position, point.rotation);
+        public bool reviveOtherShown => Of(hud).reviveOtherActions.Count > 0;
+
+        public IProgressValue? progressSource => Of(hud).progressSource;
+
+        public ProgressType? progressShown => Of(hud).progressShown;
+
+        public void ToggleReviveOtherButton(Action? action)
+        {
+            Of(hud).reviveOtherActions.Clear();
+            if (action is not null) Of(hud).reviveOtherActions.Add(action);
+        }
+
+        public void ShowProgress(IProgressValue source, ProgressType type)
+        {
+            Of(hud).progressSource = source;
+            Of(hud).progressShown = type;
+        }
+
+        public void HideProgress()
+        {
+            Of(hud).progressSource = null;
+            Of(hud).progressShown = null;
+        }
     }
+
+    extension(HunterHUD hud)
+    {
+        public List<Action> putInCageActions => Of(hud).putInCageActions;
+
+        public bool putInCageShown => Of(hud).putInCageActions.Count > 0;
+
+        public void ShowPutInCageButton(Action action) => Of(hud).putInCageActions.Add(action);
+
+        public void HidePutInCageButton() => Of(hud).putInCageActions.Clear();
+    }
+
+    extension(AiBotsManager bots)
+    {
+        public List<DeathCageManager> cagesToldAbout => told.GetOrCreateValue(bots);
+
+        public void UpdateAllBotsAboutRevivingState(DeathCageManager cage) => told.GetOrCreateValue(bots).Add(cage);
+    }
+
+    private static readonly ConditionalWeakTable<AiBotsManager, List<DeathCageManager>> told = new();
 }

@@ -22,9 +22,10 @@ internal sealed class CageRig : IDisposable
         Test = new GameTestDevice(name: name);
         GameRandom.Of(Device).Reseed(seed);
         var match = new GameObject("GameManager", Device);
-        Match = match.AddComponent<GameManager>();
+        Match = match.AddComponent<CageTestMatch>();
         Match.environmentManager = match.AddComponent<EnvironmentManager>();
-        Bots = match.AddComponent<RecordingBotsManager>();
+        Match.bonusRewards = match.AddComponent<RewardsManager>();
+        Bots = match.AddComponent<AiBotsManager>();
         Match.aiBotsManager = Bots;
         Match.vistaraVirtualCameraKid = new GameObject("Kid Camera", Device).AddComponent<VirtualCamera>();
         Match.vistaraVirtualCameraHunter = new GameObject("Hunter Camera", Device).AddComponent<VirtualCamera>();
@@ -40,7 +41,7 @@ internal sealed class CageRig : IDisposable
 
     public GameManager Match { get; }
 
-    public RecordingBotsManager Bots { get; }
+    public AiBotsManager Bots { get; }
 
     public DeathCageManager Cage { get; }
 
@@ -49,9 +50,9 @@ internal sealed class CageRig : IDisposable
     /// <summary>The local human kid (when the local side is a kid).</summary>
     public KidController? LocalKid { get; private set; }
 
-    public KidHUD? KidHud => Match.hud as KidHUD;
+    public KidHUD KidHud => Match.hud as KidHUD ?? throw new InvalidOperationException("no kid display");
 
-    public HunterHUD? HunterHud => Match.hud as HunterHUD;
+    public HunterHUD HunterHud => Match.hud as HunterHUD ?? throw new InvalidOperationException("no hunter display");
 
     public KidController AddKid(PlayerType type = PlayerType.kidBot, string? name = null)
     {
@@ -62,7 +63,9 @@ internal sealed class CageRig : IDisposable
         kid.myPlayerType = type;
         kid.networkName = made.name;
         kid.kidName = $"Pemmo_Skin{index}";
-        Match.allKids.Add(kid);
+        // A kid joins the match's list when it starts.
+        Device.Step(Frame);
+        Assert.Contains(kid, Match.allKids);
         return kid;
     }
 
@@ -115,7 +118,7 @@ internal sealed class CageRig : IDisposable
 
     public void PressRevive()
     {
-        var hud = KidHud ?? throw new InvalidOperationException("no kid display");
+        var hud = KidHud;
         Assert.True(hud.reviveOtherShown, "the revive button is not shown");
         var actions = hud.reviveOtherActions.ToList();
         hud.ToggleReviveOtherButton(null);
@@ -124,7 +127,7 @@ internal sealed class CageRig : IDisposable
 
     public void PressPutInCage()
     {
-        var hud = HunterHud ?? throw new InvalidOperationException("no hunter display");
+        var hud = HunterHud;
         Assert.True(hud.putInCageShown, "the put-in-cage button is not shown");
         var actions = hud.putInCageActions.ToList();
         hud.HidePutInCageButton();
@@ -174,9 +177,10 @@ internal sealed class StandInHunterBot : HunterController, ICagingHunterBot
     public void TakeDecisionAfterPutInCage(DeathCageManager cage) => CagesFilled.Add(cage);
 }
 
-internal sealed class RecordingBotsManager : AiBotsManager
+/// <summary>The match without its own player and bots: the rig makes the characters it needs.</summary>
+internal sealed class CageTestMatch : GameManager
 {
-    public readonly List<(DeathCageManager Cage, double Time)> Told = new();
+    public override void InstantiatePlayer() { }
 
-    public override void UpdateAllBotsAboutRevivingState(DeathCageManager cage) => Told.Add((cage, Device.Time.Time));
+    public override void ActivateBots() { }
 }

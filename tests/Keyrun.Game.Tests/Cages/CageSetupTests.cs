@@ -12,11 +12,9 @@ public class CageSetupTests
     public void Every_cage_place_of_the_arena_becomes_a_working_cage_that_joins_the_level_view()
     {
         using var test = new GameTestDevice();
-        var match = new GameObject("GameManager", test.Device).AddComponent<GameManager>();
-        match.environmentManager = match.gameObject.AddComponent<EnvironmentManager>();
-
         var level = LevelScenes.Build(test.Device, LevelScenes.Gameplay)!;
         test.Frame();
+        var match = GameManager.instance!;
 
         var cages = level.Level.cages;
         Assert.Equal(Enum.GetValues<CageID>(), cages.Select(c => c.cageId).Order());
@@ -24,7 +22,7 @@ public class CageSetupTests
         {
             var cage = level.ObjectOf(place)!.GetComponent<DeathCageManager>()!;
             Assert.Equal(place.cageId, cage.cageID);
-            Assert.Same(cage, match.environmentManager.GetCage((int)place.cageId));
+            Assert.Same(cage, match.environmentManager!.GetCage((int)place.cageId));
             Assert.Equal(place.position, cage.transform.position);
             Assert.Equal(nameof(Tag.Interactable), cage.tag);
             Assert.True(cage.myCollider is { isTrigger: true, enabled: true });
@@ -34,7 +32,7 @@ public class CageSetupTests
             Assert.False(cage.EliminationTimeUI!.gameObject.activeSelf);
             Assert.True(cage.IsVaccant);
         }
-        Assert.Equal(cages.Count, match.environmentManager.cages.Count);
+        Assert.Equal(cages.Count, match.environmentManager!.cages.Count);
         Assert.DoesNotContain(test.Log.Messages(LogLevel.Warning), m => m.Contains("cage", StringComparison.OrdinalIgnoreCase));
     }
 

@@ -16,7 +16,7 @@ public class CagingTests
 
         rig.Cage.OnInteractStart(hunter);
         rig.Run(0.5);
-        Assert.False(rig.HunterHud!.putInCageShown);
+        Assert.False(rig.HunterHud.putInCageShown);
 
         hunter.Carry(kid);
         rig.Run(rig.Cage.inputCheckDelay + CageRig.Frame);
@@ -53,7 +53,7 @@ public class CagingTests
 
         rig.RunUntil(pressedAt, 1.25);
         Assert.True(rig.Cage.IsVaccant);
-        Assert.Empty(rig.Bots.Told);
+        Assert.Empty(rig.Bots.cagesToldAbout);
         Assert.True(Triggered(rig.Cage, "CageOpen"));
         Assert.False(Triggered(rig.Cage, "CageClose"));
 
@@ -63,7 +63,7 @@ public class CagingTests
         Assert.Equal(KidStates.InCage, kid.myState);
         Assert.Equal((int)CageID.CageC, kid.cageNo);
         Assert.Same(rig.Cage, kid.lockedCage);
-        Assert.Equal([rig.Cage], rig.Bots.Told.Select(t => t.Cage));
+        Assert.Equal([rig.Cage], rig.Bots.cagesToldAbout);
         Assert.True(rig.Cage.EliminationTimeUI!.gameObject.activeSelf);
         var body = rig.Cage.inCageKidBody!;
         Assert.Equal(CagedKidTemplate.Path.Split('/')[^1], body.name);
@@ -114,7 +114,7 @@ public class CagingTests
         rig.Run(1);
         Assert.True(rig.Cage.IsVaccant);
         Assert.Null(rig.Cage.lockedKid);
-        Assert.Empty(rig.Bots.Told);
+        Assert.Empty(rig.Bots.cagesToldAbout);
     }
 
     [Theory]

@@ -76,6 +76,7 @@ public class CountdownTests
         rig.CageKid(second);
         rig.Run(31);
         Assert.Equal(2, rig.Match.noOfKidsEliminated);
+        Assert.Equal(2f, rig.Match.bonusRewards!.GetBonusValue(BonusType.KidEliminated));
         Assert.Equal([1, 2], countSeenByKid);
     }
 

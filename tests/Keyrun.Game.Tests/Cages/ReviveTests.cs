@@ -13,7 +13,7 @@ public class ReviveTests
 
         rig.Cage.OnInteractStart(you);
         rig.Run(rig.Cage.inputCheckDelay + CageRig.Frame);
-        Assert.True(rig.KidHud!.reviveOtherShown);
+        Assert.True(rig.KidHud.reviveOtherShown);
         Assert.Same(rig.Cage, you.nearbyCage);
 
         rig.PressRevive();
@@ -65,7 +65,7 @@ public class ReviveTests
 
         Assert.True(rig.Cage.IsOccupied);
         Assert.Equal(50f, rig.Cage.GetProgressValue());
-        Assert.Null(rig.KidHud!.progressShown);
+        Assert.Null(rig.KidHud.progressShown);
         Assert.Equal(KidStates.Sprint, you.myState);
         Assert.Null(you.nearbyCage);
         Assert.Null(rig.Cage.inRangeKidController);
@@ -103,7 +103,7 @@ public class ReviveTests
 
         Assert.True(rig.Cage.IsOccupied);
         Assert.Equal(newState, you.myState);
-        Assert.Null(rig.KidHud!.progressShown);
+        Assert.Null(rig.KidHud.progressShown);
         Assert.Equal(0, you.onStateChange.ListenerCount);
         rig.Run(3.05);
         Assert.Equal(counted + 3, rig.Cage.remainingEliminationTime);
@@ -138,7 +138,7 @@ public class ReviveTests
 
         rig.Cage.OnInteractStart(you);
         rig.Run(rig.Cage.inputCheckDelay + CageRig.Frame);
-        Assert.Equal(offered, rig.KidHud!.reviveOtherShown);
+        Assert.Equal(offered, rig.KidHud.reviveOtherShown);
         Assert.Equal(offered, rig.Cage.isInputAllowed);
 
         you.ApplyState(offered ? KidStates.Decoding : KidStates.Sprint, true);
@@ -159,7 +159,7 @@ public class ReviveTests
         rig.Cage.OnInteractStart(you);
         rig.Run(0.5);
 
-        Assert.False(rig.KidHud!.reviveOtherShown);
+        Assert.False(rig.KidHud.reviveOtherShown);
         Assert.Null(rig.Cage.inRangeKidController);
         Assert.Null(you.nearbyCage);
     }
@@ -171,7 +171,7 @@ public class ReviveTests
         var you = rig.LocalKid!;
         rig.Cage.OnInteractStart(you);
         rig.Run(0.5);
-        Assert.False(rig.KidHud!.reviveOtherShown);
+        Assert.False(rig.KidHud.reviveOtherShown);
 
         var caged = rig.AddKid();
         rig.AddKid();
