@@ -25,7 +25,15 @@ public partial class DeathCageManager
         {
             kidBotController = kid;
             bot?.StopMovement();
-            StartReleaseKidFromCage();
+            openingForBot = true;
+            try
+            {
+                StartReleaseKidFromCage();
+            }
+            finally
+            {
+                openingForBot = false;
+            }
             return;
         }
         inRangeKidController = kid;

@@ -10,15 +10,21 @@ public partial class DeathCageManager
     /// <summary>The kid whose state changes are watched while it opens this cage.</summary>
     private KidController? watchedReviver;
 
+    /// <summary>True while a kid bot that just arrived starts opening (no button was pressed).</summary>
+    private bool openingForBot;
+
     /// <summary>
     /// Begins opening (the revive button, a kid bot arriving). The countdown pauses while the cage opens;
     /// a human reviver enters <see cref="KidStates.Reviving"/> and sees the progress bar.
     /// </summary>
     public virtual void StartReleaseKidFromCage()
     {
-        StopRoutine(ref inputCheckRoutine);
-        // The revive button hides itself when pressed, so nothing is offered any more.
-        isInputAllowed = false;
+        if (!openingForBot)
+        {
+            StopRoutine(ref inputCheckRoutine);
+            // The revive button hides itself when pressed, so nothing is offered any more.
+            isInputAllowed = false;
+        }
         if (IsOpening)
         {
             LocalKidHud?.HideProgress();
@@ -26,7 +32,9 @@ public partial class DeathCageManager
         }
         // Only a cage that holds a kid can be opened; a late press on an emptied or broken cage does nothing.
         if (!IsOccupied) return;
-        if (inRangeKidController.Alive() is { } kid)
+        // A human kid standing by while a bot opens keeps its own state; its button check sees the cage
+        // opening and takes the button away.
+        if (!openingForBot && inRangeKidController.Alive() is { } kid)
         {
             LocalKidHud?.ShowProgress(this, ProgressType.Reviving);
             kid.ApplyState(KidStates.Reviving, false);

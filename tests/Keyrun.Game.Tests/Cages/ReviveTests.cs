@@ -250,6 +250,32 @@ public class ReviveTests
     }
 
     [Fact]
+    public void A_kid_standing_by_while_a_bot_opens_keeps_its_state_loses_its_button_and_earns_nothing()
+    {
+        using var rig = new CageRig();
+        var caged = rig.AddKid();
+        var bot = rig.AddKidBot();
+        rig.CageKid(caged);
+        var you = rig.LocalKid!;
+        rig.Cage.OnInteractStart(you);
+        rig.Run(0.15);
+        Assert.True(rig.KidHud.reviveOtherShown);
+
+        rig.Cage.OnInteractStart(bot);
+        rig.Run(0.15);
+        Assert.True(rig.Cage.IsOpening);
+        Assert.Equal(KidStates.Sprint, you.myState);
+        Assert.Null(rig.KidHud.progressShown);
+        Assert.False(rig.KidHud.reviveOtherShown);
+
+        rig.Run(2);
+        Assert.True(rig.Cage.IsVaccant);
+        Assert.Equal(KidStates.Sprint, caged.myState);
+        Assert.Equal(0, you.Rescues());
+        Assert.Equal(["StopMovement", "TakeDecisionAfterReviveOther"], bot.Calls);
+    }
+
+    [Fact]
     public void Freed_kids_are_put_at_the_cage_escape_positions_and_each_one_is_used()
     {
         using var rig = new CageRig(localSide: null, seed: 3);
