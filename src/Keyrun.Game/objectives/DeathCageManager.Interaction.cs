@@ -58,6 +58,7 @@ public partial class DeathCageManager
         if (!ReferenceEquals(kid, inRangeKidController)) return;
         StopRoutine(ref inputCheckRoutine);
         if (IsOpening) StopReleaseKidProcess();
+        if (ReferenceEquals(kid, watchedReviver)) UnwatchReviver();
         isInputAllowed = false;
         if (kid.Alive() is not null)
         {

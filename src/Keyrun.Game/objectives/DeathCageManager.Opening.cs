@@ -77,10 +77,11 @@ public partial class DeathCageManager
             caged.ReleaseFromCage(position.X, position.Y, position.Z);
         }
         lockedKid = null;
-        // The rescue bonus goes to the kid who opened the cage, not to another kid who only stood by.
-        if (inRangeKidController.Alive() is { } rescuer && ReferenceEquals(rescuer, watchedReviver))
-            rescuer.OnReleasedFromCage(true);
+        // The rescue bonus goes to the kid who opened the cage, not to another kid who only stood by. It is
+        // no longer watched by then: its state may change with the bonus, and that must not reopen anything.
+        var rescuer = inRangeKidController.Alive() is { } registered && ReferenceEquals(registered, watchedReviver) ? registered : null;
         UnwatchReviver();
+        rescuer?.OnReleasedFromCage(true);
         RemoveCagedBody();
         ShowTimerBar(false);
         UnhighlightCage();
