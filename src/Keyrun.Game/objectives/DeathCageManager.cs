@@ -198,9 +198,9 @@ public partial class DeathCageManager : Behaviour, IProgressValue, IKidInteracta
 
     protected void SetState(DeathCaseState state) => mystate = state;
 
-    private static KidHUD? LocalKidHud => GameManager.instance?.hud.Alive() as KidHUD;
+    private static KidHUD? LocalKidHud => GameManager.instance?.KidHUD;
 
-    private static HunterHUD? LocalHunterHud => GameManager.instance?.hud.Alive() as HunterHUD;
+    private static HunterHUD? LocalHunterHud => GameManager.instance?.HunterHUD;
 
     private void StopRoutine(ref Routine? routine)
     {
