@@ -178,11 +178,14 @@ public partial class DeathCageManager : Behaviour, IProgressValue, IKidInteracta
     public virtual void UnhighlightCage() => SetHighlight(null);
 
     /// <summary>True while the outline is on.</summary>
-    public bool IsHighlighted => outline.Alive() is { outline: true };
+    public bool IsHighlighted => OutlineLook is { outline: true };
+
+    /// <summary>The look that takes the outline: <see cref="outline"/>, else the cage object's own look.</summary>
+    private Look? OutlineLook => outline.Alive() ?? GetComponent<Look>();
 
     private void SetHighlight(Colour? colour)
     {
-        if (outline.Alive() is { } look)
+        if (OutlineLook is { } look)
         {
             look.outline = colour is not null;
             look.outlineColour = colour ?? Colour.Clear;
