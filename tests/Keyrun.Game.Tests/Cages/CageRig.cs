@@ -116,10 +116,25 @@ internal sealed class CageRig : IDisposable
         PressRevive();
     }
 
+    // What the local display shows -------------------------------------------------------------
+
+    public bool ReviveShown => KidHud.reviveOtherShown;
+
+    /// <summary>The task the kid's progress bar shows as reviving, if it shows one.</summary>
+    public IProgressValue? ProgressShown => KidHud.progressShown == ProgressType.Reviving ? KidHud.progressSource : null;
+
+    public bool PutInCageShown => HunterHud.putInCageShown;
+
+    /// <summary>The actions bound to the put-in-cage button (not counting its own hide).</summary>
+    public int PutInCageActions => HunterHud.putInCageActions.Count;
+
+    /// <summary>How often a kid was credited with freeing another kid from a cage.</summary>
+    public int Rescues(KidController kid) => kid.Rescues();
+
     public void PressRevive()
     {
         var hud = KidHud;
-        Assert.True(hud.reviveOtherShown, "the revive button is not shown");
+        Assert.True(ReviveShown, "the revive button is not shown");
         var actions = hud.reviveOtherActions.ToList();
         hud.ToggleReviveOtherButton(null);
         foreach (var action in actions) action();
@@ -128,7 +143,7 @@ internal sealed class CageRig : IDisposable
     public void PressPutInCage()
     {
         var hud = HunterHud;
-        Assert.True(hud.putInCageShown, "the put-in-cage button is not shown");
+        Assert.True(PutInCageShown, "the put-in-cage button is not shown");
         var actions = hud.putInCageActions.ToList();
         hud.HidePutInCageButton();
         foreach (var action in actions) action();

@@ -16,17 +16,17 @@ public class CagingTests
 
         rig.Cage.OnInteractStart(hunter);
         rig.Run(0.5);
-        Assert.False(rig.HunterHud.putInCageShown);
+        Assert.False(rig.PutInCageShown);
 
         hunter.Carry(kid);
         rig.Run(rig.Cage.inputCheckDelay + CageRig.Frame);
-        Assert.True(rig.HunterHud.putInCageShown);
-        Assert.Equal(2, rig.HunterHud.putInCageActions.Count);
+        Assert.True(rig.PutInCageShown);
+        Assert.Equal(2, rig.PutInCageActions);
         rig.Run(1);
-        Assert.Equal(2, rig.HunterHud.putInCageActions.Count);
+        Assert.Equal(2, rig.PutInCageActions);
 
         rig.Cage.OnInteractEnd(hunter);
-        Assert.False(rig.HunterHud.putInCageShown);
+        Assert.False(rig.PutInCageShown);
         Assert.False(rig.Cage.isInputAllowed);
         Assert.Null(rig.Cage.inRangeHunterController);
     }

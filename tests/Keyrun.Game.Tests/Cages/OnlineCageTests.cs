@@ -43,7 +43,7 @@ public class OnlineCageTests
         var caged = pair.HunterSide.Match.GetSpecificKid(OnlinePair.CagedName)!;
         Assert.Equal(KidStates.Sprint, caged.myState);
         Assert.Contains(caged.transform.position, pair.HunterSide.Cage.escapePositions.Select(p => p.position));
-        Assert.Equal(1, rescuer.Rescues());
+        Assert.Equal(1, pair.KidSide.Rescues(rescuer));
     }
 
     [Fact]

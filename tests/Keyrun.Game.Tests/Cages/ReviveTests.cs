@@ -13,15 +13,14 @@ public class ReviveTests
 
         rig.Cage.OnInteractStart(you);
         rig.Run(rig.Cage.inputCheckDelay + CageRig.Frame);
-        Assert.True(rig.KidHud.reviveOtherShown);
+        Assert.True(rig.ReviveShown);
         Assert.Same(rig.Cage, you.nearbyCage);
 
         rig.PressRevive();
         var countedBefore = rig.Cage.remainingEliminationTime;
         Assert.True(rig.Cage.IsOpening);
         Assert.Equal(KidStates.Reviving, you.myState);
-        Assert.Same(rig.Cage, rig.KidHud.progressSource);
-        Assert.Equal(ProgressType.Reviving, rig.KidHud.progressShown);
+        Assert.Same(rig.Cage, rig.ProgressShown);
         Assert.Equal(0f, rig.Cage.GetProgressValue());
 
         rig.Run(1.05);
@@ -33,8 +32,8 @@ public class ReviveTests
         Assert.True(rig.Cage.IsVaccant);
         Assert.Equal(KidStates.Sprint, caged.myState);
         Assert.True(caged.gameObject.activeSelf);
-        Assert.Equal(1, you.Rescues());
-        Assert.Equal(0, caged.Rescues());
+        Assert.Equal(1, rig.Rescues(you));
+        Assert.Equal(0, rig.Rescues(caged));
         Assert.Equal(countedBefore, rig.Cage.remainingEliminationTime);
         Assert.Null(rig.Cage.lockedKid);
         Assert.Null(rig.Cage.inCageKidBody);
@@ -65,7 +64,7 @@ public class ReviveTests
 
         Assert.True(rig.Cage.IsOccupied);
         Assert.Equal(50f, rig.Cage.GetProgressValue());
-        Assert.Null(rig.KidHud.progressShown);
+        Assert.Null(rig.ProgressShown);
         Assert.Equal(KidStates.Sprint, you.myState);
         Assert.Null(you.nearbyCage);
         Assert.Null(rig.Cage.inRangeKidController);
@@ -103,7 +102,7 @@ public class ReviveTests
 
         Assert.True(rig.Cage.IsOccupied);
         Assert.Equal(newState, you.myState);
-        Assert.Null(rig.KidHud.progressShown);
+        Assert.Null(rig.ProgressShown);
         Assert.Equal(0, you.onStateChange.ListenerCount);
         rig.Run(3.05);
         Assert.Equal(counted + 3, rig.Cage.remainingEliminationTime);
@@ -118,7 +117,7 @@ public class ReviveTests
             Assert.Same(you, rig.Cage.inRangeKidController);
             you.ApplyState(KidStates.Injured, false);
             rig.Run(rig.Cage.inputCheckDelay * 2 + CageRig.Frame);
-            Assert.True(rig.KidHud.reviveOtherShown);
+            Assert.True(rig.ReviveShown);
         }
     }
 
@@ -138,12 +137,12 @@ public class ReviveTests
 
         rig.Cage.OnInteractStart(you);
         rig.Run(rig.Cage.inputCheckDelay + CageRig.Frame);
-        Assert.Equal(offered, rig.KidHud.reviveOtherShown);
+        Assert.Equal(offered, rig.ReviveShown);
         Assert.Equal(offered, rig.Cage.isInputAllowed);
 
         you.ApplyState(offered ? KidStates.Decoding : KidStates.Sprint, true);
         rig.Run(rig.Cage.inputCheckDelay + CageRig.Frame);
-        Assert.Equal(!offered, rig.KidHud.reviveOtherShown);
+        Assert.Equal(!offered, rig.ReviveShown);
     }
 
     [Fact]
@@ -159,7 +158,7 @@ public class ReviveTests
         rig.Cage.OnInteractStart(you);
         rig.Run(0.5);
 
-        Assert.False(rig.KidHud.reviveOtherShown);
+        Assert.False(rig.ReviveShown);
         Assert.Null(rig.Cage.inRangeKidController);
         Assert.Null(you.nearbyCage);
     }
@@ -171,7 +170,7 @@ public class ReviveTests
         var you = rig.LocalKid!;
         rig.Cage.OnInteractStart(you);
         rig.Run(0.5);
-        Assert.False(rig.KidHud.reviveOtherShown);
+        Assert.False(rig.ReviveShown);
 
         var caged = rig.AddKid();
         rig.AddKid();
@@ -180,7 +179,7 @@ public class ReviveTests
         rig.Cage.OnInteractEnd(you);
         rig.Cage.OnInteractStart(you);
         rig.Run(0.2);
-        Assert.True(rig.KidHud.reviveOtherShown);
+        Assert.True(rig.ReviveShown);
         // The short opening cost the countdown the part second it was waiting on.
         rig.RunUntil(cagedAt, 31.05);
         Assert.True(rig.Cage.IsEliminated);
@@ -190,7 +189,7 @@ public class ReviveTests
         rig.Run(3);
         Assert.True(rig.Cage.IsEliminated);
         Assert.Equal(KidStates.Eliminated, caged.myState);
-        Assert.False(rig.KidHud.reviveOtherShown);
+        Assert.False(rig.ReviveShown);
     }
 
     [Theory]
@@ -259,19 +258,19 @@ public class ReviveTests
         var you = rig.LocalKid!;
         rig.Cage.OnInteractStart(you);
         rig.Run(0.15);
-        Assert.True(rig.KidHud.reviveOtherShown);
+        Assert.True(rig.ReviveShown);
 
         rig.Cage.OnInteractStart(bot);
         rig.Run(0.15);
         Assert.True(rig.Cage.IsOpening);
         Assert.Equal(KidStates.Sprint, you.myState);
-        Assert.Null(rig.KidHud.progressShown);
-        Assert.False(rig.KidHud.reviveOtherShown);
+        Assert.Null(rig.ProgressShown);
+        Assert.False(rig.ReviveShown);
 
         rig.Run(2);
         Assert.True(rig.Cage.IsVaccant);
         Assert.Equal(KidStates.Sprint, caged.myState);
-        Assert.Equal(0, you.Rescues());
+        Assert.Equal(0, rig.Rescues(you));
         Assert.Equal(["StopMovement", "TakeDecisionAfterReviveOther"], bot.Calls);
     }
 
