@@ -1,0 +1,221 @@
+using System.Numerics;
+using Keyrun.Engine.Core;
+using Keyrun.Engine.Looks;
+using Keyrun.Engine.UI;
+
+namespace Keyrun.Game;
+
+/// <summary>
+/// Lays out the kid's display on the 1280x720 reference screen, every part anchored to its corner or
+/// edge so it stays in place when the window is resized: the joystick bottom left, the action buttons
+/// bottom right (each showing its key), the objective banner top centre, the key counter top right and
+/// the heart top left. Context buttons start hidden and appear with the situation.
+/// </summary>
+public static class KidHudLayout
+{
+    public const string FocusMarkerName = "Focus";
+
+    private const float Big = 104f;
+    private const float Small = 88f;
+    private static readonly Colour FocusColour = new(1f, 0.85f, 0.2f);
+    private static readonly Colour BannerColour = new(0f, 0f, 0f, 0.55f);
+    private static readonly Colour KeyColour = Colour.FromHex("#FFFE17");
+    private static readonly Colour HealColour = new(0.2f, 0.6f, 0.3f, 0.95f);
+    private static readonly Colour HelpColour = new(0.75f, 0.25f, 0.2f, 0.95f);
+    private static readonly Colour BadgeColour = new(0f, 0f, 0f, 0.75f);
+    private static readonly Colour FillColour = new(1f, 1f, 1f, 0.35f);
+
+    /// <summary>Column and row of the bottom-right button grid, counted from the corner.</summary>
+    private static Vector2 Cell(int column, int row) => new(-32f - column * 112f, 32f + row * 112f);
+
+    public static KidHUD Build(GameObject root)
+    {
+        Ui.AddCanvas(root);
+        var hud = root.AddComponent<KidHUD>();
+
+        BuildBaseControls(root, hud);
+        BuildTop(root, hud);
+        BuildStruggle(root, hud);
+        BuildCage(root, hud);
+        BuildHelp(root, hud);
+        BuildPanels(root, hud);
+        return hud;
+    }
+
+    private static void BuildBaseControls(GameObject root, KidHUD hud)
+    {
+        var controls = Ui.Group(root, "BaseControls").gameObject;
+        hud.baseControls = controls;
+        hud.normalControls = controls;
+
+        hud.touchPad = Ui.LookPad(controls, "LookPad", Anchor.StretchRight, Vector2.Zero, new Vector2(560f, 0f));
+        hud.joystick = Ui.Joystick(controls, "Joystick", Anchor.BottomLeft, new Vector2(56f, 56f), new Vector2(220f, 220f));
+        hud.joystick.onValueChanged.AddListener(v => hud.VirtualMoveInput(v.X, v.Y));
+
+        hud.actionBtn = Ui.Button(controls, "ActionButton", "Action", Anchor.BottomRight, Cell(0, 0), new Vector2(Big), "E");
+        hud.actionBtn.interactable = false;
+        Ui.Button(controls, "JumpButton", "Jump", Anchor.BottomRight, Cell(1, 0), new Vector2(Small), "Space", hud.Jump);
+
+        hud.sprintBtn = MovementButton(controls, "SprintButton", "Sprint", Cell(0, 1), "LeftShift", hud.OnSprintBtn);
+        hud.walkBtn = MovementButton(controls, "WalkButton", "Walk", Cell(1, 1), "X", hud.WalkBtnEvent);
+        hud.crouchBtn = MovementButton(controls, "CrouchButton", "Crouch", Cell(2, 1), "C", hud.CrouchBtn);
+
+        hud.healBtn = Ui.Button(controls, "HealButton", "Heal", Anchor.BottomRight, Cell(0, 2), new Vector2(Big), "H", hud.HealBtnEvent);
+        hud.healBtn.colour = HealColour;
+        hud.healBtnIcon = hud.healBtn.gameObject.AddComponent<UiPulse>();
+        hud.healBtnIcon.enabled = false;
+        hud.healSyringeCountText = Badge(hud.healBtn.gameObject);
+
+        hud.healOtherBtn = ContextButton(controls, "HealOtherButton", "Heal friend", Cell(1, 2), "G", hud.HealthOtherKidBtnEvent);
+        hud.healOtherBtn.colour = HealColour;
+        hud.healOthersSyringeCountText = Badge(hud.healOtherBtn.gameObject);
+        hud.reviveOtherBtn = ContextButton(controls, "ReviveButton", "Open cage", Cell(2, 2), "V");
+        hud.openCageButton = ContextButton(controls, "OpenCageButton", "Open cage", Cell(2, 2), "V");
+
+        hud.decodingBtn = ContextButton(controls, "MintButton", "Mint key", Cell(0, 3), "E");
+        hud.Flare = Ui.Image(hud.decodingBtn.gameObject, "Flare", Anchor.Stretch, Vector2.Zero, new Vector2(16f, 16f), colour: FillColour);
+        hud.Flare.raycastTarget = false;
+        hud.Flare.gameObject.SetActive(false);
+        hud.Filler = Ui.Image(hud.decodingBtn.gameObject, "Filler", Anchor.Stretch, Vector2.Zero, Vector2.Zero, colour: FillColour);
+        hud.Filler.raycastTarget = false;
+        hud.Filler.fillAmount = 0f;
+        hud.applyKeysButton = ContextButton(controls, "ApplyKeysButton", "Use keys", Cell(0, 3), "E");
+        hud.stunHunterBtn = ContextButton(controls, "StunButton", "Stun", Cell(1, 3), "F");
+        hud.stunCountText = Badge(hud.stunHunterBtn.gameObject);
+
+        var ability = Ui.Group(controls, "DefaultAbility", Anchor.BottomRight, Cell(2, 3), new Vector2(Small)).gameObject;
+        hud.DefaultAbility = ability;
+        hud.defaultabilityExecuteBtn = Ui.Button(ability, "AbilityButton", "Ability", Anchor.Stretch, Vector2.Zero, Vector2.Zero, "1");
+        hud.abilityTriggerBtn = hud.defaultabilityExecuteBtn;
+        ability.SetActive(false);
+
+        hud.showMessagePanelBtn = ContextButton(controls, "MessagesButton", "Chat", new Vector2(-24f, 0f), "M", anchor: Anchor.MiddleRight);
+        hud.helpMessageBtn = ContextButton(controls, "HelpMessageButton", "SOS", new Vector2(-24f, -100f), "N", anchor: Anchor.MiddleRight);
+    }
+
+    private static void BuildTop(GameObject root, KidHUD hud)
+    {
+        var banner = Ui.Group(root, "ObjectiveText", Anchor.TopCenter, new Vector2(0f, -8f), new Vector2(640f, 56f)).gameObject;
+        hud.ObjectiveText = banner;
+        banner.AddComponent<UiPulse>().enabled = false;
+        hud.BgOfObjText = Ui.Panel(banner, "Background", Anchor.Stretch, Vector2.Zero, Vector2.Zero, BannerColour);
+        hud.objText = Ui.Text(banner, "Objective", "Mint keys at the machines", Anchor.Stretch, Vector2.Zero, new Vector2(-24f, 0f), 26, colour: KeyColour);
+        hud.objText.wrap = false;
+        var keys = Ui.Group(banner, "Keys", Anchor.Center, new Vector2(-6f, 0f), new Vector2(180f, 44f)).gameObject;
+        hud.keys = keys;
+        hud.keyIcon = Ui.Image(keys, "KeyIcon", Anchor.MiddleLeft, new Vector2(18f, 0f), new Vector2(36f, 36f), "key", KeyColour);
+        hud.TotalKeysToMinttext = Ui.Text(keys, "KeysToMint", "0", Anchor.MiddleRight, new Vector2(-18f, 0f), new Vector2(100f, 44f), 26,
+            TextAnchor.MiddleLeft, KeyColour);
+        keys.SetActive(false);
+        banner.SetActive(false);
+
+        var counter = Ui.Panel(root, "KeyCounter", Anchor.TopRight, new Vector2(-20f, -16f), new Vector2(170f, 88f), BannerColour).gameObject;
+        Ui.Image(counter, "Key", Anchor.TopLeft, new Vector2(14f, -10f), new Vector2(36f, 36f), "key", KeyColour).raycastTarget = false;
+        hud.keyCountText = Ui.Text(counter, "Keys", "0", Anchor.TopRight, new Vector2(-14f, -6f), new Vector2(100f, 44f), 30, TextAnchor.MiddleRight);
+        Ui.Text(counter, "AppliedLabel", "used", Anchor.BottomLeft, new Vector2(14f, 6f), new Vector2(80f, 30f), 18, TextAnchor.MiddleLeft);
+        hud.AppledkeyCountText = Ui.Text(counter, "AppliedKeys", "0", Anchor.BottomRight, new Vector2(-14f, 6f), new Vector2(60f, 30f), 20,
+            TextAnchor.MiddleRight);
+
+        var progress = Ui.Panel(root, "ProgressBar", Anchor.TopCenter, new Vector2(0f, -84f), new Vector2(420f, 34f), BannerColour).gameObject;
+        var filler = Ui.Image(progress, "Fill", Anchor.Stretch, Vector2.Zero, new Vector2(-6f, -6f), colour: Colour.Green);
+        filler.fillAmount = 0f;
+        Ui.Text(progress, "Title", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 20);
+        hud.progressManager = progress.AddComponent<ProgressManager>();
+        hud.progressManager.progressFiller = filler;
+        progress.SetActive(false);
+
+        hud.heart2D = Ui.Image(root, "Heart", Anchor.TopLeft, new Vector2(24f, -24f), new Vector2(64f, 64f), "heart", Colour.Red);
+        hud.heart2D.gameObject.SetActive(false);
+    }
+
+    private static void BuildStruggle(GameObject root, KidHUD hud)
+    {
+        var struggle = Ui.Group(root, "StruggleControls").gameObject;
+        hud.struggleUI = struggle;
+        hud.struggleControls = struggle.AddComponent<StruggleHandler>();
+        Ui.Text(struggle, "Hint", "Struggle free!", Anchor.BottomCenter, new Vector2(0f, 250f), new Vector2(460f, 40f), 30);
+        Ui.Panel(struggle, "BarBack", Anchor.BottomCenter, new Vector2(0f, 210f), new Vector2(460f, 28f), BannerColour);
+        hud.struggleControls.strugglingImage = Ui.Image(struggle, "Bar", Anchor.BottomCenter, new Vector2(0f, 210f), new Vector2(452f, 20f),
+            colour: Colour.Green);
+        hud.struggleControls.strugglingImage.fillAmount = 0f;
+        Ui.Button(struggle, "TapLeft", "Tap", Anchor.BottomCenter, new Vector2(-150f, 48f), new Vector2(180f, 120f), "Q",
+            hud.struggleControls.OnTapped1);
+        Ui.Button(struggle, "TapRight", "Tap", Anchor.BottomCenter, new Vector2(150f, 48f), new Vector2(180f, 120f), "R",
+            hud.struggleControls.OnTapped2);
+        struggle.SetActive(false);
+    }
+
+    private static void BuildCage(GameObject root, KidHUD hud)
+    {
+        var cage = Ui.Group(root, "InCage").gameObject;
+        hud.inCageDisablerObj = cage;
+        Ui.Text(cage, "Caged", "Locked in a cage: a friend can open it", Anchor.TopCenter, new Vector2(0f, -150f), new Vector2(760f, 44f), 28);
+        cage.SetActive(false);
+    }
+
+    private static void BuildHelp(GameObject root, KidHUD hud)
+    {
+        hud.helpMeButton = Ui.Button(root, "HelpButton", "Help!", Anchor.BottomRight, new Vector2(-32f, 144f), new Vector2(150f, 80f), "T",
+            hud.StartCoolDownHelp);
+        hud.helpMeButton.colour = HelpColour;
+        hud.helpFillerImage = Ui.Image(hud.helpMeButton.gameObject, "CoolDown", Anchor.Stretch, Vector2.Zero, Vector2.Zero, colour: FillColour);
+        hud.helpFillerImage.raycastTarget = false;
+        hud.helpFillerImage.fillAmount = 0f;
+        hud.helpBtnFillObject = hud.helpFillerImage.gameObject;
+        hud.helpBtnFillObject.SetActive(false);
+        hud.helpMeButton.gameObject.SetActive(false);
+    }
+
+    private static void BuildPanels(GameObject root, KidHUD hud)
+    {
+        hud.quickMessageModule = Ui.Group(root, "QuickMessages", Anchor.MiddleLeft, new Vector2(24f, 60f), new Vector2(300f, 200f)).gameObject;
+        hud.playerChatManager = hud.quickMessageModule;
+        var profiles = Ui.Group(root, "PlayerProfiles", Anchor.TopLeft, new Vector2(100f, -16f), new Vector2(420f, 64f)).gameObject;
+        hud.playerProfileView = profiles;
+        hud.playerProfilerView = profiles.AddComponent<PlayerProfileViewer>();
+
+        var effect = Ui.Image(root, "KeyCollected", Anchor.Center, new Vector2(0f, 80f), new Vector2(140f, 140f), "key", KeyColour);
+        effect.raycastTarget = false;
+        hud.KeyCollectionAnimation = effect.gameObject.AddComponent<UiPulse>();
+        hud.KeyCollectionAnimation.clipLength = 0.8f;
+        effect.gameObject.SetActive(false);
+
+        var end = Ui.Panel(root, "SessionEnd", Anchor.Center, Vector2.Zero, new Vector2(640f, 360f)).gameObject;
+        Ui.Text(end, "Title", "Match over", Anchor.TopCenter, new Vector2(0f, -24f), new Vector2(600f, 60f), 40);
+        hud.sessionEnd = end;
+        end.SetActive(false);
+
+        hud.spectateBtn = Ui.Button(root, "SpectateButton", "Spectate", Anchor.BottomCenter, new Vector2(0f, 32f), new Vector2(220f, 72f),
+            "Enter", hud.Spectate);
+        hud.spectateBtn.gameObject.SetActive(false);
+        hud.spectateUI = Ui.Group(root, "Spectate").gameObject;
+        hud.spectateUI.SetActive(false);
+    }
+
+    /// <summary>A walk, sprint or crouch button with its focus marker, a bar under the button shown while it is chosen.</summary>
+    private static Button MovementButton(GameObject parent, string name, string label, Vector2 cell, string key, Action onClick)
+    {
+        var button = Ui.Button(parent, name, label, Anchor.BottomRight, cell, new Vector2(Small), key, onClick);
+        var marker = Ui.Panel(button.gameObject, FocusMarkerName, Anchor.StretchBottom, new Vector2(0f, -10f), new Vector2(-16f, 6f), FocusColour);
+        marker.raycastTarget = false;
+        marker.gameObject.SetActive(false);
+        return button;
+    }
+
+    /// <summary>A button that waits hidden until a machine, gate, cage, kid or the hunter offers it.</summary>
+    private static Button ContextButton(GameObject parent, string name, string label, Vector2 position, string key, Action? onClick = null,
+        Anchor anchor = Anchor.BottomRight)
+    {
+        var button = Ui.Button(parent, name, label, anchor, position, new Vector2(Small), key, onClick);
+        button.gameObject.SetActive(false);
+        return button;
+    }
+
+    /// <summary>A small count in a button's top-right corner.</summary>
+    private static Text Badge(GameObject button)
+    {
+        var badge = Ui.Panel(button, "Badge", Anchor.TopRight, new Vector2(8f, 8f), new Vector2(34f, 26f), BadgeColour);
+        badge.raycastTarget = false;
+        return Ui.Text(badge.gameObject, "Count", "0", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 18);
+    }
+}
