@@ -15,6 +15,8 @@ public class KidOperationTrigger : Keyrun.Engine.Core.Behaviour
     {
         selfKidController ??= GetComponentInParent<KidController>();
         operationTrigger ??= GetComponent<SphereCollider>();
+        if (operationTrigger is not null && selfKidController?.characterController is { } body)
+            Physics.IgnoreCollision(operationTrigger, body);
     }
 
     public override void OnTriggerEnter(Collider other)

@@ -27,12 +27,15 @@ public static class KidTemplates
     public static void Register(Device device)
     {
         KidModels.Register(device);
-        device.Templates.Register(SinglePlayerKid, BuildKid);
+        device.Templates.Register(SinglePlayerKid, root => BuildKid<KidController>(root));
         device.Templates.Register(KidHud, root => KidHudLayout.Build(root));
     }
 
-    /// <summary>Fills a kid root; the controller is added before the movement so it feeds the movement each frame.</summary>
-    public static void BuildKid(GameObject root)
+    /// <summary>
+    /// Fills a kid root with a controller of the given kind (the online, bot and tutorial kids use their
+    /// own); the controller is added before the movement so it feeds the movement each frame.
+    /// </summary>
+    public static T BuildKid<T>(GameObject root) where T : KidController, new()
     {
         root.tag = nameof(Tag.Kid);
         var body = root.AddComponent<CharacterController>();
@@ -48,7 +51,7 @@ public static class KidTemplates
         items.UpdateItemQuantity(InventoryItemName.StunGun, 0);
         items.UpdateItemQuantity(InventoryItemName.PainKiller, StartingPainKillers);
 
-        var kid = root.AddComponent<KidController>();
+        var kid = root.AddComponent<T>();
         kid.myPlayerType = PlayerType.kid;
         kid.characterController = body;
         kid.myAnimator = animator;
@@ -77,6 +80,7 @@ public static class KidTemplates
         kid.winningEffect = Effect(root, "WinEffect", Colour.FromHex("#00FF0B"), 2f, 1.2f);
         kid.GetHitEffect = Effect(root, "HitEffect", Colour.Red, 0.8f, 0.4f);
         kid.electricShockKidVFX = Effect(root, "ShockEffect", Colour.FromHex("#7FDBFF"), 1f, 0.8f);
+        return kid;
     }
 
     private static KidInteraction BuildInteraction(GameObject root, KidController kid)
