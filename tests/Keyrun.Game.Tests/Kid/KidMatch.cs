@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keyrun.Engine.Camera;
 using Keyrun.Engine.Core;
+using Keyrun.Engine.Physics;
 
 namespace Keyrun.Game.Tests.Kid;
 
@@ -16,6 +17,10 @@ public sealed class KidMatch : IDisposable
         Constant.gameMode = GameMode.SinglePlayer;
         Device.Scenes.Register(nameof(SceneName.MultiplayerGameplay), _ => { });
         Device.Scenes.LoadScene(nameof(SceneName.MultiplayerGameplay));
+        var floor = new GameObject("Floor").AddComponent<BoxCollider>();
+        floor.size = new Vector3(200f, 1f, 200f);
+        floor.center = new Vector3(0f, -0.5f, 0f);
+        floor.isStatic = true;
         var root = new GameObject("GameManager");
         KidCamera = root.CreateChild("KidCamera").AddComponent<VirtualCamera>();
         Match = root.AddComponent<GameManager>();
