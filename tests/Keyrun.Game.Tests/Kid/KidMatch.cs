@@ -64,7 +64,8 @@ public sealed class KidMatch : IDisposable
 
     public HunterController SpawnHunter(Vector3 position, PlayerType type = PlayerType.vorlaBot)
     {
-        var hunter = new GameObject("Hunter").AddComponent<HunterController>();
+        // Left switched off: a hunter that started would register with the match as its player.
+        var hunter = new GameObject("Hunter", active: false).AddComponent<HunterController>();
         hunter.myPlayerType = type;
         hunter.transform.position = position;
         hunter.pointToShowCaughtPlayer = hunter.gameObject.CreateChild("Hands", new Vector3(0f, 0f, 1f)).transform;
