@@ -61,9 +61,10 @@ public partial class KidController
         if (IsHumanKid && !IsKnockedDown) myHud?.ToggleHealOtherButton(true);
     }
 
+    /// <summary>The kid went out of reach (the interaction trigger may already have forgotten it).</summary>
     public void UnRegisterNearbyKidForHealing(KidController other)
     {
-        if (nearbyKidController != other) return;
+        if (nearbyKidController is not null && nearbyKidController != other) return;
         nearbyKidController = null;
         if (IsHumanKid) myHud?.ToggleHealOtherButton(false);
     }
