@@ -23,7 +23,7 @@ public partial class KidController
         {
             if (myThirdPersonController?.isMoving == true)
             {
-                GameManager.instance?.soundManager?.BreathingSoundPlay();
+                ChaseSounds?.BreathingSoundPlay();
                 yield return new WaitForSeconds(BreathingInterval(DistanceTo(hunter)));
             }
             else
@@ -33,6 +33,8 @@ public partial class KidController
         }
         hunterCheckRoutine = null;
     }
+
+    private static IChaseSounds? ChaseSounds => GameManager.instance?.soundManager?.GetComponent<IChaseSounds>();
 
     private float DistanceTo(HunterController hunter) => System.Numerics.Vector3.Distance(transform.position, hunter.transform.position);
 }

@@ -185,7 +185,7 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
     public override void HunterEnteredInRange(HunterController hunter)
     {
         if (!IsHumanKid) return;
-        GameManager.instance?.soundManager?.PlayChaseMusic();
+        ChaseSounds?.PlayChaseMusic();
         StopCoroutine(hunterCheckRoutine);
         hunterCheckRoutine = StartCoroutine(BreathingRoutine(hunter));
         hunterSuspect = hunter.gameObject;
@@ -199,7 +199,7 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
         StopCoroutine(hunterCheckRoutine);
         hunterCheckRoutine = null;
         kidAbilityController?.ActionOnHunterExitRange();
-        GameManager.instance?.soundManager?.StopChaseMusic();
+        ChaseSounds?.StopChaseMusic();
     }
 
     /// <summary>Names the kid and its label.</summary>

@@ -41,8 +41,8 @@ public class KidHUD : HUD
     public GameObject? playerProfileView;
     public GameObject? spectateUI;
 
-    /// <summary>The key-collected effect.</summary>
-    public UiPulse? KeyCollectionAnimation;
+    /// <summary>The animator of the key-collected effect.</summary>
+    public Animator? KeyCollectionAnimation;
 
     public Text? keyCountText;
     public Text? AppledkeyCountText;
@@ -59,7 +59,7 @@ public class KidHUD : HUD
     public Button? healBtn;
 
     /// <summary>Makes the heal button pulse while a knocked-down kid can heal itself.</summary>
-    public UiPulse? healBtnIcon;
+    public Animator? healBtnIcon;
 
     public Button? healOtherBtn;
     public Button? reviveOtherBtn;
@@ -395,7 +395,7 @@ public class KidHUD : HUD
         if (leftKeysToMint > 1 && KeyCollectionAnimation is { } effect)
         {
             effect.gameObject.SetActive(true);
-            yield return new WaitForSeconds(effect.clipLength);
+            yield return new WaitForSeconds(UiPulse.ClipLength(effect));
             effect.gameObject.SetActive(false);
             if (BannerPulse is { } pulse)
             {
@@ -439,7 +439,7 @@ public class KidHUD : HUD
         if (TotalKeysToMinttext is not null) TotalKeysToMinttext.text = Number(quantity);
     }
 
-    private UiPulse? BannerPulse => ObjectiveText?.GetComponent<UiPulse>();
+    private Animator? BannerPulse => ObjectiveText?.GetComponent<Animator>();
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 

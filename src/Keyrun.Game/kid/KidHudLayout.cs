@@ -62,8 +62,7 @@ public static class KidHudLayout
 
         hud.healBtn = Ui.Button(controls, "HealButton", "Heal", Anchor.BottomRight, Cell(0, 2), new Vector2(Big), "H", hud.HealBtnEvent);
         hud.healBtn.colour = HealColour;
-        hud.healBtnIcon = hud.healBtn.gameObject.AddComponent<UiPulse>();
-        hud.healBtnIcon.enabled = false;
+        hud.healBtnIcon = UiPulse.AddTo(hud.healBtn.gameObject);
         hud.healSyringeCountText = Badge(hud.healBtn.gameObject);
 
         hud.healOtherBtn = ContextButton(controls, "HealOtherButton", "Heal friend", Cell(1, 2), "G", hud.HealthOtherKidBtnEvent);
@@ -97,7 +96,7 @@ public static class KidHudLayout
     {
         var banner = Ui.Group(root, "ObjectiveText", Anchor.TopCenter, new Vector2(0f, -8f), new Vector2(640f, 56f)).gameObject;
         hud.ObjectiveText = banner;
-        banner.AddComponent<UiPulse>().enabled = false;
+        UiPulse.AddTo(banner);
         hud.BgOfObjText = Ui.Panel(banner, "Background", Anchor.Stretch, Vector2.Zero, Vector2.Zero, BannerColour);
         hud.objText = Ui.Text(banner, "Objective", "Mint keys at the machines", Anchor.Stretch, Vector2.Zero, new Vector2(-24f, 0f), 26, colour: KeyColour);
         hud.objText.wrap = false;
@@ -176,8 +175,8 @@ public static class KidHudLayout
 
         var effect = Ui.Image(root, "KeyCollected", Anchor.Center, new Vector2(0f, 80f), new Vector2(140f, 140f), "key", KeyColour);
         effect.raycastTarget = false;
-        hud.KeyCollectionAnimation = effect.gameObject.AddComponent<UiPulse>();
-        hud.KeyCollectionAnimation.clipLength = 0.8f;
+        hud.KeyCollectionAnimation = UiPulse.AddTo(effect.gameObject, 0.8f);
+        hud.KeyCollectionAnimation.enabled = true;
         effect.gameObject.SetActive(false);
 
         var end = Ui.Panel(root, "SessionEnd", Anchor.Center, Vector2.Zero, new Vector2(640f, 360f)).gameObject;

@@ -15,7 +15,7 @@ public class GameManager : Behaviour
     public VirtualCamera? vistaraVirtualCameraKid;
     public EnvironmentManager? environmentManager;
     public GameplayCanvas? gameplayCanvas;
-    public SoundManager? soundManager;
+    public GameObject? soundManager;
     public RewardsManager? bonusRewards;
     public VirtualCamera? vistaraVirtualCamera;
     public PlayerController? playerController;
@@ -110,18 +110,6 @@ public class RewardsManager : Behaviour
     public void AddBonusReward(BonusType bonusType, float value) => values[bonusType] = GetBonusValue(bonusType) + value;
 
     public float GetBonusValue(BonusType bonusType) => values.TryGetValue(bonusType, out var v) ? v : 0f;
-}
-
-public class SoundManager : Behaviour
-{
-    public int chasePlays;
-    public int breathingPlays;
-
-    public void PlayChaseMusic() => chasePlays++;
-
-    public void StopChaseMusic() { }
-
-    public void BreathingSoundPlay() => breathingPlays++;
 }
 
 public class GameplayCanvas : Behaviour

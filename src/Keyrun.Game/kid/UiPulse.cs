@@ -1,46 +1,58 @@
 using System.Numerics;
+using Keyrun.Engine.Animation;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Tweens;
 
 namespace Keyrun.Game;
 
 /// <summary>
-/// A display element's animation: while enabled the element swells and shrinks in a loop at
-/// <see cref="speed"/>; switched off it is left at its normal size. One play lasts <see cref="clipLength"/>.
+/// Plays a display element's animator: while the element's <see cref="Animator"/> is enabled the element
+/// swells and shrinks in a loop at the animator's speed; when the animator is switched off the element
+/// is left at its normal size. One play lasts the animator's first clip (1 second without one).
 /// </summary>
 public sealed class UiPulse : Behaviour
 {
-    private float playSpeed = 1f;
+    public const float DefaultClipLength = 1f;
+
+    private Animator? animator;
     private Tweener? loop;
+    private float playingSpeed;
 
-    public float clipLength = 1f;
     public float swell = 1.12f;
-
-    public float speed
-    {
-        get => playSpeed;
-        set
-        {
-            playSpeed = Math.Max(0.01f, value);
-            if (isActiveAndEnabled) Restart();
-        }
-    }
 
     public bool IsPlaying => loop is { IsActive: true };
 
-    public override void OnEnable() => Restart();
+    /// <summary>Adds an animator that starts switched off, with its pulse, to a display element.</summary>
+    public static Animator AddTo(GameObject element, float clipLength = DefaultClipLength)
+    {
+        var added = element.AddComponent<Animator>();
+        added.clips.Add(new AnimationClipInfo("Pulse", clipLength));
+        added.enabled = false;
+        element.AddComponent<UiPulse>();
+        return added;
+    }
+
+    public static float ClipLength(Animator? animator) =>
+        animator is { clips.Count: > 0 } ? animator.clips[0].Length : DefaultClipLength;
+
+    public override void Awake() => animator = GetComponent<Animator>();
+
+    public override void LateUpdate()
+    {
+        var wanted = animator is { enabled: true } ? Math.Max(0.01f, animator.speed) : 0f;
+        if (wanted == playingSpeed) return;
+        playingSpeed = wanted;
+        loop?.Kill();
+        loop = null;
+        transform.localScale = Vector3.One;
+        if (wanted > 0f)
+            loop = Tween.Scale(transform, swell, ClipLength(animator) / 2f / wanted).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
 
     public override void OnDisable()
     {
         loop?.Kill();
         loop = null;
-        transform.localScale = Vector3.One;
-    }
-
-    private void Restart()
-    {
-        loop?.Kill();
-        transform.localScale = Vector3.One;
-        loop = Tween.Scale(transform, swell, clipLength / 2f / playSpeed).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        playingSpeed = 0f;
     }
 }

@@ -218,4 +218,33 @@ public class KidHudTests : IDisposable
         Assert.False(match.Hud.baseControls!.activeSelf);
         Assert.False(match.Hud.spectateBtn.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void The_heal_button_pulses_while_its_animator_runs_and_rests_at_normal_size_after()
+    {
+        match.SpawnKid();
+        var heal = match.Hud.healBtn!.transform;
+
+        match.Hud.StartHealButtonPulse();
+        match.Run(0.3);
+        Assert.NotEqual(Vector3.One, heal.localScale);
+
+        match.Hud.StopHealButtonPulse();
+        match.Run(0.1);
+        Assert.Equal(Vector3.One, heal.localScale);
+    }
+
+    [Fact]
+    public void Capture_stops_the_heal_button_pulse()
+    {
+        var kid = match.SpawnKid();
+        match.Hud.StartHealButtonPulse();
+        match.Run(0.3);
+
+        kid.ApplyState(KidStates.KnockedDown, true);
+        kid.CapturedByHunter();
+
+        Assert.False(match.Hud.healBtnIcon!.enabled);
+        Assert.Equal(Vector3.One, match.Hud.healBtn!.transform.localScale);
+    }
 }

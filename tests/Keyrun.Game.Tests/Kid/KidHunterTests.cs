@@ -213,5 +213,7 @@ public class KidHunterTests : IDisposable
         match.Run(1.0);
 
         Assert.Null(kid.hunterCheckRoutine);
+        kid.HunterExitFromRange();
+        Assert.Equal(1, match.Sound.chaseStops);
     }
 }

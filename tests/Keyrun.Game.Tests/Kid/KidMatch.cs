@@ -29,8 +29,8 @@ public sealed class KidMatch : IDisposable
         Match.environmentManager = Level;
         Rewards = root.AddComponent<RewardsManager>();
         Match.bonusRewards = Rewards;
-        Sound = root.AddComponent<SoundManager>();
-        Match.soundManager = Sound;
+        Sound = root.AddComponent<CountingChaseSounds>();
+        Match.soundManager = root;
     }
 
     public GameTestDevice Test { get; }
@@ -45,7 +45,7 @@ public sealed class KidMatch : IDisposable
 
     public RewardsManager Rewards { get; }
 
-    public SoundManager Sound { get; }
+    public CountingChaseSounds Sound { get; }
 
     public KidHUD Hud => Match.KidHUD ?? throw new InvalidOperationException("no kid display was made");
 
