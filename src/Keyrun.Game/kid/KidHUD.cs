@@ -114,7 +114,7 @@ public class KidHUD : HUD
             StartObjectiveTextAnimation();
         }
         kidController?.onStateChange.AddListener(CheckHealBtnOnStateChange);
-        DefaultAbility?.SetActive(SessionsPlayed > MatchesBeforeDefaultAbility);
+        if (SessionsPlayed > MatchesBeforeDefaultAbility) DefaultAbility?.SetActive(true);
         UpdateStunGunCount();
         UpdatePainKillerCount();
         CheckHealBtnOnStateChange();

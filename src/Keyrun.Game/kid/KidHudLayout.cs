@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keyrun.Engine.Core;
+using Keyrun.Engine.Input;
 using Keyrun.Engine.Looks;
 using Keyrun.Engine.UI;
 
@@ -25,80 +26,81 @@ public static class KidHudLayout
     private static readonly Colour BadgeColour = new(0f, 0f, 0f, 0.75f);
     private static readonly Colour FillColour = new(1f, 1f, 1f, 0.35f);
 
-    /// <summary>Column and row of the bottom-right button grid, counted from the corner.</summary>
-    private static Vector2 Cell(int column, int row) => new(-32f - column * 112f, 32f + row * 112f);
+    private const float M = UiPalette.Margin;
+    private const int SpectateSortingOrder = HudLayout.SessionEndSortingOrder + 10;
+
+    /// <summary>The walk, sprint and crouch row, above the joystick for the thumb that moves.</summary>
+    private static Vector2 PaceCell(int column) => new(2f * M + column * 100f, 2f * M + 244f);
+
+    /// <summary>The healing row at the bottom right, above the shared jump, action and ability buttons.</summary>
+    private static Vector2 HealCell(int column) => new(-2f * M - column * 128f, 2f * M + 300f);
+
+    /// <summary>Left of the jump and action buttons: the minting and key buttons (never offered together).</summary>
+    private static readonly Vector2 SideSlot = new(-2f * M - 300f, 2f * M);
+
+    /// <summary>Left of the ability buttons.</summary>
+    private static readonly Vector2 StunSlot = new(-2f * M - 300f, 2f * M + 160f);
 
     public static KidHUD Build(GameObject root)
     {
-        Ui.AddCanvas(root);
         var hud = root.AddComponent<KidHUD>();
+        var objective = HudLayout.Build(root, hud, "Mint keys at the machines");
+        hud.objText = objective;
+        hud.ObjectiveText = objective.transform.Parent!.gameObject;
 
-        BuildBaseControls(root, hud);
+        BuildButtons(hud);
         BuildTop(root, hud);
         BuildStruggle(root, hud);
         BuildCage(root, hud);
         BuildHelp(root, hud);
         BuildPanels(root, hud);
+        BuildSpectate(root, hud);
         return hud;
     }
 
-    private static void BuildBaseControls(GameObject root, KidHUD hud)
+    /// <summary>The kid's buttons, in the shared controls above and beside the jump and action buttons.</summary>
+    private static void BuildButtons(KidHUD hud)
     {
-        var controls = Ui.Group(root, "BaseControls").gameObject;
-        hud.baseControls = controls;
+        var controls = hud.baseControls!;
         hud.normalControls = controls;
+        hud.DefaultAbility = hud.defaultability;
+        hud.abilityTriggerBtn = hud.defaultabilityExecuteBtn;
 
-        hud.touchPad = Ui.LookPad(controls, "LookPad", Anchor.StretchRight, Vector2.Zero, new Vector2(560f, 0f));
-        hud.joystick = Ui.Joystick(controls, "Joystick", Anchor.BottomLeft, new Vector2(56f, 56f), new Vector2(220f, 220f));
-        hud.joystick.onValueChanged.AddListener(v => hud.VirtualMoveInput(v.X, v.Y));
+        hud.sprintBtn = MovementButton(controls, "Sprint Button", "Sprint", PaceCell(0), KeyNames.LeftShift, hud.OnSprintBtn);
+        hud.walkBtn = MovementButton(controls, "Walk Button", "Walk", PaceCell(1), "X", hud.WalkBtnEvent);
+        hud.crouchBtn = MovementButton(controls, "Crouch Button", "Crouch", PaceCell(2), KeyNames.C, hud.CrouchBtn);
 
-        hud.actionBtn = Ui.Button(controls, "ActionButton", "Action", Anchor.BottomRight, Cell(0, 0), new Vector2(Big), "E");
-        hud.actionBtn.interactable = false;
-        Ui.Button(controls, "JumpButton", "Jump", Anchor.BottomRight, Cell(1, 0), new Vector2(Small), "Space", hud.Jump);
-
-        hud.sprintBtn = MovementButton(controls, "SprintButton", "Sprint", Cell(0, 1), "LeftShift", hud.OnSprintBtn);
-        hud.walkBtn = MovementButton(controls, "WalkButton", "Walk", Cell(1, 1), "X", hud.WalkBtnEvent);
-        hud.crouchBtn = MovementButton(controls, "CrouchButton", "Crouch", Cell(2, 1), "C", hud.CrouchBtn);
-
-        hud.healBtn = Ui.Button(controls, "HealButton", "Heal", Anchor.BottomRight, Cell(0, 2), new Vector2(Big), "H", hud.HealBtnEvent);
+        hud.healBtn = Ui.Button(controls, "Heal Button", "Heal", Anchor.BottomRight, HealCell(0), new Vector2(Small), "H", hud.HealBtnEvent);
         hud.healBtn.colour = HealColour;
         hud.healBtnIcon = UiPulse.AddTo(hud.healBtn.gameObject);
         hud.healSyringeCountText = Badge(hud.healBtn.gameObject);
-
-        hud.healOtherBtn = ContextButton(controls, "HealOtherButton", "Heal friend", Cell(1, 2), "G", hud.HealthOtherKidBtnEvent);
+        hud.healOtherBtn = ContextButton(controls, "Heal Friend Button", "Heal friend", HealCell(1), "G", hud.HealthOtherKidBtnEvent);
         hud.healOtherBtn.colour = HealColour;
         hud.healOthersSyringeCountText = Badge(hud.healOtherBtn.gameObject);
-        hud.reviveOtherBtn = ContextButton(controls, "ReviveButton", "Open cage", Cell(2, 2), "V");
-        hud.openCageButton = ContextButton(controls, "OpenCageButton", "Open cage", Cell(2, 2), "V");
+        hud.reviveOtherBtn = ContextButton(controls, "Revive Button", "Open cage", HealCell(2), "V");
+        hud.openCageButton = ContextButton(controls, "Open Cage Button", "Open cage", HealCell(2), "V");
 
-        hud.decodingBtn = ContextButton(controls, "MintButton", "Mint key", Cell(0, 3), "E");
+        hud.decodingBtn = ContextButton(controls, "Mint Button", "Mint key", SideSlot, KeyNames.E, size: Big);
         hud.Flare = Ui.Image(hud.decodingBtn.gameObject, "Flare", Anchor.Stretch, Vector2.Zero, new Vector2(16f, 16f), colour: FillColour);
         hud.Flare.raycastTarget = false;
         hud.Flare.gameObject.SetActive(false);
         hud.Filler = Ui.Image(hud.decodingBtn.gameObject, "Filler", Anchor.Stretch, Vector2.Zero, Vector2.Zero, colour: FillColour);
         hud.Filler.raycastTarget = false;
         hud.Filler.fillAmount = 0f;
-        hud.applyKeysButton = ContextButton(controls, "ApplyKeysButton", "Use keys", Cell(0, 3), "E");
-        hud.stunHunterBtn = ContextButton(controls, "StunButton", "Stun", Cell(1, 3), "F");
+        hud.applyKeysButton = ContextButton(controls, "Apply Keys Button", "Use keys", SideSlot, KeyNames.E, size: Big);
+        hud.stunHunterBtn = ContextButton(controls, "Stun Button", "Stun", StunSlot, KeyNames.F);
         hud.stunCountText = Badge(hud.stunHunterBtn.gameObject);
 
-        var ability = Ui.Group(controls, "DefaultAbility", Anchor.BottomRight, Cell(2, 3), new Vector2(Small)).gameObject;
-        hud.DefaultAbility = ability;
-        hud.defaultabilityExecuteBtn = Ui.Button(ability, "AbilityButton", "Ability", Anchor.Stretch, Vector2.Zero, Vector2.Zero, "1");
-        hud.abilityTriggerBtn = hud.defaultabilityExecuteBtn;
-        ability.SetActive(false);
-
-        hud.showMessagePanelBtn = ContextButton(controls, "MessagesButton", "Chat", new Vector2(-24f, 0f), "M", anchor: Anchor.MiddleRight);
-        hud.helpMessageBtn = ContextButton(controls, "HelpMessageButton", "SOS", new Vector2(-24f, -100f), "N", anchor: Anchor.MiddleRight);
+        hud.showMessagePanelBtn = ContextButton(controls, "Messages Button", "Chat", new Vector2(-M, 40f), "M", anchor: Anchor.MiddleRight);
+        hud.helpMessageBtn = ContextButton(controls, "Help Message Button", "SOS", new Vector2(-M, -60f), "N", anchor: Anchor.MiddleRight);
     }
 
     private static void BuildTop(GameObject root, KidHUD hud)
     {
-        var banner = Ui.Group(root, "ObjectiveText", Anchor.TopCenter, new Vector2(0f, -8f), new Vector2(640f, 56f)).gameObject;
-        hud.ObjectiveText = banner;
+        var banner = hud.ObjectiveText!;
         UiPulse.AddTo(banner);
-        hud.BgOfObjText = Ui.Panel(banner, "Background", Anchor.Stretch, Vector2.Zero, Vector2.Zero, BannerColour);
-        hud.objText = Ui.Text(banner, "Objective", "Mint keys at the machines", Anchor.Stretch, Vector2.Zero, new Vector2(-24f, 0f), 26, colour: KeyColour);
+        hud.BgOfObjText = banner.GetComponent<Image>();
+        hud.objText!.colour = KeyColour;
         hud.objText.wrap = false;
         var keys = Ui.Group(banner, "Keys", Anchor.Center, new Vector2(-6f, 0f), new Vector2(180f, 44f)).gameObject;
         hud.keys = keys;
@@ -108,7 +110,7 @@ public static class KidHudLayout
         keys.SetActive(false);
         banner.SetActive(false);
 
-        var counter = Ui.Panel(root, "KeyCounter", Anchor.TopRight, new Vector2(-20f, -16f), new Vector2(170f, 88f), BannerColour).gameObject;
+        var counter = Ui.Panel(root, "KeyCounter", Anchor.TopLeft, new Vector2(100f, -16f), new Vector2(170f, 88f), BannerColour).gameObject;
         Ui.Image(counter, "Key", Anchor.TopLeft, new Vector2(14f, -10f), new Vector2(36f, 36f), "key", KeyColour).raycastTarget = false;
         hud.keyCountText = Ui.Text(counter, "Keys", "0", Anchor.TopRight, new Vector2(-14f, -6f), new Vector2(100f, 44f), 30, TextAnchor.MiddleRight);
         Ui.Text(counter, "AppliedLabel", "used", Anchor.BottomLeft, new Vector2(14f, 6f), new Vector2(80f, 30f), 18, TextAnchor.MiddleLeft);
@@ -154,7 +156,7 @@ public static class KidHudLayout
 
     private static void BuildHelp(GameObject root, KidHUD hud)
     {
-        hud.helpMeButton = Ui.Button(root, "HelpButton", "Help!", Anchor.BottomRight, new Vector2(-32f, 144f), new Vector2(150f, 80f), "T",
+        hud.helpMeButton = Ui.Button(root, "Help Button", "Help!", Anchor.BottomCenter, new Vector2(0f, 2f * M), new Vector2(180f, 80f), "T",
             hud.StartCoolDownHelp);
         hud.helpMeButton.colour = HelpColour;
         hud.helpFillerImage = Ui.Image(hud.helpMeButton.gameObject, "CoolDown", Anchor.Stretch, Vector2.Zero, Vector2.Zero, colour: FillColour);
@@ -167,34 +169,35 @@ public static class KidHudLayout
 
     private static void BuildPanels(GameObject root, KidHUD hud)
     {
-        hud.quickMessageModule = Ui.Group(root, "QuickMessages", Anchor.MiddleLeft, new Vector2(24f, 60f), new Vector2(300f, 200f)).gameObject;
+        hud.quickMessageModule = Ui.Group(root, "Quick Messages", Anchor.MiddleLeft, new Vector2(M, -80f), new Vector2(300f, 200f)).gameObject;
         hud.playerChatManager = hud.quickMessageModule;
-        var profiles = Ui.Group(root, "PlayerProfiles", Anchor.TopLeft, new Vector2(100f, -16f), new Vector2(420f, 64f)).gameObject;
+        var profiles = Ui.Group(root, "Player Profiles", Anchor.TopLeft, new Vector2(M, -120f), new Vector2(420f, 64f)).gameObject;
         hud.playerProfileView = profiles;
         hud.playerProfilerView = profiles.AddComponent<PlayerProfileViewer>();
 
-        var effect = Ui.Image(root, "KeyCollected", Anchor.Center, new Vector2(0f, 80f), new Vector2(140f, 140f), "key", KeyColour);
+        var effect = Ui.Image(root, "Key Collected", Anchor.Center, new Vector2(0f, 80f), new Vector2(140f, 140f), "key", KeyColour);
         effect.raycastTarget = false;
         hud.KeyCollectionAnimation = UiPulse.AddTo(effect.gameObject, 0.8f);
         hud.KeyCollectionAnimation.enabled = true;
         effect.gameObject.SetActive(false);
+    }
 
-        var end = Ui.Panel(root, "SessionEnd", Anchor.Center, Vector2.Zero, new Vector2(640f, 360f)).gameObject;
-        Ui.Text(end, "Title", "Match over", Anchor.TopCenter, new Vector2(0f, -24f), new Vector2(600f, 60f), 40);
-        hud.sessionEnd = end;
-        end.SetActive(false);
-
-        hud.spectateBtn = Ui.Button(root, "SpectateButton", "Spectate", Anchor.BottomCenter, new Vector2(0f, 32f), new Vector2(220f, 72f),
-            "Enter", hud.Spectate);
+    /// <summary>The spectate button and view, on a layer above the end-of-match panel they replace.</summary>
+    private static void BuildSpectate(GameObject root, KidHUD hud)
+    {
+        var layer = root.CreateChild("Spectate Layer");
+        Ui.AddCanvas(layer, SpectateSortingOrder);
+        hud.spectateBtn = Ui.Button(layer, "Spectate Button", "Spectate", Anchor.BottomRight, new Vector2(-2f * M, 2f * M),
+            new Vector2(220f, 72f), "Tab", hud.Spectate);
         hud.spectateBtn.gameObject.SetActive(false);
-        hud.spectateUI = Ui.Group(root, "Spectate").gameObject;
+        hud.spectateUI = Ui.Group(layer, "Spectate").gameObject;
         hud.spectateUI.SetActive(false);
     }
 
     /// <summary>A walk, sprint or crouch button with its focus marker, a bar under the button shown while it is chosen.</summary>
     private static Button MovementButton(GameObject parent, string name, string label, Vector2 cell, string key, Action onClick)
     {
-        var button = Ui.Button(parent, name, label, Anchor.BottomRight, cell, new Vector2(Small), key, onClick);
+        var button = Ui.Button(parent, name, label, Anchor.BottomLeft, cell, new Vector2(Small), key, onClick);
         var marker = Ui.Panel(button.gameObject, FocusMarkerName, Anchor.StretchBottom, new Vector2(0f, -10f), new Vector2(-16f, 6f), FocusColour);
         marker.raycastTarget = false;
         marker.gameObject.SetActive(false);
@@ -203,9 +206,9 @@ public static class KidHudLayout
 
     /// <summary>A button that waits hidden until a machine, gate, cage, kid or the hunter offers it.</summary>
     private static Button ContextButton(GameObject parent, string name, string label, Vector2 position, string key, Action? onClick = null,
-        Anchor anchor = Anchor.BottomRight)
+        Anchor anchor = Anchor.BottomRight, float size = Small)
     {
-        var button = Ui.Button(parent, name, label, anchor, position, new Vector2(Small), key, onClick);
+        var button = Ui.Button(parent, name, label, anchor, position, new Vector2(size), key, onClick);
         button.gameObject.SetActive(false);
         return button;
     }

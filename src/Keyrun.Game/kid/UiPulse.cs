@@ -22,14 +22,18 @@ public sealed class UiPulse : Behaviour
 
     public bool IsPlaying => loop is { IsActive: true };
 
-    /// <summary>Adds an animator that starts switched off, with its pulse, to a display element.</summary>
+    /// <summary>Gives a display element its pulse, and an animator (switched off) when it has none yet.</summary>
     public static Animator AddTo(GameObject element, float clipLength = DefaultClipLength)
     {
-        var added = element.AddComponent<Animator>();
-        added.clips.Add(new AnimationClipInfo("Pulse", clipLength));
-        added.enabled = false;
+        var animator = element.GetComponent<Animator>();
+        if (animator is null)
+        {
+            animator = element.AddComponent<Animator>();
+            animator.enabled = false;
+        }
+        if (animator.clips.Count == 0) animator.clips.Add(new AnimationClipInfo("Pulse", clipLength));
         element.AddComponent<UiPulse>();
-        return added;
+        return animator;
     }
 
     public static float ClipLength(Animator? animator) =>

@@ -5,7 +5,7 @@ namespace Keyrun.Game.Tests.Kid;
 
 public class KidControlsTests : IDisposable
 {
-    private readonly KidMatch match = new();
+    private readonly KidMatch match = new(root => KidTemplates.BuildKid<RecordingKid>(root));
 
     public void Dispose() => match.Dispose();
 

@@ -38,17 +38,20 @@ public class KidHudLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_joystick_sits_bottom_left_and_the_buttons_bottom_right(float width, float height)
+    public void The_joystick_and_the_pace_buttons_sit_bottom_left_and_the_action_buttons_bottom_right(float width, float height)
     {
         match.SpawnKid();
         var screen = new Vector2(width, height);
 
-        var stick = match.Hud.joystick!.rectLayout.GetScreenRect(screen);
-        Assert.True(stick.X < width * 0.25f && stick.Y > height * 0.5f);
-        foreach (var button in new UiElement[] { match.Hud.sprintBtn!, match.Hud.healBtn!, match.Hud.actionBtn! })
+        foreach (var left in new UiElement[] { match.Hud.joystick!, match.Hud.sprintBtn!, match.Hud.crouchBtn! })
         {
-            var rect = button.rectLayout.GetScreenRect(screen);
-            Assert.True(rect.X > width * 0.6f && rect.Y > height * 0.3f, $"{button.name} at {rect}");
+            var rect = left.rectLayout.GetScreenRect(screen);
+            Assert.True(rect.X + rect.Width < width * 0.4f && rect.Y > height * 0.3f, $"{left.name} at {rect}");
+        }
+        foreach (var right in new UiElement[] { match.Hud.healBtn!, match.Hud.actionBtn!, match.Hud.decodingBtn! })
+        {
+            var rect = right.rectLayout.GetScreenRect(screen);
+            Assert.True(rect.X > width * 0.5f && rect.Y > height * 0.3f, $"{right.name} at {rect}");
         }
     }
 

@@ -164,17 +164,6 @@ public class KidHudTests : IDisposable
     }
 
     [Fact]
-    public void An_experienced_player_gets_no_banner_and_the_default_ability()
-    {
-        GameDataHandler.Instance.UpdateTotalSessionsPlayed(9);
-        match.SpawnKid();
-        match.Frame();
-
-        Assert.False(match.Hud.ObjectiveText!.activeSelf);
-        Assert.True(match.Hud.DefaultAbility!.activeSelf);
-    }
-
-    [Fact]
     public void After_its_match_the_kid_is_offered_spectating_while_another_kid_plays()
     {
         var kid = match.SpawnKid();
@@ -246,5 +235,15 @@ public class KidHudTests : IDisposable
 
         Assert.False(match.Hud.healBtnIcon!.enabled);
         Assert.Equal(Vector3.One, match.Hud.healBtn!.transform.localScale);
+    }
+
+    [Fact]
+    public void An_experienced_player_gets_no_banner_and_the_default_ability()
+    {
+        using var experienced = new KidMatch(sessionsPlayed: 8);
+        experienced.Frame();
+
+        Assert.False(experienced.Hud.ObjectiveText!.activeSelf);
+        Assert.True(experienced.Hud.DefaultAbility!.activeSelf);
     }
 }

@@ -6,31 +6,37 @@ using Keyrun.Engine.Physics;
 namespace Keyrun.Game.Tests.Kid;
 
 /// <summary>
-/// A small offline match on a headless device: an empty gameplay scene with the match object, its kid
-/// camera, level, rewards and sound, into which tests put kids made from the real kid template.
+/// An offline match on a headless device, in an empty gameplay scene with a floor: the match is set up as
+/// a level would set it up, with a counting sound object, and its first frame has run, so the player's
+/// kid (made from the kid template, or from the given builder) stands at the origin with its display.
 /// </summary>
 public sealed class KidMatch : IDisposable
 {
-    public KidMatch()
+    public KidMatch(Func<GameObject, KidController>? playerKid = null, int sessionsPlayed = 0, string? selectedKid = null)
     {
         Test = new GameTestDevice();
+        GameRandom.Of(Device).Reseed(7);
         Constant.gameMode = GameMode.SinglePlayer;
+        Constant.IsPlayerHunter = false;
+        if (selectedKid is not null) Constant.selectedKid = selectedKid;
+        GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = sessionsPlayed;
         Device.Scenes.Register(nameof(SceneName.MultiplayerGameplay), _ => { });
         Device.Scenes.LoadScene(nameof(SceneName.MultiplayerGameplay));
+        if (playerKid is not null) Device.Templates.Register(KidTemplates.SinglePlayerKid, root => playerKid(root));
+
         var floor = new GameObject("Floor").AddComponent<BoxCollider>();
         floor.size = new Vector3(200f, 1f, 200f);
         floor.center = new Vector3(0f, -0.5f, 0f);
         floor.isStatic = true;
-        var root = new GameObject("GameManager");
-        KidCamera = root.CreateChild("KidCamera").AddComponent<VirtualCamera>();
-        Match = root.AddComponent<GameManager>();
-        Match.vistaraVirtualCameraKid = KidCamera;
-        Level = root.AddComponent<EnvironmentManager>();
-        Match.environmentManager = Level;
-        Rewards = root.AddComponent<RewardsManager>();
-        Match.bonusRewards = Rewards;
-        Sound = root.AddComponent<CountingChaseSounds>();
-        Match.soundManager = root;
+
+        var spawn = new GameObject("Kid Spawn").transform;
+        var hunterSpawn = new GameObject("Hunter Spawn").transform;
+        hunterSpawn.position = new Vector3(60f, 0f, 60f);
+        Match = MatchSceneSetup.Build(Device, [new SpawnPoints(hunterSpawn, [], [spawn])], [spawn], [spawn]);
+        var sound = new GameObject("Sound Manager");
+        Sound = sound.AddComponent<CountingChaseSounds>();
+        Match.soundManager = sound;
+        Frame();
     }
 
     public GameTestDevice Test { get; }
@@ -39,19 +45,25 @@ public sealed class KidMatch : IDisposable
 
     public GameManager Match { get; }
 
-    public VirtualCamera KidCamera { get; }
+    public VirtualCamera KidCamera => Match.vistaraVirtualCameraKid!;
 
-    public EnvironmentManager Level { get; }
+    public EnvironmentManager Level => Match.environmentManager!;
 
-    public RewardsManager Rewards { get; }
+    public RewardsManager Rewards => Match.bonusRewards!;
 
     public CountingChaseSounds Sound { get; }
 
     public KidHUD Hud => Match.KidHUD ?? throw new InvalidOperationException("no kid display was made");
 
-    /// <summary>A kid of the given kind made from the real template, after its first frame.</summary>
+    /// <summary>The player's kid (a human kid), or a new kid of another kind made from the kid template.</summary>
     public T Spawn<T>(PlayerType type = PlayerType.kid, Vector3 position = default) where T : KidController, new()
     {
+        if (type == PlayerType.kid)
+        {
+            var player = (T)Match.KidController!;
+            player.transform.position = position;
+            return player;
+        }
         var path = $"Test/Kid/{typeof(T).Name}/{type}";
         if (!Device.Templates.Contains(path))
             Device.Templates.Register(path, root => KidTemplates.BuildKid<T>(root).myPlayerType = type);

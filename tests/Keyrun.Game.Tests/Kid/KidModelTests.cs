@@ -11,10 +11,10 @@ public class KidModelTests : IDisposable
     [Fact]
     public void The_kid_wears_the_look_of_its_character_key_with_the_players_name()
     {
-        var table = KidCharacterLooks.Shared(match.Device);
-        Constant.selectedKid = "Bruno_Bruno";
+        using var bruno = new KidMatch(selectedKid: "Bruno_Bruno");
+        var table = KidCharacterLooks.Shared(bruno.Device);
 
-        var kid = match.SpawnKid();
+        var kid = bruno.SpawnKid();
 
         var look = table.Find("Bruno_Bruno")!;
         Assert.Equal("Bruno_Bruno", kid.kidName);
@@ -37,13 +37,13 @@ public class KidModelTests : IDisposable
     [Fact]
     public void An_unknown_key_gets_the_default_look_and_a_warning()
     {
-        Constant.selectedKid = "Nobody_Nobody";
+        using var nobody = new KidMatch(selectedKid: "Nobody_Nobody");
 
-        var kid = match.SpawnKid();
+        var kid = nobody.SpawnKid();
 
-        var fallback = KidCharacterLooks.Shared(match.Device).Find(Constant.DefaultKid)!;
+        var fallback = KidCharacterLooks.Shared(nobody.Device).Find(Constant.DefaultKid)!;
         Assert.Equal(Colour.FromHex(fallback.colour), kid.bodyMesh!.colour);
-        Assert.True(match.Test.Log.Contains("no kid model at 'Kids/Models/Nobody_Nobody'"));
+        Assert.True(nobody.Test.Log.Contains("no kid model at 'Kids/Models/Nobody_Nobody'"));
     }
 
     [Fact]
