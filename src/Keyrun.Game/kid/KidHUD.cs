@@ -436,7 +436,7 @@ public class KidHUD : HUD
     private void SetKeyTexts(int quantity)
     {
         if (keyCountText is not null) keyCountText.text = Number(quantity);
-        if (TotalKeysToMinttext is not null) TotalKeysToMinttext.text = Number(quantity);
+        if (TotalKeysToMinttext is not null) TotalKeysToMinttext.text = Number(quantity) + "/" + Number(leftKeysToMint);
     }
 
     private Animator? BannerPulse => ObjectiveText?.GetComponent<Animator>();

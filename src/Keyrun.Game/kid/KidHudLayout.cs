@@ -102,10 +102,11 @@ public static class KidHudLayout
         hud.BgOfObjText = banner.GetComponent<Image>();
         hud.objText!.colour = KeyColour;
         hud.objText.wrap = false;
-        var keys = Ui.Group(banner, "Keys", Anchor.Center, new Vector2(-6f, 0f), new Vector2(180f, 44f)).gameObject;
+        // Sits in the gap the objective text leaves between "You need" and "to escape".
+        var keys = Ui.Group(banner, "Keys", Anchor.Center, new Vector2(-2f, 0f), new Vector2(104f, 44f)).gameObject;
         hud.keys = keys;
-        hud.keyIcon = Ui.Image(keys, "KeyIcon", Anchor.MiddleLeft, new Vector2(18f, 0f), new Vector2(36f, 36f), "key", KeyColour);
-        hud.TotalKeysToMinttext = Ui.Text(keys, "KeysToMint", "0", Anchor.MiddleRight, new Vector2(-18f, 0f), new Vector2(100f, 44f), 26,
+        hud.keyIcon = Ui.Image(keys, "KeyIcon", Anchor.MiddleLeft, new Vector2(4f, 0f), new Vector2(32f, 32f), "key", KeyColour);
+        hud.TotalKeysToMinttext = Ui.Text(keys, "KeysToMint", "0", Anchor.MiddleRight, Vector2.Zero, new Vector2(64f, 44f), 24,
             TextAnchor.MiddleLeft, KeyColour);
         keys.SetActive(false);
         banner.SetActive(false);
