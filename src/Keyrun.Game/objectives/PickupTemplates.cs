@@ -1,13 +1,14 @@
 using System.Numerics;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Physics;
+using Keyrun.Game.Core.Level;
 
 namespace Keyrun.Game;
 
 /// <summary>
 /// The object templates of the items kids carry: one pickup per item, and the stun gun's projectile.
 /// A pickup is a root tagged "Interactable" with its box trigger and its <see cref="Collectable"/>, and a
-/// child "Mesh" that is the visible pickup.
+/// child "Mesh" that is the visible pickup. Registering also lays the pickups out in every level built.
 /// </summary>
 public static class PickupTemplates
 {
@@ -18,10 +19,15 @@ public static class PickupTemplates
 
     public const string MeshName = "Mesh";
 
+    private static readonly Action<LevelScene> LayOutLevelPickups = scene => PickupPlacement.PlaceLevelPickups(scene);
+
     public static void Register(Device device)
     {
         foreach (var item in Enum.GetValues<InventoryItemName>())
             device.Templates.Register(PathOf(item), root => Build(root, item));
+        StunProjectileTemplate.Register(device);
+        var afterBuild = LevelScenes.Options(device).AfterBuild;
+        if (!afterBuild.Contains(LayOutLevelPickups)) afterBuild.Add(LayOutLevelPickups);
     }
 
     /// <summary>The template of the pickup that gives <paramref name="item"/>.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keyrun.Engine.Core;
+using Keyrun.Engine.Physics;
 
 namespace Keyrun.Game.Tests.Objectives;
 
@@ -14,16 +15,30 @@ public sealed class PickupFixture : IDisposable
 
     public LocalActionButton Button => LocalActionButton.Current;
 
+    /// <summary>A kid with its starting inventory, a body and an interaction trigger that tells level objects it came and went.</summary>
     public KidController Kid(string name, PlayerType type = PlayerType.kid, Vector3 position = default)
     {
         var body = new GameObject(name, Device);
         body.tag = nameof(Tag.Kid);
         body.transform.position = position;
         body.AddComponent<GameplayInventoryManager>().inventory = ItemContent.KidStartingInventory(Device);
+        body.AddComponent<CapsuleCollider>();
         var kid = body.AddComponent<KidController>();
         kid.myPlayerType = type;
         kid.networkName = name;
+        var interaction = body.CreateChild("Interaction");
+        var trigger = interaction.AddComponent<SphereCollider>();
+        trigger.isTrigger = true;
+        trigger.radius = 0.8f;
+        interaction.AddComponent<TouchInteraction>().kid = kid;
         return kid;
+    }
+
+    /// <summary>Moves a kid and lets one physics step report what its trigger touches now.</summary>
+    public void Walk(KidController kid, Vector3 to)
+    {
+        kid.transform.position = to;
+        Game.Frame(0.02);
     }
 
     public Collectable Pickup(InventoryItemName item, Vector3 position = default) =>
@@ -33,4 +48,20 @@ public sealed class PickupFixture : IDisposable
         kid.GetComponent<GameplayInventoryManager>()!.GetItemQuantity(item);
 
     public void Dispose() => Game.Dispose();
+
+    /// <summary>The kid's interaction trigger: level objects tagged "Interactable" hear when the kid comes and goes.</summary>
+    private sealed class TouchInteraction : Behaviour
+    {
+        public KidController? kid;
+
+        public override void OnTriggerEnter(Collider other)
+        {
+            if (other.CompareTag(nameof(Tag.Interactable)) && other.GetComponent<IKidInteractable>() is { } target) target.OnInteractStart(kid!);
+        }
+
+        public override void OnTriggerExit(Collider other)
+        {
+            if (other.CompareTag(nameof(Tag.Interactable)) && other.GetComponent<IKidInteractable>() is { } target) target.OnInteractEnd(kid!);
+        }
+    }
 }
