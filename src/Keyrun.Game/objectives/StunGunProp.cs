@@ -25,7 +25,7 @@ public static class StunGunProp
         AddLook(gun, Shape.Box, new Vector3(0.08f, 0.12f, 0.28f), Body);
 
         var muzzle = gun.CreateChild(MuzzleName, new Vector3(0f, 0.03f, 0.2f));
-        var flash = muzzle.CreateChild(FlashName);
+        var flash = muzzle.CreateChild(FlashName, active: false);
         AddLook(flash, Shape.Sphere, new Vector3(0.16f), Flash);
 
         var behaviour = gun.AddComponent<StunGunBehaviour>();
