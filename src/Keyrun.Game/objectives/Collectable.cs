@@ -42,11 +42,8 @@ public class Collectable : Behaviour, IKidInteractable
 
     public virtual void OnInteractStart(KidController kid)
     {
-        if (IsCollected || !EngineObject.Exists(kid)) return;
-        kidsInRange.Remove(kid);
-        kidsInRange.Add(kid);
-        kidController = kid;
-        LocalActionButton.Current.Show(this, kid, () => CollectFor(kid));
+        if (!Remember(kid)) return;
+        OfferButton(kid);
     }
 
     public void OnInteractEnd(KidController kid)
@@ -74,6 +71,19 @@ public class Collectable : Behaviour, IKidInteractable
         if (colliderToDisable.Alive() is { } trigger) trigger.enabled = false;
         if (meshToDestroy.Alive() is { } mesh) Device.World.Destroy(mesh);
     }
+
+    /// <summary>Keeps the kid as in range and remembered; false when there is nothing to collect or no kid.</summary>
+    protected bool Remember(KidController kid)
+    {
+        if (IsCollected || !EngineObject.Exists(kid)) return false;
+        kidsInRange.Remove(kid);
+        kidsInRange.Add(kid);
+        kidController = kid;
+        return true;
+    }
+
+    /// <summary>Offers the action button to the kid if a person plays it here; true when shown.</summary>
+    protected bool OfferButton(KidController kid) => LocalActionButton.Current.Show(this, kid, () => CollectFor(kid));
 
     /// <summary>The action button's press: the kid it was offered to collects, if it is still in range.</summary>
     private void CollectFor(KidController kid)
