@@ -1,7 +1,6 @@
 using Keyrun.Desktop.Demo;
 using Keyrun.Engine.Core;
 using Keyrun.Game;
-using Keyrun.Game.Core.Level;
 
 namespace Keyrun.Desktop.Launch;
 
@@ -17,10 +16,7 @@ public static class GameLaunch
             DemoScene.Boot(device, options);
             return;
         }
-        GameBoot.Install(device);
-        if (options.Side is { } side) Constant.IsPlayerHunter = side.Equals("hunter", StringComparison.OrdinalIgnoreCase);
-        var scene = options.Scene ?? LevelScenes.Gameplay;
-        LevelScenes.Options(device).SpawnWalker = options.Walker || options.Scene is null;
-        device.Scenes.LoadScene(scene);
+        var hunter = options.Side is { } side ? side.Equals("hunter", StringComparison.OrdinalIgnoreCase) : (bool?)null;
+        GameBoot.Start(device, new GameStartOptions { Scene = options.Scene, Hunter = hunter, Walker = options.Walker });
     }
 }

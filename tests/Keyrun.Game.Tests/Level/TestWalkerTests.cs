@@ -80,6 +80,7 @@ public class TestWalkerTests
     /// <summary>A walker in the arena, by default in the open south court facing south.</summary>
     private static TestWalker SpawnWalker(GameTestDevice t, Vector3? at = null, float yaw = 180f)
     {
+        t.Device.Singletons.Set(new GameStartOptions { Walker = true }); // the walker walks the arena without a match
         t.Device.Scenes.LoadScene(LevelScenes.Gameplay);
         var made = t.Device.Templates.Instantiate(TestWalker.TemplatePath, at ?? new Vector3(0f, 0f, -22f), MathX.Euler(0f, yaw, 0f))!;
         t.Frame();
