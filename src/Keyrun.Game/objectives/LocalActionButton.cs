@@ -4,9 +4,14 @@ namespace Keyrun.Game;
 
 /// <summary>
 /// The display's one action button as the level objects use it: a pickup or an interactable offers its
-/// action to the human player standing at it, and takes the offer back when that player walks away.
-/// The button remembers which object offered the action, so leaving one object does not take away the
-/// offer another object made since. Pressing it runs the action once and hides the button.
+/// action to the player standing at it, and takes the offer back when that player walks away. Only the
+/// character a person plays on this device is offered it (the match's local character once registered).
+/// <para>
+/// The button remembers which object made the offer, so leaving one object does not take away an offer
+/// another object made since, and a new offer replaces the old one instead of binding both. Pressing
+/// runs the action once and hides the button. The match's display shows it; with no display (before
+/// the match has one) the offer is still kept, and <see cref="Press"/> stands for the player's press.
+/// </para>
 /// </summary>
 public sealed class LocalActionButton
 {
@@ -22,35 +27,52 @@ public sealed class LocalActionButton
     /// <summary>The object whose action is offered, or null.</summary>
     public object? Owner => owner;
 
-    /// <summary>True for the characters a person plays on this device: only they get the button.</summary>
-    public static bool IsHumanPlayer(PlayerController? player) =>
-        player is not null && player.IsAlive && player.myPlayerType is PlayerType.kid or PlayerType.vorla;
+    /// <summary>True for the character a person plays on this device: only it gets the button.</summary>
+    public static bool IsHumanPlayer(PlayerController? player)
+    {
+        if (player is null || player.IsDestroyed || player.myPlayerType is not (PlayerType.kid or PlayerType.vorla)) return false;
+        return GameManager.instance?.playerController.Alive() is not { } local || local == player;
+    }
 
-    /// <summary>Offers <paramref name="offered"/> to <paramref name="player"/> if it is a human player; true when shown.</summary>
+    /// <summary>Offers <paramref name="offered"/> to <paramref name="player"/> if a person plays it here; true when shown.</summary>
     public bool Show(object source, PlayerController? player, Action offered)
     {
         if (!IsHumanPlayer(player)) return false;
         owner = source;
         action = offered;
+        if (Display is { } hud)
+        {
+            hud.HideActionBtn();
+            hud.ShowActionBtn(Pressed);
+        }
         return true;
     }
 
     /// <summary>Takes the offer of <paramref name="source"/> back; an offer made by another object stays.</summary>
     public void Hide(object source)
     {
-        if (!ReferenceEquals(owner, source)) return;
+        if (action is null || !ReferenceEquals(owner, source)) return;
         owner = null;
         action = null;
+        Display?.HideActionBtn();
     }
 
-    /// <summary>The player presses the button: the offered action runs once and the button hides.</summary>
+    /// <summary>Presses the button as the player would: the offered action runs once and the button hides. True when it ran.</summary>
     public bool Press()
     {
+        if (action is null) return false;
+        if (Display?.actionBtn.Alive() is { } button) return button.Click();
+        Pressed();
+        return true;
+    }
+
+    private static HUD? Display => GameManager.instance?.hud.Alive();
+
+    private void Pressed()
+    {
         var pressed = action;
-        if (pressed is null) return false;
         owner = null;
         action = null;
-        pressed();
-        return true;
+        pressed?.Invoke();
     }
 }

@@ -69,8 +69,11 @@ public class StunGunBehaviour : Behaviour
         ShootProjectile(hunter.transform.position - muzzle.position);
     }
 
+    /// <summary>Through the match when there is one (online a networked object, so every device sees it).</summary>
     private GameObject? SpawnProjectile(Vector3 position, Quaternion rotation) =>
-        Device.Templates.Instantiate(ProjectilePath, position, rotation);
+        GameManager.instance is { } match
+            ? match.Instantiate(ProjectilePath, position, rotation)
+            : Device.Templates.Instantiate(ProjectilePath, position, rotation);
 
     private static void ShakeAimCamera(KidController? kid)
     {
