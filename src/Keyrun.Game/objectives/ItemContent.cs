@@ -4,28 +4,19 @@ using Keyrun.Engine.Storage;
 namespace Keyrun.Game;
 
 /// <summary>
-/// The item data under "pickups/": pickup numbers, the stun gun's numbers and the kid's starting
-/// inventory. A missing or unreadable file is logged and the built-in values are used; quantities and
-/// counts are brought within what the inventory holds.
+/// The item data under "pickups/": the pickups' numbers and the stun gun's. A missing or unreadable
+/// file is logged and the built-in values are used; counts are brought within what the inventory holds.
 /// </summary>
 public static class ItemContent
 {
     public const string PickupsPath = "pickups/pickups.json";
     public const string StunGunPath = "pickups/stungun.json";
-    public const string KidInventoryPath = "pickups/kid-inventory.json";
 
     public static PickupTuning Pickups(Device device) =>
         device.Singletons.GetOrCreate(() => Checked(Read(device, PickupsPath, new PickupTuning())));
 
     public static StunGunTuning StunGun(Device device) =>
         device.Singletons.GetOrCreate(() => Read(device, StunGunPath, new StunGunTuning()));
-
-    /// <summary>A fresh copy of the inventory a kid starts with.</summary>
-    public static Inventory KidStartingInventory(Device device)
-    {
-        var read = Read(device, KidInventoryPath, new Inventory());
-        return Inventory.From(read.inventoryItems.Where(c => Enum.IsDefined(c.itemName)));
-    }
 
     private static T Read<T>(Device device, string path, T defaults) where T : class
     {

@@ -17,7 +17,7 @@ public class CollectableTests
 
         Assert.True(f.Button.Press());
 
-        Assert.Equal(2, PickupFixture.Quantity(kid, InventoryItemName.PainKiller));
+        Assert.Equal(1, PickupFixture.Quantity(kid, InventoryItemName.PainKiller));
         Assert.False(f.Button.IsShown);
         Assert.True(kit.IsCollected);
         Assert.True(mesh.IsDestroyed);

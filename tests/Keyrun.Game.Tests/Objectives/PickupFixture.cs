@@ -21,7 +21,7 @@ public sealed class PickupFixture : IDisposable
         var body = new GameObject(name, Device);
         body.tag = nameof(Tag.Kid);
         body.transform.position = position;
-        body.AddComponent<GameplayInventoryManager>().inventory = ItemContent.KidStartingInventory(Device);
+        body.AddComponent<GameplayInventoryManager>().inventory = StartingInventory();
         body.AddComponent<CapsuleCollider>();
         var kid = body.AddComponent<KidController>();
         kid.myPlayerType = type;
@@ -33,6 +33,13 @@ public sealed class PickupFixture : IDisposable
         interaction.AddComponent<TouchInteraction>().kid = kid;
         return kid;
     }
+
+    /// <summary>No medical kits (a human kid's start doubles them), one stun-gun charge, no keys or coins.</summary>
+    public static Inventory StartingInventory() => Inventory.From(
+    [
+        new InventoryCell(InventoryItemName.Coin, 0), new InventoryCell(InventoryItemName.Key, 0),
+        new InventoryCell(InventoryItemName.StunGun, 1), new InventoryCell(InventoryItemName.PainKiller, 0),
+    ]);
 
     /// <summary>Moves a kid and lets one physics step report what its trigger touches now.</summary>
     public void Walk(KidController kid, Vector3 to)

@@ -105,17 +105,4 @@ public class PickupTemplateTests
         Assert.Equal(Inventory.MaxItemQuantity, coin.GetComponent<Collectable>()!.itemCount);
         Assert.Equal(new Vector3(1.6f, 2f, 1.6f), key.GetComponent<BoxCollider>()!.size);
     }
-
-    [Fact]
-    public void A_kid_starts_with_the_inventory_from_content()
-    {
-        using var game = new GameTestDevice();
-
-        var inventory = ItemContent.KidStartingInventory(game.Device);
-
-        Assert.Equal(
-            [(InventoryItemName.Coin, 0), (InventoryItemName.Key, 0), (InventoryItemName.StunGun, 1), (InventoryItemName.PainKiller, 1)],
-            inventory.inventoryItems.Select(c => (c.itemName, c.itemQuantity)));
-        Assert.NotSame(inventory, ItemContent.KidStartingInventory(game.Device));
-    }
 }

@@ -23,14 +23,14 @@ public class PickupTriggerTests
         f.Button.Press();
         f.Game.Frame(0.02);
 
-        Assert.Equal(2, PickupFixture.Quantity(kid, InventoryItemName.PainKiller));
+        Assert.Equal(1, PickupFixture.Quantity(kid, InventoryItemName.PainKiller));
         Assert.True(kit.IsCollected);
         Assert.False(f.Button.IsShown);
 
         f.Walk(kid, Far);
         f.Walk(kid, Vector3.Zero);
         Assert.False(f.Button.IsShown); // nothing is left to collect
-        Assert.Equal(2, PickupFixture.Quantity(kid, InventoryItemName.PainKiller));
+        Assert.Equal(1, PickupFixture.Quantity(kid, InventoryItemName.PainKiller));
     }
 
     [Fact]
