@@ -11,5 +11,6 @@ public static class GameBoot
     {
         if (platform is not null) device.Singletons.Set(platform);
         else device.Platform();
+        HunterTemplates.Register(device);
     }
 }
