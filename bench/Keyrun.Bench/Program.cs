@@ -6,5 +6,6 @@ public static class Program
     public static void Main(string[] args)
     {
         FrameBench.Run();
+        WorldQueryBench.Run();
     }
 }

@@ -9,14 +9,49 @@ namespace Keyrun.Engine.Core;
 /// </summary>
 public sealed class Transform : Component
 {
+    private static long lastStamp;
+
     private readonly List<Transform> children = new();
     private Transform? parent;
+    private Vector3 localPositionValue;
+    private Quaternion localRotationValue = Quaternion.Identity;
+    private Vector3 localScaleValue = Vector3.One;
 
-    public Vector3 localPosition { get; set; }
+    public Vector3 localPosition
+    {
+        get => localPositionValue;
+        set { localPositionValue = value; Touch(); }
+    }
 
-    public Quaternion localRotation { get; set; } = Quaternion.Identity;
+    public Quaternion localRotation
+    {
+        get => localRotationValue;
+        set { localRotationValue = value; Touch(); }
+    }
 
-    public Vector3 localScale { get; set; } = Vector3.One;
+    public Vector3 localScale
+    {
+        get => localScaleValue;
+        set { localScaleValue = value; Touch(); }
+    }
+
+    /// <summary>The newest stamp handed out to any transform; unchanged means no transform moved.</summary>
+    internal static long LatestStamp => Interlocked.Read(ref lastStamp);
+
+    /// <summary>Stamp of this transform's last own change (local values or parent).</summary>
+    internal long ChangeStamp { get; private set; }
+
+    /// <summary>Newest change stamp along the parent chain: grows whenever the world placement may have changed.</summary>
+    internal long WorldStamp
+    {
+        get
+        {
+            var stamp = ChangeStamp;
+            for (var t = parent; t is not null; t = t.parent)
+                if (t.ChangeStamp > stamp) stamp = t.ChangeStamp;
+            return stamp;
+        }
+    }
 
     public Transform? Parent => parent;
 
@@ -98,6 +133,7 @@ public sealed class Transform : Component
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        Touch();
         if (worldPositionStays)
         {
             position = worldPosition;
@@ -137,6 +173,8 @@ public sealed class Transform : Component
         parent?.children.Remove(this);
         parent = null;
     }
+
+    private void Touch() => ChangeStamp = Interlocked.Increment(ref lastStamp);
 
     private static float Divide(float value, float by) => MathF.Abs(by) < 1e-12f ? 0f : value / by;
 }

@@ -1,4 +1,5 @@
 using Keyrun.Engine.Logging;
+using Keyrun.Engine.Physics;
 
 namespace Keyrun.Engine.Core;
 
@@ -65,12 +66,7 @@ public sealed class World
         if (target.IsDestroyed) return;
         var subtree = new List<GameObject>();
         Collect(target, subtree);
-        foreach (var o in subtree)
-        {
-            if (!o.activeInHierarchy) continue;
-            o.SetActiveInHierarchy(false);
-            foreach (var b in Behaviours(o)) Disable(b);
-        }
+        SwitchOff(subtree.Where(o => o.activeInHierarchy).ToList());
         foreach (var o in subtree)
         {
             foreach (var b in Behaviours(o))
@@ -190,16 +186,34 @@ public sealed class World
     {
         var now = parentActive && o.activeSelf;
         var before = o.activeInHierarchy;
-        if (now != before)
+        if (before && !now)
         {
-            o.SetActiveInHierarchy(now);
-            foreach (var b in Behaviours(o))
-            {
-                if (now) Wake(b);
-                else Disable(b);
-            }
+            var goingDark = new List<GameObject>();
+            CollectActive(o, goingDark);
+            SwitchOff(goingDark);
+            return;
+        }
+        if (now && !before)
+        {
+            o.SetActiveInHierarchy(true);
+            foreach (var b in Behaviours(o)) Wake(b);
         }
         foreach (var child in o.transform.Children.ToArray()) Refresh(child.gameObject, now);
+    }
+
+    /// <summary>
+    /// Marks the objects inactive and disables their behaviours, colliders first: a collider leaving
+    /// closes its trigger pairs, and every behaviour of both sides should still be live to hear it.
+    /// </summary>
+    private void SwitchOff(List<GameObject> goingDark)
+    {
+        foreach (var o in goingDark) o.SetActiveInHierarchy(false);
+        foreach (var o in goingDark)
+            foreach (var b in Behaviours(o))
+                if (b is Collider) Disable(b);
+        foreach (var o in goingDark)
+            foreach (var b in Behaviours(o))
+                if (b is not Collider) Disable(b);
     }
 
     private void Wake(Behaviour b)
@@ -252,6 +266,13 @@ public sealed class World
     }
 
     private static IEnumerable<Behaviour> Behaviours(GameObject o) => o.Components.OfType<Behaviour>().ToArray();
+
+    private static void CollectActive(GameObject o, List<GameObject> into)
+    {
+        if (!o.activeInHierarchy) return;
+        into.Add(o);
+        foreach (var child in o.transform.Children) CollectActive(child.gameObject, into);
+    }
 
     private static void Collect(GameObject o, List<GameObject> into)
     {

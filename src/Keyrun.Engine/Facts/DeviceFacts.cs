@@ -30,6 +30,9 @@ public sealed class DeviceFacts
 
     public IReadOnlyList<string> OpenedAddresses => openedAddresses;
 
+    /// <summary>Set once the game asks to close; the shell ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
     public event Action? LowMemory;
 
     public event Action<bool>? PauseChanged;
@@ -51,6 +54,8 @@ public sealed class DeviceFacts
         Focused = focused;
         FocusChanged?.Invoke(focused);
     }
+
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Opens a web address; only http and https addresses are passed on.</summary>
     public bool OpenAddress(string address)

@@ -1,11 +1,35 @@
 using System.Numerics;
+using Keyrun.Engine.Physics.Geometry;
 
 namespace Keyrun.Engine.Physics;
 
+/// <summary>A box that turns with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center;
+    private Vector3 centerValue;
+    private Vector3 sizeValue = Vector3.One;
+
+    public Vector3 center
+    {
+        get => centerValue;
+        set
+        {
+            centerValue = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>Full extents in local units.</summary>
-    public Vector3 size = Vector3.One;
+    public Vector3 size
+    {
+        get => sizeValue;
+        set
+        {
+            sizeValue = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override WorldShape ComputeShape() =>
+        WorldShape.Box(transform.TransformPoint(center), transform.rotation, size * transform.lossyScale * 0.5f);
 }

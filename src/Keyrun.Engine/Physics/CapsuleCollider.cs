@@ -1,11 +1,51 @@
 using System.Numerics;
+using Keyrun.Engine.Physics.Geometry;
 
 namespace Keyrun.Engine.Physics;
 
-/// <summary>An upright capsule (along Y).</summary>
+/// <summary>
+/// An upright capsule (along world Y, whatever its object's rotation): <see cref="height"/> is the full
+/// height, caps included; the radius follows the larger horizontal scale.
+/// </summary>
 public class CapsuleCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
-    public float height = 2f;
+    private Vector3 centerValue;
+    private float radiusValue = 0.5f;
+    private float heightValue = 2f;
+
+    public Vector3 center
+    {
+        get => centerValue;
+        set
+        {
+            centerValue = value;
+            ShapeChanged();
+        }
+    }
+
+    public float radius
+    {
+        get => radiusValue;
+        set
+        {
+            radiusValue = value;
+            ShapeChanged();
+        }
+    }
+
+    public float height
+    {
+        get => heightValue;
+        set
+        {
+            heightValue = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override WorldShape ComputeShape()
+    {
+        var scale = transform.lossyScale;
+        return WorldShape.UprightCapsule(transform.TransformPoint(center), radius * MaxAbs(scale.X, scale.Z), height * MathF.Abs(scale.Y));
+    }
 }

@@ -1,9 +1,37 @@
 using System.Numerics;
+using Keyrun.Engine.Physics.Geometry;
 
 namespace Keyrun.Engine.Physics;
 
+/// <summary>A sphere; its radius grows with the largest scale of its object.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
+    private Vector3 centerValue;
+    private float radiusValue = 0.5f;
+
+    public Vector3 center
+    {
+        get => centerValue;
+        set
+        {
+            centerValue = value;
+            ShapeChanged();
+        }
+    }
+
+    public float radius
+    {
+        get => radiusValue;
+        set
+        {
+            radiusValue = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override WorldShape ComputeShape()
+    {
+        var scale = transform.lossyScale;
+        return WorldShape.Sphere(transform.TransformPoint(center), radius * MaxAbs(MaxAbs(scale.X, scale.Y), scale.Z));
+    }
 }

@@ -24,6 +24,9 @@ public sealed class SceneManager
     /// <summary>How many frames a background load takes (a stand-in for reading assets).</summary>
     public int BackgroundLoadFrames { get; set; } = 10;
 
+    /// <summary>The oldest background load still running, for a loading bar; null when none runs.</summary>
+    public SceneLoadOperation? CurrentBackgroundLoad => background.Count > 0 ? background[0] : null;
+
     public event Action<string>? SceneLoaded;
 
     public void Register(string sceneName, Action<Device> build) => builders[sceneName] = build;

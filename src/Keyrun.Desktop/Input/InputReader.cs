@@ -1,0 +1,96 @@
+using System.Numerics;
+using System.Text;
+using Keyrun.Engine.Input;
+using Raylib_cs;
+
+namespace Keyrun.Desktop.Input;
+
+/// <summary>
+/// Reads raylib's keyboard, mouse and first gamepad into the engine's <see cref="InputFrame"/>, once per
+/// frame before the device steps. The mouse turns the camera only while the right button is held, so a
+/// free cursor can reach the on-screen buttons without swinging the view.
+/// </summary>
+public sealed class InputReader
+{
+    private static readonly (GamepadButton Button, string Name)[] PadButtons =
+    {
+        (GamepadButton.RightFaceDown, GamepadButtonNames.South),
+        (GamepadButton.RightFaceRight, GamepadButtonNames.East),
+        (GamepadButton.RightFaceLeft, GamepadButtonNames.West),
+        (GamepadButton.RightFaceUp, GamepadButtonNames.North),
+        (GamepadButton.LeftTrigger1, GamepadButtonNames.LeftBumper),
+        (GamepadButton.RightTrigger1, GamepadButtonNames.RightBumper),
+        (GamepadButton.LeftTrigger2, GamepadButtonNames.LeftTrigger),
+        (GamepadButton.RightTrigger2, GamepadButtonNames.RightTrigger),
+        (GamepadButton.MiddleRight, GamepadButtonNames.Start),
+        (GamepadButton.MiddleLeft, GamepadButtonNames.Back),
+        (GamepadButton.LeftFaceUp, GamepadButtonNames.DpadUp),
+        (GamepadButton.LeftFaceDown, GamepadButtonNames.DpadDown),
+        (GamepadButton.LeftFaceLeft, GamepadButtonNames.DpadLeft),
+        (GamepadButton.LeftFaceRight, GamepadButtonNames.DpadRight),
+        (GamepadButton.LeftThumb, GamepadButtonNames.LeftStickPress),
+        (GamepadButton.RightThumb, GamepadButtonNames.RightStickPress),
+    };
+
+    private static readonly (MouseButton Button, MouseButtons Flag)[] Mouse =
+    {
+        (MouseButton.Left, MouseButtons.Left),
+        (MouseButton.Right, MouseButtons.Right),
+        (MouseButton.Middle, MouseButtons.Middle),
+    };
+
+    private readonly StringBuilder typed = new();
+
+    public InputFrame Read(int windowWidth, int windowHeight)
+    {
+        var frame = new InputFrame { ScreenSize = new Vector2(windowWidth, windowHeight) };
+        ReadKeys(frame);
+        ReadMouse(frame);
+        frame.TypedText = ReadTyped();
+        ReadGamepad(frame);
+        return frame;
+    }
+
+    private static void ReadKeys(InputFrame frame)
+    {
+        foreach (var (key, name) in KeyTable.All)
+        {
+            if (Raylib.IsKeyDown(key)) frame.KeysHeld.Add(name);
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) frame.KeysPressed.Add(name);
+        }
+    }
+
+    private static void ReadMouse(InputFrame frame)
+    {
+        frame.MousePosition = Raylib.GetMousePosition();
+        frame.Wheel = Raylib.GetMouseWheelMove();
+        foreach (var (button, flag) in Mouse)
+        {
+            if (Raylib.IsMouseButtonDown(button)) frame.MouseHeld |= flag;
+            if (Raylib.IsMouseButtonPressed(button)) frame.MousePressed |= flag;
+        }
+        if ((frame.MouseHeld & MouseButtons.Right) != 0) frame.MouseDelta = Raylib.GetMouseDelta();
+    }
+
+    private string ReadTyped()
+    {
+        typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c != 127 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        return typed.ToString();
+    }
+
+    private static void ReadGamepad(InputFrame frame)
+    {
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        frame.GamepadConnected = true;
+        frame.LeftStick = Stick(GamepadAxis.LeftX, GamepadAxis.LeftY);
+        frame.RightStick = Stick(GamepadAxis.RightX, GamepadAxis.RightY);
+        foreach (var (button, name) in PadButtons)
+            if (Raylib.IsGamepadButtonDown(0, button)) frame.GamepadHeld.Add(name);
+    }
+
+    /// <summary>A stick with up as +Y (raylib reports down as +Y); the input model takes out the dead zone.</summary>
+    private static Vector2 Stick(GamepadAxis x, GamepadAxis y) =>
+        new(Raylib.GetGamepadAxisMovement(0, x), -Raylib.GetGamepadAxisMovement(0, y));
+}

@@ -1,0 +1,17 @@
+namespace Keyrun.Desktop.Launch;
+
+/// <summary>What the game's start-up is told about how it was launched.</summary>
+public sealed record BootOptions
+{
+    /// <summary>Start straight in this scene instead of the normal start-up road.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>"hunter" or "kid" when the player's side was given on the command line.</summary>
+    public string? Side { get; init; }
+
+    /// <summary>Put the plain test walker into the arena.</summary>
+    public bool Walker { get; init; }
+
+    /// <summary>True when no window is drawn.</summary>
+    public bool Headless { get; init; }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+
+namespace Keyrun.Engine.Physics;
+
+/// <summary>
+/// A uniform hash grid over X and Z: each collider sits in every cell its bounds touch, so a query looks
+/// only at the colliders near it. Colliders wider than <see cref="WideCells"/> cells (floors, the arena's
+/// outer walls) are kept on one short list every query looks at.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    private const int WideCells = 64;
+
+    private readonly Dictionary<long, List<Collider>> cells = new();
+    private readonly List<Collider> wide = new();
+    private int mark;
+    private int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
+
+    public SpatialGrid(float cellSize) => CellSize = cellSize;
+
+    public float CellSize { get; private set; }
+
+    public IReadOnlyList<Collider> Wide => wide;
+
+    /// <summary>Starts a query: every collider is reported at most once until the next call.</summary>
+    public int BeginQuery() => ++mark;
+
+    public void Insert(Collider c)
+    {
+        var rect = RectOf(c.Shape.Bounds);
+        c.Cells = rect;
+        if (rect.IsWide)
+        {
+            wide.Add(c);
+            return;
+        }
+        minX = Math.Min(minX, rect.MinX);
+        minZ = Math.Min(minZ, rect.MinZ);
+        maxX = Math.Max(maxX, rect.MaxX);
+        maxZ = Math.Max(maxZ, rect.MaxZ);
+        for (var x = rect.MinX; x <= rect.MaxX; x++)
+            for (var z = rect.MinZ; z <= rect.MaxZ; z++)
+            {
+                var key = Key(x, z);
+                if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider>(4);
+                list.Add(c);
+            }
+    }
+
+    public void Remove(Collider c)
+    {
+        var rect = c.Cells;
+        if (rect.IsWide)
+        {
+            wide.Remove(c);
+            return;
+        }
+        for (var x = rect.MinX; x <= rect.MaxX; x++)
+            for (var z = rect.MinZ; z <= rect.MaxZ; z++)
+                if (cells.TryGetValue(Key(x, z), out var list)) list.Remove(c);
+    }
+
+    /// <summary>Moves a collider to the cells of its current shape when they differ from the ones it is in.</summary>
+    public void Update(Collider c)
+    {
+        if (RectOf(c.Shape.Bounds).Equals(c.Cells)) return;
+        Remove(c);
+        Insert(c);
+    }
+
+    public void Rebuild(float cellSize, IReadOnlyList<Collider> colliders)
+    {
+        CellSize = cellSize;
+        cells.Clear();
+        wide.Clear();
+        minX = minZ = int.MaxValue;
+        maxX = maxZ = int.MinValue;
+        foreach (var c in colliders) Insert(c);
+    }
+
+    /// <summary>Adds the colliders whose cells the area touches (and the wide ones), each once.</summary>
+    public void Query(Bounds area, List<Collider> into)
+    {
+        var stamp = BeginQuery();
+        foreach (var c in wide) Take(c, stamp, into);
+        var rect = RectOf(area);
+        var x0 = Math.Max(rect.MinX, minX);
+        var x1 = Math.Min(rect.MaxX, maxX);
+        var z0 = Math.Max(rect.MinZ, minZ);
+        var z1 = Math.Min(rect.MaxZ, maxZ);
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+                if (cells.TryGetValue(Key(x, z), out var list))
+                    foreach (var c in list) Take(c, stamp, into);
+    }
+
+    /// <summary>The cells a ray crosses, in order, within the part of the grid that holds anything.</summary>
+    public RayWalk WalkRay(Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        if (minX > maxX) return default;
+        var lo = new Vector2(minX * CellSize, minZ * CellSize);
+        var hi = new Vector2((maxX + 1) * CellSize, (maxZ + 1) * CellSize);
+        var enter = 0f;
+        var exit = maxDistance;
+        if (!Clip(origin.X, direction.X, lo.X, hi.X, ref enter, ref exit)) return default;
+        if (!Clip(origin.Z, direction.Z, lo.Y, hi.Y, ref enter, ref exit)) return default;
+        return new RayWalk(this, origin, direction, enter, exit);
+    }
+
+    /// <summary>Where a ray leaves the occupied part of the grid (0 when it never enters it).</summary>
+    public float Reach(Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        var walk = WalkRay(origin, direction, maxDistance);
+        return walk.IsEmpty ? 0f : walk.Exit;
+    }
+
+    internal List<Collider>? CellAt(int x, int z) => cells.TryGetValue(Key(x, z), out var list) ? list : null;
+
+    internal int Cell(float coordinate) => (int)MathF.Floor(coordinate / CellSize);
+
+    internal bool InOccupied(int x, int z) => x >= minX && x <= maxX && z >= minZ && z <= maxZ;
+
+    private static void Take(Collider c, int stamp, List<Collider> into)
+    {
+        if (c.QueryMark == stamp) return;
+        c.QueryMark = stamp;
+        into.Add(c);
+    }
+
+    private CellRect RectOf(Bounds b)
+    {
+        var rect = new CellRect(Cell(b.min.X), Cell(b.min.Z), Cell(b.max.X), Cell(b.max.Z));
+        var count = (long)(rect.MaxX - rect.MinX + 1) * (rect.MaxZ - rect.MinZ + 1);
+        return count > WideCells ? rect with { IsWide = true } : rect;
+    }
+
+    private static bool Clip(float origin, float direction, float lo, float hi, ref float enter, ref float exit)
+    {
+        if (MathF.Abs(direction) < 1e-12f) return origin >= lo && origin <= hi;
+        var t1 = (lo - origin) / direction;
+        var t2 = (hi - origin) / direction;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        enter = MathF.Max(enter, t1);
+        exit = MathF.Min(exit, t2);
+        return enter <= exit;
+    }
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    /// <summary>Steps cell by cell along a ray (a digital differential analyser on X and Z).</summary>
+    internal struct RayWalk
+    {
+        private readonly SpatialGrid? grid;
+        private readonly int stepX, stepZ;
+        private readonly float deltaX, deltaZ;
+        private int x, z;
+        private float nextX, nextZ, at;
+        private bool started;
+
+        public RayWalk(SpatialGrid grid, Vector3 origin, Vector3 direction, float enter, float exit)
+        {
+            this.grid = grid;
+            Exit = exit;
+            at = enter;
+            var start = origin + direction * enter;
+            x = Math.Clamp(grid.Cell(start.X), grid.minX, grid.maxX);
+            z = Math.Clamp(grid.Cell(start.Z), grid.minZ, grid.maxZ);
+            stepX = Math.Sign(direction.X);
+            stepZ = Math.Sign(direction.Z);
+            var size = grid.CellSize;
+            deltaX = stepX == 0 ? float.PositiveInfinity : size / MathF.Abs(direction.X);
+            deltaZ = stepZ == 0 ? float.PositiveInfinity : size / MathF.Abs(direction.Z);
+            nextX = stepX == 0 ? float.PositiveInfinity : enter + ((x + (stepX > 0 ? 1 : 0)) * size - start.X) / direction.X;
+            nextZ = stepZ == 0 ? float.PositiveInfinity : enter + ((z + (stepZ > 0 ? 1 : 0)) * size - start.Z) / direction.Z;
+            started = false;
+        }
+
+        public readonly bool IsEmpty => grid is null;
+
+        public float Exit { get; }
+
+        /// <summary>The next cell's colliders (null for an empty cell) and the ray distance where it begins.</summary>
+        public bool Next(out List<Collider>? cell, out float enter)
+        {
+            cell = null;
+            enter = at;
+            if (grid is null) return false;
+            if (started)
+            {
+                if (nextX < nextZ)
+                {
+                    at = nextX;
+                    x += stepX;
+                    nextX += deltaX;
+                }
+                else
+                {
+                    at = nextZ;
+                    z += stepZ;
+                    nextZ += deltaZ;
+                }
+            }
+            started = true;
+            if (at > Exit + 1e-4f || !grid.InOccupied(x, z)) return false;
+            enter = at;
+            cell = grid.CellAt(x, z);
+            return true;
+        }
+    }
+}
+
+/// <summary>The block of grid cells a collider occupies.</summary>
+internal readonly record struct CellRect(int MinX, int MinZ, int MaxX, int MaxZ)
+{
+    public bool IsWide { get; init; }
+}

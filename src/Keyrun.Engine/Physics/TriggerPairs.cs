@@ -1,0 +1,135 @@
+using Keyrun.Engine.Core;
+using Keyrun.Engine.Physics.Geometry;
+
+namespace Keyrun.Engine.Physics;
+
+/// <summary>Two colliders that overlap, at least one a trigger.</summary>
+internal sealed class TriggerPair
+{
+    public TriggerPair(Collider a, Collider b)
+    {
+        A = a;
+        B = b;
+    }
+
+    public Collider A { get; }
+    public Collider B { get; }
+
+    /// <summary>False once the pair has been left (or one side went away).</summary>
+    public bool Open { get; set; } = true;
+
+    /// <summary>Entered was told: only then is left told.</summary>
+    public bool EnterTold { get; set; }
+
+    public int SeenAtStep { get; set; }
+}
+
+/// <summary>
+/// The open trigger pairs of one world. After each fixed step the pairs are found again: new ones are
+/// entered, missing ones left. A collider that goes away leaves its pairs at once. Each side hears of
+/// the other: every live behaviour on each side's object is told, left before entered.
+/// </summary>
+internal sealed class TriggerPairs
+{
+    private readonly Dictionary<long, TriggerPair> open = new();
+    private readonly List<Collider> candidates = new();
+    private readonly List<TriggerPair> left = new();
+    private readonly List<TriggerPair> entered = new();
+    private int step;
+
+    public int Count => open.Count;
+
+    public void Evaluate(PhysicsWorld world, IReadOnlyList<Collider> live, SpatialGrid grid)
+    {
+        step++;
+        entered.Clear();
+        left.Clear();
+        foreach (var trigger in live)
+        {
+            if (!trigger.isTrigger) continue;
+            candidates.Clear();
+            grid.Query(trigger.Shape.Bounds, candidates);
+            foreach (var other in candidates)
+            {
+                if (other == trigger || (other.isTrigger && other.Id < trigger.Id)) continue; // a pair of triggers is found from its lower id
+                if (trigger.isStatic && other.isStatic) continue;
+                if (!world.MayTouch(trigger, other) || !Overlap.Test(trigger.Shape, other.Shape)) continue;
+                Mark(trigger, other);
+            }
+        }
+        foreach (var pair in open.Values)
+            if (pair.SeenAtStep != step) left.Add(pair);
+        foreach (var pair in left) Close(pair);
+
+        foreach (var pair in left) TellLeft(pair);
+        foreach (var pair in entered)
+        {
+            if (!pair.Open) continue; // a side went away while earlier news was being told
+            pair.EnterTold = true;
+            Tell(pair, enter: true);
+        }
+    }
+
+    /// <summary>Leaves every pair of a collider that is going away, now.</summary>
+    public void LeaveAll(Collider c)
+    {
+        if (c.OpenPairs.Count == 0) return;
+        var pairs = c.OpenPairs.ToArray();
+        foreach (var pair in pairs) Close(pair);
+        foreach (var pair in pairs) TellLeft(pair);
+    }
+
+    private void Mark(Collider x, Collider y)
+    {
+        var key = Key(x, y);
+        if (!open.TryGetValue(key, out var pair))
+        {
+            pair = new TriggerPair(x, y);
+            open[key] = pair;
+            x.OpenPairs.Add(pair);
+            y.OpenPairs.Add(pair);
+            entered.Add(pair);
+        }
+        pair.SeenAtStep = step;
+    }
+
+    private void Close(TriggerPair pair)
+    {
+        if (!pair.Open) return;
+        pair.Open = false;
+        open.Remove(Key(pair.A, pair.B));
+        pair.A.OpenPairs.Remove(pair);
+        pair.B.OpenPairs.Remove(pair);
+    }
+
+    private static void TellLeft(TriggerPair pair)
+    {
+        if (!pair.EnterTold) return;
+        pair.EnterTold = false;
+        Tell(pair, enter: false);
+    }
+
+    private static void Tell(TriggerPair pair, bool enter)
+    {
+        TellObject(pair.A, pair.B, enter);
+        TellObject(pair.B, pair.A, enter);
+    }
+
+    private static void TellObject(Collider own, Collider other, bool enter)
+    {
+        var target = own.gameObject;
+        if (target.IsDestroyed) return;
+        foreach (var component in target.Components.ToArray())
+        {
+            if (component is not Behaviour b || !b.isActiveAndEnabled) continue;
+            if (enter) target.World.Call(b, () => b.OnTriggerEnter(other), nameof(Behaviour.OnTriggerEnter));
+            else target.World.Call(b, () => b.OnTriggerExit(other), nameof(Behaviour.OnTriggerExit));
+        }
+    }
+
+    private static long Key(Collider x, Collider y)
+    {
+        var (lo, hi) = x.Id < y.Id ? (x.Id, y.Id) : (y.Id, x.Id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+using Keyrun.Engine.Core;
+using Keyrun.Engine.Physics;
+using Keyrun.Engine.Physics.Geometry;
+
+namespace Keyrun.Engine.Tests.Physics;
+
+using Physics = Keyrun.Engine.Physics.Physics;
+
+public class TriggerTests
+{
+    /// <summary>Writes "a+b" when a's object hears it entered b, "a-b" when left, and its own disable and destroy.</summary>
+    private sealed class TriggerLog : Behaviour
+    {
+        public List<string> Events = new();
+        public readonly HashSet<Collider> Inside = new();
+
+        public override void OnTriggerEnter(Collider other)
+        {
+            Events.Add($"{name}+{other.name}");
+            Assert.True(Inside.Add(other), $"{name} entered {other.name} twice");
+        }
+
+        public override void OnTriggerExit(Collider other)
+        {
+            Events.Add($"{name}-{other.name}");
+            Assert.True(Inside.Remove(other), $"{name} left {other.name} without entering");
+        }
+
+        public override void OnDisable() => Events.Add($"{name}:disable");
+
+        public override void OnDestroy() => Events.Add($"{name}:destroy");
+    }
+
+    private sealed class Yard
+    {
+        public readonly List<string> Events = new();
+        public readonly BoxCollider Zone;
+        public readonly SphereCollider Ball;
+        public readonly GameObject Holder;
+
+        /// <summary>A static trigger zone at the origin and a moving ball (held by a parent) outside it.</summary>
+        public Yard()
+        {
+            Zone = Level.Box("zone", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
+            Holder = new GameObject("holder");
+            Ball = Level.Sphere("ball", new Vector3(5f, 0f, 0f), 0.5f);
+            Ball.transform.SetParent(Holder.transform);
+            Zone.gameObject.AddComponent<TriggerLog>().Events = Events;
+            Ball.gameObject.AddComponent<TriggerLog>().Events = Events;
+        }
+
+        public void MoveBall(float x) => Ball.transform.position = new Vector3(x, 0f, 0f);
+
+        public static void ComeBack(Yard yard, string how)
+        {
+            switch (how)
+            {
+                case "deactivate ball": yard.Ball.gameObject.SetActive(true); break;
+                case "disable zone collider": yard.Zone.enabled = true; break;
+                case "deactivate ball's parent": yard.Holder.SetActive(true); break;
+                default: throw new ArgumentException(how);
+            }
+        }
+    }
+
+    [Fact]
+    public void Moving_in_and_out_enters_once_and_leaves_once_on_both_sides()
+    {
+        using var t = new TestDevice();
+        var yard = new Yard();
+        t.Run(0.2);
+        Assert.Empty(yard.Events);
+
+        yard.MoveBall(0.5f);
+        t.Run(0.5);
+        Assert.Equal(new[] { "zone+ball", "ball+zone" }, yard.Events);
+
+        yard.MoveBall(1.2f); // still touching the zone's face
+        t.Run(0.2);
+        yard.MoveBall(-8f);
+        t.Run(0.5);
+        Assert.Equal(new[] { "zone+ball", "ball+zone", "zone-ball", "ball-zone" }, yard.Events);
+    }
+
+    public static TheoryData<string> WaysToGoAway => new()
+    {
+        "deactivate zone", "deactivate ball", "deactivate ball's parent", "disable zone collider", "disable ball collider",
+        "destroy zone", "destroy ball", "destroy ball's parent", "destroy ball collider",
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysToGoAway))]
+    public void A_side_going_away_leaves_at_once_and_only_once(string how)
+    {
+        using var t = new TestDevice();
+        var yard = new Yard();
+        yard.MoveBall(0f);
+        t.Run(0.1);
+        yard.Events.Clear();
+
+        GoAway(yard, how);
+        var told = yard.Events.Where(e => e.Contains('-')).ToList();
+        t.Run(0.5);
+
+        Assert.Equal(new[] { "zone-ball", "ball-zone" }, told);
+        Assert.Equal(told, yard.Events.Where(e => e.Contains('-') || e.Contains('+')));
+        Assert.Equal(0, Physics.World.OpenTriggerPairs);
+        var side = how.Contains("zone") ? "zone" : "ball";
+        if (!how.Contains("collider"))
+            Assert.True(yard.Events.IndexOf($"{side}-{Other(side)}") < yard.Events.IndexOf($"{side}:disable"), "left is told while behaviours are live");
+    }
+
+    [Theory]
+    [InlineData("deactivate ball")]
+    [InlineData("disable zone collider")]
+    [InlineData("deactivate ball's parent")]
+    public void Coming_back_while_overlapping_enters_again_once(string how)
+    {
+        using var t = new TestDevice();
+        var yard = new Yard();
+        yard.MoveBall(0f);
+        t.Run(0.1);
+        GoAway(yard, how);
+        t.Run(0.1);
+        yard.Events.Clear();
+
+        Yard.ComeBack(yard, how);
+        t.Run(0.5);
+
+        Assert.Equal(new[] { "zone+ball", "ball+zone" }, yard.Events.Where(e => !e.Contains(':')));
+    }
+
+    [Fact]
+    public void Two_triggers_pair_once_and_two_static_colliders_never()
+    {
+        using var t = new TestDevice();
+        var events = new List<string>();
+        var a = Level.Sphere("a", Vector3.Zero, 1f, trigger: true);
+        var b = Level.Sphere("b", new Vector3(1f, 0f, 0f), 1f, trigger: true);
+        var wall = Level.Box("wall", new Vector3(10f, 0f, 0f), Vector3.One);
+        var post = Level.Box("post", new Vector3(10f, 0f, 0.5f), Vector3.One, trigger: true);
+        foreach (var c in new Collider[] { a, b, wall, post }) c.gameObject.AddComponent<TriggerLog>().Events = events;
+
+        t.Run(0.5);
+
+        Assert.Equal(new[] { "a+b", "b+a" }, events);
+    }
+
+    [Theory]
+    [InlineData("pair")]
+    [InlineData("layers")]
+    public void Ignored_contact_makes_no_pair_and_ignoring_an_open_pair_leaves_it(string how)
+    {
+        using var t = new TestDevice();
+        var yard = new Yard();
+        yard.Ball.gameObject.layer = 9;
+        yard.MoveBall(0f);
+        t.Run(0.1);
+        Assert.Equal(2, yard.Events.Count);
+
+        if (how == "pair") Physics.IgnoreCollision(yard.Zone, yard.Ball);
+        else Physics.IgnoreLayerCollision(0, 9);
+        t.Run(0.1);
+        Assert.Equal(new[] { "zone+ball", "ball+zone", "zone-ball", "ball-zone" }, yard.Events);
+
+        if (how == "pair") Physics.IgnoreCollision(yard.Zone, yard.Ball, false);
+        else Physics.IgnoreLayerCollision(0, 9, false);
+        t.Run(0.1);
+        Assert.Equal(6, yard.Events.Count);
+    }
+
+    private sealed class Wanderer : Behaviour
+    {
+        public Vector3 Velocity;
+
+        public override void FixedUpdate()
+        {
+            var p = transform.position + Velocity * 0.02f;
+            if (MathF.Abs(p.X) > 30f) Velocity.X = -Velocity.X;
+            if (MathF.Abs(p.Z) > 30f) Velocity.Z = -Velocity.Z;
+            transform.position = p;
+        }
+    }
+
+    /// <summary>Hundreds of moving and still colliders: the pairs told must be exactly the overlapping ones, every step.</summary>
+    [Fact]
+    public void Told_pairs_match_the_overlapping_pairs_while_many_colliders_move()
+    {
+        using var t = new TestDevice();
+        var random = new Random(3);
+        var logs = new List<TriggerLog>();
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 250; i++)
+        {
+            var at = new Vector3(Next(-30f, 30f), 0f, Next(-30f, 30f));
+            Collider c = i % 5 == 0
+                ? Level.Box($"zone{i}", at, new Vector3(Next(1f, 6f), 2f, Next(1f, 6f)), trigger: true, yaw: Next(0f, 90f))
+                : i % 5 == 1 ? Level.Box($"crate{i}", at, Vector3.One * Next(0.5f, 2f))
+                : Level.Sphere($"mover{i}", at, Next(0.3f, 1f), trigger: i % 5 == 2);
+            if (c is SphereCollider) c.gameObject.AddComponent<Wanderer>().Velocity = new Vector3(Next(-8f, 8f), 0f, Next(-8f, 8f));
+            logs.Add(c.gameObject.AddComponent<TriggerLog>());
+            colliders.Add(c);
+        }
+        var world = Physics.World;
+
+        for (var frame = 0; frame < 80; frame++)
+        {
+            t.Frame(0.02);
+            if (frame % 40 == 20) colliders[random.Next(colliders.Count)].gameObject.SetActive(false);
+
+            var expected = new HashSet<(Collider, Collider)>();
+            var live = world.Colliders.Select(c => (collider: c, shape: c.ComputeShape())).ToList();
+            foreach (var (x, xs) in live)
+                foreach (var (y, ys) in live)
+                    if ((x.isTrigger || y.isTrigger) && !(x.isStatic && y.isStatic) && x != y && Overlap.Test(xs, ys))
+                        expected.Add((x, y));
+            var told = logs.Where(l => l.isActiveAndEnabled)
+                .SelectMany(l => l.Inside.Select(other => (l.GetComponent<Collider>()!, other))).ToHashSet();
+            Assert.Equal(expected.Count, told.Count);
+            Assert.True(expected.SetEquals(told), $"frame {frame}: pairs differ");
+        }
+
+        float Next(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+    }
+
+    private static string Other(string side) => side == "zone" ? "ball" : "zone";
+
+    private static void GoAway(Yard yard, string how)
+    {
+        switch (how)
+        {
+            case "deactivate zone": yard.Zone.gameObject.SetActive(false); break;
+            case "deactivate ball": yard.Ball.gameObject.SetActive(false); break;
+            case "deactivate ball's parent": yard.Holder.SetActive(false); break;
+            case "disable zone collider": yard.Zone.enabled = false; break;
+            case "disable ball collider": yard.Ball.enabled = false; break;
+            case "destroy zone": Runtime.Destroy(yard.Zone.gameObject); break;
+            case "destroy ball": Runtime.Destroy(yard.Ball.gameObject); break;
+            case "destroy ball's parent": Runtime.Destroy(yard.Holder); break;
+            case "destroy ball collider": Runtime.Destroy(yard.Ball); break;
+            default: throw new ArgumentException(how);
+        }
+    }
+}
