@@ -44,7 +44,9 @@ public static class HunterHudTemplate
         hud.locatePlayersButton = Hidden(Ui.Button(root, "LocatePlayers", "Locate", Anchor.TopRight, new Vector2(-30f, -30f),
             new Vector2(90f, 90f)), Ui.ButtonColour);
 
-        var banner = Ui.Panel(root, "ObjectiveTextHunter", Anchor.TopLeft, Vector2.Zero, BannerSize).gameObject;
+        var bannerImage = Ui.Panel(root, "ObjectiveTextHunter", Anchor.TopLeft, Vector2.Zero, BannerSize);
+        bannerImage.raycastTarget = false; // a passing banner never swallows a click meant as a swing
+        var banner = bannerImage.gameObject;
         banner.transform.localPosition = BannerStart;
         banner.transform.localScale = new Vector3(BannerStartScale);
         hud.objText = Ui.Text(banner, "ObjectiveText", ObjectiveText, Anchor.Stretch, Vector2.Zero, new Vector2(-24f, -8f), fontSize: 22);

@@ -49,9 +49,11 @@ public class GameManager : Behaviour
 
 public class RewardsManager
 {
-    public readonly Dictionary<BonusType, int> bonuses = new();
+    private readonly Dictionary<BonusType, float> bonuses = new();
 
-    public void AddBonusReward(BonusType type, int value) => bonuses[type] = bonuses.GetValueOrDefault(type) + value;
+    public void AddBonusReward(BonusType type, float value) => bonuses[type] = bonuses.GetValueOrDefault(type) + value;
+
+    public float GetBonusValue(BonusType type) => bonuses.GetValueOrDefault(type);
 }
 
 public class HUD : Behaviour

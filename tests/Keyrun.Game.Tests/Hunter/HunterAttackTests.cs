@@ -15,7 +15,7 @@ public class HunterAttackTests
         yard.Run(1.0);
 
         Assert.Equal(1, kid.Hits);
-        Assert.Equal(1, yard.Match.bonusRewards.bonuses[BonusType.HitsCount]);
+        Assert.Equal(1f, yard.Bonus(BonusType.HitsCount));
         Assert.Contains(yard.Test.Log.Entries, e => e.Message == "Attack Done !");
         Assert.Contains(yard.Hunter.myAnimator!.History, r => r.Name == "Taunt");
     }

@@ -50,9 +50,9 @@ public class HunterCarryTests
         yard.Hunter.GrabKid();
         Assert.Equal(HunterStates.CaughtKid, yard.Hunter.myState);
         Assert.True(yard.Hunter.shouldPlayerStop);
-        Assert.Equal(1, yard.Environment.cagesHighlighted);
-        Assert.Equal(0, yard.Environment.machinesHighlighted);
-        Assert.Equal(1, yard.Match.bonusRewards.bonuses[BonusType.KidsGrab]);
+        Assert.True(yard.CagesHighlighted);
+        Assert.False(yard.MachinesHighlighted);
+        Assert.Equal(1f, yard.Bonus(BonusType.KidsGrab));
         yard.Run(0.9);
         Assert.True(kid.gameObject.activeSelf);
 
@@ -82,11 +82,11 @@ public class HunterCarryTests
         states.Add(yard.Hunter.myState);
 
         Assert.Equal(new[] { HunterStates.Idle, HunterStates.CaughtKid, HunterStates.Idle }, states);
-        Assert.Equal(0, yard.Environment.cagesHighlighted);
-        Assert.Equal(1, yard.Environment.machinesHighlighted);
+        Assert.False(yard.CagesHighlighted);
+        Assert.True(yard.MachinesHighlighted);
         Assert.Equal(0f, yard.Hunter.myAnimator!.GetLayerWeight(HunterController.HandLayer));
         Assert.Null(yard.Hunter.kidInHand);
-        Assert.Equal(1, yard.Match.bonusRewards.bonuses[BonusType.KidsCaged]);
+        Assert.Equal(1f, yard.Bonus(BonusType.KidsCaged));
         Assert.Contains("Analytics design event: Offline:Match:PutInCage:KidBot", yard.Test.Log.Entries.Select(e => e.Message));
         yard.Run(1.4);
         Assert.True(body.IsAlive);
@@ -101,7 +101,7 @@ public class HunterCarryTests
 
         yard.Hunter.LockKidInCage();
 
-        Assert.False(yard.Match.bonusRewards.bonuses.ContainsKey(BonusType.KidsCaged));
+        Assert.Equal(0f, yard.Bonus(BonusType.KidsCaged));
         Assert.Equal(HunterStates.Idle, yard.Hunter.myState);
     }
 
@@ -119,7 +119,7 @@ public class HunterCarryTests
         Assert.Null(yard.Hunter.kidInHand);
         Assert.Empty(yard.Hunter.pointToShowCaughtPlayer!.Children);
         Assert.True(kid.gameObject.activeSelf);
-        Assert.Equal(0, yard.Environment.cagesHighlighted);
+        Assert.False(yard.CagesHighlighted);
         Assert.True(yard.Hunter.myAnimator!.GetBool("Fall"));
         yard.Run(0.6);
         Assert.Equal(5f, yard.HunterCamera.followDistance, 2);

@@ -49,6 +49,12 @@ internal sealed class HunterYard : IDisposable
 
     public HunterHUD Hud => Match.HunterHUD!;
 
+    public float Bonus(BonusType type) => Match.bonusRewards.GetBonusValue(type);
+
+    public bool CagesHighlighted => Environment.cagesHighlighted == 1;
+
+    public bool MachinesHighlighted => Environment.machinesHighlighted == 1;
+
     public CountingKid Kid(Vector3 feet, string name = "kid")
     {
         var root = new GameObject(name) { tag = nameof(Tag.Kid) };
