@@ -1,4 +1,5 @@
 using Keyrun.Engine.Core;
+using Keyrun.Game.Core.Level;
 using Keyrun.Platform;
 
 namespace Keyrun.Game;
@@ -11,6 +12,7 @@ public static class GameBoot
     {
         if (platform is not null) device.Singletons.Set(platform);
         else device.Platform();
+        LevelScenes.Register(device);
         HunterTemplates.Register(device);
     }
 }

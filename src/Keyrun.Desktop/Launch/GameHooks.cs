@@ -1,4 +1,3 @@
-using Keyrun.Desktop.Demo;
 using Keyrun.Engine.Core;
 
 namespace Keyrun.Desktop.Launch;
@@ -10,5 +9,5 @@ namespace Keyrun.Desktop.Launch;
 /// </summary>
 public static class GameHooks
 {
-    public static Action<Device, BootOptions> Boot { get; set; } = DemoScene.Boot;
+    public static Action<Device, BootOptions> Boot { get; set; } = GameLaunch.Boot;
 }

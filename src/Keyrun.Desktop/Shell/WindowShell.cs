@@ -45,7 +45,7 @@ public sealed class WindowShell
             using var audio = new AudioPlayer(output, device);
             using var ui = new UiRenderer(fonts);
             device.Log.Info(fonts.SourcePath is null ? "text: built-in font" : $"text: {fonts.SourcePath}");
-            device.Facts.AddressOpener = Raylib.OpenURL;
+            device.Facts.AddressOpener = AddressOpener.Open;
             Startup.Boot(device, options);
             return Loop(device, fonts, audio, ui);
         }

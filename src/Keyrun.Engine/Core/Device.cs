@@ -111,8 +111,10 @@ public sealed class Device : IDisposable
         for (var i = 0; i < count; i++) Step(frameSeconds);
     }
 
+    /// <summary>Shuts the device down: preferences are written, then every object is destroyed.</summary>
     public void Dispose()
     {
+        Preferences.Save();
         using (Enter())
         {
             World.DestroyAllExceptSurvivors();

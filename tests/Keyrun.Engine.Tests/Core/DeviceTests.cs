@@ -38,6 +38,19 @@ public class DeviceTests
     }
 
     [Fact]
+    public void A_device_that_shuts_down_writes_its_preferences()
+    {
+        var file = new Keyrun.Engine.Storage.MemoryPreferenceFile();
+        var device = new Device(new DeviceOptions { PreferenceFile = file });
+        device.Preferences.SetInt("SessionsPlayed", 3);
+        device.Dispose();
+
+        var again = new Device(new DeviceOptions { PreferenceFile = file });
+        Assert.Equal(3, again.Preferences.GetInt("SessionsPlayed"));
+        again.Dispose();
+    }
+
+    [Fact]
     public void Templates_are_built_inactive_then_placed_and_switched_on()
     {
         using var t = new TestDevice();
