@@ -4,7 +4,7 @@ using Keyrun.Platform;
 
 namespace Keyrun.Game;
 
-/// <summary>Puts the game on a device: its platform clients and the game's registrations.</summary>
+/// <summary>Puts the game on a device: its platform clients and the game's registrations, then the first scene.</summary>
 public static class GameBoot
 {
     /// <param name="platform">The device's platform clients; in-process ones when left out.</param>
@@ -13,6 +13,42 @@ public static class GameBoot
         if (platform is not null) device.Singletons.Set(platform);
         else device.Platform();
         LevelScenes.Register(device);
+        KidTemplates.Register(device);
         HunterTemplates.Register(device);
+        MenuScene.Register(device);
+    }
+
+    /// <summary>
+    /// Starts the game on an installed device (installing it first when needed): takes the options,
+    /// restores the player's data and match count from the preferences and loads the first scene.
+    /// </summary>
+    public static void Start(Device device, GameStartOptions? options = null)
+    {
+        using var scope = device.Enter();
+        options ??= new GameStartOptions();
+        if (!device.Scenes.Contains(MenuScene.Name)) Install(device);
+        device.Singletons.Set(options);
+        if (options.Hunter is { } hunter) Constant.IsPlayerHunter = hunter;
+        Constant.gameMode = GameMode.SinglePlayer; // online play comes with the room service
+        RestorePlayerData();
+
+        var scene = options.Scene ?? MenuScene.Name;
+        if (!device.Scenes.Contains(scene))
+        {
+            device.Log.Error($"no scene named '{scene}'; starting at the menu");
+            scene = MenuScene.Name;
+        }
+        device.Scenes.LoadScene(scene);
+    }
+
+    /// <summary>The options the game was started with on this device.</summary>
+    public static GameStartOptions Options(Device device) => device.Singletons.Get<GameStartOptions>() ?? new GameStartOptions();
+
+    /// <summary>The local snapshot, and for a player who is not signed in the match count kept in the preferences.</summary>
+    private static void RestorePlayerData()
+    {
+        var data = GameDataHandler.Instance;
+        data.LoadLocalData();
+        if (PrefsManager.UserAuth == (int)AuthProvider.None) data.playerDataTemplate.totalSessionPlayed = PrefsManager.SessionsPlayed;
     }
 }

@@ -16,12 +16,13 @@ public partial class HunterController
     public const float HandsEmptyDelay = 1.5f;
     public const float FallTime = 2.5f;
     public const float GetUpTime = 2f;
-    public const float PulledBackDistance = 5f;
-    public const float CarryCameraDistance = 2.5f;
+    /// <summary>How much further the camera draws back while the hunter falls (from 2.5 to 5 in the original framing).</summary>
+    public const float PullBackExtra = 2.5f;
     public const float PullBackHold = 2f;
     public const float CameraStep = 0.02f;
 
     private Routine? grabOffer;
+    private float? cameraRestDistance;
 
     /// <summary>A kid came within reach: remember it and, for the player's hunter, offer the grab button.</summary>
     public virtual void OnInteractStart(KidController kid)
@@ -205,9 +206,11 @@ public partial class HunterController
     private IEnumerator PullCameraBack()
     {
         if (GameManager.instance?.vistaraVirtualCameraHunter is not { } view) yield break;
-        yield return MoveCamera(view, PulledBackDistance);
+        var usual = cameraRestDistance ??= view.followDistance;
+        yield return MoveCamera(view, usual + PullBackExtra);
         yield return new WaitForSeconds(PullBackHold);
-        yield return MoveCamera(view, CarryCameraDistance);
+        yield return MoveCamera(view, usual);
+        cameraRestDistance = null;
     }
 
     private IEnumerator MoveCamera(Engine.Camera.VirtualCamera view, float to)

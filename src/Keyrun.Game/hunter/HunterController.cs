@@ -110,10 +110,9 @@ public partial class HunterController : PlayerController
 
     public override void Start()
     {
-        base.Start();
         if (GameManager.instance is { } match) match.hunterController = this;
-        ShowNameOnModel();
-        if (myPlayerType == PlayerType.vorla && IsLocal) DevTestKid.SpawnFor(this);
+        base.Start();
+        if (IsLocal && GameManager.instance?.playerController == this) DevTestKid.SpawnFor(this);
     }
 
     // Operations -----------------------------------------------------------------------------------
@@ -143,6 +142,13 @@ public partial class HunterController : PlayerController
         disableObject = parts.disableObject.ToList();
     }
 
+    /// <summary>Takes the name and shows it over the model.</summary>
+    public override void RegisterMyName(string playerName)
+    {
+        base.RegisterMyName(playerName);
+        ShowNameOnModel();
+    }
+
     public override void Jump()
     {
         if (!shouldPlayerStop) base.Jump();
@@ -151,10 +157,10 @@ public partial class HunterController : PlayerController
     /// <summary>Each frame on the driving device: the move axes move the hunter, the look axes turn the view.</summary>
     public override void GetInput()
     {
-        if (!IsLocal || myPlayerType != PlayerType.vorla || myThirdPersonController is not { } movement) return;
-        movement.moveInput = new(Input.GetAxis(AxisNames.Horizontal), Input.GetAxis(AxisNames.Vertical));
+        if (!IsLocal || GameManager.instance?.playerController != this) return;
+        SetMoveInput(new(Input.GetAxis(AxisNames.Horizontal), Input.GetAxis(AxisNames.Vertical)));
         // The look turns the way the mouse or pad moves; the movement applies its own sensitivity.
-        movement.lookInput = new(Input.GetAxis(AxisNames.MouseX), Input.GetAxis(AxisNames.MouseY));
+        SetLookInput(new(Input.GetAxis(AxisNames.MouseX), Input.GetAxis(AxisNames.MouseY)));
     }
 
     /// <summary>Frozen: no speed and no turning; free: the normal speed and turning.</summary>

@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Input;
 using Keyrun.Engine.Looks;
-using Keyrun.Engine.Scheduling;
 using Keyrun.Engine.Tweens;
 using Keyrun.Engine.UI;
 
@@ -46,6 +44,7 @@ public class HunterHUD : HUD
     /// <summary>A click on the open screen (not on a button) swings too.</summary>
     public override void Update()
     {
+        base.Update();
         if (!Input.GetMouseButtonDown(0) || Hunter is null) return;
         var ui = Device.System<UiSystem>();
         var under = ui.HitTest(Input.mousePosition);
@@ -103,7 +102,7 @@ public class HunterHUD : HUD
         HidePutInCageButton();
         baseControls?.SetActive(false);
         attackButton?.gameObject.SetActive(false);
-        // Online the device leaves the room here, before the end panel.
+        if (Constant.gameMode == GameMode.MultiPlayer) LeaveRoom();
         base.EndMatch(result, false);
     }
 
@@ -120,18 +119,13 @@ public class HunterHUD : HUD
     public void GoToMainMenu()
     {
         loadingHandler?.SetActive(true);
-        StartCoroutine(LoadMenu());
+        StartCoroutine(LoadMenuWithLoadingScreen());
     }
+
+    /// <summary>Leaves the room at the end of an online match, before the end panel; the online work fills this in.</summary>
+    protected virtual void LeaveRoom() { }
 
     // Steps ----------------------------------------------------------------------------------------
-
-    private IEnumerator LoadMenu()
-    {
-        yield return new WaitForSeconds(2f);
-        Device.Scenes.LoadSceneAsync(nameof(SceneName.Menu));
-        yield return new WaitForSeconds(1f);
-        loadingHandler?.SetActive(false);
-    }
 
     private void Vanish(HunterController hunter)
     {

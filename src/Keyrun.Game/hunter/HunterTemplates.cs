@@ -5,6 +5,7 @@ using Keyrun.Engine.Looks;
 using Keyrun.Engine.Mathx;
 using Keyrun.Engine.Movement;
 using Keyrun.Engine.Physics;
+using Keyrun.Engine.Storage;
 
 namespace Keyrun.Game;
 
@@ -16,6 +17,7 @@ public static class HunterTemplates
 {
     public const string HunterPath = "Hunters/Vorla";
     public const string HudPath = "HUD/HunterHUD";
+    public const string ReachTagsPath = "hunter/interactable-tags.json";
 
     public static void Register(Device device)
     {
@@ -67,7 +69,7 @@ public static class HunterTemplates
         var interaction = reach.AddComponent<HunterInteraction>();
         interaction.hunterController = hunter;
         interaction.myOperationTrigger = reachTrigger;
-        interaction.interactableTags.TagsToInteract.AddRange(new[] { nameof(Tag.Kid), nameof(Tag.Interactable) });
+        interaction.interactableTags = ReachTags(root.Device);
 
         var alert = root.CreateChild("KidAlert").AddComponent<InRangeKidAlert>();
         alert.hunterController = hunter;
@@ -128,6 +130,16 @@ public static class HunterTemplates
         parts.defaultCostume = colour;
         parts.defaultWeapon = weaponLook.colour;
         parts.defaultBodyPartCover = colour;
+    }
+
+    /// <summary>What the hunter's reach reacts to, from "hunter/interactable-tags.json"; kids and cages when it does not read.</summary>
+    public static InteractableTags ReachTags(Device device)
+    {
+        var tags = new InteractableTags();
+        if (JsonRecord.Overwrite(device.Content.TryReadText(ReachTagsPath), tags)) return tags;
+        device.Log.Warning($"{ReachTagsPath} missing or unreadable: the hunter reaches kids and cages");
+        tags.TagsToInteract = new List<string> { nameof(Tag.Kid), nameof(Tag.Interactable) };
+        return tags;
     }
 
     /// <summary>The body a carried (or caged) kid's model hangs in: an animator for its struggling pose.</summary>

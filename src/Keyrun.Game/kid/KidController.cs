@@ -1,46 +1,43 @@
-using Keyrun.Engine.Core;
+using System.Numerics;
+using Keyrun.Engine.Events;
+using Keyrun.Engine.Input;
 
 namespace Keyrun.Game;
 
-/// <summary>Drives one kid character; its states and interactions are filled in by the character work.</summary>
-public class KidController : PlayerController
+/// <summary>
+/// Drives one kid character. For now it carries the state the match reads, joins the match's kid list
+/// and walks with the controls; states, interactions and injuries are filled in by the character work.
+/// </summary>
+public partial class KidController : PlayerController
 {
+    /// <summary>The cage the kid was placed in (a <see cref="CageID"/>).</summary>
+    public int cageNo;
+
     public KidStates myState = KidStates.Sprint;
-    public string kidName = "Quen_Quen (Alt 1)";
-    public int health = 100;
-    public HunterController? hunterController;
 
-    public bool IsKnockedDown => myState == KidStates.KnockedDown;
+    /// <summary>Raised after every change of state.</summary>
+    public readonly GameEvent onStateChange = new();
 
+    /// <summary>Every kid, human or bot, joins the match's kid list once it is named.</summary>
+    public override void Start()
+    {
+        base.Start();
+        GameManager.instance?.AddPlayer(this);
+    }
+
+    /// <summary>Reads the controls, only for the kid this device's player drives.</summary>
+    public override void GetInput()
+    {
+        if (GameManager.instance?.playerController != this) return;
+        SetMoveInput(new Vector2(Input.GetAxis(AxisNames.Horizontal), Input.GetAxis(AxisNames.Vertical)));
+        SetLookInput(new Vector2(Input.GetAxis(AxisNames.MouseX), Input.GetAxis(AxisNames.MouseY)));
+    }
+
+    /// <summary>Enters a state; the character work adds the rules that may refuse it. True when applied.</summary>
     public virtual bool ApplyState(KidStates state, bool isForced)
     {
-        if (myState is KidStates.Eliminated or KidStates.Escaped) return false;
         myState = state;
+        onStateChange.Invoke();
         return true;
     }
-
-    public virtual void GetHurt(int damage)
-    {
-        if (health <= 0) return;
-        health = Math.Max(0, health - damage);
-        ApplyState(health == 0 ? KidStates.KnockedDown : KidStates.Injured, false);
-    }
-
-    public virtual void CapturedByHunter()
-    {
-        hunterController ??= GameManager.instance?.hunterController;
-        ApplyState(KidStates.Struggle, false);
-        gameObject.SetActive(false);
-    }
-
-    public virtual void ReleaseFromHunter()
-    {
-        if (hunterController is not { HasCaughtKid: true } hunter) return;
-        if (hunter.pointToShowCaughtPlayer is { } point) transform.position = point.position;
-        gameObject.SetActive(true);
-        ApplyState(KidStates.Injured, true);
-        hunter.OnKidEscape();
-    }
-
-    public void OnEscapeFromHunter() { }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Keyrun.Engine.Animation;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Movement;
@@ -6,11 +7,14 @@ using Keyrun.Engine.Physics;
 namespace Keyrun.Game;
 
 /// <summary>
-/// Base of both characters, the kid and the hunter. The character's remaining fields and operations are
-/// filled in by the character work.
+/// Base of both characters, the kid and the hunter: registration with the match, the name, movement
+/// and the hooks the characters fill in. The character work adds the rest.
 /// </summary>
 public class PlayerController : Behaviour
 {
+    private const int MatchesBeforeOwnName = 5;
+    private const string NewPlayerName = "You";
+
     /// <summary>The player's display name in this match: the key of the status list and of remote look-ups.</summary>
     public string networkName = "";
 
@@ -23,16 +27,36 @@ public class PlayerController : Behaviour
     public CharacterController? characterController;
     public ThirdPersonMovement? myThirdPersonController;
     public Animator? myAnimator;
+
+    /// <summary>What the player's camera follows.</summary>
     public GameObject? vistaraCameraTarget;
+
+    /// <summary>Tutorial camera hint flag.</summary>
     public bool SwipeLeft;
 
+    public bool IsHumanDriven => myPlayerType is PlayerType.vorla or PlayerType.kid;
+
+    /// <summary>The transform a camera follows for this character.</summary>
+    public Transform CameraTarget => vistaraCameraTarget.Alive()?.transform ?? transform;
+
+    /// <summary>
+    /// Registers with the match, then names the character: "You" for a new player, the player's name after
+    /// that. Bots are named by the bot manager, so only characters people drive are named here.
+    /// </summary>
     public override void Start()
     {
         GameManager.instance?.RegisterPlayer(this);
-        RegisterMyName(string.IsNullOrEmpty(networkName) ? "You" : networkName);
+        if (IsHumanDriven)
+        {
+            var data = GameDataHandler.Instance;
+            RegisterMyName(data.GetTotalSessionsPlayed() < MatchesBeforeOwnName ? NewPlayerName : data.GetPlayerName());
+        }
         myAnimator ??= GetComponentInChildren<Animator>();
         characterController ??= GetComponent<CharacterController>();
+        myThirdPersonController ??= GetComponent<ThirdPersonMovement>();
     }
+
+    public override void Update() => GetInput();
 
     public virtual void HunterEnteredInRange(HunterController hunter) { }
 
@@ -42,16 +66,27 @@ public class PlayerController : Behaviour
 
     public virtual void Attack() { }
 
-    public virtual void Jump()
-    {
-        if (myThirdPersonController is not null) myThirdPersonController.jumpRequested = true;
-    }
+    public virtual void Jump() => myThirdPersonController?.Jump();
 
     public virtual void SetPositionAndRotation(Transform point) => transform.SetPositionAndRotation(point.position, point.rotation);
+
+    public void SetPosition(Transform point) => transform.position = point.position;
+
+    public void SetRotation(Transform point) => transform.rotation = point.rotation;
 
     public virtual void PlayerGetShock() { }
 
     public virtual void GetInput() { }
 
-    public override void Update() => GetInput();
+    /// <summary>Sets the movement input (from the display's joystick).</summary>
+    public void SetMoveInput(Vector2 input)
+    {
+        if (myThirdPersonController is { } movement) movement.moveInput = input;
+    }
+
+    /// <summary>Sets the look input (from the display's look pad).</summary>
+    public void SetLookInput(Vector2 input)
+    {
+        if (myThirdPersonController is { } movement) movement.lookInput = input;
+    }
 }

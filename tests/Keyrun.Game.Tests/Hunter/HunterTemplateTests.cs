@@ -33,7 +33,7 @@ public class HunterTemplateTests
         var key = VorlaTuning.For(yard.Device).Model(Constant.DefaultHunter);
         Assert.Equal(Shape.Capsule, look.shape);
         Assert.Equal(key.Colour(), look.colour);
-        Assert.Equal(yard.Hunter.networkName, look.label);
+        Assert.Equal("Rook", look.label);
         Assert.True(look.size.Y > 2.2f);
         Assert.Same(yard.Hunter, yard.Match.hunterController);
         Assert.Same(yard.Hunter, yard.Match.playerController);

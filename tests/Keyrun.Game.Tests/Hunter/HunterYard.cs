@@ -1,13 +1,15 @@
 using System.Numerics;
 using Keyrun.Engine.Camera;
 using Keyrun.Engine.Core;
+using Keyrun.Engine.Looks;
 using Keyrun.Engine.Physics;
 
 namespace Keyrun.Game.Tests.Hunter;
 
 /// <summary>
-/// A floor, a match with a level and a hunter camera, and the player's hunter at the origin facing +Z.
-/// Kids are put where the test wants them: 1.6 in front is inside both the weapon's and the grab reach.
+/// A floor with one cage and one key-minting machine, and a match in which the player is the hunter,
+/// standing at the origin facing +Z. Kids are put where the test wants them: 1.6 in front is inside both
+/// the weapon's and the grab reach.
 /// </summary>
 internal sealed class HunterYard : IDisposable
 {
@@ -16,44 +18,49 @@ internal sealed class HunterYard : IDisposable
 
     public readonly GameTestDevice Test = new();
 
-    public HunterYard()
+    public HunterYard(int sessionsPlayed = 10, bool practiceKids = false)
     {
+        DevTestKid.Enabled = practiceKids;
+        GameDataHandler.Instance.SetPlayerName("Rook");
         Constant.IsPlayerHunter = true;
         Constant.gameMode = GameMode.SinglePlayer;
+        GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = sessionsPlayed;
         var floor = new GameObject("Floor").AddComponent<BoxCollider>();
         floor.transform.position = new Vector3(0f, -0.5f, 0f);
-        floor.size = new Vector3(60f, 1f, 60f);
+        floor.size = new Vector3(80f, 1f, 80f);
         floor.isStatic = true;
 
-        var matchObject = new GameObject("GameManager");
-        Environment = matchObject.AddComponent<EnvironmentManager>();
-        HunterCamera = new GameObject("HunterCamera").AddComponent<VirtualCamera>();
-        HunterCamera.followDistance = 2.5f;
-        Match = matchObject.AddComponent<GameManager>();
-        Match.environmentManager = Environment;
-        Match.vistaraVirtualCameraHunter = HunterCamera;
-
-        Hunter = Device.Templates.Instantiate(HunterTemplates.HunterPath, Vector3.Zero, Quaternion.Identity)!.GetComponent<HunterController>()!;
+        var spawn = new SpawnPoints(Point("Hunter Spawn", Vector3.Zero), new[] { Point("Bot Spawn", new Vector3(20f, 0f, 20f)) },
+            new[] { Point("Kid Spawn", new Vector3(-20f, 0f, 20f)) });
+        Match = MatchSceneSetup.Build(Device, new[] { spawn }, new[] { Point("Safe", new Vector3(0f, 0f, 30f)) },
+            new[] { Point("Search", new Vector3(0f, 0f, -30f)) });
+        Cage = Objective<DeathCageManager>("Cage", new Vector3(10f, 0f, 0f));
+        Machine = Objective<KeyMintingMachine>("Machine", new Vector3(-10f, 0f, 0f));
         Run(0.1);
+        Hunter = Match.HunterController!;
     }
 
     public Device Device => Test.Device;
 
     public GameManager Match { get; }
 
-    public EnvironmentManager Environment { get; }
+    public EnvironmentManager Environment => Match.environmentManager!;
 
-    public VirtualCamera HunterCamera { get; }
+    public VirtualCamera HunterCamera => Match.vistaraVirtualCameraHunter!;
 
     public HunterController Hunter { get; }
 
     public HunterHUD Hud => Match.HunterHUD!;
 
-    public float Bonus(BonusType type) => Match.bonusRewards.GetBonusValue(type);
+    public DeathCageManager Cage { get; }
 
-    public bool CagesHighlighted => Environment.cagesHighlighted == 1;
+    public KeyMintingMachine Machine { get; }
 
-    public bool MachinesHighlighted => Environment.machinesHighlighted == 1;
+    public float Bonus(BonusType type) => Match.bonusRewards!.GetBonusValue(type);
+
+    public bool CagesHighlighted => Cage.GetComponent<Look>()!.outline;
+
+    public bool MachinesHighlighted => Machine.GetComponent<Look>()!.outline;
 
     public CountingKid Kid(Vector3 feet, string name = "kid")
     {
@@ -85,6 +92,21 @@ internal sealed class HunterYard : IDisposable
     }
 
     public void Dispose() => Test.Dispose();
+
+    private T Objective<T>(string name, Vector3 at) where T : Behaviour, new()
+    {
+        var o = new GameObject(name);
+        o.transform.position = at;
+        o.AddComponent<Look>();
+        return o.AddComponent<T>();
+    }
+
+    private static Transform Point(string name, Vector3 at)
+    {
+        var point = new GameObject(name);
+        point.transform.position = at;
+        return point.transform;
+    }
 }
 
 /// <summary>A kid that counts the hits it takes.</summary>

@@ -1,0 +1,335 @@
+using System.Collections;
+using System.Numerics;
+using Keyrun.Engine.Camera;
+using Keyrun.Engine.Core;
+using Keyrun.Engine.Mathx;
+using Keyrun.Engine.Scheduling;
+
+namespace Keyrun.Game;
+
+/// <summary>
+/// The match as a whole, one per gameplay scene and device: creates the local player's character,
+/// brings in the bots, binds the local display and camera, keeps the kid list and (for the hunter) the
+/// status list with its end test, counts eliminations and survival time, watches the internet and ends
+/// the match for the local player when the player leaves or is cut off. This class is the offline match;
+/// the online and tutorial matches override its virtual steps.
+/// </summary>
+public class GameManager : Behaviour
+{
+    public const string HunterHudTemplate = "HUD/HunterHUD";
+    public const string KidHudTemplate = "HUD/KidHUD";
+    public const string OfflineHunterTemplate = "Hunters/Vorla";
+    public const string OfflineKidTemplate = "Kids/SinglePlayer/Kid";
+
+    private const float BotsDelay = 2f;
+    private const float SaveDelay = 3f;
+    private const float SurvivalMinute = 60f;
+    protected const float InternetCheckSeconds = 1f;
+    private const float LeaveAfterDisconnectSeconds = 3f;
+    private const int MatchesBeforeAbilities = 8;
+
+    public AiBotsManager? aiBotsManager;
+    public VirtualCamera? vistaraVirtualCameraHunter;
+    public VirtualCamera? vistaraVirtualCameraKid;
+    public EnvironmentManager? environmentManager;
+    public SkillCheckManager? skillCheckManager;
+    public GameplayCanvas? gameplayCanvas;
+
+    /// <summary>Chase music and breathing sounds.</summary>
+    public GameObject? soundManager;
+
+    public RewardsManager? bonusRewards;
+    public GameObject? sessionEndView;
+
+    /// <summary>Places of the character models on the end-of-match view; slot 0 holds the hunter.</summary>
+    public List<Transform> playerSessionEndSlots = new();
+
+    public GameObject? globalVolume;
+
+    public VirtualCamera? vistaraVirtualCamera;
+    public PlayerController? playerController;
+    public HunterController? hunterController;
+    public HUD? hud;
+    public List<PlayerGameStatus> kidsGameStatus = new();
+    public List<KidController> allKids = new();
+    public int noOfKidsEliminated;
+
+    /// <summary>The current device's match; null outside a gameplay scene.</summary>
+    public static GameManager? instance => Device.CurrentOrNull?.Singletons.Get<GameManager>().Alive();
+
+    /// <summary>The local character if it is the hunter.</summary>
+    public HunterController? HunterController => playerController.Alive() as HunterController;
+
+    /// <summary>The local character if it is a kid.</summary>
+    public KidController? KidController => playerController.Alive() as KidController;
+
+    public HunterHUD? HunterHUD => hud.Alive() as HunterHUD;
+
+    public KidHUD? KidHUD => hud.Alive() as KidHUD;
+
+    public override void Awake() => Device.Singletons.Set<GameManager>(this);
+
+    public override void OnDestroy() => Device.Singletons.Clear<GameManager>(this);
+
+    // Match start ----------------------------------------------------------------------------
+
+    public override void Start()
+    {
+        var data = GameDataHandler.Instance;
+        data.UpdateTotalSessionsPlayed(data.GetTotalSessionsPlayed() + 1);
+        Constant.Gameplay.currentMatchResult = MatchResult.NONE;
+        bonusRewards?.ClearBonusRewards();
+        InstantiatePlayer();
+        Invoke(nameof(ActivateBots), BotsDelay);
+        Invoke(nameof(SavePlayerData), SaveDelay);
+        StartCheckingInternetReachability();
+    }
+
+    /// <summary>Offline: the chosen side's character at its spawn point.</summary>
+    public virtual void InstantiatePlayer()
+    {
+        if (Constant.IsPlayerHunter)
+        {
+            Analytics.LogDesignEvent("Offline:GamePlay:Start:Skolmar");
+            Spawn(OfflineHunterTemplate, environmentManager?.GetHunterRandomSpawnPoint());
+        }
+        else
+        {
+            Analytics.LogDesignEvent("Offline:GamePlay:Start:Kid");
+            Spawn(OfflineKidTemplate, environmentManager?.GetKidSpawnPoint(0));
+        }
+    }
+
+    public virtual void StartCheckingInternetReachability() => StartCoroutine(CheckInternetConnection());
+
+    /// <summary>
+    /// Checks every second while the internet is there. Once it is gone: the kid's controls go, the
+    /// disconnected panel shows, and 3 seconds later the match is left, unless it has ended meanwhile.
+    /// </summary>
+    public virtual IEnumerator CheckInternetConnection()
+    {
+        while (Device.Facts.InternetReachable) yield return new WaitForSeconds(InternetCheckSeconds);
+        HideKidControlsOnDisconnect();
+        gameplayCanvas?.ShowDisconnectedPanel();
+        yield return new WaitForSeconds(LeaveAfterDisconnectSeconds);
+        if (!HasLocalMatchEnded) LeaveMatch();
+    }
+
+    /// <summary>Offline: a hunter plays against one kid bot fewer than a kid, who also meets the hunter bot.</summary>
+    public virtual void ActivateBots()
+    {
+        if (aiBotsManager is null) return;
+        if (Constant.IsPlayerHunter)
+        {
+            aiBotsManager.ActivateKidsBots(1);
+            return;
+        }
+        aiBotsManager.ActivateHunterBot();
+        aiBotsManager.ActivateKidsBots(2);
+    }
+
+    /// <summary>Saves the player's data to the cloud and to the preferences.</summary>
+    public void SavePlayerData()
+    {
+        var data = GameDataHandler.Instance;
+        data.SaveCloudData();
+        data.SaveLocalData();
+    }
+
+    // Registration ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// The first human character to start becomes the local player: its display and camera are bound
+    /// to it. Bots and any later character change nothing.
+    /// </summary>
+    public void RegisterPlayer(PlayerController character)
+    {
+        if (character.myPlayerType == PlayerType.kidBot || playerController.Alive() is not null) return;
+        var experienced = GameDataHandler.Instance.GetTotalSessionsPlayed() > MatchesBeforeAbilities;
+        if (character.myPlayerType == PlayerType.vorla) BindHunter((HunterController)character, experienced);
+        else if (character.myPlayerType == PlayerType.kid) BindKid((KidController)character, experienced);
+        AssignCameraTarget(character);
+        FaceCameraBehind(character);
+        playerController = character;
+        if (hud is not null) hud.playerController = character;
+    }
+
+    /// <summary>Every kid, human or bot, local or remote, when it starts.</summary>
+    public void AddPlayer(KidController kid)
+    {
+        allKids.Add(kid);
+        hud.Alive()?.playerProfilerView?.SetupPlayerSlot(kid);
+        if (HunterHUD is not null) UpdatePlayerGameStatus(kid.networkName, GameStatus.idle);
+    }
+
+    // Kid list -------------------------------------------------------------------------------
+
+    public int GetAllKidsCount() => allKids.Count;
+
+    public KidController? GetSpecificKid(int index) => index >= 0 && index < allKids.Count ? allKids[index] : null;
+
+    public KidController? GetSpecificKid(string name) => allKids.Find(k => k is not null && k.networkName == name);
+
+    public void RemoveSpecificKid(string name)
+    {
+        var kid = GetSpecificKid(name);
+        if (kid is not null) allKids.Remove(kid);
+    }
+
+    /// <summary>True when some kid other than the local one could still free the local kid from a cage.</summary>
+    public virtual bool IsSomeOneAvailableToRevive =>
+        allKids.Exists(k => EngineObject.Exists(k) && k != playerController && CanRevive(k.myState));
+
+    // Status list and end test ---------------------------------------------------------------
+
+    /// <summary>Sets a kid's standing and runs the end test; a name not yet listed is added without one.</summary>
+    public virtual void UpdatePlayerGameStatus(string? name, GameStatus status)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        var entry = kidsGameStatus.Find(e => e.playerName == name);
+        if (entry is not null)
+        {
+            entry.myGameStatus = status;
+            CheckWinSituation();
+            return;
+        }
+        Device.Log.Info("Kids Game Status Added " + name + "__ Status");
+        kidsGameStatus.Add(new PlayerGameStatus(name) { myGameStatus = status });
+    }
+
+    public void RemovePlayerFromGameStatus(string name)
+    {
+        var entry = kidsGameStatus.Find(e => e.playerName == name);
+        if (entry is not null) kidsGameStatus.Remove(entry);
+    }
+
+    /// <summary>True once no kid is left in play (every kid eliminated or escaped), also with no kids at all.</summary>
+    public bool IsGameEnded() => allKids.TrueForAll(k => k is null || k.myState is KidStates.Eliminated or KidStates.Escaped);
+
+    /// <summary>The hunter wins once no kid is left in play; a match already ended here stays as it ended.</summary>
+    public void CheckWinSituation()
+    {
+        if (IsGameEnded() && !HasLocalMatchEnded) hud.Alive()?.EndMatch(MatchResult.WIN, false);
+    }
+
+    // Rewards --------------------------------------------------------------------------------
+
+    /// <summary>A cage's timer eliminated a kid (called on every device, before the kid is eliminated).</summary>
+    public void OnKidEliminated()
+    {
+        noOfKidsEliminated++;
+        bonusRewards?.AddBonusReward(BonusType.KidEliminated, 1);
+    }
+
+    public void UpdateSurvivalTime() => bonusRewards?.AddBonusReward(BonusType.SurvivalTime, 1);
+
+    // Camera and display ---------------------------------------------------------------------
+
+    public void AssignCameraTarget(PlayerController character) => AssignCameraTarget(character.CameraTarget);
+
+    public void AssignCameraTarget(Transform target)
+    {
+        if (vistaraVirtualCamera is not null) vistaraVirtualCamera.follow = target;
+    }
+
+    public void ToggleHUD(bool show) => hud.Alive()?.gameObject.SetActive(show);
+
+    // Leaving --------------------------------------------------------------------------------
+
+    /// <summary>Ends the match for the local player as a loss.</summary>
+    public virtual void LeaveMatch()
+    {
+        gameplayCanvas?.gameObject.SetActive(false);
+        if (hud.Alive() is not { } display) return;
+        ToggleHUD(true);
+        display.EndMatch(MatchResult.LOSE, true);
+    }
+
+    public void LeaveMatchAfterDelay(float seconds) => StartCoroutine(LeaveAfter(seconds));
+
+    /// <summary>Offline: a local copy of a template.</summary>
+    public virtual GameObject? Instantiate(string path, Vector3 position, Quaternion rotation) =>
+        Device.Templates.Instantiate(path, position, rotation);
+
+    // Steps ----------------------------------------------------------------------------------
+
+    /// <summary>The local player's match has a result already (won, lost or left).</summary>
+    protected static bool HasLocalMatchEnded => Constant.Gameplay.currentMatchResult != MatchResult.NONE;
+
+    protected static bool CanRevive(KidStates state) => state is not (KidStates.Eliminated or KidStates.Escaped or KidStates.InCage);
+
+    /// <summary>A kid display loses the skill check, the spectate parts and every control.</summary>
+    protected void HideKidControlsOnDisconnect()
+    {
+        if (KidHUD is not { } kidHud) return;
+        skillCheckManager.Alive()?.Hide();
+        kidHud.spectateBtn?.gameObject.SetActive(false);
+        kidHud.spectateUI?.SetActive(false);
+        kidHud.EnableUI(ControlsType.None);
+    }
+
+    protected void UseCamera(VirtualCamera? camera)
+    {
+        vistaraVirtualCamera = camera;
+        if (camera is not null) Device.System<CameraRig>().Activate(camera);
+    }
+
+    private void BindHunter(HunterController hunter, bool experienced)
+    {
+        UseCamera(vistaraVirtualCameraHunter);
+        var display = CreateDisplay<HunterHUD>(HunterHudTemplate);
+        hunterController = hunter;
+        if (experienced && display is not null)
+        {
+            display.AbilityPanel?.SetActive(true);
+            display.ObjectiveTextHunter?.SetActive(false);
+        }
+        if (playerSessionEndSlots.Count > 0 && playerSessionEndSlots[0].GetComponent<PlayerSessionEndSlot>() is { } slot)
+        {
+            slot.playerController = hunter;
+            slot.characterName = Constant.selectedHunter;
+            slot.isKidSlot = false;
+        }
+    }
+
+    private void BindKid(KidController kid, bool experienced)
+    {
+        InvokeRepeating(nameof(UpdateSurvivalTime), SurvivalMinute, SurvivalMinute);
+        UseCamera(vistaraVirtualCameraKid);
+        var display = CreateDisplay<KidHUD>(KidHudTemplate);
+        if (display is null) return;
+        display.kidController = kid;
+        if (experienced)
+        {
+            display.AbilityPanel?.SetActive(true);
+            display.ObjectiveText?.SetActive(false);
+        }
+    }
+
+    private T? CreateDisplay<T>(string template) where T : HUD
+    {
+        var made = Device.Templates.Instantiate(template)?.GetComponent<T>();
+        if (made is null) Device.Log.Error($"the display template '{template}' gave no {typeof(T).Name}");
+        hud = made;
+        return made;
+    }
+
+    /// <summary>The view starts behind the character, so "forward" is the way it was placed facing.</summary>
+    private void FaceCameraBehind(PlayerController character)
+    {
+        if (vistaraVirtualCamera is not null)
+            vistaraVirtualCamera.yaw = MathX.Yaw(character.transform.rotation) - Device.System<CameraRig>().yaw;
+    }
+
+    private void Spawn(string template, Transform? point)
+    {
+        if (point is null) Device.Log.Warning($"no spawn point for '{template}'; it starts at the level's origin");
+        Instantiate(template, point?.position ?? Vector3.Zero, point?.rotation ?? Quaternion.Identity);
+    }
+
+    private IEnumerator LeaveAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        LeaveMatch();
+    }
+}

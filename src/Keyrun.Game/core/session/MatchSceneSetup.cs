@@ -1,0 +1,80 @@
+using System.Numerics;
+using Keyrun.Engine.Camera;
+using Keyrun.Engine.Core;
+
+namespace Keyrun.Game;
+
+/// <summary>
+/// Puts the match into a gameplay scene whose level is already built: the level's view (spawn layouts,
+/// safe and search points), the bonus list, the bot manager, the two match cameras, the gameplay canvas,
+/// the end-of-match stands and, last, the match itself, which starts on the next frame.
+/// </summary>
+public static class MatchSceneSetup
+{
+    public const int SessionEndSlots = 6;
+
+    private static readonly Vector3 OverviewPosition = new(0f, 35f, -45f);
+
+    public static GameManager Build(Device device, IReadOnlyList<SpawnPoints> spawnLayouts,
+        IReadOnlyList<Transform> safePoints, IReadOnlyList<Transform> searchPoints)
+    {
+        using var scope = device.Enter();
+        // The level's view starts before the match, so the spawn layout is chosen when the player is placed.
+        var environment = new GameObject("EnvironmentManager", device).AddComponent<EnvironmentManager>();
+        environment.GameplaySpawnPoints = spawnLayouts.ToArray();
+        environment.safePoints = safePoints.ToArray();
+        environment.searchPoints = searchPoints.ToArray();
+
+        var rewards = new GameObject("RewardsManager", device).AddComponent<RewardsManager>();
+        var bots = new GameObject("AiBotsManager", device).AddComponent<AiBotsManager>();
+        var hunterCamera = MatchCamera(device, "Hunter Camera", followDistance: 7f);
+        var kidCamera = MatchCamera(device, "Kid Camera", followDistance: 5f);
+        var canvas = GameplayCanvasLayout.Build(device);
+        var (view, slots) = SessionEndView(device);
+
+        var root = new GameObject("GameManager", device);
+        var match = Constant.gameMode == GameMode.SinglePlayer ? root.AddComponent<GameManager>() : OnlineMatch(root);
+        match.environmentManager = environment;
+        match.bonusRewards = rewards;
+        match.aiBotsManager = bots;
+        match.vistaraVirtualCameraHunter = hunterCamera;
+        match.vistaraVirtualCameraKid = kidCamera;
+        match.gameplayCanvas = canvas;
+        match.sessionEndView = view;
+        match.playerSessionEndSlots = slots;
+        return match;
+    }
+
+    /// <summary>Online matches come with the room service; until then an online start plays offline.</summary>
+    private static GameManager OnlineMatch(GameObject root)
+    {
+        root.Device.Log.Warning("online matches are not available yet: the match is played offline");
+        Constant.gameMode = GameMode.SinglePlayer;
+        return root.AddComponent<GameManager>();
+    }
+
+    /// <summary>A camera that overlooks the arena until it is given a character to follow.</summary>
+    private static VirtualCamera MatchCamera(Device device, string name, float followDistance)
+    {
+        var holder = new GameObject(name, device);
+        holder.transform.position = OverviewPosition;
+        holder.transform.LookAt(Vector3.Zero);
+        var camera = holder.AddComponent<VirtualCamera>();
+        camera.followDistance = followDistance;
+        return camera;
+    }
+
+    private static (GameObject View, List<Transform> Slots) SessionEndView(Device device)
+    {
+        var view = new GameObject("Session End View", device);
+        var slots = new List<Transform>();
+        for (var i = 0; i < SessionEndSlots; i++)
+        {
+            var slot = view.CreateChild($"Slot {i + 1}", new Vector3(i * 1.5f, 0f, 0f));
+            slot.AddComponent<PlayerSessionEndSlot>();
+            slots.Add(slot.transform);
+        }
+        view.SetActive(false);
+        return (view, slots);
+    }
+}

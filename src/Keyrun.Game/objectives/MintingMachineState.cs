@@ -1,0 +1,8 @@
+namespace Keyrun.Game;
+
+public enum MintingMachineState
+{
+    NotMinting = 0,
+    KeyMinting = 1,
+    Cooldown = 2,
+}
