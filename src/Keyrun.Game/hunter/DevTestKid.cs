@@ -62,7 +62,9 @@ public sealed class DevTestKid : Behaviour
                 walker.route = tuning.route.Select(p => position + Vector3.Transform(Vec(p), facing)).ToList();
                 walker.pause = tuning.pause;
             }
-            if (made?.GetComponent<KidController>() is { } kid) kid.networkName = $"Test kid {i + 1}";
+            if (made?.GetComponent<KidController>() is not { } kid) continue;
+            kid.networkName = $"Test kid {i + 1}";
+            if (made.GetComponent<Look>() is { } look) look.label = kid.networkName;
         }
     }
 
