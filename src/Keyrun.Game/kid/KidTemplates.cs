@@ -1,26 +1,129 @@
+using System.Numerics;
+using Keyrun.Engine.Animation;
+using Keyrun.Engine.Audio;
+using Keyrun.Engine.Camera;
 using Keyrun.Engine.Core;
+using Keyrun.Engine.Looks;
+using Keyrun.Engine.Movement;
+using Keyrun.Engine.Physics;
 
 namespace Keyrun.Game;
 
-/// <summary>The kid's object templates: the offline kid and the kid's display.</summary>
+/// <summary>
+/// The kid's templates: the offline kid "Kids/SinglePlayer/Kid", its display "HUD/KidHUD" and one model
+/// per character key. The kid carries its collider, movement, animator, controller, health, items and
+/// companions, an interaction trigger and a helping reach, its effects and a camera target; its model
+/// (coloured and sized by the character key) is made when the kid is created.
+/// </summary>
 public static class KidTemplates
 {
     public const string SinglePlayerKid = "Kids/SinglePlayer/Kid";
     public const string KidHud = "HUD/KidHUD";
 
-    private const float RunSpeed = 5f;
+    public const float InteractionRadius = 1.6f;
+    public const float OperationRadius = 2.2f;
 
     public static void Register(Device device)
     {
-        device.Templates.Register(SinglePlayerKid, root => CharacterPlaceholder.Build<KidController>(root, PlayerType.kid, Constant.selectedKid, RunSpeed));
-        device.Templates.Register(KidHud, BuildDisplay);
+        KidModels.Register(device);
+        device.Templates.Register(SinglePlayerKid, root => BuildKid<KidController>(root));
+        device.Templates.Register(KidHud, root => KidHudLayout.Build(root));
     }
 
-    private static void BuildDisplay(GameObject root)
+    /// <summary>
+    /// Fills a kid root with a controller of the given kind (the online, bot and tutorial kids use their
+    /// own); the controller is added before the movement so it feeds the movement each frame.
+    /// </summary>
+    public static T BuildKid<T>(GameObject root) where T : KidController, new()
     {
-        var hud = root.AddComponent<KidHUD>();
-        var objective = HudLayout.Build(root, hud, $"You need {Constant.Gameplay.noOfKeysToOpenGate} keys to escape");
-        hud.objText = objective;
-        hud.ObjectiveText = objective.transform.Parent!.gameObject;
+        root.tag = nameof(Tag.Kid);
+        var body = root.AddComponent<CharacterController>();
+        body.center = new Vector3(0f, 0.9f, 0f);
+        body.radius = 0.4f;
+        body.height = 1.8f;
+
+        var animator = root.AddComponent<Animator>();
+        root.AddComponent<AudioSource>();
+        var health = root.AddComponent<HealthController>();
+        var items = root.AddComponent<GameplayInventoryManager>();
+        items.inventory = KidStartingInventory.Load(root.Device);
+
+        var kid = root.AddComponent<T>();
+        kid.myPlayerType = PlayerType.kid;
+        kid.characterController = body;
+        kid.myAnimator = animator;
+        kid.myHealthController = health;
+        kid.myInventoryManager = items;
+        health.kidController = kid;
+
+        var movement = root.AddComponent<ThirdPersonMovement>();
+        movement.turnsCameraRig = true;
+        movement.animator = animator;
+        kid.myThirdPersonController = movement;
+
+        kid.kidAnimatorController = root.AddComponent<KidAnimatorController>();
+        kid.kidAnimatorController.playerAnimator = animator;
+        root.AddComponent<KidIKController>().animator = animator;
+        root.AddComponent<KidSounds>();
+        root.AddComponent<KidStruggleSound>();
+        kid.cameraController = root.AddComponent<CameraController>();
+
+        kid.vistaraCameraTarget = root.CreateChild("CameraTarget", new Vector3(0f, 1.5f, 0f));
+        kid.raycastPoint = root.CreateChild("RaycastPoint", new Vector3(0f, 1f, 0f)).transform;
+        kid.kidInteraction = BuildInteraction(root, kid);
+        BuildOperationTrigger(root, kid);
+        BuildAimCamera(root, kid.cameraController);
+
+        kid.winningEffect = Effect(root, "WinEffect", Colour.FromHex("#00FF0B"), 2f, 1.2f);
+        kid.GetHitEffect = Effect(root, "HitEffect", Colour.Red, 0.8f, 0.4f);
+        kid.electricShockKidVFX = Effect(root, "ShockEffect", Colour.FromHex("#7FDBFF"), 1f, 0.8f);
+        return kid;
+    }
+
+    private static KidInteraction BuildInteraction(GameObject root, KidController kid)
+    {
+        var trigger = root.CreateChild("InteractionTrigger", new Vector3(0f, 0.9f, 0f));
+        var sphere = trigger.AddComponent<SphereCollider>();
+        sphere.isTrigger = true;
+        sphere.radius = InteractionRadius;
+        var interaction = trigger.AddComponent<KidInteraction>();
+        interaction.kidController = kid;
+        interaction.myOperationTrigger = sphere;
+        interaction.interactableTags = InteractableTags.ForKids(root.Device);
+        return interaction;
+    }
+
+    private static void BuildOperationTrigger(GameObject root, KidController kid)
+    {
+        var reach = root.CreateChild("OperationTrigger", new Vector3(0f, 0.9f, 0f));
+        var sphere = reach.AddComponent<SphereCollider>();
+        sphere.isTrigger = true;
+        sphere.radius = OperationRadius;
+        var operation = reach.AddComponent<KidOperationTrigger>();
+        operation.selfKidController = kid;
+        operation.operationTrigger = sphere;
+    }
+
+    /// <summary>An over-the-shoulder camera for aiming the stun gun, off until the camera controller switches to it.</summary>
+    private static void BuildAimCamera(GameObject root, CameraController cameras)
+    {
+        var aim = root.CreateChild("AimCamera").AddComponent<VirtualCamera>();
+        aim.follow = root.transform;
+        aim.followDistance = 2.2f;
+        aim.height = 1.6f;
+        aim.pitch = 8f;
+        aim.priority = 20;
+        aim.enabled = false;
+        cameras.aimCamera = aim;
+    }
+
+    private static GameObject Effect(GameObject root, string name, Colour colour, float radius, float seconds)
+    {
+        var effect = root.CreateChild(name, new Vector3(0f, 1f, 0f), active: false);
+        var burst = effect.AddComponent<ShortEffect>();
+        burst.colour = colour;
+        burst.radius = radius;
+        burst.seconds = seconds;
+        return effect;
     }
 }

@@ -7,8 +7,8 @@ using Keyrun.Engine.Physics;
 namespace Keyrun.Game;
 
 /// <summary>
-/// Base of both characters, the kid and the hunter: registration with the match, the name, movement
-/// and the hooks the characters fill in. The character work adds the rest.
+/// Base of both characters, the kid and the hunter: registration with the match, the name, the movement
+/// parts and the hooks the characters fill in. The character's object name is its <see cref="Component.name"/>.
 /// </summary>
 public class PlayerController : Behaviour
 {
@@ -58,13 +58,19 @@ public class PlayerController : Behaviour
 
     public override void Update() => GetInput();
 
-    public virtual void HunterEnteredInRange(HunterController hunter) { }
+    public virtual void HunterEnteredInRange(HunterController hunter)
+    {
+    }
 
-    public virtual void HunterExitFromRange() { }
+    public virtual void HunterExitFromRange()
+    {
+    }
 
     public virtual void RegisterMyName(string playerName) => networkName = playerName;
 
-    public virtual void Attack() { }
+    public virtual void Attack()
+    {
+    }
 
     public virtual void Jump() => myThirdPersonController?.Jump();
 
@@ -74,17 +80,21 @@ public class PlayerController : Behaviour
 
     public void SetRotation(Transform point) => transform.rotation = point.rotation;
 
-    public virtual void PlayerGetShock() { }
+    public virtual void PlayerGetShock()
+    {
+    }
 
-    public virtual void GetInput() { }
+    public virtual void GetInput()
+    {
+    }
 
-    /// <summary>Sets the movement input (from the display's joystick).</summary>
+    /// <summary>Sets the movement input (from the controls or the display's joystick).</summary>
     public void SetMoveInput(Vector2 input)
     {
         if (myThirdPersonController is { } movement) movement.moveInput = input;
     }
 
-    /// <summary>Sets the look input (from the display's look pad).</summary>
+    /// <summary>Sets the look input (from the controls or the display's look pad).</summary>
     public void SetLookInput(Vector2 input)
     {
         if (myThirdPersonController is { } movement) movement.lookInput = input;
