@@ -7,7 +7,7 @@ public class BreakingTests
     [Fact]
     public void After_an_elimination_the_cage_shrinks_for_3_s_stays_out_of_use_for_60_s_and_regrows_for_2_s()
     {
-        using var rig = new CageRig(localSide: null);
+        using var rig = new CageRig(PlayerType.vorla);
         var caged = rig.AddKid();
         rig.AddKid();
         var cage = rig.Cage;
@@ -59,7 +59,7 @@ public class BreakingTests
     [Fact]
     public void A_broken_cage_can_be_neither_opened_nor_filled_until_it_is_vacant_again()
     {
-        using var rig = new CageRig(localSide: null);
+        using var rig = new CageRig(PlayerType.vorla);
         var caged = rig.AddKid();
         var next = rig.AddKid();
         rig.AddKid();

@@ -1,14 +1,13 @@
 using System.Numerics;
-using Keyrun.Engine.Animation;
-using Keyrun.Engine.Camera;
 using Keyrun.Engine.Core;
+using Keyrun.Engine.Physics;
 
 namespace Keyrun.Game.Tests.Cages;
 
 /// <summary>
-/// A small match for cage tests: a match session with its level view and bot manager, one cage, kids and
-/// a hunter made on demand, and the local player's display. Interaction triggers are stood in for by
-/// calling the cage's interaction operations, as the characters' triggers do.
+/// An offline match on a floor with one cage, set up as a level sets it up; the player (a kid or the
+/// hunter) has spawned with its display. Kid bots and a hunter bot are made on demand, far from the cage:
+/// the tests bring them to the cage by calling its interaction operations, as the characters' triggers do.
 /// </summary>
 internal sealed class CageRig : IDisposable
 {
@@ -16,23 +15,31 @@ internal sealed class CageRig : IDisposable
 
     public static readonly Vector3 CagePosition = new(10f, 0f, 5f);
 
-    public CageRig(PlayerType? localSide = PlayerType.kid, int seed = 7, bool online = false, string name = "test",
-        string localName = "You")
+    private static readonly Vector3 PlayerSpawn = new(-30f, 0f, -30f);
+    private int made;
+
+    public CageRig(PlayerType localSide = PlayerType.kid, int seed = 7, bool online = false, string name = "test",
+        string localName = "Rook")
     {
         Test = new GameTestDevice(name: name);
         GameRandom.Of(Device).Reseed(seed);
-        var match = new GameObject("GameManager", Device);
-        Match = match.AddComponent<CageTestMatch>();
-        Match.environmentManager = match.AddComponent<EnvironmentManager>();
-        Match.bonusRewards = match.AddComponent<RewardsManager>();
-        Bots = match.AddComponent<AiBotsManager>();
-        Match.aiBotsManager = Bots;
-        Match.vistaraVirtualCameraKid = new GameObject("Kid Camera", Device).AddComponent<VirtualCamera>();
-        Match.vistaraVirtualCameraHunter = new GameObject("Hunter Camera", Device).AddComponent<VirtualCamera>();
+        DevTestKid.Enabled = false;
+        Constant.gameMode = GameMode.SinglePlayer;
+        Constant.IsPlayerHunter = localSide == PlayerType.vorla;
+        GameDataHandler.Instance.SetPlayerName(localName);
+        GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = 10;
+        Device.Scenes.Register(nameof(SceneName.MultiplayerGameplay), _ => { });
+        Device.Scenes.LoadScene(nameof(SceneName.MultiplayerGameplay));
+
+        var floor = new GameObject("Floor", Device).AddComponent<BoxCollider>();
+        floor.size = new Vector3(200f, 1f, 200f);
+        floor.center = new Vector3(0f, -0.5f, 0f);
+        floor.isStatic = true;
+        var spawn = new GameObject("Spawn", Device).transform;
+        spawn.position = PlayerSpawn;
+        Match = MatchSceneSetup.Build(Device, [new SpawnPoints(spawn, [], [spawn])], [spawn], [spawn]);
         Cage = DeathCageSetup.Place(Device, CageID.CageC, CagePosition, online: online);
-        if (localSide == PlayerType.kid) MakeLocalKid(localName);
-        else if (localSide == PlayerType.vorla) MakeLocalHunter();
-        Test.Frame();
+        Run(0.1);
     }
 
     public GameTestDevice Test { get; }
@@ -41,54 +48,73 @@ internal sealed class CageRig : IDisposable
 
     public GameManager Match { get; }
 
-    public AiBotsManager Bots { get; }
+    public AiBotsManager Bots => Match.aiBotsManager!;
 
     public DeathCageManager Cage { get; }
 
     public DeathCageManagerMultiplayer OnlineCage => (DeathCageManagerMultiplayer)Cage;
 
-    /// <summary>The local human kid (when the local side is a kid).</summary>
-    public KidController? LocalKid { get; private set; }
+    /// <summary>The player's kid, when the player plays a kid.</summary>
+    public KidController? LocalKid => Match.KidController;
 
-    public KidHUD KidHud => Match.hud as KidHUD ?? throw new InvalidOperationException("no kid display");
+    public KidHUD KidHud => Match.KidHUD ?? throw new InvalidOperationException("no kid display");
 
-    public HunterHUD HunterHud => Match.hud as HunterHUD ?? throw new InvalidOperationException("no hunter display");
+    public HunterHUD HunterHud => Match.HunterHUD ?? throw new InvalidOperationException("no hunter display");
 
+    // Characters -----------------------------------------------------------------------------------
+
+    /// <summary>A kid of the match (a recording kid bot unless asked otherwise), started and in the kid list.</summary>
     public KidController AddKid(PlayerType type = PlayerType.kidBot, string? name = null)
     {
-        var index = Match.allKids.Count + 1;
-        var made = new GameObject(name ?? $"Kid {index}", Device);
-        var kid = type == PlayerType.kidBot ? made.AddComponent<StandInKidBot>() : made.AddComponent<KidController>();
-        made.AddComponent<HealthController>();
-        kid.myPlayerType = type;
-        kid.networkName = made.name;
-        kid.kidName = $"Pemmo_Skin{index}";
-        // A kid joins the match's list when it starts.
+        var number = ++made;
+        var path = $"Test/Cages/Kid/{type}";
+        if (!Device.Templates.Contains(path))
+            Device.Templates.Register(path, root =>
+            {
+                var built = type == PlayerType.kidBot ? KidTemplates.BuildKid<StandInKidBot>(root) : KidTemplates.BuildKid<KidController>(root);
+                built.myPlayerType = type;
+            });
+        var kid = Device.Templates.Instantiate(path, PlayerSpawn + new Vector3(3f * number, 0f, 0f), Quaternion.Identity)!
+            .GetComponent<KidController>()!;
         Device.Step(Frame);
+        kid.networkName = name ?? $"Kid {number}";
+        kid.kidName = $"Pemmo_Skin{number}";
         Assert.Contains(kid, Match.allKids);
         return kid;
     }
 
     public StandInKidBot AddKidBot(string? name = null) => (StandInKidBot)AddKid(PlayerType.kidBot, name);
 
-    public HunterController AddHunter(PlayerType type)
+    /// <summary>A hunter bot that becomes the match's hunter.</summary>
+    public StandInHunterBot AddHunterBot()
     {
-        var made = new GameObject("Vorla", Device);
-        var hunter = type == PlayerType.vorlaBot ? made.AddComponent<StandInHunterBot>() : made.AddComponent<HunterController>();
-        made.AddComponent<Animator>();
-        hunter.myPlayerType = type;
-        Match.hunterController = hunter;
+        var hunter = new GameObject("Hunter Bot", Device).AddComponent<StandInHunterBot>();
+        hunter.myPlayerType = PlayerType.vorlaBot;
+        hunter.transform.position = PlayerSpawn + new Vector3(0f, 0f, 6f);
+        Device.Step(Frame);
+        Assert.Same(hunter, Match.hunterController);
+        return hunter;
+    }
+
+    /// <summary>The copy of another device's human hunter: the match's hunter here, driven from elsewhere.</summary>
+    public HunterController AddRemoteHunter()
+    {
+        var hunter = new GameObject("Remote Hunter", Device).AddComponent<HunterController>();
+        hunter.myPlayerType = PlayerType.vorla;
+        hunter.transform.position = PlayerSpawn + new Vector3(0f, 0f, 6f);
+        Device.Step(Frame);
+        Assert.Same(hunter, Match.hunterController);
         return hunter;
     }
 
     /// <summary>
-    /// The kid caught and carried to the cage by the match's hunter (a hunter bot unless the local player
-    /// hunts), which cages it; the kid shows inside after the placement delay. The hunter walks off again.
+    /// The kid caught and carried to the cage by the match's hunter (a hunter bot unless the player hunts),
+    /// which cages it; the kid shows inside after the placement delay. The hunter walks off again.
     /// </summary>
     /// <returns>The game time at which the kid showed inside and the countdown began.</returns>
     public double CageKid(KidController kid)
     {
-        var hunter = Match.hunterController ?? AddHunter(PlayerType.vorlaBot);
+        var hunter = Match.hunterController ?? AddHunterBot();
         hunter.Carry(kid);
         Cage.OnInteractStart(hunter);
         if (hunter.myPlayerType == PlayerType.vorla)
@@ -105,9 +131,6 @@ internal sealed class CageRig : IDisposable
         return shownAt;
     }
 
-    /// <summary>Runs until <paramref name="seconds"/> after <paramref name="since"/> on the game clock.</summary>
-    public void RunUntil(double since, double seconds) => Run(since + seconds - Device.Time.Time);
-
     /// <summary>The human kid at the cage, waiting for the revive button to be offered and pressing it.</summary>
     public void StartReviving(KidController kid)
     {
@@ -118,68 +141,68 @@ internal sealed class CageRig : IDisposable
 
     // What the local display shows -------------------------------------------------------------
 
-    public bool ReviveShown => KidHud.reviveOtherShown;
+    public bool ReviveShown => KidHud.reviveOtherBtn is { } button && button.gameObject.activeSelf;
 
-    /// <summary>The task the kid's progress bar shows as reviving, if it shows one.</summary>
-    public IProgressValue? ProgressShown => KidHud.progressShown == ProgressType.Reviving ? KidHud.progressSource : null;
+    /// <summary>The task the kid's progress bar shows, while it shows one as reviving.</summary>
+    public IProgressValue? ProgressShown =>
+        KidHud.progressManager is { } bar && bar.gameObject.activeInHierarchy ? bar.progressValueContainer : null;
 
-    public bool PutInCageShown => HunterHud.putInCageShown;
+    public bool PutInCageShown => HunterHud.IsPutInCageButtonShown;
 
-    /// <summary>The actions bound to the put-in-cage button (not counting its own hide).</summary>
-    public int PutInCageActions => HunterHud.putInCageActions.Count;
+    /// <summary>The actions bound to the put-in-cage button, not counting its own hide after each.</summary>
+    public int PutInCageActions => HunterHud.putInCageButton!.onClick.Count / 2;
 
-    /// <summary>How often a kid was credited with freeing another kid from a cage.</summary>
-    public int Rescues(KidController kid) => kid.Rescues();
+    /// <summary>How often the player was credited with freeing a kid from a cage.</summary>
+    public float RescueBonus => Match.bonusRewards!.GetBonusValue(BonusType.HelpedOthersCount);
+
+    public float Bonus(BonusType type) => Match.bonusRewards!.GetBonusValue(type);
 
     public void PressRevive()
     {
-        var hud = KidHud;
         Assert.True(ReviveShown, "the revive button is not shown");
-        var actions = hud.reviveOtherActions.ToList();
-        hud.ToggleReviveOtherButton(null);
-        foreach (var action in actions) action();
+        KidHud.reviveOtherBtn!.Click();
     }
 
     public void PressPutInCage()
     {
-        var hud = HunterHud;
         Assert.True(PutInCageShown, "the put-in-cage button is not shown");
-        var actions = hud.putInCageActions.ToList();
-        hud.HidePutInCageButton();
-        foreach (var action in actions) action();
+        HunterHud.putInCageButton!.Click();
     }
+
+    // Time -----------------------------------------------------------------------------------------
 
     public void Run(double seconds) => Device.RunFor(seconds, Frame);
 
+    /// <summary>Runs until <paramref name="seconds"/> after <paramref name="since"/> on the game clock.</summary>
+    public void RunUntil(double since, double seconds) => Run(since + seconds - Device.Time.Time);
+
     public void Dispose() => Test.Dispose();
+}
 
-    private void MakeLocalKid(string localName)
+internal static class HunterCarrying
+{
+    /// <summary>The hunter has grabbed the kid and carries it: the kid struggles and its own object is hidden.</summary>
+    public static void Carry(this HunterController hunter, KidController kid)
     {
-        LocalKid = AddKid(PlayerType.kid, localName);
-        Match.playerController = LocalKid;
-        Match.hud = new GameObject("KidHUD", Device).AddComponent<KidHUD>();
-        Match.hud.playerController = LocalKid;
-        Match.vistaraVirtualCamera = Match.vistaraVirtualCameraKid;
-    }
-
-    private void MakeLocalHunter()
-    {
-        var hunter = AddHunter(PlayerType.vorla);
-        Match.playerController = hunter;
-        Match.hud = new GameObject("HunterHUD", Device).AddComponent<HunterHUD>();
-        Match.hud.playerController = hunter;
-        Match.vistaraVirtualCamera = Match.vistaraVirtualCameraHunter;
+        hunter.caughtKid = kid;
+        hunter.myState = HunterStates.CaughtKid;
+        kid.ApplyState(KidStates.Struggle, true);
+        kid.gameObject.SetActive(false);
     }
 }
 
-/// <summary>A kid bot that only records what cages ask of it.</summary>
+/// <summary>A kid bot that only records what the cages ask of it.</summary>
 internal sealed class StandInKidBot : KidController, ICageReviverBot
 {
     public readonly List<string> Calls = new();
 
+    public readonly List<DeathCageManager> CagesHeardOf = new();
+
     public void StopMovement() => Calls.Add(nameof(StopMovement));
 
     public void TakeDecision() => Calls.Add(nameof(TakeDecision));
+
+    public void TakeDecision(DeathCageManager cage) => CagesHeardOf.Add(cage);
 
     public void TakeDecisionAfterReviveOther() => Calls.Add(nameof(TakeDecisionAfterReviveOther));
 }
@@ -190,12 +213,4 @@ internal sealed class StandInHunterBot : HunterController, ICagingHunterBot
     public readonly List<DeathCageManager> CagesFilled = new();
 
     public void TakeDecisionAfterPutInCage(DeathCageManager cage) => CagesFilled.Add(cage);
-}
-
-/// <summary>The match without its own player and bots: the rig makes the characters it needs.</summary>
-internal sealed class CageTestMatch : GameManager
-{
-    public override void InstantiatePlayer() { }
-
-    public override void ActivateBots() { }
 }

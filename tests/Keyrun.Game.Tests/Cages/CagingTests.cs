@@ -37,14 +37,15 @@ public class CagingTests
         using var rig = new CageRig(PlayerType.vorla);
         var hunter = rig.Match.hunterController!;
         var kid = rig.AddKid();
-        rig.AddKid();
+        var bot = rig.AddKidBot();
+        rig.Bots.activatedKidBots.Add(bot.gameObject);
         hunter.Carry(kid);
         rig.Cage.OnInteractStart(hunter);
         rig.Run(0.2);
 
         rig.PressPutInCage();
         var pressedAt = rig.Device.Time.Time;
-        Assert.Equal(1, hunter.KidsCaged);
+        Assert.Equal(1f, rig.Bonus(BonusType.KidsCaged));
         Assert.False(hunter.HasCaughtKid);
         Assert.Null(hunter.caughtKid);
         Assert.True(hunter.shouldPlayerStop);
@@ -53,7 +54,7 @@ public class CagingTests
 
         rig.RunUntil(pressedAt, 1.25);
         Assert.True(rig.Cage.IsVaccant);
-        Assert.Empty(rig.Bots.cagesToldAbout);
+        Assert.Empty(bot.CagesHeardOf);
         Assert.True(Triggered(rig.Cage, "CageOpen"));
         Assert.False(Triggered(rig.Cage, "CageClose"));
 
@@ -63,7 +64,7 @@ public class CagingTests
         Assert.Equal(KidStates.InCage, kid.myState);
         Assert.Equal((int)CageID.CageC, kid.cageNo);
         Assert.Same(rig.Cage, kid.lockedCage);
-        Assert.Equal([rig.Cage], rig.Bots.cagesToldAbout);
+        Assert.Equal([rig.Cage], bot.CagesHeardOf);
         Assert.True(rig.Cage.EliminationTimeUI!.gameObject.activeSelf);
         var body = rig.Cage.inCageKidBody!;
         Assert.Equal(CagedKidTemplate.Path.Split('/')[^1], body.name);
@@ -83,8 +84,8 @@ public class CagingTests
     [Fact]
     public void A_hunter_bot_carrying_a_kid_cages_it_on_arrival_and_is_told_about_the_cage()
     {
-        using var rig = new CageRig(localSide: null);
-        var hunter = (StandInHunterBot)rig.AddHunter(PlayerType.vorlaBot);
+        using var rig = new CageRig();
+        var hunter = rig.AddHunterBot();
         var kid = rig.AddKid();
         rig.AddKid();
 
@@ -95,7 +96,7 @@ public class CagingTests
 
         hunter.Carry(kid);
         rig.Cage.OnInteractStart(hunter);
-        Assert.Equal(1, hunter.KidsCaged);
+        Assert.Equal(1f, rig.Bonus(BonusType.KidsCaged));
         rig.Run(DeathCageManager.PlacementDelay + CageRig.Frame);
         Assert.True(rig.Cage.IsOccupied);
         Assert.Equal([rig.Cage], hunter.CagesFilled);
@@ -104,9 +105,10 @@ public class CagingTests
     [Fact]
     public void A_kid_whose_hunter_walked_off_before_the_placement_is_not_shown_inside()
     {
-        using var rig = new CageRig(localSide: null);
-        var hunter = rig.AddHunter(PlayerType.vorlaBot);
-        var kid = rig.AddKid();
+        using var rig = new CageRig();
+        var hunter = rig.AddHunterBot();
+        var kid = rig.AddKidBot();
+        rig.Bots.activatedKidBots.Add(kid.gameObject);
         hunter.Carry(kid);
         rig.Cage.OnInteractStart(hunter);
         rig.Run(0.5);
@@ -114,37 +116,46 @@ public class CagingTests
         rig.Run(1);
         Assert.True(rig.Cage.IsVaccant);
         Assert.Null(rig.Cage.lockedKid);
-        Assert.Empty(rig.Bots.cagesToldAbout);
+        Assert.Empty(kid.CagesHeardOf);
     }
 
-    [Theory]
-    [InlineData(PlayerType.vorla, 4f)]
-    [InlineData(PlayerType.kid, 6f)]
-    public void Caging_moves_the_camera_of_the_human_it_concerns(PlayerType localSide, float whileOpening)
+    [Fact]
+    public void Caging_moves_the_hunter_player_camera_in_and_back_out()
     {
-        // The kid's camera only follows the second change: the kid is not in the cage yet at the first.
-        using var rig = new CageRig(localSide);
+        using var rig = new CageRig(PlayerType.vorla);
         var camera = rig.Match.vistaraVirtualCamera!;
         camera.followDistance = 6f;
-        var kid = localSide == PlayerType.kid ? rig.LocalKid! : rig.AddKid();
-        rig.AddKid();
-        var hunter = rig.Match.hunterController ?? rig.AddHunter(PlayerType.vorlaBot);
-        hunter.Carry(kid);
+        var hunter = rig.Match.hunterController!;
+        hunter.Carry(rig.AddKid());
         rig.Cage.OnInteractStart(hunter);
-        if (localSide == PlayerType.vorla)
-        {
-            rig.Run(0.2);
-            rig.PressPutInCage();
-        }
-        var startedAt = rig.Device.Time.Time;
+        rig.Run(0.2);
+        rig.PressPutInCage();
+        var pressedAt = rig.Device.Time.Time;
 
-        rig.RunUntil(startedAt, 0.25);
-        Assert.InRange(camera.followDistance, Math.Min(whileOpening, 6f), 6f);
-        rig.RunUntil(startedAt, 0.6);
-        Assert.Equal(whileOpening, camera.followDistance, 3);
-        rig.RunUntil(startedAt, 2.1);
-        Assert.Equal(whileOpening, camera.followDistance, 3);
-        rig.RunUntil(startedAt, 2.7);
+        rig.RunUntil(pressedAt, 0.25);
+        Assert.InRange(camera.followDistance, 4.01f, 5.99f);
+        rig.RunUntil(pressedAt, 0.6);
+        Assert.Equal(4f, camera.followDistance, 3);
+        rig.RunUntil(pressedAt, 2.1);
+        Assert.Equal(4f, camera.followDistance, 3);
+        rig.RunUntil(pressedAt, 2.7);
+        Assert.Equal(2.5f, camera.followDistance, 3);
+    }
+
+    [Fact]
+    public void A_caged_kid_player_camera_only_follows_the_closing_of_the_cage()
+    {
+        // The kid is not in the cage yet when the cage opens, so only the closing moves its camera.
+        using var rig = new CageRig();
+        var camera = rig.Match.vistaraVirtualCamera!;
+        var hunter = rig.AddHunterBot();
+        hunter.Carry(rig.LocalKid!);
+        rig.Cage.OnInteractStart(hunter);
+        var cagingAt = rig.Device.Time.Time;
+
+        rig.RunUntil(cagingAt, 2.05);
+        Assert.NotEqual(4f, camera.followDistance, 2);
+        rig.RunUntil(cagingAt, 2.7);
         Assert.Equal(2.5f, camera.followDistance, 3);
     }
 

@@ -8,7 +8,7 @@ public class CountdownTests
     [InlineData(1, 2)]
     public void The_caged_kid_is_eliminated_when_the_countdown_for_the_kids_in_play_ends(int kidsInPlay, int seconds)
     {
-        using var rig = new CageRig(localSide: null);
+        using var rig = new CageRig(PlayerType.vorla);
         var caged = rig.AddKid();
         for (var i = 1; i < kidsInPlay; i++) rig.AddKid();
         var escaped = rig.AddKid();
@@ -36,7 +36,7 @@ public class CountdownTests
     [InlineData(30.1, true)]
     public void A_revive_started_before_the_countdown_ends_saves_the_kid(double openingAt, bool eliminated)
     {
-        using var rig = new CageRig(localSide: null);
+        using var rig = new CageRig(PlayerType.vorla);
         var caged = rig.AddKid();
         rig.AddKid();
         var reviver = rig.AddKidBot();
@@ -55,7 +55,7 @@ public class CountdownTests
     [Fact]
     public void The_match_counts_each_elimination_once_and_before_the_kid_is_eliminated()
     {
-        using var rig = new CageRig(localSide: null);
+        using var rig = new CageRig(PlayerType.vorla);
         var first = rig.AddKid();
         var second = rig.AddKid();
         rig.AddKid();
@@ -83,7 +83,7 @@ public class CountdownTests
     [Fact]
     public void Only_one_countdown_runs_however_often_it_is_restarted()
     {
-        using var rig = new CageRig(localSide: null);
+        using var rig = new CageRig(PlayerType.vorla);
         var caged = rig.AddKid();
         rig.AddKid();
         var reviver = rig.AddKidBot();

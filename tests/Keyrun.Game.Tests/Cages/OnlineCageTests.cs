@@ -1,3 +1,4 @@
+using Keyrun.Engine.Mathx;
 using System.Reflection;
 
 namespace Keyrun.Game.Tests.Cages;
@@ -42,8 +43,8 @@ public class OnlineCageTests
         Assert.All(pair.Sides, side => Assert.True(side.Cage.IsVaccant));
         var caged = pair.HunterSide.Match.GetSpecificKid(OnlinePair.CagedName)!;
         Assert.Equal(KidStates.Sprint, caged.myState);
-        Assert.Contains(caged.transform.position, pair.HunterSide.Cage.escapePositions.Select(p => p.position));
-        Assert.Equal(1, pair.KidSide.Rescues(rescuer));
+        Assert.Contains(pair.HunterSide.Cage.escapePositions, p => MathX.FlatDistance(p.position, caged.transform.position) < 0.01f);
+        Assert.Equal(1f, pair.KidSide.RescueBonus);
     }
 
     [Fact]
@@ -128,7 +129,7 @@ internal sealed class OnlinePair : IDisposable
         KidSide = new CageRig(PlayerType.kid, online: true, name: "kid device", localName: RescuerName);
         KidSide.AddKid(PlayerType.kidBot, CagedName);
         KidSide.AddKid(PlayerType.kidBot, "Other Bot");
-        KidSide.AddHunter(PlayerType.vorla);
+        KidSide.AddRemoteHunter();
         foreach (var side in Sides)
         {
             var cage = (DeathCageManagerMultiplayer)side.Cage;

@@ -1,3 +1,5 @@
+using Keyrun.Engine.Mathx;
+
 namespace Keyrun.Game.Tests.Cages;
 
 public class ReviveTests
@@ -11,6 +13,7 @@ public class ReviveTests
         var cagedAt = rig.CageKid(caged);
         var you = rig.LocalKid!;
 
+        var ownListeners = you.onStateChange.ListenerCount;
         rig.Cage.OnInteractStart(you);
         rig.Run(rig.Cage.inputCheckDelay + CageRig.Frame);
         Assert.True(rig.ReviveShown);
@@ -32,13 +35,12 @@ public class ReviveTests
         Assert.True(rig.Cage.IsVaccant);
         Assert.Equal(KidStates.Sprint, caged.myState);
         Assert.True(caged.gameObject.activeSelf);
-        Assert.Equal(1, rig.Rescues(you));
-        Assert.Equal(0, rig.Rescues(caged));
+        Assert.Equal(1f, rig.RescueBonus);
         Assert.Equal(countedBefore, rig.Cage.remainingEliminationTime);
         Assert.Null(rig.Cage.lockedKid);
         Assert.Null(rig.Cage.inCageKidBody);
         Assert.False(rig.Cage.EliminationTimeUI!.gameObject.activeSelf);
-        Assert.Equal(0, you.onStateChange.ListenerCount);
+        Assert.Equal(ownListeners, you.onStateChange.ListenerCount);
 
         // The bar reads full for a moment, then the count starts again from nothing.
         Assert.Equal(100f, rig.Cage.GetProgressValue());
@@ -56,6 +58,7 @@ public class ReviveTests
         rig.AddKid();
         rig.CageKid(caged);
         var you = rig.LocalKid!;
+        var ownListeners = you.onStateChange.ListenerCount;
 
         rig.StartReviving(you);
         var counted = rig.Cage.remainingEliminationTime;
@@ -68,7 +71,7 @@ public class ReviveTests
         Assert.Equal(KidStates.Sprint, you.myState);
         Assert.Null(you.nearbyCage);
         Assert.Null(rig.Cage.inRangeKidController);
-        Assert.Equal(0, you.onStateChange.ListenerCount);
+        Assert.Equal(ownListeners, you.onStateChange.ListenerCount);
         Assert.True(rig.Cage.IsCountingDown);
         Assert.Equal(counted, rig.Cage.remainingEliminationTime);
         rig.Run(2.05);
@@ -94,6 +97,7 @@ public class ReviveTests
         rig.CageKid(caged);
         var you = rig.LocalKid!;
         rig.Cage.kidStatesToAllowReviving.Add(KidStates.Panic_Run);
+        var ownListeners = you.onStateChange.ListenerCount;
         rig.StartReviving(you);
         rig.Run(0.5);
         var counted = rig.Cage.remainingEliminationTime;
@@ -103,7 +107,7 @@ public class ReviveTests
         Assert.True(rig.Cage.IsOccupied);
         Assert.Equal(newState, you.myState);
         Assert.Null(rig.ProgressShown);
-        Assert.Equal(0, you.onStateChange.ListenerCount);
+        Assert.Equal(ownListeners, you.onStateChange.ListenerCount);
         rig.Run(3.05);
         Assert.Equal(counted + 3, rig.Cage.remainingEliminationTime);
         if (newState == KidStates.KnockedDown)
@@ -198,7 +202,7 @@ public class ReviveTests
     [InlineData(DeathCaseState.Eliminated)]
     public void A_kid_bot_at_a_cage_that_is_not_occupied_is_sent_back_to_its_decisions(DeathCaseState state)
     {
-        using var rig = new CageRig(localSide: null);
+        using var rig = new CageRig(PlayerType.vorla);
         var caged = rig.AddKid();
         rig.AddKid();
         var opener = rig.AddKidBot();
@@ -228,7 +232,7 @@ public class ReviveTests
     [Fact]
     public void A_kid_bot_that_leaves_while_opening_breaks_it_off_and_is_not_called_back_later()
     {
-        using var rig = new CageRig(localSide: null);
+        using var rig = new CageRig(PlayerType.vorla);
         var caged = rig.AddKid();
         rig.AddKid();
         var bot = rig.AddKidBot();
@@ -270,14 +274,14 @@ public class ReviveTests
         rig.Run(2);
         Assert.True(rig.Cage.IsVaccant);
         Assert.Equal(KidStates.Sprint, caged.myState);
-        Assert.Equal(0, rig.Rescues(you));
+        Assert.Equal(0f, rig.RescueBonus);
         Assert.Equal(["StopMovement", "TakeDecisionAfterReviveOther"], bot.Calls);
     }
 
     [Fact]
     public void Freed_kids_are_put_at_the_cage_escape_positions_and_each_one_is_used()
     {
-        using var rig = new CageRig(localSide: null, seed: 3);
+        using var rig = new CageRig(PlayerType.vorla, seed: 3);
         var points = rig.Cage.escapePositions.Select(p => p.position).ToList();
         Assert.Equal(3, points.Count);
         var used = new HashSet<System.Numerics.Vector3>();
@@ -292,8 +296,9 @@ public class ReviveTests
             rig.Run(2.05);
             rig.Cage.OnInteractEnd(bot);
             Assert.True(rig.Cage.IsVaccant);
-            Assert.Contains(caged.transform.position, points);
-            used.Add(caged.transform.position);
+            var at = points.FindIndex(p => MathX.FlatDistance(p, caged.transform.position) < 0.01f);
+            Assert.True(at >= 0, $"freed at {caged.transform.position}, not at an escape position");
+            used.Add(points[at]);
         }
         Assert.Equal(points.Count, used.Count);
     }
