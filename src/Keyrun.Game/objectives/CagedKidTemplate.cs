@@ -6,9 +6,9 @@ using Keyrun.Engine.Looks;
 namespace Keyrun.Game;
 
 /// <summary>
-/// The template "KidsInCage/Kid": the frame of a kid's copy shown inside a cage (and in the hunter's
-/// hands), with an animator for its pose. The kid's model goes under it, from "MeshPrefabs/" followed by
-/// the character key; where no model of that key is registered, a capsule in the key's colour stands in.
+/// The template "KidsInCage/Kid", the frame of a kid's copy shown inside a cage (and in the hunter's
+/// hands) with an animator for its pose, and the kid meshes "MeshPrefabs/" + character key that go under
+/// it: a capsule in the character's colour and size, with a shadow the hunter hides while carrying.
 /// </summary>
 public static class CagedKidTemplate
 {
@@ -16,11 +16,21 @@ public static class CagedKidTemplate
     public const string MeshFolder = "MeshPrefabs/";
     public const string ShadowName = "Shadow";
 
-    public static readonly Vector3 StandInSize = new(0.7f, 1.7f, 0.7f);
+    private static readonly Colour ShadowColour = new(0f, 0f, 0f, 0.35f);
 
-    public static void Register(Device device) => device.Templates.Register(Path, root => root.AddComponent<Animator>());
+    /// <summary>The frame, and a mesh for every kid character key the looks table knows.</summary>
+    public static void Register(Device device)
+    {
+        device.Templates.Register(Path, root => root.AddComponent<Animator>());
+        foreach (var look in KidCharacterLooks.Shared(device).characters)
+        {
+            var chosen = look;
+            if (!device.Templates.Contains(MeshFolder + chosen.key))
+                device.Templates.Register(MeshFolder + chosen.key, root => BuildMesh(root, chosen));
+        }
+    }
 
-    /// <summary>The frame under <paramref name="parent"/> with the model of <paramref name="kidName"/> in it; null without the template.</summary>
+    /// <summary>The frame under <paramref name="parent"/> with the mesh of <paramref name="kidName"/> in it; null without the template.</summary>
     public static GameObject? Instantiate(Device device, string kidName, Transform parent)
     {
         var body = device.Templates.Instantiate(Path, parent.position, parent.rotation, parent);
@@ -29,33 +39,51 @@ public static class CagedKidTemplate
         return body;
     }
 
-    /// <summary>The model of a character key under the body, at its origin, unrotated and unscaled.</summary>
+    /// <summary>
+    /// The mesh of a character key under the body, at its origin, unrotated and unscaled. A key with no
+    /// mesh of its own is shown in the looks table's stand-in look.
+    /// </summary>
     public static GameObject AddCharacterMesh(Device device, GameObject body, string kidName)
     {
         var path = MeshFolder + kidName;
-        var mesh = device.Templates.Contains(path)
-            ? device.Templates.Instantiate(path, body.transform.position, body.transform.rotation, body.transform)!
-            : StandInModel(body, kidName);
+        GameObject mesh;
+        if (device.Templates.Contains(path))
+        {
+            mesh = device.Templates.Instantiate(path, body.transform.position, body.transform.rotation, body.transform)!;
+        }
+        else
+        {
+            mesh = body.CreateChild(string.IsNullOrEmpty(kidName) ? "Kid" : kidName);
+            BuildMesh(mesh, KidCharacterLooks.Shared(device).For(kidName));
+        }
         mesh.transform.localPosition = Vector3.Zero;
         mesh.transform.localRotation = Quaternion.Identity;
         mesh.transform.localScale = Vector3.One;
         return mesh;
     }
 
-    /// <summary>A capsule coloured by the character key, with a flat shadow under it.</summary>
-    private static GameObject StandInModel(GameObject body, string kidName)
+    private static void BuildMesh(GameObject root, KidCharacterLook look)
     {
-        var model = body.CreateChild(string.IsNullOrEmpty(kidName) ? "Kid" : kidName);
-        var look = model.AddComponent<Look>();
-        look.shape = Shape.Capsule;
-        look.size = StandInSize;
-        look.offset = new Vector3(0f, StandInSize.Y / 2f, 0f);
-        look.colour = CharacterKeyColour.Of(kidName);
-        var shadow = model.CreateChild(ShadowName);
-        var disc = shadow.AddComponent<Look>();
-        disc.shape = Shape.Cylinder;
-        disc.size = new Vector3(0.9f, 0.02f, 0.9f);
-        disc.colour = new Colour(0f, 0f, 0f, 0.35f);
-        return model;
+        var body = root.AddComponent<Look>();
+        body.shape = Shape.Capsule;
+        body.size = new Vector3(look.width, look.height, look.width);
+        body.offset = new Vector3(0f, look.height / 2f, 0f);
+        body.colour = ColourOf(look);
+        var shadow = root.CreateChild(ShadowName, new Vector3(0f, 0.02f, 0f)).AddComponent<Look>();
+        shadow.shape = Shape.Cylinder;
+        shadow.size = new Vector3(look.width * 1.3f, 0.02f, look.width * 1.3f);
+        shadow.colour = ShadowColour;
+    }
+
+    private static Colour ColourOf(KidCharacterLook look)
+    {
+        try
+        {
+            return Colour.FromHex(look.colour);
+        }
+        catch (FormatException)
+        {
+            return Colour.White;
+        }
     }
 }

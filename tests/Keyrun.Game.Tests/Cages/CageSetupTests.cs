@@ -89,22 +89,27 @@ public class CageSetupTests
         Assert.Equal([KidStates.Idle, KidStates.Crouch], cage.kidStatesToAllowReviving);
     }
 
-    [Fact]
-    public void A_cage_copy_takes_a_registered_model_of_the_key_or_a_capsule_in_the_key_colour()
+    [Theory]
+    [InlineData("Quen_Quen", "#F06292")]
+    [InlineData("Nobody_Known", "#4FC3F7")]
+    public void A_caged_copy_shows_the_kid_character_mesh_or_the_stand_in_look(string key, string colour)
     {
         using var test = new GameTestDevice();
-        test.Device.Templates.Register(CagedKidTemplate.MeshFolder + "Quen_Quen", root => root.AddComponent<Look>().shape = Shape.Sphere);
         var holder = new GameObject("Holder", test.Device).transform;
 
-        var modelled = CagedKidTemplate.Instantiate(test.Device, "Quen_Quen", holder)!;
-        var standIn = CagedKidTemplate.Instantiate(test.Device, "Pemmo_Pemmo", holder)!;
+        var body = CagedKidTemplate.Instantiate(test.Device, key, holder)!;
 
-        Assert.Equal(Shape.Sphere, modelled.GetComponentInChildren<Look>()!.shape);
-        var capsule = standIn.GetComponentInChildren<Look>()!;
-        Assert.Equal(Shape.Capsule, capsule.shape);
-        Assert.Equal(CharacterKeyColour.Of("Pemmo_Pemmo"), capsule.colour);
-        Assert.NotEqual(CharacterKeyColour.Of("Pemmo_Pemmo"), CharacterKeyColour.Of("Pemmo_Pemmo (Alt 1)"));
-        Assert.NotNull(standIn.transform.FindDeep(CagedKidTemplate.ShadowName));
-        Assert.NotNull(standIn.GetComponent<Keyrun.Engine.Animation.Animator>());
+        Assert.NotNull(body.GetComponent<Keyrun.Engine.Animation.Animator>());
+        var capsule = body.GetComponentsInChildren<Look>().Single(l => l.shape == Shape.Capsule);
+        Assert.Equal(Colour.FromHex(colour), capsule.colour);
+        Assert.NotNull(body.transform.FindDeep(CagedKidTemplate.ShadowName));
+    }
+
+    [Fact]
+    public void Every_kid_character_has_a_mesh_the_hunter_can_carry()
+    {
+        using var test = new GameTestDevice();
+        foreach (var look in KidCharacterLooks.Shared(test.Device).characters)
+            Assert.True(test.Device.Templates.Contains(CagedKidTemplate.MeshFolder + look.key), look.key);
     }
 }

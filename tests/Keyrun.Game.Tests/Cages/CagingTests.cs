@@ -69,8 +69,8 @@ public class CagingTests
         var body = rig.Cage.inCageKidBody!;
         Assert.Equal(CagedKidTemplate.Path.Split('/')[^1], body.name);
         Assert.Same(rig.Cage.cageMesh!.transform, body.transform.Parent);
-        var model = body.GetComponentsInChildren<Look>().First(l => l.shape == Shape.Capsule);
-        Assert.Equal(CharacterKeyColour.Of(kid.kidName), model.colour);
+        var model = body.GetComponentsInChildren<Look>().Single(l => l.shape == Shape.Capsule);
+        Assert.Equal(Colour.FromHex(KidCharacterLooks.Shared(rig.Device).For(kid.kidName).colour), model.colour);
 
         rig.RunUntil(pressedAt, 2.15);
         Assert.True(Triggered(rig.Cage, "CageClose"));
