@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Keyrun.Game.Tests.Cages;
+
+/// <summary>The cage met through the characters' own interaction triggers, as in play.</summary>
+public class CageTriggerTests
+{
+    private static readonly Vector3 AtTheCage = CageRig.CagePosition + new Vector3(0f, 0f, 1.2f);
+    private static readonly Vector3 AwayFromTheCage = CageRig.CagePosition + new Vector3(0f, 0f, 12f);
+
+    [Fact]
+    public void A_kid_walking_up_to_an_occupied_cage_is_offered_the_revive_and_walking_off_takes_it_away()
+    {
+        using var rig = new CageRig();
+        var caged = rig.AddKid();
+        rig.AddKid();
+        rig.CageKid(caged);
+        var you = rig.LocalKid!;
+
+        you.transform.position = AtTheCage;
+        rig.Run(0.3);
+        Assert.Same(you, rig.Cage.inRangeKidController);
+        Assert.Same(rig.Cage, you.nearbyCage);
+        Assert.True(rig.ReviveShown);
+
+        you.transform.position = AwayFromTheCage;
+        rig.Run(0.3);
+        Assert.Null(rig.Cage.inRangeKidController);
+        Assert.Null(you.nearbyCage);
+        Assert.False(rig.ReviveShown);
+    }
+
+    [Fact]
+    public void A_kid_opening_the_cage_it_walked_up_to_frees_the_caged_kid()
+    {
+        using var rig = new CageRig();
+        var caged = rig.AddKid();
+        rig.AddKid();
+        rig.CageKid(caged);
+        var you = rig.LocalKid!;
+        you.transform.position = AtTheCage;
+        rig.Run(0.3);
+
+        rig.PressRevive();
+        rig.Run(2.1);
+
+        Assert.True(rig.Cage.IsVaccant);
+        Assert.True(caged.gameObject.activeSelf);
+        Assert.NotEqual(KidStates.InCage, caged.myState);
+        Assert.Equal(1f, rig.RescueBonus);
+    }
+
+    [Fact]
+    public void The_hunter_carrying_a_kid_into_a_vacant_cage_is_offered_the_put_in()
+    {
+        using var rig = new CageRig(PlayerType.vorla);
+        var hunter = rig.Match.hunterController!;
+        hunter.Carry(rig.AddKid());
+
+        hunter.transform.position = CageRig.CagePosition + new Vector3(0f, 0f, 2.2f);
+        rig.Run(0.3);
+        Assert.Same(hunter, rig.Cage.inRangeHunterController);
+        Assert.True(rig.PutInCageShown);
+
+        hunter.transform.position = AwayFromTheCage;
+        rig.Run(0.3);
+        Assert.Null(rig.Cage.inRangeHunterController);
+        Assert.False(rig.PutInCageShown);
+    }
+}
