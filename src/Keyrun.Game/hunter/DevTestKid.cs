@@ -64,36 +64,26 @@ public sealed class DevTestKid : Behaviour
             }
             if (made?.GetComponent<KidController>() is not { } kid) continue;
             kid.networkName = $"Test kid {i + 1}";
-            if (made.GetComponent<Look>() is { } look) look.label = kid.networkName;
         }
     }
 
     public static void Register(Device device) => device.Templates.Register(TemplatePath, Build);
 
-    /// <summary>A kid body the hunter can hit, grab and carry, walking on its own.</summary>
+    /// <summary>A real kid the hunter can hit, grab, carry and cage, walking its round on its own.</summary>
     public static void Build(GameObject root)
     {
         var tuning = Tuning(root.Device);
-        root.tag = nameof(Tag.Kid);
-        var look = root.AddComponent<Look>();
-        look.shape = Shape.Capsule;
-        look.size = new Vector3(0.8f, 2f, 0.8f);
-        look.offset = new Vector3(0f, 1f, 0f);
-        look.colour = ColourOf(tuning.colour);
-        look.label = "Test kid";
-
-        var body = root.AddComponent<CharacterController>();
-        body.center = new Vector3(0f, 1f, 0f);
-        body.radius = 0.4f;
-        body.height = 2f;
-
-        var kid = root.AddComponent<KidController>();
+        var kid = KidTemplates.BuildKid<KidController>(root);
         kid.myPlayerType = PlayerType.kidBot;
+        kid.kidName = tuning.characterKey;
         var walker = root.AddComponent<DevTestKid>();
         walker.kid = kid;
-        walker.movement = root.AddComponent<ThirdPersonMovement>();
-        walker.movement.normalSpeed = tuning.speed;
-        kid.myThirdPersonController = walker.movement;
+        walker.movement = kid.myThirdPersonController;
+        if (walker.movement is not null)
+        {
+            walker.movement.turnsCameraRig = false;
+            walker.movement.normalSpeed = tuning.speed;
+        }
     }
 
     // Steps ----------------------------------------------------------------------------------------
@@ -125,18 +115,6 @@ public sealed class DevTestKid : Behaviour
     });
 
     private static Vector3 Vec(float[] p) => p.Length >= 3 ? new Vector3(p[0], p[1], p[2]) : Vector3.Zero;
-
-    private static Colour ColourOf(string hex)
-    {
-        try
-        {
-            return Colour.FromHex(hex);
-        }
-        catch (FormatException)
-        {
-            return Colour.Yellow;
-        }
-    }
 }
 
 /// <summary>The round the practice kids walk, read from the game's content.</summary>
@@ -148,7 +126,7 @@ public sealed class DevTestKidTuning
     public float[] firstOffset = { 0f, 0f, 8f };
     public float[] spacing = { 4f, 0f, 0f };
     public float[][] route = { new[] { 0f, 0f, 0f }, new[] { 0f, 0f, 6f }, new[] { 6f, 0f, 6f }, new[] { 6f, 0f, 0f } };
-    public string colour = "#F2C14E";
+    public string characterKey = "Quen_Quen";
 }
 
 internal sealed class DevTestKidSwitch

@@ -16,6 +16,10 @@ public class StunGunBehaviour : Behaviour
 {
     public const string ProjectilePath = StunProjectileTemplate.Path;
 
+    /// <summary>The aim camera's shake when a shot leaves: noise amplitude and how long it lasts.</summary>
+    public const float ShakeAmount = 1f;
+    public const float ShakeSeconds = 0.4f;
+
     /// <summary>The muzzle flash, hidden whenever the gun is brought out.</summary>
     public GameObject? stunMuzzle;
 
@@ -75,9 +79,7 @@ public class StunGunBehaviour : Behaviour
             ? match.Instantiate(ProjectilePath, position, rotation)
             : Device.Templates.Instantiate(ProjectilePath, position, rotation);
 
-    private static void ShakeAimCamera(KidController? kid)
-    {
-    }
+    private static void ShakeAimCamera(KidController? kid) => kid?.cameraController.Alive()?.ShakeCamera(ShakeSeconds, ShakeAmount);
 
     /// <summary>The shot leaves from the holder's hand: it must not stop on the holder's own body.</summary>
     private void IgnoreHolder(GameObject projectile)

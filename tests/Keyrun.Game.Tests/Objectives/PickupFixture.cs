@@ -15,7 +15,7 @@ public sealed class PickupFixture : IDisposable
 
     public LocalActionButton Button => LocalActionButton.Current;
 
-    /// <summary>A kid with its starting inventory, a body and an interaction trigger that tells level objects it came and went.</summary>
+    /// <summary>A kid with a small inventory, a body and the kid's interaction trigger.</summary>
     public KidController Kid(string name, PlayerType type = PlayerType.kid, Vector3 position = default)
     {
         var body = new GameObject(name, Device);
@@ -30,7 +30,10 @@ public sealed class PickupFixture : IDisposable
         var trigger = interaction.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
         trigger.radius = 0.8f;
-        interaction.AddComponent<TouchInteraction>().kid = kid;
+        var touch = interaction.AddComponent<KidInteraction>();
+        touch.kidController = kid;
+        touch.myOperationTrigger = trigger;
+        touch.interactableTags = InteractableTags.ForKids(Device);
         return kid;
     }
 
@@ -55,20 +58,4 @@ public sealed class PickupFixture : IDisposable
         kid.GetComponent<GameplayInventoryManager>()!.GetItemQuantity(item);
 
     public void Dispose() => Game.Dispose();
-
-    /// <summary>The kid's interaction trigger: level objects tagged "Interactable" hear when the kid comes and goes.</summary>
-    private sealed class TouchInteraction : Behaviour
-    {
-        public KidController? kid;
-
-        public override void OnTriggerEnter(Collider other)
-        {
-            if (other.CompareTag(nameof(Tag.Interactable)) && other.GetComponent<IKidInteractable>() is { } target) target.OnInteractStart(kid!);
-        }
-
-        public override void OnTriggerExit(Collider other)
-        {
-            if (other.CompareTag(nameof(Tag.Interactable)) && other.GetComponent<IKidInteractable>() is { } target) target.OnInteractEnd(kid!);
-        }
-    }
 }
