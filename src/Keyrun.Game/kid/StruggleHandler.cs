@@ -50,8 +50,7 @@ public class StruggleHandler : Behaviour
     /// <summary>The bar drains each physics step until it is full.</summary>
     public override void FixedUpdate()
     {
-        if (struggleValue == 1f) return;
-        struggleValue = struggleValue > 0f ? Math.Max(0f, struggleValue - decrementValue) : 0f;
+        if (struggleValue != 1f) struggleValue = struggleValue > 0f ? Math.Max(0f, struggleValue - decrementValue) : 0f;
         ShowValue();
     }
 

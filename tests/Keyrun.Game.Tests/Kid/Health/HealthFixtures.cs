@@ -27,8 +27,8 @@ public static class HealthFixtures
         kid.GetHurt(WeaponDamage);
     }
 
-    /// <summary>A bot kid knocked down far away, then brought into the healer's reach (but not its touch).</summary>
-    public static KidController KnockedDownBotBeside(this KidMatch match, KidController healer, float gap = 1.8f)
+    /// <summary>A bot kid knocked down far away, then brought into the healer's reach (by default not touching it).</summary>
+    public static KidController KnockedDownBotBeside(this KidMatch match, KidController healer, float gap = 2.3f)
     {
         var hurt = match.SpawnKid(PlayerType.kidBot, healer.transform.position + new Vector3(40f, 0f, 0f));
         match.KnockDown(hurt);
