@@ -1,4 +1,5 @@
 using System.Collections;
+using Keyrun.Engine.Core;
 using Keyrun.Engine.Scheduling;
 
 namespace Keyrun.Game;
@@ -29,6 +30,9 @@ public partial class KidController
     private bool CanHealOthersNow => myState is KidStates.Idle or KidStates.Sprint or KidStates.Crouch or KidStates.Injured or KidStates.Panic_Run;
 
     private bool IsHealingOther => isRoutineProcessActive && routineProcessMode == RoutineProcess.OtherHealing;
+
+    /// <summary>A kid leaving the world (carried off, escaped, gone) drops its heal task; a kid it was healing waits on.</summary>
+    public override void OnDisable() => CheckForRoutineTasks();
 
     // Self-heal --------------------------------------------------------------------------------
 
@@ -198,7 +202,8 @@ public partial class KidController
         myHud?.ShowProgress(this, progressType);
         while (true)
         {
-            if (routineProcessMode == RoutineProcess.OtherHealing && (healingTarget is null || nearbyKidController != healingTarget))
+            if (routineProcessMode == RoutineProcess.OtherHealing
+                && (healingTarget is not { IsDestroyed: false } || nearbyKidController != healingTarget))
             {
                 StopRoutineTask(false);
                 yield break;
@@ -253,7 +258,7 @@ public partial class KidController
     /// </summary>
     public void StopRoutineTask(bool isCompleted)
     {
-        myHud?.HideProgress();
+        myHud.Alive()?.HideProgress();
         var task = healingThourghMedicalKitRoutine;
         healingThourghMedicalKitRoutine = null;
         if (!isCompleted)

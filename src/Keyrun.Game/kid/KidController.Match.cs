@@ -75,6 +75,7 @@ public partial class KidController
     /// <summary>The half of escaping that every device runs: the kid leaves the arena and the match counts it.</summary>
     public void GenericActionsOnEscapeFromArena()
     {
+        CheckForRoutineTasks();
         ApplyState(KidStates.Escaped, false);
         StopAllCoroutines();
         CancelInvoke();

@@ -203,4 +203,22 @@ public class HealOtherTests : IDisposable
 
         Assert.False(match.Hud.healOtherBtn!.gameObject.activeSelf);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_healer_that_leaves_the_match_mid_heal_leaves_the_other_kid_waiting_on(bool escapes)
+    {
+        var (healer, hurt) = StartHeal();
+        match.Run(2.0);
+
+        if (escapes) healer.EscapeFromArena();
+        else match.Device.World.Destroy(healer.gameObject);
+        match.Run(0.1);
+
+        Assert.False(hurt.isBeingHealedByOther);
+        Assert.NotNull(hurt.selfHealingRoutine);
+        match.Run(25.0);
+        Assert.Equal(50f, hurt.Health);
+    }
 }
