@@ -17,6 +17,7 @@ public static class GameBoot
         KidTemplates.Register(device);
         HunterTemplates.Register(device);
         MenuScene.Register(device);
+        PickupTemplates.Register(device);
     }
 
     /// <summary>

@@ -12,6 +12,9 @@ public sealed record BootOptions
     /// <summary>Put the plain test walker into the arena.</summary>
     public bool Walker { get; init; }
 
+    /// <summary>Put practice kids in front of the player's hunter (until kid bots exist).</summary>
+    public bool TestKids { get; init; }
+
     /// <summary>True when no window is drawn.</summary>
     public bool Headless { get; init; }
 }

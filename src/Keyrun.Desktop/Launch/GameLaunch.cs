@@ -17,6 +17,7 @@ public static class GameLaunch
             return;
         }
         var hunter = options.Side is { } side ? side.Equals("hunter", StringComparison.OrdinalIgnoreCase) : (bool?)null;
+        using (device.Enter()) DevTestKid.Enabled = options.TestKids;
         GameBoot.Start(device, new GameStartOptions { Scene = options.Scene, Hunter = hunter, Walker = options.Walker });
     }
 }

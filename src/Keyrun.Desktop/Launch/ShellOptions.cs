@@ -21,6 +21,9 @@ public sealed record ShellOptions
     /// <summary>Development: put the plain test walker into the arena.</summary>
     public bool Walker { get; init; }
 
+    /// <summary>Development: practice kids in front of the player's hunter.</summary>
+    public bool TestKids { get; init; }
+
     /// <summary>Where preferences, the log and the device id live; the user's data folder when null.</summary>
     public string? DataFolder { get; init; }
 

@@ -15,6 +15,7 @@ public static class ShellOptionsParser
           --scene NAME             development: start straight in this scene
           --side hunter|kid        development: start on this side
           --walker                 development: put the plain test walker into the arena
+          --test-kids              development: practice kids in front of the player's hunter
           --data-dir DIR           keep preferences and the log here instead of the user's data folder
           --check-image FILE       exit 0 when FILE is a real picture (not blank, not one colour)
           --min-colours N          distinct colours --check-image asks for (default 16)
@@ -34,6 +35,7 @@ public static class ShellOptionsParser
             {
                 case "--headless": options = options with { Headless = true }; break;
                 case "--walker": options = options with { Walker = true }; break;
+                case "--test-kids": options = options with { TestKids = true }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 case "--screenshot": options = options with { ScreenshotPath = Value(args, ref i, flag, ref error) }; break;
                 case "--scene": options = options with { Scene = Value(args, ref i, flag, ref error) }; break;

@@ -1,35 +1,213 @@
-using System.Numerics;
+using Keyrun.Engine.Camera;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Input;
+using Keyrun.Engine.Looks;
 
 namespace Keyrun.Game;
 
 /// <summary>
-/// Drives the hunter. For now it makes itself the match's hunter and walks with the controls; attack,
-/// grab, carry and caging are filled in by the character work.
+/// Drives the hunter Vorla: a person's hunter on this device here, and through subclasses a remote
+/// person's hunter, the hunter bot and the tutorial hunter. It swings its weapon at kids, grabs a
+/// knocked-down kid, carries it on the shoulder, puts it into a death cage, and reacts when the carried
+/// kid struggles free or when a kid stuns it. The swing, the carry and the stun are in the files beside
+/// this one.
 /// </summary>
-public class HunterController : PlayerController
+public partial class HunterController : PlayerController
 {
-    /// <summary>Where the carried kid hangs, and where a kid that struggles free is put down.</summary>
+    public const string ModelFolder = "MeshPrefabs/";
+
+    /// <summary>Animator layer of the carrying pose.</summary>
+    public const int HandLayer = 2;
+
+    // The ability reaction controller comes first in the hunter's fields once abilities exist.
+
+    /// <summary>Carry anchor.</summary>
+    public Transform? pointToFollowForCaughtKid;
+
+    /// <summary>Where the carried kid's model hangs, and where a freed kid is put down.</summary>
     public Transform? pointToShowCaughtPlayer;
+
+    public HunterStates myState = HunterStates.Idle;
+    public Weapon? myWeapon;
 
     /// <summary>The kid being carried; null when the hands are empty.</summary>
     public KidController? caughtKid;
+
+    /// <summary>The device's camera rig (the invincibility ability changes its collision filter).</summary>
+    public CameraRig? vistaraController;
+
+    // The hunter ability controller follows here once abilities exist.
+
+    public float stunDuration = 5f;
+
+    /// <summary>Character key of the model.</summary>
+    public string hunterName = Constant.DefaultHunter;
+
+    /// <summary>The current swing hit a kid.</summary>
+    public bool isAttackSuccessful;
+
+    /// <summary>The kid within grab reach.</summary>
+    public KidController? inRangeKidController;
+
+    /// <summary>The carried kid's body shown in the hunter's hands.</summary>
+    public GameObject? kidInHand;
+
+    public VorlaSounds? vorlaSounds;
+    public GameObject? vorlaMesh;
+
+    /// <summary>Body parts: 0 the body, 1 the costume (abilities change their colours).</summary>
+    public List<Look> SkinnedMeshes = new();
+
+    public Look? bodyCoverPartRenderer;
+
+    /// <summary>Abilities switch it.</summary>
+    public bool canBeStunned = true;
+
+    public GameObject? stunEffects;
+    public GameObject? fallOnGroundEffect;
+
+    /// <summary>Played when the hunter's match ends.</summary>
+    public GameObject? poofParticles;
+
+    public InRangeKidAlert? kidAlert;
+
+    /// <summary>Shown when a kid fails a skill check online.</summary>
+    public GameObject? electricShockHunterSFX;
+
+    public float cameraTransitionTime = 0.5f;
+
+    // The model's own look, restored by abilities. (This engine's looks are plain colours, without textures.)
+    public Colour defaultWeaponMaterial;
+    public Colour defaultBodyMaterial;
+    public Colour defaultCostumeMaterial;
+    public Colour defaultBodyPartCoverMaterial;
+
+    /// <summary>Parts hidden by abilities.</summary>
+    public List<GameObject> disableObject = new();
+
+    public List<Look> weaponMeshRenderer = new();
+    public HunterComponents? hunterComponents;
+
+    /// <summary>True where this device drives the hunter.</summary>
+    public virtual bool IsLocal => true;
+
+    public bool HasCaughtKid => myState == HunterStates.CaughtKid;
+
+    public bool IsStunned => myState == HunterStates.Stunned;
+
+    /// <summary>Stunned either way (a stun during super strength is a super stun).</summary>
+    private bool IsAnyStunned => myState is HunterStates.Stunned or HunterStates.SuperStunned;
+
+    // Lifecycle ------------------------------------------------------------------------------------
+
+    /// <summary>Creation: takes the local player's hunter key and builds the model.</summary>
+    public override void Awake()
+    {
+        if (Constant.IsPlayerHunter) hunterName = Constant.selectedHunter;
+        vistaraController = Device.System<CameraRig>();
+        InstantiateMyMesh();
+    }
 
     public override void Start()
     {
         if (GameManager.instance is { } match) match.hunterController = this;
         base.Start();
+        if (IsLocal && GameManager.instance?.playerController == this) DevTestKid.SpawnFor(this);
     }
 
-    /// <summary>Reads the controls, only for the hunter this device's player drives.</summary>
+    // Operations -----------------------------------------------------------------------------------
+
+    /// <summary>Creates the model of <see cref="hunterName"/> under the hunter and takes over its parts.</summary>
+    public virtual void InstantiateMyMesh()
+    {
+        var model = Device.Templates.Instantiate(ModelFolder + hunterName, transform.position, transform.rotation, transform);
+        if (model is null && hunterName != Constant.DefaultHunter)
+            model = Device.Templates.Instantiate(ModelFolder + Constant.DefaultHunter, transform.position, transform.rotation, transform);
+        if (model?.GetComponent<HunterComponents>() is not { } parts) return;
+        hunterComponents = parts;
+        vorlaMesh = parts.vorlaMesh;
+        SkinnedMeshes = parts.SkinnedMeshes.ToList();
+        bodyCoverPartRenderer = parts.bodyCoverPartRenderer;
+        myWeapon = parts.weapon;
+        if (myWeapon is not null) myWeapon.hunterController = this;
+        stunEffects = parts.stunEffects;
+        pointToShowCaughtPlayer = parts.pointToShowCaughtPlayer;
+        myAnimator ??= GetComponent<Engine.Animation.Animator>();
+        if (myThirdPersonController is not null) myThirdPersonController.animator = myAnimator;
+        defaultWeaponMaterial = parts.defaultWeapon;
+        defaultBodyMaterial = parts.defaultBody;
+        defaultCostumeMaterial = parts.defaultCostume;
+        defaultBodyPartCoverMaterial = parts.defaultBodyPartCover;
+        weaponMeshRenderer = parts.weaponMeshRenderer.ToList();
+        disableObject = parts.disableObject.ToList();
+    }
+
+    /// <summary>Takes the name and shows it over the model.</summary>
+    public override void RegisterMyName(string playerName)
+    {
+        base.RegisterMyName(playerName);
+        ShowNameOnModel();
+    }
+
+    public override void Jump()
+    {
+        if (!shouldPlayerStop) base.Jump();
+    }
+
+    /// <summary>Each frame on the driving device: the move axes move the hunter, the look axes turn the view.</summary>
     public override void GetInput()
     {
-        if (GameManager.instance?.playerController != this) return;
-        SetMoveInput(new Vector2(Input.GetAxis(AxisNames.Horizontal), Input.GetAxis(AxisNames.Vertical)));
-        SetLookInput(new Vector2(Input.GetAxis(AxisNames.MouseX), Input.GetAxis(AxisNames.MouseY)));
+        if (!IsLocal || GameManager.instance?.playerController != this) return;
+        SetMoveInput(new(Input.GetAxis(AxisNames.Horizontal), Input.GetAxis(AxisNames.Vertical)));
+        // The look turns the way the mouse or pad moves; the movement applies its own sensitivity.
+        SetLookInput(new(Input.GetAxis(AxisNames.MouseX), Input.GetAxis(AxisNames.MouseY)));
     }
 
-    /// <summary>The carried kid got free.</summary>
-    public virtual void OnKidEscape() => caughtKid = null;
+    /// <summary>Frozen: no speed and no turning; free: the normal speed and turning.</summary>
+    public virtual void FreezeUnfreezeMovement(bool freeze)
+    {
+        shouldPlayerStop = freeze;
+        if (myThirdPersonController is not { } movement) return;
+        movement.movementFactor = freeze ? 0f : 1f;
+        movement.turnWithInputFactor = freeze ? 0f : 1f;
+        if (freeze) movement.moveInput = default;
+    }
+
+    /// <summary>Sets the carrying pose on (1) or off.</summary>
+    public void ToggleHandLayer(int on) => ToggleLayerWeight(HandLayer, on == 1 ? 1f : 0f);
+
+    public void ToggleLayerWeight(int layer, float weight) => myAnimator?.SetLayerWeight(layer, weight);
+
+    public void ToggleFallOnGroundEffect(int on) => fallOnGroundEffect?.SetActive(on == 1);
+
+    // Steps ----------------------------------------------------------------------------------------
+
+    private EnvironmentManager? Environment => GameManager.instance?.environmentManager;
+
+    /// <summary>The hunter player's display on this device, when this hunter is that player's.</summary>
+    private HunterHUD? Hud => GameManager.instance is { } match && match.playerController == this ? match.HunterHUD : null;
+
+    private static void AddBonus(BonusType type) => GameManager.instance?.bonusRewards?.AddBonusReward(type, 1);
+
+    /// <summary>Objectives while carrying: the cages; otherwise the key-minting machines.</summary>
+    private void HighlightObjectives(bool carrying)
+    {
+        if (Environment is not { } environment) return;
+        if (carrying)
+        {
+            environment.HighlightAllCages();
+            environment.UnhighlightAllKeyMintingMachines();
+        }
+        else
+        {
+            environment.UnhighlightAllCages();
+            environment.HighlightAllKeyMintingMachines();
+        }
+    }
+
+    private void ShowNameOnModel()
+    {
+        var look = vorlaMesh?.GetComponent<Look>();
+        if (look is not null && !string.IsNullOrEmpty(networkName)) look.label = networkName;
+    }
 }

@@ -1,30 +1,158 @@
 using System.Numerics;
+using Keyrun.Engine.Animation;
 using Keyrun.Engine.Core;
-using Keyrun.Engine.Input;
-using Keyrun.Engine.UI;
+using Keyrun.Engine.Looks;
+using Keyrun.Engine.Mathx;
+using Keyrun.Engine.Movement;
+using Keyrun.Engine.Physics;
+using Keyrun.Engine.Storage;
 
 namespace Keyrun.Game;
 
-/// <summary>The hunter's object templates: the offline hunter and the hunter's display.</summary>
+/// <summary>
+/// The hunter's object templates: the character "Hunters/Vorla", its model by character key under
+/// "MeshPrefabs/", the display "HUD/HunterHUD", the carried kid's body and the practice kid.
+/// </summary>
 public static class HunterTemplates
 {
-    public const string SinglePlayerHunter = "Hunters/Vorla";
-    public const string HunterHud = "HUD/HunterHUD";
-
-    private const float RunSpeed = 5.5f;
+    public const string HunterPath = "Hunters/Vorla";
+    public const string HudPath = "HUD/HunterHUD";
+    public const string ReachTagsPath = "hunter/interactable-tags.json";
 
     public static void Register(Device device)
     {
-        device.Templates.Register(SinglePlayerHunter, root => CharacterPlaceholder.Build<HunterController>(root, PlayerType.vorla, Constant.selectedHunter, RunSpeed));
-        device.Templates.Register(HunterHud, BuildDisplay);
+        device.Templates.Register(HunterPath, BuildHunter);
+        foreach (var model in VorlaTuning.For(device).models)
+            device.Templates.Register(HunterController.ModelFolder + model.key, root => BuildModel(root, model));
+        device.Templates.Register(HudPath, HunterHudTemplate.Build);
+        // The cages show the same body; whoever registers it first keeps it.
+        if (!device.Templates.Contains(HunterController.CarriedBodyPath))
+            device.Templates.Register(HunterController.CarriedBodyPath, BuildCarriedBody);
+        DevTestKid.Register(device);
     }
 
-    private static void BuildDisplay(GameObject root)
+    /// <summary>
+    /// The character: its collider, the controller ahead of the movement it feeds, the animator, sounds,
+    /// the reach trigger, the range sphere and the camera target. The model (with the weapon) is made
+    /// by the controller from the character key when the hunter comes to life.
+    /// </summary>
+    public static void BuildHunter(GameObject root)
     {
-        var hud = root.AddComponent<HunterHUD>();
-        var objective = HudLayout.Build(root, hud, "Eliminate All Kids");
-        hud.ObjectiveTextHunter = objective.transform.Parent!.gameObject;
-        var m = UiPalette.Margin;
-        Ui.Button(hud.baseControls!, "Attack Button", "Attack", Anchor.BottomRight, new Vector2(-m * 2f - 300f, m * 2f), new Vector2(130f, 130f), KeyNames.F, hud.Attack);
+        var tuning = VorlaTuning.For(root.Device);
+        root.tag = nameof(Tag.Vorla);
+
+        var body = root.AddComponent<CharacterController>();
+        body.center = new Vector3(0f, tuning.body.height * 0.5f, 0f);
+        body.radius = tuning.body.radius;
+        body.height = tuning.body.height;
+
+        var hunter = root.AddComponent<HunterController>();
+        hunter.myPlayerType = PlayerType.vorla;
+        hunter.characterController = body;
+        hunter.stunDuration = tuning.stunDuration;
+
+        var movement = root.AddComponent<ThirdPersonMovement>();
+        movement.normalSpeed = tuning.movement.speed;
+        movement.turnSpeed = tuning.movement.turnSpeed;
+        movement.jumpHeight = tuning.movement.jumpHeight;
+        movement.turnsCameraRig = true;
+        hunter.myThirdPersonController = movement;
+
+        hunter.myAnimator = root.AddComponent<Animator>();
+        movement.animator = hunter.myAnimator;
+        hunter.vorlaSounds = HunterSounds.Add(root);
+
+        var reach = root.CreateChild("Interaction", new Vector3(0f, 1f, 0.4f));
+        var reachTrigger = reach.AddComponent<SphereCollider>();
+        reachTrigger.isTrigger = true;
+        reachTrigger.radius = tuning.grabReach;
+        var interaction = reach.AddComponent<HunterInteraction>();
+        interaction.hunterController = hunter;
+        interaction.myOperationTrigger = reachTrigger;
+        interaction.interactableTags = ReachTags(root.Device);
+
+        var alert = root.CreateChild("KidAlert").AddComponent<InRangeKidAlert>();
+        alert.hunterController = hunter;
+        hunter.kidAlert = alert;
+
+        hunter.vistaraCameraTarget = root.CreateChild("CameraTarget", new Vector3(0f, 1.8f, 0f));
+        hunter.pointToFollowForCaughtKid = root.CreateChild("CarryAnchor", new Vector3(0f, 2.2f, 0f)).transform;
+        hunter.fallOnGroundEffect = Marker(root, "FallOnGround", Shape.Cylinder, new Vector3(2f, 0.05f, 2f), new Vector3(0f, 0.03f, 0f),
+            new Colour(0.45f, 0.35f, 0.25f, 0.8f));
+        hunter.poofParticles = Marker(root, "Poof", Shape.Sphere, new Vector3(2.2f), new Vector3(0f, 1.2f, 0f), new Colour(0.85f, 0.8f, 0.9f, 0.6f));
+    }
+
+    /// <summary>
+    /// A hunter model: a big capsule coloured by its key and labelled, the weapon in front with its hit
+    /// trigger (off) and trail, the stun stars and the shoulder point where a carried kid lies across.
+    /// </summary>
+    public static void BuildModel(GameObject root, HunterModelTuning model)
+    {
+        var tuning = VorlaTuning.For(root.Device);
+        var colour = model.Colour();
+        var look = root.AddComponent<Look>();
+        look.shape = Shape.Capsule;
+        look.size = new Vector3(tuning.body.radius * 2f, tuning.body.height, tuning.body.radius * 2f);
+        look.offset = new Vector3(0f, tuning.body.height * 0.5f, 0f);
+        look.colour = colour;
+        look.label = model.label;
+        look.outlineColour = Colour.Red;
+
+        var weaponObject = root.CreateChild("Weapon", new Vector3(0.35f, tuning.weapon.reachHeight, tuning.weapon.reachForward));
+        var weaponLook = weaponObject.AddComponent<Look>();
+        weaponLook.shape = Shape.Box;
+        weaponLook.size = new Vector3(0.18f, 0.18f, 1.1f);
+        weaponLook.colour = new Colour(0.25f, 0.22f, 0.2f);
+        var hitTrigger = weaponObject.AddComponent<SphereCollider>();
+        hitTrigger.isTrigger = true;
+        hitTrigger.radius = tuning.weapon.radius;
+        hitTrigger.enabled = false;
+        var weapon = weaponObject.AddComponent<Weapon>();
+        weapon.weaponCollider = hitTrigger;
+        weapon.DamageAmount = tuning.weapon.damage;
+        weapon.trailEffect = Marker(weaponObject, "Trail", Shape.Box, new Vector3(1.6f, 0.05f, 0.4f), Vector3.Zero,
+            new Colour(1f, 1f, 1f, 0.5f));
+
+        var stars = Marker(root, "StunEffects", Shape.Sphere, new Vector3(0.9f, 0.25f, 0.9f), new Vector3(0f, tuning.body.height + 0.3f, 0f),
+            Colour.Yellow);
+        var carry = root.CreateChild("CarryPoint", new Vector3(1f, tuning.body.height - 0.1f, 0f));
+        carry.transform.localRotation = MathX.Euler(0f, 0f, 90f);
+
+        var parts = root.AddComponent<HunterComponents>();
+        parts.vorlaMesh = root;
+        parts.SkinnedMeshes = new[] { look };
+        parts.weapon = weapon;
+        parts.weaponMeshRenderer = new[] { weaponLook };
+        parts.stunEffects = stars;
+        parts.pointToShowCaughtPlayer = carry.transform;
+        parts.animAvatar = model.key;
+        parts.defaultBody = colour;
+        parts.defaultCostume = colour;
+        parts.defaultWeapon = weaponLook.colour;
+        parts.defaultBodyPartCover = colour;
+    }
+
+    /// <summary>What the hunter's reach reacts to, from "hunter/interactable-tags.json"; kids and cages when it does not read.</summary>
+    public static InteractableTags ReachTags(Device device)
+    {
+        var tags = new InteractableTags();
+        if (JsonRecord.Overwrite(device.Content.TryReadText(ReachTagsPath), tags)) return tags;
+        device.Log.Warning($"{ReachTagsPath} missing or unreadable: the hunter reaches kids and cages");
+        tags.TagsToInteract = new List<string> { nameof(Tag.Kid), nameof(Tag.Interactable) };
+        return tags;
+    }
+
+    /// <summary>The body a carried (or caged) kid's model hangs in: an animator for its struggling pose.</summary>
+    public static void BuildCarriedBody(GameObject root) => root.AddComponent<Animator>();
+
+    /// <summary>A switched-off child that shows a simple shape when switched on.</summary>
+    private static GameObject Marker(GameObject parent, string name, Shape shape, Vector3 size, Vector3 at, Colour colour)
+    {
+        var marker = parent.CreateChild(name, at, active: false);
+        var look = marker.AddComponent<Look>();
+        look.shape = shape;
+        look.size = size;
+        look.colour = colour;
+        return marker;
     }
 }

@@ -8,7 +8,7 @@ namespace Keyrun.Game;
 
 /// <summary>
 /// The in-match kid models, one template per character key of the looks table ("Kids/Models/Pemmo_Pemmo"):
-/// a capsule body in the key's colour and size with the name label, a shadow, the beating heart and the stun gun.
+/// a capsule body in the key's colour and size with the name label, a shadow, the beating heart and the stun gun in the right hand.
 /// </summary>
 public static class KidModels
 {
@@ -16,7 +16,6 @@ public static class KidModels
 
     private static readonly Colour ShadowColour = new(0f, 0f, 0f, 0.35f);
     private static readonly Colour HeartColour = new(0.9f, 0.1f, 0.2f, 0f);
-    private static readonly Colour GunColour = new(0.25f, 0.25f, 0.3f);
     private const string HeartBeatMotion = "HeartBeat";
 
     /// <summary>One beat of the heart animation at speed 1.</summary>
@@ -73,12 +72,8 @@ public static class KidModels
         parts.heartBeat.heartbeatAudioSource = sound;
         parts.heartBeatRenderer = heart;
 
-        var gunObject = root.CreateChild("StunGun", new Vector3(look.width * 0.55f, look.height * 0.55f, 0.25f));
-        var gun = gunObject.AddComponent<Look>();
-        gun.shape = Shape.Box;
-        gun.size = new Vector3(0.1f, 0.12f, 0.35f);
-        gun.colour = GunColour;
-        parts.stunGunBehaviour = gunObject.AddComponent<StunGunBehaviour>();
+        var hand = root.CreateChild("RightHand", new Vector3(look.width * 0.55f, look.height * 0.55f, 0.2f));
+        parts.stunGunBehaviour = StunGunProp.Build(hand);
     }
 
     private static string CharacterName(string key)

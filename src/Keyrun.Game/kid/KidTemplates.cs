@@ -22,7 +22,6 @@ public static class KidTemplates
 
     public const float InteractionRadius = 1.6f;
     public const float OperationRadius = 2.2f;
-    public const int StartingPainKillers = 1;
 
     public static void Register(Device device)
     {
@@ -47,9 +46,7 @@ public static class KidTemplates
         root.AddComponent<AudioSource>();
         var health = root.AddComponent<HealthController>();
         var items = root.AddComponent<GameplayInventoryManager>();
-        items.UpdateItemQuantity(InventoryItemName.Key, 0);
-        items.UpdateItemQuantity(InventoryItemName.StunGun, 0);
-        items.UpdateItemQuantity(InventoryItemName.PainKiller, StartingPainKillers);
+        items.inventory = KidStartingInventory.Load(root.Device);
 
         var kid = root.AddComponent<T>();
         kid.myPlayerType = PlayerType.kid;

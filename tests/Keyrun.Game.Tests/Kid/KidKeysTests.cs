@@ -62,8 +62,20 @@ public class KidKeysTests : IDisposable
     public void A_kid_starts_with_its_template_kits_counted_twice()
     {
         var kid = match.SpawnKid();
+        var templateKits = KidStartingInventory.Load(match.Device).GetItemQuantity(InventoryItemName.PainKiller);
 
-        Assert.Equal(2 * KidTemplates.StartingPainKillers, kid.PainKillerCount);
-        Assert.Equal("2", match.Hud.healSyringeCountText!.text);
+        Assert.Equal(2 * templateKits, kid.PainKillerCount);
+        Assert.Equal((2 * templateKits).ToString(), match.Hud.healSyringeCountText!.text);
+    }
+
+    [Fact]
+    public void A_kid_starts_with_the_stun_gun_of_its_starting_inventory_in_its_hand()
+    {
+        var kid = match.SpawnKid();
+
+        Assert.Equal(1, kid.myInventoryManager!.GetItemQuantity(InventoryItemName.StunGun));
+        Assert.Equal("1", match.Hud.stunCountText!.text);
+        Assert.NotNull(kid.stunGunBehaviour!.muzzleTransform);
+        Assert.True(kid.stunGunBehaviour.transform.IsChildOf(kid.transform));
     }
 }

@@ -49,6 +49,7 @@ public class ArenaPhysicsTests
     public void The_closed_gate_blocks_the_way_out_and_the_escape_zone_is_a_trigger_beyond_it()
     {
         using var t = new GameTestDevice();
+        LevelScenes.Options(t.Device).GatesStandOpen = false;
         var scene = Arena.Build(t.Device);
         var gate = scene.Level.gates[0];
 
@@ -63,5 +64,23 @@ public class ArenaPhysicsTests
 
         var beyond = Physics.OverlapSphere(gate.exitPoint + Vector3.UnitY, 0.2f, queryTriggerInteraction: QueryTriggerInteraction.Collide);
         Assert.Equal([scene.EscapeZones[0]], beyond.Select(c => c.gameObject));
+    }
+
+    [Fact]
+    public void A_gate_that_stands_open_lets_a_ray_through_its_opening_into_the_escape_zone()
+    {
+        using var t = new GameTestDevice();
+        var scene = Arena.Build(t.Device);
+        foreach (var (gate, zone) in scene.Level.gates.Zip(scene.EscapeZones))
+        {
+            var outward = Vector3.Transform(Vector3.UnitZ, MathX.Euler(0f, gate.yaw, 0f));
+            var sideways = Vector3.Transform(Vector3.UnitX, MathX.Euler(0f, gate.yaw, 0f));
+            foreach (var across in new[] { -0.45f, 0f, 0.45f })
+            {
+                var inside = gate.position + Vector3.UnitY + sideways * across * gate.width - outward * 3f;
+                Assert.True(Physics.Raycast(inside, outward, out var hit, 20f, queryTriggerInteraction: QueryTriggerInteraction.Collide));
+                Assert.True(zone == hit.gameObject, $"{hit.gameObject.name} at {hit.point}, across {across}");
+            }
+        }
     }
 }

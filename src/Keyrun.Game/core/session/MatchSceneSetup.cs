@@ -44,8 +44,8 @@ public static class MatchSceneSetup
 
         var rewards = new GameObject("RewardsManager", device).AddComponent<RewardsManager>();
         var bots = new GameObject("AiBotsManager", device).AddComponent<AiBotsManager>();
-        var hunterCamera = MatchCamera(device, "Hunter Camera", followDistance: 7f);
-        var kidCamera = MatchCamera(device, "Kid Camera", followDistance: 5f);
+        var hunterCamera = MatchCamera(device, "Hunter Camera", followDistance: 7f, height: 1f);
+        var kidCamera = MatchCamera(device, "Kid Camera", followDistance: 5f, height: 0.6f);
         var canvas = GameplayCanvasLayout.Build(device);
         var (view, slots) = SessionEndView(device);
 
@@ -70,14 +70,19 @@ public static class MatchSceneSetup
         return root.AddComponent<GameManager>();
     }
 
+    private const float CameraPitch = 22f;
+
     /// <summary>A camera that overlooks the arena until it is given a character to follow.</summary>
-    private static VirtualCamera MatchCamera(Device device, string name, float followDistance)
+    /// <param name="height">How far above the character's camera target the view centres; small keeps the character near the middle.</param>
+    private static VirtualCamera MatchCamera(Device device, string name, float followDistance, float height)
     {
         var holder = new GameObject(name, device);
         holder.transform.position = OverviewPosition;
         holder.transform.LookAt(Vector3.Zero);
         var camera = holder.AddComponent<VirtualCamera>();
         camera.followDistance = followDistance;
+        camera.height = height;
+        camera.pitch = CameraPitch;
         return camera;
     }
 

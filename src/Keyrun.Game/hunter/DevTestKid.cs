@@ -1,0 +1,135 @@
+using System.Numerics;
+using Keyrun.Engine.Core;
+using Keyrun.Engine.Looks;
+using Keyrun.Engine.Mathx;
+using Keyrun.Engine.Movement;
+using Keyrun.Engine.Physics;
+using Keyrun.Engine.Storage;
+
+namespace Keyrun.Game;
+
+/// <summary>
+/// A practice kid for the hunter while there are no kid bots: with <see cref="Enabled"/> set, the
+/// player's hunter finds a few of them in front of it when it starts. Each walks a fixed round and
+/// stops for good once it is knocked down, carried or caged. Goes when the kid bots come.
+/// </summary>
+public sealed class DevTestKid : Behaviour
+{
+    public const string TemplatePath = "Dev/TestKid";
+    public const string ContentPath = "hunter/TestKid.json";
+    private const float ArriveDistance = 0.3f;
+
+    public KidController? kid;
+    public ThirdPersonMovement? movement;
+
+    /// <summary>The round, in world positions, walked in order and again from the start.</summary>
+    public List<Vector3> route = new();
+
+    public float pause = 1.5f;
+
+    private int next;
+    private float waited;
+
+    /// <summary>Whether the player's hunter gets practice kids on this device.</summary>
+    public static bool Enabled
+    {
+        get => Switch.enabled;
+        set => Switch.enabled = value;
+    }
+
+    private static DevTestKidSwitch Switch => Device.Current.Singletons.GetOrCreate(() => new DevTestKidSwitch());
+
+    public override void Update()
+    {
+        if (movement is null) return;
+        movement.moveInput = CanWalk() ? Step(Device.Time.DeltaTime) : Vector2.Zero;
+    }
+
+    /// <summary>Puts the practice kids in front of the hunter, when switched on.</summary>
+    public static void SpawnFor(HunterController hunter)
+    {
+        if (!Enabled) return;
+        var device = hunter.Device;
+        var tuning = Tuning(device);
+        var facing = hunter.transform.rotation;
+        for (var i = 0; i < tuning.count; i++)
+        {
+            var offset = Vec(tuning.firstOffset) + Vec(tuning.spacing) * i;
+            var position = hunter.transform.position + Vector3.Transform(offset, facing);
+            var made = device.Templates.Instantiate(TemplatePath, position, facing);
+            if (made?.GetComponent<DevTestKid>() is { } walker)
+            {
+                walker.route = tuning.route.Select(p => position + Vector3.Transform(Vec(p), facing)).ToList();
+                walker.pause = tuning.pause;
+            }
+            if (made?.GetComponent<KidController>() is not { } kid) continue;
+            kid.networkName = $"Test kid {i + 1}";
+        }
+    }
+
+    public static void Register(Device device) => device.Templates.Register(TemplatePath, Build);
+
+    /// <summary>A real kid the hunter can hit, grab, carry and cage, walking its round on its own.</summary>
+    public static void Build(GameObject root)
+    {
+        var tuning = Tuning(root.Device);
+        var kid = KidTemplates.BuildKid<KidController>(root);
+        kid.myPlayerType = PlayerType.kidBot;
+        kid.kidName = tuning.characterKey;
+        var walker = root.AddComponent<DevTestKid>();
+        walker.kid = kid;
+        walker.movement = kid.myThirdPersonController;
+        if (walker.movement is not null)
+        {
+            walker.movement.turnsCameraRig = false;
+            walker.movement.normalSpeed = tuning.speed;
+        }
+    }
+
+    // Steps ----------------------------------------------------------------------------------------
+
+    private bool CanWalk() =>
+        route.Count > 0 && kid is { } k && k.myState is not (KidStates.KnockedDown or KidStates.Struggle or KidStates.InCage
+            or KidStates.Eliminated or KidStates.Escaped);
+
+    private Vector2 Step(float dt)
+    {
+        var target = route[next % route.Count];
+        var to = MathX.Flat(target - transform.position);
+        if (to.Length() > ArriveDistance) return Vector2.Normalize(new Vector2(to.X, to.Z));
+        waited += dt;
+        if (waited >= pause)
+        {
+            waited = 0f;
+            next = (next + 1) % route.Count;
+        }
+        return Vector2.Zero;
+    }
+
+    private static DevTestKidTuning Tuning(Device device) => device.Singletons.GetOrCreate(() =>
+    {
+        var tuning = new DevTestKidTuning();
+        if (!JsonRecord.Overwrite(device.Content.TryReadText(ContentPath), tuning))
+            device.Log.Warning($"{ContentPath} missing or unreadable: the test kids use their built-in round");
+        return tuning;
+    });
+
+    private static Vector3 Vec(float[] p) => p.Length >= 3 ? new Vector3(p[0], p[1], p[2]) : Vector3.Zero;
+}
+
+/// <summary>The round the practice kids walk, read from the game's content.</summary>
+public sealed class DevTestKidTuning
+{
+    public int count = 2;
+    public float speed = 2.5f;
+    public float pause = 1.5f;
+    public float[] firstOffset = { 0f, 0f, 8f };
+    public float[] spacing = { 4f, 0f, 0f };
+    public float[][] route = { new[] { 0f, 0f, 0f }, new[] { 0f, 0f, 6f }, new[] { 6f, 0f, 6f }, new[] { 6f, 0f, 0f } };
+    public string characterKey = "Quen_Quen";
+}
+
+internal sealed class DevTestKidSwitch
+{
+    public bool enabled;
+}
