@@ -15,6 +15,9 @@ public sealed record BootOptions
     /// <summary>Put practice kids in front of the player's hunter (until kid bots exist).</summary>
     public bool TestKids { get; init; }
 
+    /// <summary>A fixed seed for the game's random draws, for repeatable runs.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>True when no window is drawn.</summary>
     public bool Headless { get; init; }
 }

@@ -17,7 +17,11 @@ public static class GameLaunch
             return;
         }
         var hunter = options.Side is { } side ? side.Equals("hunter", StringComparison.OrdinalIgnoreCase) : (bool?)null;
-        using (device.Enter()) DevTestKid.Enabled = options.TestKids;
+        using (device.Enter())
+        {
+            DevTestKid.Enabled = options.TestKids;
+            if (options.Seed is { } seed) GameRandom.Of(device).Reseed(seed);
+        }
         GameBoot.Start(device, new GameStartOptions { Scene = options.Scene, Hunter = hunter, Walker = options.Walker });
     }
 }

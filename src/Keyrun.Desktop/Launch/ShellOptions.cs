@@ -24,6 +24,12 @@ public sealed record ShellOptions
     /// <summary>Development: practice kids in front of the player's hunter.</summary>
     public bool TestKids { get; init; }
 
+    /// <summary>Development: a fixed seed for the game's random draws.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Development: keys pressed by a script (screenshots of situations).</summary>
+    public Keyrun.Desktop.Input.KeyScript? Keys { get; init; }
+
     /// <summary>Where preferences, the log and the device id live; the user's data folder when null.</summary>
     public string? DataFolder { get; init; }
 

@@ -1,3 +1,4 @@
+using Keyrun.Desktop.Input;
 using System.Globalization;
 
 namespace Keyrun.Desktop.Launch;
@@ -15,6 +16,8 @@ public static class ShellOptionsParser
           --scene NAME             development: start straight in this scene
           --side hunter|kid        development: start on this side
           --walker                 development: put the plain test walker into the arena
+          --keys SCRIPT            press keys by script, e.g. "W:0-2.5,E:3" (seconds since start)
+          --seed N                 development: seed the game's random draws (spawn layout...)
           --test-kids              development: practice kids in front of the player's hunter
           --data-dir DIR           keep preferences and the log here instead of the user's data folder
           --check-image FILE       exit 0 when FILE is a real picture (not blank, not one colour)
@@ -38,6 +41,8 @@ public static class ShellOptionsParser
                 case "--test-kids": options = options with { TestKids = true }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 case "--screenshot": options = options with { ScreenshotPath = Value(args, ref i, flag, ref error) }; break;
+                case "--keys": options = options with { Keys = Script(Value(args, ref i, flag, ref error), ref error) }; break;
+                case "--seed": options = options with { Seed = Count(Value(args, ref i, flag, ref error), flag, ref error) }; break;
                 case "--scene": options = options with { Scene = Value(args, ref i, flag, ref error) }; break;
                 case "--data-dir": options = options with { DataFolder = Value(args, ref i, flag, ref error) }; break;
                 case "--check-image": options = options with { CheckImagePath = Value(args, ref i, flag, ref error) }; break;
@@ -69,6 +74,14 @@ public static class ShellOptionsParser
         }
         i++;
         return args[i];
+    }
+
+    private static KeyScript? Script(string? text, ref string? error)
+    {
+        if (text is null) return null;
+        var script = KeyScript.Parse(text, out var problem);
+        if (problem is not null) error = $"--keys: {problem}";
+        return script;
     }
 
     private static int? Count(string? text, string flag, ref string? error)

@@ -66,7 +66,9 @@ public sealed class WindowShell
         while (!Raylib.WindowShouldClose() && !device.Facts.QuitRequested && !budget.Spent)
         {
             var screen = new ScreenFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Step(device, reader.Read(screen.Width, screen.Height));
+            var input = reader.Read(screen.Width, screen.Height);
+            options.Keys?.Apply(input, budget.Done * HeadlessShell.StepSeconds, HeadlessShell.StepSeconds);
+            Step(device, input);
             var pose = RigCamera.Pose(device);
             audio.Update(device, pose.Position, pose.Forward);
 

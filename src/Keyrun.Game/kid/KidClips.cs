@@ -11,6 +11,7 @@ public static class KidClips
     public static readonly string[] Hurts = ["KidHurt1", "KidHurt2", "KidHurt3", "KidHurt4", "KidHurt5"];
     public static readonly string[] Struggles = ["KidStruggle1", "KidStruggle2", "KidStruggle3"];
     public const string Hurt = "KidHurt1";
+    public const string HeartBeat = "KidHeartBeat";
 
     private const float ShortClip = 0.35f;
 

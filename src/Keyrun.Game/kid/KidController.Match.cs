@@ -46,29 +46,6 @@ public partial class KidController
 
     // Other kids and cages ---------------------------------------------------------------------
 
-    public void OnInteractStart(KidController other) => nearbyKidController = other;
-
-    public void OnInteractEnd(KidController other)
-    {
-        if (nearbyKidController == other) nearbyKidController = null;
-    }
-
-    /// <summary>A knocked-down kid came into reach: remembered (and offered to a human healer) if it can be healed.</summary>
-    public void RegisterKidForHealing(KidController other)
-    {
-        if (other.isBeingHealedByOther || PainKillerCount <= 0) return;
-        nearbyKidController = other;
-        if (IsHumanKid && !IsKnockedDown) myHud?.ToggleHealOtherButton(true);
-    }
-
-    /// <summary>The kid went out of reach (the interaction trigger may already have forgotten it).</summary>
-    public void UnRegisterNearbyKidForHealing(KidController other)
-    {
-        if (nearbyKidController is not null && nearbyKidController != other) return;
-        nearbyKidController = null;
-        if (IsHumanKid) myHud?.ToggleHealOtherButton(false);
-    }
-
     public void RegisterCageForUnlocking(DeathCageManager cage) => nearbyCage = cage;
 
     public void UnRegisterCageForUnlocking(DeathCageManager cage)
@@ -85,6 +62,7 @@ public partial class KidController
     public void OnPlacedInsideCage(int cageID)
     {
         cageNo = cageID;
+        if (IsHumanKid) myHud?.DisableStruggleUI();
         UpdateStateAfterPlaceInCage();
         lockedCage = GameManager.instance?.environmentManager?.GetCage(cageID);
         if (!IsHumanKid) return;
@@ -97,6 +75,7 @@ public partial class KidController
     /// <summary>The half of escaping that every device runs: the kid leaves the arena and the match counts it.</summary>
     public void GenericActionsOnEscapeFromArena()
     {
+        CheckForRoutineTasks();
         ApplyState(KidStates.Escaped, false);
         StopAllCoroutines();
         CancelInvoke();

@@ -15,7 +15,7 @@ namespace Keyrun.Game;
 /// Drives one kid character: its state and what each state means for speed, controls and camera, the
 /// controls themselves, and the kid's end of every interaction (machines, gates, cages, the hunter, other
 /// kids, the escape zone). The online kid, the bot kids and the tutorial kids override the operations
-/// below; the injury and healing operations are filled in by that work.
+/// below and those of the other parts of this class.
 /// </summary>
 public partial class KidController : PlayerController, IProgressValue, IJoystickInput
 {
@@ -245,6 +245,7 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
         myInventoryManager ??= GetComponent<GameplayInventoryManager>();
         myThirdPersonController ??= GetComponent<ThirdPersonMovement>();
         if (myThirdPersonController is not null) baseMoveSpeed = myThirdPersonController.normalSpeed;
+        hurtSfx ??= KidClips.Get(Device, KidClips.Hurt);
         kidName = Constant.selectedKid;
         InstantiateMyMesh();
     }
@@ -383,28 +384,6 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
         OnCollectKey(count);
     }
 
-    // Injury and healing -----------------------------------------------------------------------
-
-    public virtual void SelfAutoHealWithTime()
-    {
-    }
-
-    public virtual void GetHurt(int damage)
-    {
-    }
-
-    public virtual void CheckForRoutineTasks(RoutineProcess process)
-    {
-    }
-
-    public virtual void CheckForRoutineTasks()
-    {
-    }
-
-    public virtual void OnPlayerHit()
-    {
-    }
-
     public virtual void UpdatePlayerProfileView() => playerProfileSlot?.UpdateProfileView();
 
     // The hunter -------------------------------------------------------------------------------
@@ -424,10 +403,8 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
         if (IsHumanKid)
         {
             myHud?.BindWithStruggleControls(ReleaseFromHunter);
-            StopCoroutine(selfHealingRoutine);
-            selfHealingRoutine = null;
-            StopCoroutine(healingThourghMedicalKitRoutine);
-            healingThourghMedicalKitRoutine = null;
+            StopSelfHealRoutine();
+            CheckForRoutineTasks();
             if (hunterController is not null) GameManager.instance?.AssignCameraTarget(hunterController);
         }
         gameObject.SetActive(false); // the hunter shows a copy in its hands
@@ -500,12 +477,6 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
         if (other.CompareTag(nameof(Tag.Escape)) && IsLocal) EscapeFromArena();
     }
 
-    public virtual void ToggleIsBeingHealedByOther(bool isBeingHealed) => isBeingHealedByOther = isBeingHealed;
-
-    public virtual void AfterHealByOtherPlayer()
-    {
-    }
-
     public virtual bool ShouldStunHunter() => false;
 
     // Gate locks -------------------------------------------------------------------------------
@@ -516,30 +487,6 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
 
     public virtual void OnStopUnlockingGate() => myAnimator?.SetBool(OpeningGateParameter, false);
 
-    // Injury and healing (continued) -----------------------------------------------------------
-
-    public virtual void OnKnockDown()
-    {
-    }
-
-    /// <summary>The display's heal button; reports whether the kid still has kits.</summary>
-    public virtual void HealMyself(out bool hasFurtherHealing) => hasFurtherHealing = PainKillerCount > 0;
-
-    public virtual void HealingByOtherInterrupted()
-    {
-    }
-
-    /// <summary>Health up; the sprint logic then picks the kid's pace (still injured at 50 or less).</summary>
-    public virtual void Heal(float amount)
-    {
-        isBeingHealedByOther = false;
-        StopCoroutine(selfHealingRoutine);
-        selfHealingRoutine = null;
-        myHealthController?.Heal(amount);
-        UpdatePlayerProfileView();
-        if (IsHumanKid) myHud?.SprintBtn();
-    }
-
     /// <summary>Freezes the kid in place (no speed, no turning) or gives it back its state's speed.</summary>
     public virtual void FreezeUnfreezeMovement(bool freeze)
     {
@@ -547,22 +494,5 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
         if (myThirdPersonController is not { } movement) return;
         movement.normalSpeed = freeze ? 0f : currentKidProperty?.movementSpeed ?? baseMoveSpeed;
         movement.turnWithInputFactor = freeze ? 0f : 1f;
-    }
-
-    public virtual void HealByOtherPlayer()
-    {
-    }
-
-    public virtual void HealOtherPlayer()
-    {
-    }
-
-    public virtual void SubtractPainKiller()
-    {
-    }
-
-    public virtual IEnumerator CheckHealOtherStatus(KidController other)
-    {
-        yield break;
     }
 }

@@ -217,7 +217,20 @@ public class KidHUD : HUD
         if (controls == ControlsType.InCage) ToggleHeart(false);
     }
 
-    public void BindWithStruggleControls(Action action) => struggleControls?.actionOnSkillCheckSuccessful.AddListener(action);
+    /// <summary>Makes <paramref name="action"/> the struggle's success action (bound once, however often a capture asks).</summary>
+    public void BindWithStruggleControls(Action action)
+    {
+        if (struggleControls is null) return;
+        struggleControls.actionOnSkillCheckSuccessful.RemoveListener(action);
+        struggleControls.actionOnSkillCheckSuccessful.AddListener(action);
+    }
+
+    /// <summary>Hides the struggle controls and forgets their success action (the kid went into a cage).</summary>
+    public void DisableStruggleUI()
+    {
+        struggleUI?.SetActive(false);
+        struggleControls?.actionOnSkillCheckSuccessful.RemoveAllListeners();
+    }
 
     public void ToggleHealOtherButton(bool show) => healOtherBtn?.gameObject.SetActive(show);
 

@@ -38,7 +38,6 @@ public class KidInteraction : PlayerInteraction
         else if (OtherKid(other) is { } otherKid)
         {
             kid.OnInteractEnd(otherKid);
-            kid.nearbyKidController = null;
         }
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Keyrun.Engine.Animation;
+using Keyrun.Engine.Audio;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Looks;
 
@@ -6,7 +8,7 @@ namespace Keyrun.Game;
 
 /// <summary>
 /// The in-match kid models, one template per character key of the looks table ("Kids/Models/Pemmo_Pemmo"):
-/// a capsule body in the key's colour and size with the name label, a shadow, the heart and the stun gun in the right hand.
+/// a capsule body in the key's colour and size with the name label, a shadow, the beating heart and the stun gun in the right hand.
 /// </summary>
 public static class KidModels
 {
@@ -14,6 +16,10 @@ public static class KidModels
 
     private static readonly Colour ShadowColour = new(0f, 0f, 0f, 0.35f);
     private static readonly Colour HeartColour = new(0.9f, 0.1f, 0.2f, 0f);
+    private const string HeartBeatMotion = "HeartBeat";
+
+    /// <summary>One beat of the heart animation at speed 1.</summary>
+    private const float HeartBeatSeconds = 0.8f;
 
     public static string PathFor(string characterKey) => Folder + characterKey;
 
@@ -54,8 +60,16 @@ public static class KidModels
         heart.shape = Shape.Sphere;
         heart.size = new Vector3(0.25f);
         heart.colour = HeartColour;
+        var beat = heartObject.AddComponent<Animator>();
+        beat.clips.Add(new AnimationClipInfo(HeartBeatMotion, HeartBeatSeconds));
+        beat.speed = 0f;
+        var sound = heartObject.AddComponent<AudioSource>();
+        sound.clip = KidClips.Get(root.Device, KidClips.HeartBeat);
+        sound.volume = 0f;
         parts.heartBeat = heartObject.AddComponent<HeartBeat>();
         parts.heartBeat.heartMaterial = heart;
+        parts.heartBeat.heartBeatAnimator = beat;
+        parts.heartBeat.heartbeatAudioSource = sound;
         parts.heartBeatRenderer = heart;
 
         var hand = root.CreateChild("RightHand", new Vector3(look.width * 0.55f, look.height * 0.55f, 0.2f));

@@ -5,9 +5,10 @@ using Keyrun.Engine.UI;
 namespace Keyrun.Game;
 
 /// <summary>
-/// The struggle controls of the kid's display: two tap buttons that fill a bar; a full bar frees the
-/// carried kid through <see cref="actionOnSkillCheckSuccessful"/>. The taps and the bar are driven by the
-/// injury and struggle work; switching the controls off forgets the success action.
+/// The struggle controls of the kid's display: two tap buttons that fill a bar against a steady drain; a
+/// tap on a full bar frees the carried kid through <see cref="actionOnSkillCheckSuccessful"/>. Each
+/// struggle of a match is harder than the one before (<see cref="StruggleDifficultyStages"/>). Switching
+/// the controls off forgets the success action.
 /// </summary>
 public class StruggleHandler : Behaviour
 {
@@ -17,18 +18,84 @@ public class StruggleHandler : Behaviour
     public float delayBetweenTaps = 0.15f;
     public Image? strugglingImage;
     public readonly GameEvent actionOnSkillCheckSuccessful = new();
+
+    /// <summary>Seconds since a tap on button 1 was last counted.</summary>
     public float timer1;
+
+    /// <summary>Seconds since a tap on button 2 was last counted.</summary>
     public float timer2;
+
+    /// <summary>How many struggles have started since the display was made.</summary>
     public int StruggleCount;
+
+    /// <summary>What a tap adds in the first, second, third struggle; every later one uses the last.</summary>
     public float[] StruggleDifficultyStages = [0.03f, 0.02f, 0.01f];
+
+    /// <summary>A new struggle: an empty bar, and a tap worth the stage this struggle has reached.</summary>
+    public override void OnEnable()
+    {
+        struggleValue = 0f;
+        if (StruggleCount < StruggleDifficultyStages.Length) incrementValue = StruggleDifficultyStages[StruggleCount];
+        StruggleCount++;
+        ShowValue();
+    }
+
+    public override void Update()
+    {
+        var elapsed = Device.Time.DeltaTime;
+        timer1 += elapsed;
+        timer2 += elapsed;
+    }
+
+    /// <summary>The bar drains each physics step until it is full.</summary>
+    public override void FixedUpdate()
+    {
+        if (struggleValue != 1f) struggleValue = struggleValue > 0f ? Math.Max(0f, struggleValue - decrementValue) : 0f;
+        ShowValue();
+    }
 
     public override void OnDisable() => actionOnSkillCheckSuccessful.RemoveAllListeners();
 
+    /// <summary>A tap on button 1; taps closer together than <see cref="delayBetweenTaps"/> do not count.</summary>
     public virtual void OnTapped1()
     {
+        if (timer1 <= delayBetweenTaps) return;
+        timer1 = 0f;
+        CountTap();
     }
 
+    /// <summary>A tap on button 2, timed apart from button 1.</summary>
     public virtual void OnTapped2()
     {
+        if (timer2 <= delayBetweenTaps) return;
+        timer2 = 0f;
+        CountTap();
+    }
+
+    /// <summary>A counted tap fills the bar; a tap on a full bar wins the struggle.</summary>
+    private void CountTap()
+    {
+        if (struggleValue < 1f)
+        {
+            struggleValue = Math.Min(1f, struggleValue + incrementValue);
+            ShowValue();
+        }
+        else
+        {
+            Succeed();
+        }
+    }
+
+    private void Succeed()
+    {
+        struggleValue = 1f;
+        ShowValue();
+        actionOnSkillCheckSuccessful.Invoke();
+        gameObject.SetActive(false);
+    }
+
+    private void ShowValue()
+    {
+        if (strugglingImage is not null) strugglingImage.fillAmount = struggleValue;
     }
 }

@@ -12,7 +12,8 @@ namespace Keyrun.Game.Tests.Kid;
 /// </summary>
 public sealed class KidMatch : IDisposable
 {
-    public KidMatch(Func<GameObject, KidController>? playerKid = null, int sessionsPlayed = 0, string? selectedKid = null)
+    public KidMatch(Func<GameObject, KidController>? playerKid = null, int sessionsPlayed = 0, string? selectedKid = null,
+        SceneName scene = SceneName.MultiplayerGameplay)
     {
         Test = new GameTestDevice();
         GameRandom.Of(Device).Reseed(7);
@@ -20,8 +21,8 @@ public sealed class KidMatch : IDisposable
         Constant.IsPlayerHunter = false;
         if (selectedKid is not null) Constant.selectedKid = selectedKid;
         GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = sessionsPlayed;
-        Device.Scenes.Register(nameof(SceneName.MultiplayerGameplay), _ => { });
-        Device.Scenes.LoadScene(nameof(SceneName.MultiplayerGameplay));
+        Device.Scenes.Register(scene.ToString(), _ => { });
+        Device.Scenes.LoadScene(scene.ToString());
         if (playerKid is not null) Device.Templates.Register(KidTemplates.SinglePlayerKid, root => playerKid(root));
 
         var floor = new GameObject("Floor").AddComponent<BoxCollider>();

@@ -42,6 +42,7 @@ public class EnvironmentManager : Behaviour
         HighlightAllKeyMintingMachines();
         UnhighlightAllCages();
         currentSpawnSet = Random.Range(0, GameplaySpawnPoints.Length);
+        Device.Log.Info($"spawn layout {currentSpawnSet} of {GameplaySpawnPoints.Length}");
     }
 
     // Spawn points ---------------------------------------------------------------------------

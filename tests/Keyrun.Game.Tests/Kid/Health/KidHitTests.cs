@@ -1,0 +1,213 @@
+using System.Numerics;
+
+namespace Keyrun.Game.Tests.Kid.Health;
+
+public class KidHitTests : IDisposable
+{
+    private readonly KidMatch match = new();
+
+    public void Dispose() => match.Dispose();
+
+    [Fact]
+    public void Two_hits_of_fifty_knock_a_full_health_kid_down()
+    {
+        var kid = match.SpawnKid();
+
+        kid.GetHurt(50);
+        Assert.Equal(KidStates.Got_Hit, kid.myState);
+        match.Run(0.25);
+        Assert.Equal(50f, kid.Health);
+        Assert.Equal(KidStates.Injured, kid.myState);
+
+        kid.GetHurt(50);
+        Assert.Equal(0f, kid.Health);
+        Assert.Equal(KidStates.KnockedDown, kid.myState);
+        Assert.True(kid.myHealthController!.IsNeautralized);
+    }
+
+    [Fact]
+    public void A_hit_within_a_fifth_of_a_second_of_the_knock_down_is_ignored()
+    {
+        var kid = match.SpawnKid();
+        match.KnockDown(kid);
+        var hitTriggers = kid.myAnimator!.History.Count(r => r.Name == "GetHit");
+
+        match.Run(0.1);
+        kid.GetHurt(50);
+
+        Assert.Equal(KidStates.KnockedDown, kid.myState);
+        Assert.Equal(0f, kid.Health);
+        Assert.Equal(hitTriggers, kid.myAnimator.History.Count(r => r.Name == "GetHit"));
+        Assert.Equal(2, match.Device.Log.Memory.Entries.Count(e => e.Message == "Get Hurt"));
+    }
+
+    [Fact]
+    public void A_kid_left_standing_panics_for_seven_seconds_with_its_footprints_on()
+    {
+        var kid = match.SpawnKid();
+        var trail = kid.gameObject.AddComponent<RecordingTrail>();
+        kid.footStepsGenerator = trail;
+
+        kid.GetHurt(50);
+        match.Run(0.1);
+        Assert.Empty(trail.Switches);
+        match.Run(0.2);
+        Assert.Equal([true], trail.Switches);
+        Assert.True(kid.GetHitEffect!.activeSelf);
+
+        match.Run(6.5);
+        Assert.Equal([true], trail.Switches);
+        match.Run(0.6);
+        Assert.Equal([true, false], trail.Switches);
+        Assert.Equal(KidStates.Injured, kid.myState);
+    }
+
+    [Fact]
+    public void A_panic_run_ends_in_a_sprint()
+    {
+        var kid = match.SpawnKid(PlayerType.kidBot);
+        kid.GetHurt(50);
+        match.Run(0.3);
+        kid.ApplyState(KidStates.Panic_Run, true);
+
+        match.Run(7.0);
+
+        Assert.Equal(KidStates.Sprint, kid.myState);
+    }
+
+    [Theory]
+    [InlineData(PlayerType.vorlaBot, PlayerType.kid, 0.2, "Offline:Match:KnockDown:Kid:ByHunterBot")]
+    [InlineData(PlayerType.vorlaBot, PlayerType.kidBot, 0.2, "Offline:Match:KnockDown:KidBot:ByHunterBot")]
+    [InlineData(PlayerType.vorla, PlayerType.kid, 0.4, "Offline:Match:KnockDown:Kid:ByHunter")]
+    [InlineData(PlayerType.vorla, PlayerType.kidBot, 0.4, "Offline:Match:KnockDown:KidBot:ByHunter")]
+    public void The_knock_down_is_counted_a_moment_later_by_who_did_it(PlayerType hunter, PlayerType kidType, double delay, string knockDown)
+    {
+        match.SpawnHunter(new Vector3(30f, 0f, 30f), hunter);
+        var kid = match.SpawnKid(kidType);
+        match.KnockDown(kid);
+
+        match.Run(delay - 0.05);
+        Assert.DoesNotContain(knockDown, match.Events().DesignEvents);
+        Assert.Null(kid.selfHealingRoutine);
+
+        match.Run(0.1);
+        Assert.Contains(knockDown, match.Events().DesignEvents);
+        Assert.NotNull(kid.selfHealingRoutine);
+    }
+
+    [Fact]
+    public void A_knocked_down_kid_with_a_kit_has_its_heal_button_pulse_and_ready()
+    {
+        var kid = match.SpawnKid();
+        match.Hud.canHealMySelf = false;
+
+        match.KnockDown(kid);
+        match.Run(0.5);
+
+        Assert.True(match.Hud.healBtnIcon!.enabled);
+        Assert.True(match.Hud.canHealMySelf);
+        Assert.True(match.Hud.healBtn!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_knocked_down_kid_without_a_kit_has_no_pulse()
+    {
+        var kid = match.SpawnKid();
+        kid.UpdateMyInventory(InventoryItemName.PainKiller, -kid.PainKillerCount);
+
+        match.KnockDown(kid);
+        match.Run(0.5);
+
+        Assert.False(match.Hud.healBtnIcon!.enabled);
+    }
+
+    [Theory]
+    [InlineData(PlayerType.kid, KidStates.Injured, "Offline:Match:AutoHeal:Kid")]
+    [InlineData(PlayerType.kidBot, KidStates.Sprint, "Offline:Match:AutoHeal:KidBot")]
+    public void A_knocked_down_kid_left_alone_gets_up_after_twenty_seconds_with_fifty_health(PlayerType type, KidStates up, string autoHeal)
+    {
+        var kid = match.SpawnKid(type);
+        match.KnockDown(kid);
+        match.Run(0.4); // the knock-down is counted and the wait begins
+
+        match.Run(19.5);
+        Assert.Equal(KidStates.KnockedDown, kid.myState);
+        Assert.Equal(0f, kid.Health);
+
+        match.Run(0.6);
+        Assert.Equal(50f, kid.Health);
+        Assert.Equal(up, kid.myState);
+        Assert.Contains(autoHeal, match.Events().DesignEvents);
+        Assert.Null(kid.selfHealingRoutine);
+        Assert.Equal(0f, kid.selfHealRoutineTime);
+    }
+
+    [Fact]
+    public void Getting_up_by_waiting_stops_the_heal_button_pulse()
+    {
+        var kid = match.SpawnKid();
+        match.KnockDown(kid);
+        match.Run(0.5);
+        Assert.True(match.Hud.healBtnIcon!.enabled);
+
+        match.Run(20.0);
+
+        Assert.False(match.Hud.healBtnIcon.enabled);
+    }
+
+    [Fact]
+    public void A_hit_interrupts_minting()
+    {
+        var kid = match.Spawn<RecordingKid>(PlayerType.kidBot);
+        kid.ApplyState(KidStates.Decoding, false);
+
+        kid.GetHurt(50);
+
+        Assert.Equal(1, kid.DecodingInterruptions);
+    }
+
+    [Fact]
+    public void A_hit_breaks_off_a_running_self_heal_and_uses_no_kit()
+    {
+        var kid = match.SpawnKid();
+        kid.GetHurt(50);
+        match.Run(0.3);
+        var kits = kid.PainKillerCount;
+        kid.HealMyself(out _);
+        match.Run(1.5);
+        Assert.True(kid.isRoutineProcessActive);
+
+        kid.GetHurt(50);
+        match.Run(3.0);
+
+        Assert.False(kid.isRoutineProcessActive);
+        Assert.Equal(RoutineProcess.None, kid.routineProcessMode);
+        Assert.Equal(kits, kid.PainKillerCount);
+        Assert.Equal(KidStates.KnockedDown, kid.myState);
+        Assert.False(kid.shouldPlayerStop);
+        Assert.False(match.Hud.progressManager!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_kid_at_the_gate_stops_unlocking_when_hit()
+    {
+        var kid = match.SpawnKid();
+        var gate = new Keyrun.Engine.Core.GameObject("Gate").AddComponent<ListeningGate>();
+        kid.gateLockManagerOnAttack = gate;
+
+        kid.GetHurt(50);
+
+        Assert.Same(kid, gate.Left);
+    }
+
+    private sealed class ListeningGate : GateLockManager, IKidInteractable
+    {
+        public KidController? Left;
+
+        public void OnInteractStart(KidController kid)
+        {
+        }
+
+        public void OnInteractEnd(KidController kid) => Left = kid;
+    }
+}
