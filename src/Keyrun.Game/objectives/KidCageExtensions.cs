@@ -6,6 +6,9 @@ namespace Keyrun.Game;
 /// </summary>
 public static class KidCageExtensions
 {
-    /// <summary>Put into a cage: the kid's player no longer sees the struggle controls.</summary>
-    public static void DisableStruggleUI(this KidController kid) => kid.myHud?.struggleUI?.SetActive(false);
+    /// <summary>Put into a cage: the kid's player loses the struggle controls and their way out.</summary>
+    public static void DisableStruggleUI(this KidController kid)
+    {
+        if (kid.IsHumanKid) kid.myHud?.DisableStruggleUI();
+    }
 }

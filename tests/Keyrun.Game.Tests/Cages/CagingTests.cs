@@ -103,6 +103,23 @@ public class CagingTests
     }
 
     [Fact]
+    public void A_kid_player_put_into_a_cage_loses_the_struggle_controls_at_once()
+    {
+        using var rig = new CageRig();
+        var hunter = rig.AddHunterBot();
+        var you = rig.LocalKid!;
+        hunter.Carry(you);
+        var struggle = rig.KidHud.struggleControls!;
+        rig.KidHud.struggleUI!.SetActive(true);
+        rig.KidHud.BindWithStruggleControls(() => { });
+
+        rig.Cage.OnInteractStart(hunter);
+
+        Assert.False(rig.KidHud.struggleUI.activeSelf);
+        Assert.Equal(0, struggle.actionOnSkillCheckSuccessful.ListenerCount);
+    }
+
+    [Fact]
     public void A_kid_whose_hunter_walked_off_before_the_placement_is_not_shown_inside()
     {
         using var rig = new CageRig();
