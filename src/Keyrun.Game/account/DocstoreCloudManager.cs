@@ -14,17 +14,7 @@ public class DocstoreCloudManager : Behaviour
 
     private ICloudPlayerRecords Records => Device.Platform().CloudPlayerRecords;
 
-    public override void Awake()
-    {
-        var existing = Device.Singletons.Get<DocstoreCloudManager>().Alive();
-        if (existing is not null && existing != this)
-        {
-            Device.World.Destroy(gameObject);
-            return;
-        }
-        Device.Singletons.Set(this);
-        Device.Scenes.DontDestroyOnLoad(gameObject);
-    }
+    public override void Awake() => PersistentSingleton.Claim(this);
 
     public override void OnDestroy() => Device.Singletons.Clear(this);
 

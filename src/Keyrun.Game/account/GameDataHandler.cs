@@ -34,17 +34,7 @@ public class GameDataHandler : Behaviour
         }
     }
 
-    public override void Awake()
-    {
-        var existing = Device.Singletons.Get<GameDataHandler>().Alive();
-        if (existing is not null && existing != this)
-        {
-            Device.World.Destroy(gameObject);
-            return;
-        }
-        Device.Singletons.Set(this);
-        Device.Scenes.DontDestroyOnLoad(gameObject);
-    }
+    public override void Awake() => PersistentSingleton.Claim(this);
 
     public override void OnDestroy() => Device.Singletons.Clear(this);
 
