@@ -44,7 +44,7 @@ public static class MatchSceneSetup
 
         var rewards = new GameObject("RewardsManager", device).AddComponent<RewardsManager>();
         var bots = new GameObject("AiBotsManager", device).AddComponent<AiBotsManager>();
-        var hunterCamera = MatchCamera(device, "Hunter Camera", followDistance: 7f, height: 1f);
+        var hunterCamera = MatchCamera(device, "Hunter Camera", followDistance: 7f, height: 2f);
         var kidCamera = MatchCamera(device, "Kid Camera", followDistance: 5f, height: 0.6f);
         var canvas = GameplayCanvasLayout.Build(device);
         var (view, slots) = SessionEndView(device);
