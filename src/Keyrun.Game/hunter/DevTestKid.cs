@@ -63,7 +63,8 @@ public sealed class DevTestKid : Behaviour
                 walker.pause = tuning.pause;
             }
             if (made?.GetComponent<KidController>() is not { } kid) continue;
-            kid.networkName = $"Test kid {i + 1}";
+            // Named through the kid so the name shows over its model too (bots are otherwise named by the bot manager).
+            kid.RegisterMyName($"Test kid {i + 1}");
         }
     }
 
