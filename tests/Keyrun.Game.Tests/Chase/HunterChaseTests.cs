@@ -76,11 +76,13 @@ public class HunterChaseTests : IDisposable
         Assert.Equal(KidStates.KnockedDown, first.myState);
         Assert.Equal(health, first.Health);
 
+        var framing = chase.Match.vistaraVirtualCameraHunter!.followDistance;
         var cage = CageKid(first);
         var eliminated = chase.Match.noOfKidsEliminated;
         var bar = cage.EliminationTimeUI!.Bar!;
         chase.Run(15);
         Assert.InRange(bar.fill, 0.4f, 0.6f); // the timer bar runs down with the countdown
+        Assert.Equal(framing, chase.Match.vistaraVirtualCameraHunter!.followDistance, 3); // caging keeps the hunter's framing
         Assert.Equal(KidStates.InCage, first.myState);
         chase.Run(16);
         Assert.Equal(KidStates.Eliminated, first.myState);
