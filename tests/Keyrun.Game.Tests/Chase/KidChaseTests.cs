@@ -59,8 +59,10 @@ public class KidChaseTests : IDisposable
         Assert.Equal(0f, kid.Health);
         chase.Run(19.5);
         Assert.Equal(KidStates.KnockedDown, kid.myState);
+        Assert.True(kid.GetComponent<KidPose>()!.IsLying, "a knocked-down kid lies on the ground");
         chase.Run(1.0);
         Assert.NotEqual(KidStates.KnockedDown, kid.myState);
+        Assert.False(kid.GetComponent<KidPose>()!.IsLying);
         Assert.Equal(KidController.RecoveredHealth, kid.Health);
     }
 
