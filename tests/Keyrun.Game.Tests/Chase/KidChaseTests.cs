@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keyrun.Engine.UI;
 
 namespace Keyrun.Game.Tests.Chase;
 
@@ -93,11 +94,11 @@ public class KidChaseTests : IDisposable
         Assert.False(Hud.struggleUI!.activeInHierarchy);
         chase.Run(KidController.StruggleControlsDelay);
         Assert.True(Hud.struggleUI.activeInHierarchy, "the struggle controls show");
-        var struggle = Hud.struggleControls!;
+        var left = Hud.struggleUI.transform.FindDeep("TapLeft")!.GetComponent<Button>()!;
+        var right = Hud.struggleUI.transform.FindDeep("TapRight")!.GetComponent<Button>()!;
         for (var i = 0; i < 400 && kid.myState == KidStates.Struggle; i++)
         {
-            if (i % 2 == 0) struggle.OnTapped1();
-            else struggle.OnTapped2();
+            (i % 2 == 0 ? left : right).Click();
             chase.Run(0.09);
         }
 
