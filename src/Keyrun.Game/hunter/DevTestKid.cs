@@ -52,10 +52,13 @@ public sealed class DevTestKid : Behaviour
         var device = hunter.Device;
         var tuning = Tuning(device);
         var facing = hunter.transform.rotation;
+        var row = Vector3.Transform(Vec(tuning.spacing), facing);
+        var taken = new List<Vector3>();
         for (var i = 0; i < tuning.count; i++)
         {
             var offset = Vec(tuning.firstOffset) + Vec(tuning.spacing) * i;
-            var position = hunter.transform.position + Vector3.Transform(offset, facing);
+            var position = ClearSpot(hunter.transform.position + Vector3.Transform(offset, facing), row, taken);
+            taken.Add(position);
             var made = device.Templates.Instantiate(TemplatePath, position, facing);
             if (made?.GetComponent<DevTestKid>() is { } walker)
             {
@@ -63,7 +66,8 @@ public sealed class DevTestKid : Behaviour
                 walker.pause = tuning.pause;
             }
             if (made?.GetComponent<KidController>() is not { } kid) continue;
-            kid.networkName = $"Test kid {i + 1}";
+            // Named through the kid so the name shows over its model too (bots are otherwise named by the bot manager).
+            kid.RegisterMyName($"Test kid {i + 1}");
         }
     }
 
@@ -105,6 +109,32 @@ public sealed class DevTestKid : Behaviour
         }
         return Vector2.Zero;
     }
+
+    /// <summary>
+    /// The spot, or the nearest one further along the row, where no wall, cover or cage stands: a kid put
+    /// inside a cage or an obstacle could not be reached or would stand in the cage's way.
+    /// </summary>
+    private static Vector3 ClearSpot(Vector3 at, Vector3 row, List<Vector3> taken)
+    {
+        var step = row.LengthSquared() > 0.25f ? row : new Vector3(SpotStep, 0f, 0f);
+        for (var i = 0; i <= SpotTries; i++)
+        {
+            // Tried in turn on either side: at, at + step, at - step, at + 2 step...
+            var along = (i + 1) / 2 * (i % 2 == 0 ? -1 : 1);
+            var spot = at + step * along;
+            if (!Blocked(spot) && taken.TrueForAll(t => Vector3.Distance(t, spot) > SpotStep)) return spot;
+        }
+        return at;
+    }
+
+    private static bool Blocked(Vector3 feet) =>
+        Physics.OverlapSphere(feet + new Vector3(0f, 1f, 0f), SpotRadius, Physics.AllLayers, QueryTriggerInteraction.Collide)
+            .Any(c => c.GetComponentInParent<PlayerController>() is null
+                && (!c.isTrigger || c.GetComponentInParent<DeathCageManager>() is not null));
+
+    private const float SpotStep = 2f;
+    private const float SpotRadius = 0.9f;
+    private const int SpotTries = 8;
 
     private static DevTestKidTuning Tuning(Device device) => device.Singletons.GetOrCreate(() =>
     {

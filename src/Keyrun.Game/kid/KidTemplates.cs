@@ -65,6 +65,7 @@ public static class KidTemplates
         kid.kidAnimatorController.playerAnimator = animator;
         root.AddComponent<KidIKController>().animator = animator;
         root.AddComponent<KidSounds>();
+        root.AddComponent<KidPose>().kid = kid;
         root.AddComponent<KidStruggleSound>();
         kid.cameraController = root.AddComponent<CameraController>();
 

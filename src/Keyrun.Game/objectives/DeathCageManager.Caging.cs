@@ -21,6 +21,12 @@ public partial class DeathCageManager
     private const float PlayCameraDistance = 2.5f;
     private const float CameraStep = 0.02f;
 
+    /// <summary>How much further the hunter's camera draws back while caging (4 against a play framing of 2.5).</summary>
+    private const float HunterCagingPullBack = CagingCameraDistance - PlayCameraDistance;
+
+    /// <summary>The hunter camera's distance before caging, to which it returns afterwards.</summary>
+    private float? hunterCameraRest;
+
     /// <summary>Locks the in-range hunter's carried kid into this cage (the put-in-cage button, a hunter bot).</summary>
     public virtual void PutPlayerInCage()
     {
@@ -73,7 +79,7 @@ public partial class DeathCageManager
     private IEnumerator CagingAnimation(HunterController hunter)
     {
         if (hunter.caughtKid.Alive() is { } carried && IsLocalKid(carried)) LocalKidHud?.EnableUI(ControlsType.None);
-        StartCameraDistanceChange(CagingCameraDistance);
+        StartCameraDistanceChange(caging: true);
         hunter.FreezeUnfreezeMovement(true);
         if (putInCagePoint.Alive() is { } point) hunter.SetPositionAndRotation(point);
         hunter.myAnimator.Alive()?.SetTrigger(PutInCageTrigger);
@@ -87,7 +93,7 @@ public partial class DeathCageManager
 
         cageAnimator.Alive()?.SetTrigger(CageCloseTrigger);
         PlayAtCage(cageOpeningClip);
-        StartCameraDistanceChange(PlayCameraDistance);
+        StartCameraDistanceChange(caging: false);
         yield return new WaitForSeconds(0.8f);
 
         if (hunter.Alive() is not null) hunter.FreezeUnfreezeMovement(false);
@@ -103,16 +109,28 @@ public partial class DeathCageManager
 
     /// <summary>
     /// Moves the active camera's follow distance, but only on a device whose camera follows a human who
-    /// is part of this caging: the caged kid on the kid camera, otherwise the hunter at the cage.
+    /// is part of this caging: the caged kid on the kid camera (to 4 while caging, then 2.5), otherwise the
+    /// hunter at the cage. The hunter's camera keeps its own framing: it draws back by the same 1.5 while
+    /// caging and returns to the distance it had before.
     /// </summary>
-    private void StartCameraDistanceChange(float target)
+    private void StartCameraDistanceChange(bool caging)
     {
         var match = GameManager.instance;
         if (match?.vistaraVirtualCamera.Alive() is not { } camera) return;
-        var concerned = ReferenceEquals(camera, match.vistaraVirtualCameraKid)
-            ? lockedKid.Alive() is { myPlayerType: PlayerType.kid }
-            : inRangeHunterController.Alive() is { myPlayerType: PlayerType.vorla };
-        if (concerned) StartCoroutine(ChangeCameraDistance(camera, target, cameraTransitionTime));
+        float target;
+        if (ReferenceEquals(camera, match.vistaraVirtualCameraKid))
+        {
+            if (lockedKid.Alive() is not { myPlayerType: PlayerType.kid }) return;
+            target = caging ? CagingCameraDistance : PlayCameraDistance;
+        }
+        else
+        {
+            if (inRangeHunterController.Alive() is not { myPlayerType: PlayerType.vorla }) return;
+            var rest = hunterCameraRest ??= camera.followDistance;
+            target = caging ? rest + HunterCagingPullBack : rest;
+            if (!caging) hunterCameraRest = null;
+        }
+        StartCoroutine(ChangeCameraDistance(camera, target, cameraTransitionTime));
     }
 
     private static IEnumerator ChangeCameraDistance(VirtualCamera camera, float target, float duration)

@@ -137,7 +137,7 @@ public class CagingTests
     }
 
     [Fact]
-    public void Caging_moves_the_hunter_player_camera_in_and_back_out()
+    public void Caging_draws_the_hunter_player_camera_back_and_returns_it_to_its_framing()
     {
         using var rig = new CageRig(PlayerType.vorla);
         var camera = rig.Match.vistaraVirtualCamera!;
@@ -150,13 +150,13 @@ public class CagingTests
         var pressedAt = rig.Device.Time.Time;
 
         rig.RunUntil(pressedAt, 0.25);
-        Assert.InRange(camera.followDistance, 4.01f, 5.99f);
+        Assert.InRange(camera.followDistance, 6.01f, 7.49f);
         rig.RunUntil(pressedAt, 0.6);
-        Assert.Equal(4f, camera.followDistance, 3);
+        Assert.Equal(7.5f, camera.followDistance, 3);
         rig.RunUntil(pressedAt, 2.1);
-        Assert.Equal(4f, camera.followDistance, 3);
+        Assert.Equal(7.5f, camera.followDistance, 3);
         rig.RunUntil(pressedAt, 2.7);
-        Assert.Equal(2.5f, camera.followDistance, 3);
+        Assert.Equal(6f, camera.followDistance, 3);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class HunterChaseTests : IDisposable
         chase.Run(2.0); // the swing, the hold after a hit and the recovery
     }
 
-    private void CageKid(KidController kid)
+    private DeathCageManager CageKid(KidController kid)
     {
         FaceKid(kid);
         Swing();
@@ -53,6 +53,7 @@ public class HunterChaseTests : IDisposable
         Assert.True(cage.IsOccupied);
         Assert.True(cage.EliminationTimeUI!.gameObject.activeInHierarchy, "the cage shows its timer bar");
         Assert.False(Hunter.HasCaughtKid);
+        return cage;
     }
 
     [Fact]
@@ -75,9 +76,15 @@ public class HunterChaseTests : IDisposable
         Assert.Equal(KidStates.KnockedDown, first.myState);
         Assert.Equal(health, first.Health);
 
-        CageKid(first);
+        var framing = chase.Match.vistaraVirtualCameraHunter!.followDistance;
+        var cage = CageKid(first);
         var eliminated = chase.Match.noOfKidsEliminated;
-        chase.Run(31);
+        var bar = cage.EliminationTimeUI!.Bar!;
+        chase.Run(15);
+        Assert.InRange(bar.fill, 0.4f, 0.6f); // the timer bar runs down with the countdown
+        Assert.Equal(framing, chase.Match.vistaraVirtualCameraHunter!.followDistance, 3); // caging keeps the hunter's framing
+        Assert.Equal(KidStates.InCage, first.myState);
+        chase.Run(16);
         Assert.Equal(KidStates.Eliminated, first.myState);
         Assert.Equal(eliminated + 1, chase.Match.noOfKidsEliminated);
         Assert.False(chase.Test.Log.Contains("Ending Match with result"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keyrun.Engine.UI;
 
 namespace Keyrun.Game.Tests.Chase;
 
@@ -59,8 +60,10 @@ public class KidChaseTests : IDisposable
         Assert.Equal(0f, kid.Health);
         chase.Run(19.5);
         Assert.Equal(KidStates.KnockedDown, kid.myState);
+        Assert.True(kid.GetComponent<KidPose>()!.IsLying, "a knocked-down kid lies on the ground");
         chase.Run(1.0);
         Assert.NotEqual(KidStates.KnockedDown, kid.myState);
+        Assert.False(kid.GetComponent<KidPose>()!.IsLying);
         Assert.Equal(KidController.RecoveredHealth, kid.Health);
     }
 
@@ -91,11 +94,11 @@ public class KidChaseTests : IDisposable
         Assert.False(Hud.struggleUI!.activeInHierarchy);
         chase.Run(KidController.StruggleControlsDelay);
         Assert.True(Hud.struggleUI.activeInHierarchy, "the struggle controls show");
-        var struggle = Hud.struggleControls!;
+        var left = Hud.struggleUI.transform.FindDeep("TapLeft")!.GetComponent<Button>()!;
+        var right = Hud.struggleUI.transform.FindDeep("TapRight")!.GetComponent<Button>()!;
         for (var i = 0; i < 400 && kid.myState == KidStates.Struggle; i++)
         {
-            if (i % 2 == 0) struggle.OnTapped1();
-            else struggle.OnTapped2();
+            (i % 2 == 0 ? left : right).Click();
             chase.Run(0.09);
         }
 
