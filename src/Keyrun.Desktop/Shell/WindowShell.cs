@@ -95,8 +95,18 @@ public sealed class WindowShell
         device.System<InputSystem>().Submit(input);
         device.Facts.SetFocused(Raylib.IsWindowFocused());
         device.Facts.SetPaused(Raylib.IsWindowMinimized());
+        if (Raylib.IsKeyPressed(InternetToggleKey)) ToggleInternet(device);
         if (options.UsesManualClock) device.Step(HeadlessShell.StepSeconds);
         else device.Step();
+    }
+
+    /// <summary>Debug key that cuts or restores the device's internet, to try the lost-connection road.</summary>
+    private const KeyboardKey InternetToggleKey = KeyboardKey.F9;
+
+    private static void ToggleInternet(Device device)
+    {
+        device.Facts.InternetReachable = !device.Facts.InternetReachable;
+        device.Log.Info(device.Facts.InternetReachable ? "debug: internet restored" : "debug: internet cut off");
     }
 
     private static int SaveScreenshot(Device device, string path)
