@@ -8,7 +8,7 @@ public class PracticeHunterTests : IDisposable
     public void Dispose() => chase.Dispose();
 
     [Fact]
-    public void The_practice_hunter_comes_in_after_two_seconds_walks_to_the_standing_kid_and_hits_it()
+    public void The_practice_hunter_comes_in_after_two_seconds_walks_to_the_standing_kid_hits_it_and_cages_it_once_down()
     {
         var kid = chase.Match.KidController!;
         var health = kid.Health;
@@ -26,5 +26,11 @@ public class PracticeHunterTests : IDisposable
 
         Assert.True(chase.RunUntil(() => kid.myState == KidStates.Injured, 40), $"the kid was hit; the hunter stands {System.Numerics.Vector3.Distance(hunter.transform.position, kid.transform.position):0.0} away");
         Assert.True(kid.Health < health, "the hit took health");
+
+        // It keeps swinging until the kid is down, then carries it to a vacant cage.
+        Assert.True(chase.RunUntil(() => kid.myState == KidStates.Struggle, 20), $"the kid was carried off; it is {kid.myState}");
+        Assert.True(chase.RunUntil(() => kid.myState == KidStates.InCage, 30), $"the kid was caged; it is {kid.myState}");
+        Assert.False(hunter.HasCaughtKid, "the hands are empty after caging");
+        Assert.Contains(chase.Level.cages, c => c.lockedKid == kid);
     }
 }
