@@ -15,6 +15,9 @@ public sealed record BootOptions
     /// <summary>Put practice kids in front of the player's hunter (until kid bots exist).</summary>
     public bool TestKids { get; init; }
 
+    /// <summary>Development: a practice hunter chasing the player's kid (until hunter bots exist).</summary>
+    public bool TestHunter { get; init; }
+
     /// <summary>A fixed seed for the game's random draws, for repeatable runs.</summary>
     public int? Seed { get; init; }
 

@@ -20,6 +20,7 @@ public static class GameLaunch
         using (device.Enter())
         {
             DevTestKid.Enabled = options.TestKids;
+            DevTestHunter.Enabled = options.TestHunter;
             if (options.Seed is { } seed) GameRandom.Of(device).Reseed(seed);
         }
         GameBoot.Start(device, new GameStartOptions { Scene = options.Scene, Hunter = hunter, Walker = options.Walker });

@@ -24,6 +24,9 @@ public sealed record ShellOptions
     /// <summary>Development: practice kids in front of the player's hunter.</summary>
     public bool TestKids { get; init; }
 
+    /// <summary>Development: a practice hunter chasing the player's kid (until hunter bots exist).</summary>
+    public bool TestHunter { get; init; }
+
     /// <summary>Development: a fixed seed for the game's random draws.</summary>
     public int? Seed { get; init; }
 

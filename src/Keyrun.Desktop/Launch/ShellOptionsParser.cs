@@ -19,6 +19,7 @@ public static class ShellOptionsParser
           --keys SCRIPT            press keys by script, e.g. "W:0-2.5,E:3" (seconds since start)
           --seed N                 development: seed the game's random draws (spawn layout...)
           --test-kids              development: practice kids in front of the player's hunter
+          --test-hunter            development: a practice hunter chasing the player's kid
           --data-dir DIR           keep preferences and the log here instead of the user's data folder
           --check-image FILE       exit 0 when FILE is a real picture (not blank, not one colour)
           --min-colours N          distinct colours --check-image asks for (default 16)
@@ -39,6 +40,7 @@ public static class ShellOptionsParser
                 case "--headless": options = options with { Headless = true }; break;
                 case "--walker": options = options with { Walker = true }; break;
                 case "--test-kids": options = options with { TestKids = true }; break;
+                case "--test-hunter": options = options with { TestHunter = true }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 case "--screenshot": options = options with { ScreenshotPath = Value(args, ref i, flag, ref error) }; break;
                 case "--keys": options = options with { Keys = Script(Value(args, ref i, flag, ref error), ref error) }; break;

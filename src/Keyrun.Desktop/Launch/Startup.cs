@@ -30,7 +30,7 @@ public static class Startup
     /// <summary>Runs the game's start-up inside the device; a failure is logged, not thrown.</summary>
     public static void Boot(Device device, ShellOptions options)
     {
-        var boot = new BootOptions { Scene = options.Scene, Side = options.Side, Walker = options.Walker, TestKids = options.TestKids, Seed = options.Seed, Headless = options.Headless };
+        var boot = new BootOptions { Scene = options.Scene, Side = options.Side, Walker = options.Walker, TestKids = options.TestKids, TestHunter = options.TestHunter, Seed = options.Seed, Headless = options.Headless };
         using var scope = device.Enter();
         try
         {

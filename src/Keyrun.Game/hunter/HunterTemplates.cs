@@ -11,7 +11,7 @@ namespace Keyrun.Game;
 
 /// <summary>
 /// The hunter's object templates: the character "Hunters/Vorla", its model by character key under
-/// "MeshPrefabs/", the display "HUD/HunterHUD", the carried kid's body and the practice kid.
+/// "MeshPrefabs/", the display "HUD/HunterHUD", the carried kid's body, the practice kid and the practice hunter.
 /// </summary>
 public static class HunterTemplates
 {
@@ -29,6 +29,7 @@ public static class HunterTemplates
         if (!device.Templates.Contains(HunterController.CarriedBodyPath))
             device.Templates.Register(HunterController.CarriedBodyPath, BuildCarriedBody);
         DevTestKid.Register(device);
+        DevTestHunter.Register(device);
     }
 
     /// <summary>

@@ -5,15 +5,17 @@ namespace Keyrun.Game.Tests.Chase;
 
 /// <summary>
 /// An offline match in the shipped arena, started the way the desktop starts it, on the manual clock in
-/// 0.01 s frames. The hunter side gets the practice kids in front of the hunter.
+/// 0.01 s frames. The hunter side gets the practice kids in front of the hunter; the kid side gets the
+/// practice hunter when <c>testHunter</c> is set.
 /// </summary>
 internal sealed class ArenaChase : IDisposable
 {
     public readonly GameTestDevice Test = new();
 
-    public ArenaChase(bool hunter, int seed = 5)
+    public ArenaChase(bool hunter, int seed = 5, bool testHunter = false)
     {
         DevTestKid.Enabled = hunter;
+        DevTestHunter.Enabled = testHunter;
         GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = 10;
         GameRandom.Of(Test.Device).Reseed(seed);
         GameBoot.Start(Test.Device, new GameStartOptions { Scene = LevelScenes.Gameplay, Hunter = hunter });

@@ -81,6 +81,7 @@ public class GameManager : Behaviour
         bonusRewards?.ClearBonusRewards();
         InstantiatePlayer();
         Invoke(nameof(ActivateBots), BotsDelay);
+        DevTestHunter.ScheduleFor(this);
         Invoke(nameof(SavePlayerData), SaveDelay);
         StartCheckingInternetReachability();
     }
