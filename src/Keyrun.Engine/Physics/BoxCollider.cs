@@ -12,22 +12,14 @@ public sealed class BoxCollider : Collider
     public Vector3 center
     {
         get => centerValue;
-        set
-        {
-            centerValue = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref centerValue, value);
     }
 
     /// <summary>Full extents in local units.</summary>
     public Vector3 size
     {
         get => sizeValue;
-        set
-        {
-            sizeValue = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref sizeValue, value);
     }
 
     internal override WorldShape ComputeShape() =>

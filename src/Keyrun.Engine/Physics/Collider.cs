@@ -56,5 +56,12 @@ public abstract class Collider : Behaviour
     /// <summary>A size or offset changed: a live collider is placed again at once.</summary>
     private protected void ShapeChanged() => World?.Place(this);
 
+    /// <summary>Stores a shape value and re-places the collider, so a size set after it went live applies at once.</summary>
+    private protected void SetShape<T>(ref T field, T value)
+    {
+        field = value;
+        ShapeChanged();
+    }
+
     private protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

@@ -531,7 +531,7 @@ public class KidHUD : HUD
     {
     }
 
-    private ISpectateView? SpectateView => spectateUI?.GetComponent<ISpectateView>();
+    private IWatchOthersView? SpectateView => spectateUI?.GetComponent<IWatchOthersView>();
 
     /// <summary>Opens the spectate view in place of the controls and the end-of-match panel.</summary>
     public void Spectate()

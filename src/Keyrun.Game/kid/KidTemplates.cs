@@ -83,10 +83,8 @@ public static class KidTemplates
 
     private static KidInteraction BuildInteraction(GameObject root, KidController kid)
     {
-        var trigger = root.CreateChild("InteractionTrigger", new Vector3(0f, 0.9f, 0f));
-        var sphere = trigger.AddComponent<SphereCollider>();
-        sphere.isTrigger = true;
-        sphere.radius = InteractionRadius;
+        var sphere = TriggerSphere(root, "InteractionTrigger", InteractionRadius);
+        var trigger = sphere.gameObject;
         var interaction = trigger.AddComponent<KidInteraction>();
         interaction.kidController = kid;
         interaction.myOperationTrigger = sphere;
@@ -96,13 +94,20 @@ public static class KidTemplates
 
     private static void BuildOperationTrigger(GameObject root, KidController kid)
     {
-        var reach = root.CreateChild("OperationTrigger", new Vector3(0f, 0.9f, 0f));
-        var sphere = reach.AddComponent<SphereCollider>();
-        sphere.isTrigger = true;
-        sphere.radius = OperationRadius;
+        var sphere = TriggerSphere(root, "OperationTrigger", OperationRadius);
+        var reach = sphere.gameObject;
         var operation = reach.AddComponent<KidOperationTrigger>();
         operation.selfKidController = kid;
         operation.operationTrigger = sphere;
+    }
+
+    /// <summary>A trigger sphere on a child at the kid's middle, the shape of both its reach triggers.</summary>
+    private static SphereCollider TriggerSphere(GameObject root, string name, float radius)
+    {
+        var sphere = root.CreateChild(name, new Vector3(0f, 0.9f, 0f)).AddComponent<SphereCollider>();
+        sphere.isTrigger = true;
+        sphere.radius = radius;
+        return sphere;
     }
 
     /// <summary>An over-the-shoulder camera for aiming the stun gun, off until the camera controller switches to it.</summary>
