@@ -36,6 +36,9 @@ public sealed record ShellOptions
     /// <summary>Where preferences, the log and the device id live; the user's data folder when null.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>"host:port" of a room server; null starts the embedded one.</summary>
+    public string? RoomServer { get; init; }
+
     /// <summary>Check a saved picture instead of running the game.</summary>
     public string? CheckImagePath { get; init; }
 

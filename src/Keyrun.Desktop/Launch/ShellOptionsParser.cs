@@ -21,6 +21,7 @@ public static class ShellOptionsParser
           --test-kids              development: practice kids in front of the player's hunter
           --test-hunter            development: a practice hunter chasing the player's kid
           --data-dir DIR           keep preferences and the log here instead of the user's data folder
+          --server HOST:PORT       play online on this room server instead of the embedded one
           --check-image FILE       exit 0 when FILE is a real picture (not blank, not one colour)
           --min-colours N          distinct colours --check-image asks for (default 16)
           --help                   show this text
@@ -47,6 +48,7 @@ public static class ShellOptionsParser
                 case "--seed": options = options with { Seed = Count(Value(args, ref i, flag, ref error), flag, ref error) }; break;
                 case "--scene": options = options with { Scene = Value(args, ref i, flag, ref error) }; break;
                 case "--data-dir": options = options with { DataFolder = Value(args, ref i, flag, ref error) }; break;
+                case "--server": options = options with { RoomServer = Value(args, ref i, flag, ref error) }; break;
                 case "--check-image": options = options with { CheckImagePath = Value(args, ref i, flag, ref error) }; break;
                 case "--side": options = options with { Side = Side(Value(args, ref i, flag, ref error), ref error) }; break;
                 case "--frames": options = options with { Frames = Count(Value(args, ref i, flag, ref error), flag, ref error) }; break;

@@ -24,6 +24,7 @@ public static class Startup
         });
         device.Facts.DeviceId = DataFolder.DeviceId(folder);
         device.Log.Info($"data folder: {folder}");
+        RoomServiceHook.Attach(device, options.RoomServer);
         return device;
     }
 

@@ -7,7 +7,7 @@ namespace Keyrun.Server.Rooms;
 public sealed record RoomServerSettings
 {
     /// <summary>The application identifiers this server accepts.</summary>
-    public string[] AppIds { get; init; } = ["keyrun"];
+    public string[] AppIds { get; init; } = [Keyrun.Platform.Rooms.RoomAppId.Default];
 
     /// <summary>The address the server listens on.</summary>
     public string BindAddress { get; init; } = "127.0.0.1";
