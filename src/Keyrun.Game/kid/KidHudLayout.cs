@@ -121,9 +121,10 @@ public static class KidHudLayout
         var progress = Ui.Panel(root, "ProgressBar", Anchor.TopCenter, new Vector2(0f, -84f), new Vector2(420f, 34f), BannerColour).gameObject;
         var filler = Ui.Image(progress, "Fill", Anchor.Stretch, Vector2.Zero, new Vector2(-6f, -6f), colour: Colour.Green);
         filler.fillAmount = 0f;
-        Ui.Text(progress, "Title", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 20);
+        var title = Ui.Text(progress, "Title", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 20);
         hud.progressManager = progress.AddComponent<ProgressManager>();
         hud.progressManager.progressFiller = filler;
+        hud.progressManager.progressBarTitleText = title;
         progress.SetActive(false);
 
         hud.heart2D = Ui.Image(root, "Heart", Anchor.TopLeft, new Vector2(24f, -24f), new Vector2(64f, 64f), "heart", Colour.Red);
