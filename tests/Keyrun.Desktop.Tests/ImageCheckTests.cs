@@ -14,7 +14,7 @@ public class ImageCheckTests : IDisposable
     {
         var path = Save("blank.png", Raylib.GenImageColor(64, 48, Color.Black));
 
-        Assert.Equal(1, ImageCheck.Run(path, 16, TextWriter.Null));
+        Assert.Equal(1, ImageCheck.Run(path, 16, null, TextWriter.Null));
     }
 
     [Fact]
@@ -22,7 +22,7 @@ public class ImageCheckTests : IDisposable
     {
         var path = Save("gradient.png", Raylib.GenImageGradientLinear(64, 48, 45, Color.DarkBlue, Color.Orange));
 
-        Assert.Equal(0, ImageCheck.Run(path, 16, TextWriter.Null));
+        Assert.Equal(0, ImageCheck.Run(path, 16, null, TextWriter.Null));
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public class ImageCheckTests : IDisposable
         for (var i = 0; i < 40; i++) Raylib.ImageDrawPixel(ref image, i, 0, new Color((byte)(i * 6), (byte)10, (byte)10, (byte)255));
         var path = Save("speck.png", image);
 
-        Assert.Equal(1, ImageCheck.Run(path, 16, TextWriter.Null));
+        Assert.Equal(1, ImageCheck.Run(path, 16, null, TextWriter.Null));
     }
 
     [Fact]
@@ -41,8 +41,8 @@ public class ImageCheckTests : IDisposable
         var notAPicture = Path.Combine(folder, "note.png");
         File.WriteAllText(notAPicture, "not a picture");
 
-        Assert.Equal(1, ImageCheck.Run(Path.Combine(folder, "none.png"), 16, TextWriter.Null));
-        Assert.Equal(1, ImageCheck.Run(notAPicture, 16, TextWriter.Null));
+        Assert.Equal(1, ImageCheck.Run(Path.Combine(folder, "none.png"), 16, null, TextWriter.Null));
+        Assert.Equal(1, ImageCheck.Run(notAPicture, 16, null, TextWriter.Null));
     }
 
     private string Save(string name, Image image)
