@@ -100,7 +100,7 @@ public partial class KidController
         if (IsHumanKid)
         {
             if (Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay)) Analytics.LogMatchEvent("GamePlay:Escape:Kid");
-            myHud?.EndMatch(MatchResult.WIN, false);
+            EndOwnMatch(MatchResult.WIN);
         }
         else
         {
@@ -116,12 +116,25 @@ public partial class KidController
         if (IsHumanKid)
         {
             Analytics.LogMatchEvent("GamePlay:Eliminate:Kid:" + by);
-            myHud?.EndMatch(MatchResult.LOSE, false);
+            EndOwnMatch(MatchResult.LOSE);
         }
         else
         {
             Analytics.LogMatchEvent("GamePlay:Eliminate:KidBot:" + by);
             GameManager.instance?.UpdatePlayerGameStatus(networkName, GameStatus.loose);
         }
+    }
+
+    /// <summary>The local player's kid ends the player's match; another kid's end is only recorded.</summary>
+    private void EndOwnMatch(MatchResult result)
+    {
+        if (GameManager.instance is { } match && match.playerController == this) match.EndLocalMatch(result, false);
+    }
+
+    /// <summary>The player's match is over: the kid leaves the arena, escaped on a win, eliminated otherwise.</summary>
+    public override void OnLocalMatchEnded(MatchResult result)
+    {
+        ApplyState(result == MatchResult.WIN ? KidStates.Escaped : KidStates.Eliminated, false);
+        Device.World.Destroy(gameObject);
     }
 }

@@ -114,20 +114,23 @@ public class KidHUD : HUD
             StartObjectiveTextAnimation();
         }
         kidController?.onStateChange.AddListener(CheckHealBtnOnStateChange);
+        kidController?.onStateChange.AddListener(MarkPace);
         if (SessionsPlayed > MatchesBeforeDefaultAbility) DefaultAbility?.SetActive(true);
         UpdateStunGunCount();
         UpdatePainKillerCount();
         CheckHealBtnOnStateChange();
+        MarkPace();
     }
 
-    public override void OnDestroy() => kidController?.onStateChange.RemoveListener(CheckHealBtnOnStateChange);
+    public override void OnDestroy()
+    {
+        kidController?.onStateChange.RemoveListener(CheckHealBtnOnStateChange);
+        kidController?.onStateChange.RemoveListener(MarkPace);
+    }
 
     // Movement-state buttons -------------------------------------------------------------------
 
-    public void WalkBtnEvent()
-    {
-        if (kidController is { } kid && kid.ApplyState(KidStates.Idle, false)) Chosen(walkBtn, KidStates.Idle);
-    }
+    public void WalkBtnEvent() => kidController?.ChoosePace(KidStates.Idle);
 
     public void OnSprintBtn()
     {
@@ -135,18 +138,10 @@ public class KidHUD : HUD
         SprintBtn();
     }
 
-    /// <summary>The sprint logic: an injured kid (50 health or less) runs as <see cref="KidStates.Injured"/>, a healthy one sprints.</summary>
-    public void SprintBtn()
-    {
-        if (kidController is not { } kid) return;
-        if (kid.Health <= HealthController.InjuredHealth && kid.ApplyState(KidStates.Injured, false)) Chosen(sprintBtn, KidStates.Injured);
-        else if (kid.ApplyState(KidStates.Sprint, false)) Chosen(sprintBtn, KidStates.Sprint);
-    }
+    /// <summary>The sprint button: the kid takes its running pace (injured at 50 health or less).</summary>
+    public void SprintBtn() => kidController?.TakeRunningPace();
 
-    public void CrouchBtn()
-    {
-        if (kidController is { } kid && kid.ApplyState(KidStates.Crouch, false)) Chosen(crouchBtn, KidStates.Crouch);
-    }
+    public void CrouchBtn() => kidController?.ChoosePace(KidStates.Crouch);
 
     public override void Jump()
     {
@@ -154,12 +149,19 @@ public class KidHUD : HUD
         base.Jump();
     }
 
-    /// <summary>Marks the chosen movement button and tells the other devices the kid's new pace.</summary>
-    private void Chosen(Button? button, KidStates state)
+    /// <summary>The kid's pace changed: its movement button is marked. Other states leave the mark where it was.</summary>
+    private void MarkPace()
     {
+        var button = kidController?.myState switch
+        {
+            KidStates.Idle => walkBtn,
+            KidStates.Sprint or KidStates.Injured => sprintBtn,
+            KidStates.Crouch => crouchBtn,
+            _ => null,
+        };
+        if (button is null) return;
         foreach (var b in new[] { walkBtn, sprintBtn, crouchBtn }) FocusMarker(b)?.SetActive(false);
         FocusMarker(button)?.SetActive(true);
-        kidController?.OnApplyStateFromHUD((int)state);
     }
 
     /// <summary>A movement button's focus marker: its child "Focus".</summary>
@@ -485,10 +487,7 @@ public class KidHUD : HUD
 
     // End of the match and spectating ----------------------------------------------------------
 
-    /// <summary>
-    /// The kid's match is over: offer spectating (unless cut off), the common end, and the kid leaves the
-    /// arena as escaped (a win) or eliminated.
-    /// </summary>
+    /// <summary>The kid's match is over: offer spectating (unless cut off), then the common end.</summary>
     public override void EndMatch(MatchResult result, bool hasDisconnected)
     {
         if (isActiveAndEnabled && !hasDisconnected && Device.Facts.InternetReachable)
@@ -497,11 +496,6 @@ public class KidHUD : HUD
             spectateCheck = StartCoroutine(SpectateButtonCheck());
         }
         base.EndMatch(result, hasDisconnected);
-        if (kidController.Alive() is { } kid)
-        {
-            kid.ApplyState(result == MatchResult.LOSE ? KidStates.Eliminated : KidStates.Escaped, false);
-            Device.World.Destroy(kid.gameObject);
-        }
     }
 
     /// <summary>Every second: the spectate button is offered while some kid is still playing.</summary>
