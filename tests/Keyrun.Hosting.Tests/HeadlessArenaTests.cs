@@ -23,7 +23,9 @@ public class HeadlessArenaTests
         Assert.Equal(LevelScenes.Gameplay, host.Device.Scenes.ActiveSceneName);
         using (host.Device.Enter())
         {
-            Assert.NotNull(GameManager.instance);
+            var record = GameManager.instance!.matchRecord;
+            Assert.Equal(PlayerType.vorla, record.Hunter!.Type);
+            Assert.NotEmpty(record.Kids);
             Assert.True(DevTestKid.Enabled);
         }
         Assert.NotNull(LevelScene.Of(host.Device));
