@@ -1,19 +1,46 @@
+using Keyrun.Game;
+using Keyrun.Hosting;
 using Keyrun.Server.Rooms;
 
 namespace Keyrun.Server;
 
-/// <summary>The server's commands; each service adds its own line.</summary>
+/// <summary>The server's commands: each service is one word that hands the rest of the line to it.</summary>
 public static class Program
 {
+    public const string Usage =
+        "Usage: Keyrun.Server COMMAND | [options]\n" +
+        "  rooms [--settings FILE]  run the room service (--print-settings shows every setting)\n" +
+        "  --headless               run the game on a device with no window (bot-only matches), with:\n" +
+        LaunchFlags.Usage +
+        "  --help                   show this text\n";
+
     public static int Main(string[] args) => args.FirstOrDefault() switch
     {
         "rooms" => RoomsCommand.Run(args[1..]),
-        _ => Usage(),
+        _ => RunGame(args),
     };
 
-    private static int Usage()
+    private static int RunGame(string[] args)
     {
-        Console.Error.WriteLine("usage: Keyrun.Server rooms [--settings FILE] [--print-settings]");
-        return 2;
+        var options = new GameStartOptions();
+        var help = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string? error = null;
+            if (args[i] is "--help" or "-h") help = true;
+            else if (!LaunchFlags.TryRead(args, ref i, ref options, ref error)) error = LaunchFlags.Unknown(args[i]);
+            if (error is null) continue;
+            Console.Error.WriteLine($"keyrun-server: {error}");
+            Console.Error.Write(Usage);
+            return ExitCodes.Usage;
+        }
+        if (help)
+        {
+            Console.Write(Usage);
+            return ExitCodes.Ok;
+        }
+        if (options.Headless) return HeadlessHost.Run(options, Console.Error, name: "server");
+        Console.Error.Write(Usage);
+        return ExitCodes.Usage;
     }
 }
