@@ -27,6 +27,7 @@ public sealed class UdpRoomClient : RoomClientBase
     private IRoomMessage? repeatAfterRedirect;
     private bool stopAfterPoll;
     private DisconnectCause? pendingCause;
+    private bool sentSincePoll;
 
     private enum ConnectPhase { Idle, FirstServer, ChoosingRegion, RegionServer, Redirected, Ready }
 
@@ -83,6 +84,9 @@ public sealed class UdpRoomClient : RoomClientBase
     public override void Poll()
     {
         manager?.PollEvents();
+        // What the game sent this frame goes out now rather than at LiteNetLib's next tick.
+        if (sentSincePoll) manager?.TriggerUpdate();
+        sentSincePoll = false;
         if (pings.IsRunning && clock.Elapsed - pings.StartedAt > PingTimeout) FinishPings();
         if (stopAfterPoll) StopManager();
     }
@@ -91,6 +95,7 @@ public sealed class UdpRoomClient : RoomClientBase
     {
         if (peer is not { ConnectionState: ConnectionState.Connected } p || phase != ConnectPhase.Ready) return false;
         p.Send(WireCodec.Encode(request), reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced);
+        sentSincePoll = true;
         return true;
     }
 

@@ -21,6 +21,13 @@ public sealed class DropCounter(ServerLog log)
     public IReadOnlyDictionary<string, long> ByReason =>
         Enum.GetValues<DropReason>().Where(r => r != DropReason.None).ToDictionary(r => r.ToString(), r => byReason[(int)r]);
 
+    /// <summary>Writes the summary of drops not yet logged one by one.</summary>
+    public void Flush()
+    {
+        if (foldedThisSecond > 0) log.Warn("drops.folded", ("count", foldedThisSecond), ("total", Total));
+        foldedThisSecond = 0;
+    }
+
     public void Drop(DropReason reason, string region, int peer, string detail, long nowMs)
     {
         Total++;

@@ -43,7 +43,9 @@ public sealed partial class RegionServer : IDisposable
         {
             UnconnectedMessagesEnabled = true,
             AutoRecycle = true,
-            UpdateTime = 1,
+            UpdateTime = Math.Max(1, settings.SendIntervalMs),
+            // Receives without allocating per packet, which keeps a busy server's socket drained.
+            UseNativeSockets = true,
             DisconnectTimeout = 10_000,
         };
         if (!manager.Start(IPAddress.Parse(settings.BindAddress), IPAddress.IPv6None, region.Port))
@@ -78,6 +80,8 @@ public sealed partial class RegionServer : IDisposable
     {
         manager.PollEvents();
         Tick();
+        // Answers go out now rather than at LiteNetLib's next tick, unless sends are batched.
+        if (settings.SendIntervalMs == 0) manager.TriggerUpdate();
     }
 
     public void Dispose()

@@ -75,7 +75,8 @@ public sealed class RoomServer : IDisposable
         loop?.Join();
         foreach (var region in regions) region.Dispose();
         Directory.Dispose();
-        Log.Info("rooms.stopped");
+        Drops.Flush();
+        Log.Info("rooms.stopped", ("drops", Drops.Total));
     }
 
     private void Run()

@@ -29,6 +29,12 @@ public sealed record RoomServerSettings
 
     public RoomLimits Limits { get; init; } = new();
 
+    /// <summary>
+    /// How often queued messages go out, in milliseconds. 0 sends after every poll (lowest latency); a
+    /// busy server does better with a few milliseconds, which packs a peer's messages into fewer packets.
+    /// </summary>
+    public int SendIntervalMs { get; init; }
+
     /// <summary>Remote calls any member may send on any view; all others only the view's owner may send.</summary>
     public string[] OpenCalls { get; init; } = [];
 
