@@ -24,7 +24,7 @@ public sealed class ServerProcess : IDisposable
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
-            Environment = { ["DOTNET_gcServer"] = "0", ["DOTNET_GCgen0size"] = "0x8000000" },
+            Environment = { ["DOTNET_gcServer"] = "0" },
         })!;
         process.OutputDataReceived += (_, _) => { };
         process.BeginOutputReadLine();

@@ -58,8 +58,13 @@ internal sealed class MessageGate(RoomLimits limits, IReadOnlySet<string> openCa
     private bool Properties(Dictionary<string, object?>? values) =>
         WireValues.TryNormalize(values, limits.MaxProperties, limits.MaxKeyLength, limits.MaxTextLength, out _);
 
-    private bool Arguments(object?[]? args) =>
-        args is not null && args.Length <= limits.MaxRpcArguments && args.All(a => WireValues.TryNormalize(a, limits.MaxTextLength, out _));
+    private bool Arguments(object?[]? args)
+    {
+        if (args is null || args.Length > limits.MaxRpcArguments) return false;
+        foreach (var a in args)
+            if (!WireValues.IsAllowed(a, limits.MaxTextLength)) return false;
+        return true;
+    }
 
     private static bool Vector(float[]? v, int length) => v is not null && v.Length == length && v.All(float.IsFinite);
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Net;
 using Keyrun.Platform.Rooms;
@@ -24,6 +25,8 @@ public sealed partial class RegionServer : IDisposable
     private readonly Dictionary<int, ClientSession> sessions = new();
     private readonly Dictionary<string, ServerRoom> rooms = new(StringComparer.Ordinal);
     private RegionEndpoint[] endpoints = [];
+    // One frame buffer for everything this server sends: the poll thread is the only one that sends.
+    private readonly ArrayBufferWriter<byte> frame = new(1024);
 
     public RegionServer(RoomServerSettings settings, RegionSetting region, IRoomDirectory directory, ServerLog log, DropCounter drops)
     {
@@ -204,12 +207,12 @@ public sealed partial class RegionServer : IDisposable
     private static readonly (DropReason, string) Ok = (DropReason.None, "");
 
     private void Send(ClientSession session, IRoomMessage message, DeliveryMethod method = DeliveryMethod.ReliableOrdered) =>
-        session.Peer.Send(WireCodec.Encode(message), method);
+        session.Peer.Send(WireCodec.Encode(message, frame), method);
 
     /// <summary>Sends one message to the room's active players, encoded once; optionally not to one of them.</summary>
     private void Broadcast(ServerRoom room, IRoomMessage message, ClientSession? except = null, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
     {
-        var bytes = WireCodec.Encode(message);
+        var bytes = WireCodec.Encode(message, frame);
         foreach (var member in room.Members.Values)
             if (member.Session is { } s && s != except) s.Peer.Send(bytes, method);
     }

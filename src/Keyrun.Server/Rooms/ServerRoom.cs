@@ -19,7 +19,7 @@ internal sealed class ServerRoom(string name, RoomOptions options, long createdA
 
     public bool IsVisible { get; set; } = options.IsVisible;
 
-    public SortedDictionary<int, RoomMember> Members { get; } = new();
+    public Dictionary<int, RoomMember> Members { get; } = new();
 
     public Dictionary<int, InstantiatedView> Views { get; } = new();
 
@@ -66,7 +66,7 @@ internal sealed class ServerRoom(string name, RoomOptions options, long createdA
             LobbyProperties = Options.LobbyProperties,
             PlayerTtlMs = Options.PlayerTtlMs,
         },
-        Players = Members.Values.Select(m => m.Snapshot()).ToArray(),
+        Players = Members.Values.OrderBy(m => m.Actor).Select(m => m.Snapshot()).ToArray(),
         MasterActor = MasterActor,
         LocalActor = localActor,
         Scene = Scene,

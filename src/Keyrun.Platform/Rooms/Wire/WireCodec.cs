@@ -1,3 +1,4 @@
+using System.Buffers;
 using MessagePack;
 
 namespace Keyrun.Platform.Rooms.Wire;
@@ -20,6 +21,16 @@ public static class WireCodec
         frame[0] = code;
         body.CopyTo(frame, 1);
         return frame;
+    }
+
+    /// <summary>Writes the frame into a reused buffer (cleared first) and gives it back, for sending at once.</summary>
+    public static ReadOnlySpan<byte> Encode(IRoomMessage message, ArrayBufferWriter<byte> buffer)
+    {
+        buffer.ResetWrittenCount();
+        buffer.GetSpan(1)[0] = MessageCatalog.DeclarationOf(message.GetType()).Code;
+        buffer.Advance(1);
+        MessagePackSerializer.Serialize(message.GetType(), buffer, message, Options);
+        return buffer.WrittenSpan;
     }
 
     public static DecodeResult Decode(ReadOnlyMemory<byte> frame)

@@ -31,6 +31,26 @@ public static class WireValues
         }
     }
 
+    /// <summary>Whether a value may travel, without copying it (the server's check on every call).</summary>
+    public static bool IsAllowed(object? value, int maxTextLength, int depth = 0) => value switch
+    {
+        null or bool or int or float or double or byte or sbyte or short or ushort or uint or long => true,
+        ulong ul => ul <= long.MaxValue,
+        string s => s.Length <= maxTextLength,
+        byte[] b => b.Length <= maxTextLength,
+        float[] f => f.Length <= MaxListItems,
+        int[] ints => ints.Length <= MaxListItems,
+        object?[] list => list.Length <= MaxListItems && depth < MaxDepth && AllAllowed(list, maxTextLength, depth + 1),
+        _ => false,
+    };
+
+    private static bool AllAllowed(object?[] list, int maxTextLength, int depth)
+    {
+        foreach (var item in list)
+            if (!IsAllowed(item, maxTextLength, depth)) return false;
+        return true;
+    }
+
     /// <summary>Normalises every entry; false when a key or value is not allowed or there are too many.</summary>
     public static bool TryNormalize(Dictionary<string, object?>? values, int maxCount, int maxKeyLength, int maxTextLength,
                                     out Dictionary<string, object?> normal)
