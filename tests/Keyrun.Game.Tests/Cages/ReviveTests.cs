@@ -116,6 +116,29 @@ public class ReviveTests
     }
 
     [Theory]
+    [InlineData(KidStates.Injured)]
+    [InlineData(KidStates.Sprint)]
+    public void A_reviver_moving_into_a_state_that_may_open_goes_on_opening(KidStates newState)
+    {
+        using var rig = new CageRig();
+        var caged = rig.AddKid();
+        rig.AddKid();
+        rig.CageKid(caged);
+        var you = rig.LocalKid!;
+        Assert.Contains(newState, rig.Cage.kidStatesToAllowReviving);
+        rig.StartReviving(you);
+        rig.Run(0.5);
+
+        Assert.True(you.ApplyState(newState, false));
+        Assert.True(rig.Cage.IsOpening);
+        rig.Run(1.6);
+
+        Assert.True(rig.Cage.IsVaccant);
+        Assert.Equal(KidStates.Sprint, caged.myState);
+        Assert.Equal(1f, rig.RescueBonus);
+    }
+
+    [Theory]
     [InlineData(KidStates.Panic_Run)]
     [InlineData(KidStates.Got_Hit)]
     [InlineData(KidStates.KnockedDown)]

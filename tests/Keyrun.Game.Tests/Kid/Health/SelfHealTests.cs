@@ -147,6 +147,44 @@ public class SelfHealTests : IDisposable
     }
 
     [Fact]
+    public void A_heal_started_after_one_was_broken_off_takes_its_own_full_time()
+    {
+        var kid = match.SpawnKid();
+        kid.myHealthController!.health = 50f;
+        var kits = kid.PainKillerCount;
+        kid.HealMyself(out _);
+        match.Run(1.5);
+        kid.GetHurt(50); // knocked down: the heal breaks off
+        match.Run(0.5);
+
+        kid.HealMyself(out _);
+        match.Run(2.9);
+        Assert.Equal(0f, kid.Health);
+        Assert.True(kid.isRoutineProcessActive);
+        match.Run(0.2);
+
+        Assert.Equal(100f, kid.Health);
+        Assert.Equal(kits - 1, kid.PainKillerCount);
+    }
+
+    [Theory]
+    [InlineData(RoutineProcess.SelfHealing, false)]
+    [InlineData(RoutineProcess.OtherHealing, true)]
+    public void Stopping_the_heal_of_one_kind_leaves_a_heal_of_the_other_kind_running(RoutineProcess stopped, bool goesOn)
+    {
+        var kid = match.SpawnKid();
+        kid.myHealthController!.health = 50f;
+        kid.HealMyself(out _);
+        match.Run(1.0);
+
+        kid.CheckForRoutineTasks(stopped);
+        match.Run(2.1);
+
+        Assert.Equal(goesOn ? 100f : 50f, kid.Health);
+        Assert.False(kid.isRoutineProcessActive);
+    }
+
+    [Fact]
     public void A_second_press_during_a_heal_starts_no_second_heal()
     {
         var kid = match.SpawnKid();
