@@ -15,9 +15,11 @@ namespace Keyrun.Engine.Content;
 /// </summary>
 internal sealed class ContentReader(string path, Logger log)
 {
+    /// <summary>Set while a record of defaults is made for a file that failed as a whole (already logged once).</summary>
+    private bool quiet;
+
     public T Read<T>(string text) where T : class, new()
     {
-        var record = new T();
         JsonDocument document;
         try
         {
@@ -26,21 +28,35 @@ internal sealed class ContentReader(string path, Logger log)
         catch (JsonException e)
         {
             log.Error($"content '{path}' does not parse (line {e.LineNumber + 1}); every field takes its default");
-            return record;
+            return Defaults<T>();
         }
         using (document)
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Error($"content '{path}' holds no record; every field takes its default");
-                return record;
+                return Defaults<T>();
             }
+            var record = new T();
             Fill(document.RootElement, record, "");
+            return record;
         }
+    }
+
+    /// <summary>A record of defaults with its fields' rules applied and nothing left null.</summary>
+    public T Defaults<T>() where T : class, new()
+    {
+        quiet = true;
+        using var empty = JsonDocument.Parse("{}");
+        var record = new T();
+        Fill(empty.RootElement, record, "");
         return record;
     }
 
-    private void Warn(string field, string what) => log.Warning($"content '{path}': '{field}' {what}");
+    private void Warn(string field, string what)
+    {
+        if (!quiet) log.Warning($"content '{path}': '{field}' {what}");
+    }
 
     private void Fill(JsonElement json, object record, string prefix)
     {
@@ -191,28 +207,44 @@ internal sealed class ContentReader(string path, Logger log)
         return true;
     }
 
-    /// <summary>The field's least value applied: a number, a vector's components or a list's numbers below it are raised.</summary>
+    /// <summary>
+    /// The field's bounds applied: a number, a vector's components or a list's numbers below the least
+    /// value are raised to it, above the greatest lowered to it.
+    /// </summary>
     private object? Ruled(FieldInfo field, object? value, string name, bool quiet)
     {
-        if (field.GetCustomAttribute<AtLeastAttribute>() is not { } rule) return value;
-        var least = rule.Least;
-        var raised = RaiseTo(value, least);
-        if (!quiet && !Equals(raised, value) && !(value is IEnumerable && Same((IEnumerable)value!, (IEnumerable)raised!)))
-            Warn(name, $"is below {least.ToString(CultureInfo.InvariantCulture)}; {Show(raised)} is used");
-        return raised;
+        var least = field.GetCustomAttribute<AtLeastAttribute>()?.Least ?? double.NegativeInfinity;
+        var most = field.GetCustomAttribute<AtMostAttribute>()?.Most ?? double.PositiveInfinity;
+        if (double.IsNegativeInfinity(least) && double.IsPositiveInfinity(most)) return value;
+        var bounded = Bound(value, least, most);
+        if (!quiet && !Equals(bounded, value) && !(value is IEnumerable list && Same(list, (IEnumerable)bounded!)))
+        {
+            var bound = Bound(value, least, double.PositiveInfinity) is var raised && !Same(raised, value)
+                ? "below " + least.ToString(CultureInfo.InvariantCulture)
+                : "above " + most.ToString(CultureInfo.InvariantCulture);
+            Warn(name, $"is {bound}; {Show(bounded)} is used");
+        }
+        return bounded;
     }
 
-    private static object? RaiseTo(object? value, double least) => value switch
+    private static object? Bound(object? value, double least, double most)
     {
-        float f => MathF.Max(f, (float)least),
-        double d => Math.Max(d, least),
-        int i => Math.Max(i, (int)Math.Ceiling(least)),
-        long l => Math.Max(l, (long)Math.Ceiling(least)),
-        Vector3 v => Vector3.Max(v, new Vector3((float)least)),
-        float[] a => a.Select(f => MathF.Max(f, (float)least)).ToArray(),
-        List<float> list => list.Select(f => MathF.Max(f, (float)least)).ToList(),
-        _ => value,
-    };
+        float F(float f) => (float)Math.Clamp(f, least, most);
+        return value switch
+        {
+            float f => F(f),
+            double d => Math.Clamp(d, least, most),
+            int i => (int)Math.Clamp(i, Math.Max(least, int.MinValue), Math.Min(most, int.MaxValue)),
+            long l => (long)Math.Clamp(l, Math.Max(least, long.MinValue), Math.Min(most, long.MaxValue)),
+            Vector3 v => new Vector3(F(v.X), F(v.Y), F(v.Z)),
+            float[] a => a.Select(F).ToArray(),
+            List<float> list => list.Select(F).ToList(),
+            _ => value,
+        };
+    }
+
+    private static bool Same(object? a, object? b) =>
+        a is IEnumerable x && b is IEnumerable y && a is not string ? Same(x, y) : Equals(a, b);
 
     /// <summary>What a field holds when its record gives it nothing: no text, no items, a record of defaults, never null.</summary>
     private static object? Empty(Type type)

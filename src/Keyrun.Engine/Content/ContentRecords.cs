@@ -49,12 +49,12 @@ public sealed class ContentRecords
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             log.Error($"content '{path}' cannot be read ({e.Message}); every field takes its default");
-            return new T();
+            return new ContentReader(path, log).Defaults<T>();
         }
         if (text is null)
         {
             log.Error($"content '{path}' is missing; every field takes its default");
-            return new T();
+            return new ContentReader(path, log).Defaults<T>();
         }
         return new ContentReader(path, log).Read<T>(text);
     }
