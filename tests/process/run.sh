@@ -7,8 +7,11 @@ cd "$(dirname "$0")/../.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 set -m # background games get signals as they would from a terminal
 
-dotnet build src/Keyrun.Desktop -v q -nologo >/dev/null || { echo "the desktop game does not build"; echo "0 passed, 1 failed"; exit 1; }
+for project in Keyrun.Desktop Keyrun.Server; do
+  dotnet build src/$project -v q -nologo >/dev/null || { echo "$project does not build"; echo "0 passed, 1 failed"; exit 1; }
+done
 game=src/Keyrun.Desktop/bin/Debug/net10.0/Keyrun.Desktop.dll
+server=src/Keyrun.Server/bin/Debug/net10.0/Keyrun.Server.dll
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 passed=0
@@ -55,6 +58,11 @@ dotnet "$game" --check-image "$work/broken.png" --expect-scene MultiplayerGamepl
 check "a level that cannot be read: an error and a non-zero exit of the screenshot run" \
   bash -c "[ $rc -ne 0 ] && [ $rc -lt 128 ] && grep -q 'could not be loaded' '$work/broken.out' && grep -q 'could not be loaded' '$work/broken/keyrun.log' && [ -f '$work/broken.png' ]"
 check "a level that cannot be read: the picture check fails it" bash -c "[ $check_rc -ne 0 ] && grep -q 'FAIL: the scene could not be loaded' '$work/broken-check.out'"
+
+# --- the server runs the arena headless, and the window library is not even beside it
+dotnet "$server" --headless --scene MultiplayerGameplay --side hunter --frames 120 --data-dir "$work/server" >"$work/server.out" 2>&1; rc=$?
+check "the server runs the arena headless without the window library" \
+  bash -c "[ $rc -eq 0 ] && grep -q 'headless run ended after 120 frames' '$work/server.out' && ! ls '$(dirname "$server")' | grep -qi raylib"
 
 # waits up to 60 s for TEXT in FILE
 wait_for() { for _ in $(seq 1 600); do grep -qF -- "$2" "$1" 2>/dev/null && return 0; sleep 0.1; done; return 1; }
