@@ -5,7 +5,10 @@
 set -uo pipefail
 cd "$(dirname "$0")/../.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-set -m # background games get signals as they would from a terminal
+# Games started in the background get signals as they would from a terminal: a shell started without
+# job control would have them ignore Ctrl+C, and so would a caller that ignores it.
+set -m
+fresh_signals=(env --default-signal=INT,HUP,TERM)
 
 for project in Keyrun.Desktop Keyrun.Server; do
   dotnet build src/$project -v q -nologo >/dev/null || { echo "$project does not build"; echo "0 passed, 1 failed"; exit 1; }
@@ -85,10 +88,10 @@ for signal in TERM HUP INT; do
     folder="$work/signal-$signal-$mode"
     out="$folder.out"
     if [ $mode = headless ]; then
-      dotnet "$game" --headless --data-dir "$folder" >"$out" 2>&1 &
+      "${fresh_signals[@]}" dotnet "$game" --headless --data-dir "$folder" >"$out" 2>&1 &
       pid=$!
     else
-      window bash -c "echo \$\$ > '$folder.pid'; exec dotnet '$game' --data-dir '$folder'" >"$out" 2>&1 &
+      window "${fresh_signals[@]}" bash -c "echo \$\$ > '$folder.pid'; exec dotnet '$game' --data-dir '$folder'" >"$out" 2>&1 &
       wrapper=$!
       for _ in $(seq 1 300); do [ -s "$folder.pid" ] && break; sleep 0.1; done
       pid=$(cat "$folder.pid")
