@@ -40,6 +40,8 @@ public static class GameBoot
         Constant.gameMode = GameMode.SinglePlayer; // online play comes with the room service
         LevelScenes.Options(device).SpawnWalker = options.Walker;
         RestorePlayerData();
+        // No remote values are fetched yet, so the game economy stored at the last fetch is applied.
+        GameConstantsStartup.OnDataFetch(isRemoteDataReady: false);
 
         var scene = options.Scene ?? MenuScene.Name;
         if (!device.Scenes.Contains(scene))
