@@ -8,5 +8,6 @@ public static class Program
         FrameBench.Run();
         WorldQueryBench.Run();
         ArenaPathBench.Run();
+        ArenaBench.Run();
     }
 }
