@@ -35,6 +35,7 @@ public static class GameBoot
         if (options.Hunter is { } hunter) Constant.IsPlayerHunter = hunter;
         Constant.gameMode = GameMode.SinglePlayer; // online play comes with the room service
         LevelScenes.Options(device).SpawnWalker = options.Walker;
+        GameConstantsStartup.OnDataFetch(isRemoteDataReady: false); // nothing is fetched yet: the cached economy applies
         RestorePlayerData();
 
         var scene = options.Scene ?? MenuScene.Name;

@@ -1,5 +1,6 @@
 namespace Keyrun.Engine.Storage;
 
+/// <summary>Preferences kept in memory, for tests; each step can be made to fail as a disk would.</summary>
 public sealed class MemoryPreferenceFile : IPreferenceFile
 {
     public string? Text { get; set; }
@@ -9,12 +10,25 @@ public sealed class MemoryPreferenceFile : IPreferenceFile
     /// <summary>The copies kept aside, by name; the latest of each name.</summary>
     public Dictionary<string, string> CopiesAside { get; } = new(StringComparer.Ordinal);
 
-    public string? Read() => Text;
+    public Exception? ReadFailure { get; set; }
 
-    public void Write(string text) => Text = text;
+    public Exception? WriteFailure { get; set; }
+
+    public Exception? SetAsideFailure { get; set; }
+
+    public Exception? CopyAsideFailure { get; set; }
+
+    public string? Read() => ReadFailure is null ? Text : throw ReadFailure;
+
+    public void Write(string text)
+    {
+        if (WriteFailure is not null) throw WriteFailure;
+        Text = text;
+    }
 
     public string SetAside()
     {
+        if (SetAsideFailure is not null) throw SetAsideFailure;
         SetAsideText = Text;
         Text = null;
         return "memory";
@@ -22,6 +36,7 @@ public sealed class MemoryPreferenceFile : IPreferenceFile
 
     public string KeepCopyAside(string name, string text)
     {
+        if (CopyAsideFailure is not null) throw CopyAsideFailure;
         CopiesAside[name] = text;
         return "memory:" + name;
     }

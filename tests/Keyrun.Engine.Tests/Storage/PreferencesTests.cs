@@ -174,19 +174,14 @@ public class PreferencesTests : IDisposable
     [Fact]
     public void A_broken_file_that_cannot_be_set_aside_gives_defaults_and_is_never_written_over()
     {
-        var writes = 0;
-        var file = new ScriptedPreferenceFile
-        {
-            OnRead = () => "{\"ints\":{\"Coins\":1,\"Coins\":2}}",
-            OnWrite = _ => writes++,
-            OnSetAside = () => throw new UnauthorizedAccessException("read-only folder"),
-        };
+        const string broken = """{"ints":{"Coins":1,"Coins":2}}""";
+        var file = new MemoryPreferenceFile { Text = broken, SetAsideFailure = new UnauthorizedAccessException("read-only folder") };
 
         var prefs = new Preferences(file, log);
         prefs.SetInt("Coins", 5);
 
         Assert.False(prefs.Save());
-        Assert.Equal(0, writes);
+        Assert.Equal(broken, file.Text);
         Assert.Contains(log.Memory.Messages(LogLevel.Warning), m => m.Contains("could not be set aside"));
     }
 
@@ -201,13 +196,13 @@ public class PreferencesTests : IDisposable
     [MemberData(nameof(ReadFailures))]
     public void A_file_that_cannot_be_read_is_set_aside_and_defaults_are_used(Exception failure)
     {
-        var asides = 0;
-        var file = new ScriptedPreferenceFile { OnRead = () => throw failure, OnSetAside = () => $"aside-{++asides}" };
+        var file = new MemoryPreferenceFile { Text = """{"ints":{"Coins":1}}""", ReadFailure = failure };
 
         var prefs = new Preferences(file, log);
 
         Assert.Equal(0, prefs.GetInt("Coins"));
-        Assert.Equal(1, asides);
+        Assert.Equal("""{"ints":{"Coins":1}}""", file.SetAsideText);
+        Assert.Contains(log.Memory.Messages(LogLevel.Warning), m => m.Contains(failure.Message));
         Assert.True(prefs.Save());
     }
 
@@ -224,7 +219,7 @@ public class PreferencesTests : IDisposable
     [MemberData(nameof(WriteFailures))]
     public void A_failed_save_is_logged_as_an_error_and_the_game_goes_on(Exception failure)
     {
-        var prefs = new Preferences(new ScriptedPreferenceFile { OnWrite = _ => throw failure }, log);
+        var prefs = new Preferences(new MemoryPreferenceFile { WriteFailure = failure }, log);
         prefs.SetInt("Coins", 5);
 
         Assert.False(prefs.Save());
@@ -262,7 +257,7 @@ public class PreferencesTests : IDisposable
     [Fact]
     public void A_copy_that_cannot_be_kept_aside_is_logged_and_reported()
     {
-        var prefs = new Preferences(new ScriptedPreferenceFile { OnKeepCopy = (_, _) => throw new IOException("read-only folder") }, log);
+        var prefs = new Preferences(new MemoryPreferenceFile { CopyAsideFailure = new IOException("read-only folder") }, log);
         prefs.SetString("Snapshot", "{broken");
 
         Assert.Null(prefs.KeepCopyAside("Snapshot"));
