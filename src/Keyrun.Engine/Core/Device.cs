@@ -29,7 +29,7 @@ public sealed class Device : IDisposable
         Time = new GameTime();
         Log = new Logger(() => Time.FrameCount);
         if (options.LogToConsole) Log.AddSink(new ConsoleLogSink());
-        if (options.LogFile is not null) Log.AddSink(new RollingFileLogSink(options.LogFile, reportFailure: Log.Warning));
+        if (options.LogFile is not null) Log.AddSink(new RollingFileLogSink(options.LogFile));
         Scenes = new SceneManager(this);
         World = new World(this);
         Scheduler = new Scheduler(this);

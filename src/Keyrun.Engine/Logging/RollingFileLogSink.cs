@@ -2,52 +2,36 @@ namespace Keyrun.Engine.Logging;
 
 /// <summary>
 /// Appends lines to a file; when the file grows past its limit it is moved to "name.1" (older copies shift
-/// up, the oldest falls away) and a new file starts. A file that cannot be written stops this sink, not the
-/// game: the problem is reported once and the lines go on to the other sinks.
+/// up, the oldest falls away) and a new file starts.
 /// </summary>
 public sealed class RollingFileLogSink : ILogSink, IDisposable
 {
     private readonly string path;
     private readonly long maxBytes;
     private readonly int keepFiles;
-    private readonly Action<string>? reportFailure;
     private StreamWriter? writer;
-    private bool failed;
 
-    /// <param name="reportFailure">Told once, in words, when the file cannot be written.</param>
-    public RollingFileLogSink(string path, long maxBytes = 1 << 20, int keepFiles = 3, Action<string>? reportFailure = null)
+    public RollingFileLogSink(string path, long maxBytes = 1 << 20, int keepFiles = 3)
     {
         this.path = path;
         this.maxBytes = maxBytes;
         this.keepFiles = Math.Max(1, keepFiles);
-        this.reportFailure = reportFailure;
     }
 
+    /// <summary>Throws when the file cannot be opened or written; the logger then leaves this sink off.</summary>
     public void Write(in LogEntry entry)
     {
-        if (failed) return;
-        try
-        {
-            writer ??= Open();
-            writer.WriteLine($"{entry.Frame} [{entry.Level}] {entry.Message}");
-            writer.Flush();
-            if (writer.BaseStream.Length > maxBytes) Roll();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            Stop(e.Message);
-        }
+        writer ??= Open();
+        writer.WriteLine($"{entry.Frame} [{entry.Level}] {entry.Message}");
+        writer.Flush();
+        if (writer.BaseStream.Length > maxBytes) Roll();
     }
+
+    public string Describe() => $"the log file {path}";
 
     public void Dispose()
     {
-        try
-        {
-            writer?.Dispose();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
+        writer?.Dispose();
         writer = null;
     }
 
@@ -55,7 +39,7 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
     {
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        // Opened for reading too, which never waits on a pipe; a pipe or terminal cannot seek and is refused.
+        // Opened for reading too, which never waits for a reader on a pipe; a pipe or terminal cannot seek and is refused.
         var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
         if (!stream.CanSeek)
         {
@@ -66,9 +50,21 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
         return new StreamWriter(stream);
     }
 
+    /// <summary>Shifts the old copies up; when a move fails the current file simply goes on growing.</summary>
     private void Roll()
     {
         Dispose();
+        try
+        {
+            ShiftCopies();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private void ShiftCopies()
+    {
         for (var i = keepFiles - 1; i >= 1; i--)
         {
             var from = i == 1 ? path : $"{path}.{i - 1}";
@@ -76,12 +72,5 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
             if (File.Exists(from)) File.Move(from, to, overwrite: true);
         }
         if (keepFiles == 1) File.Delete(path);
-    }
-
-    private void Stop(string reason)
-    {
-        failed = true;
-        Dispose();
-        reportFailure?.Invoke($"log file {path} cannot be written ({reason}); the log goes on without it");
     }
 }

@@ -498,15 +498,25 @@ public class KidHUD : HUD
         base.EndMatch(result, hasDisconnected);
     }
 
-    /// <summary>Every second: the spectate button is offered while some kid is still playing.</summary>
+    /// <summary>
+    /// Every second: the spectate button is offered while some kid is still playing and the view is not
+    /// open. The check ends once it has its answer: nobody left (the device then leaves the room), the
+    /// view closed itself, or the internet went.
+    /// </summary>
     private IEnumerator SpectateButtonCheck()
     {
+        var logged = -1;
         while (true)
         {
             var playing = KidsStillPlaying();
-            if (playing == 0) LeaveRoomWhenNobodyIsLeft();
-            Device.Log.Info("Kid available In Room " + playing);
-            spectateBtn?.gameObject.SetActive(playing > 0);
+            if (playing != logged) Device.Log.Info("Kid available In Room " + playing);
+            logged = playing;
+            spectateBtn?.gameObject.SetActive(playing > 0 && !IsSpectating);
+            if (playing == 0)
+            {
+                LeaveRoomWhenNobodyIsLeft();
+                yield break;
+            }
             yield return new WaitForSeconds(SpectateCheckSeconds);
             if (SpectateView?.forcedExit == true) yield break;
             if (!Device.Facts.InternetReachable)
@@ -517,15 +527,23 @@ public class KidHUD : HUD
         }
     }
 
-    private static int KidsStillPlaying() =>
-        GameManager.instance?.allKids.Count(k => k is not null && !k.HasFinished) ?? 0;
+    private bool IsSpectating => spectateUI is { activeSelf: true };
 
-    /// <summary>Online the device leaves the room once nobody is left to watch; offline there is no room.</summary>
+    /// <summary>The end-of-match panel waits while the player spectates; the view's back button brings it.</summary>
+    public override void ShowSessionEndPanel()
+    {
+        base.ShowSessionEndPanel();
+        if (IsSpectating) sessionEnd?.SetActive(false);
+    }
+
+    private static int KidsStillPlaying() => GameManager.instance?.KidsInPlay.Count() ?? 0;
+
+    /// <summary>Online the device leaves the room once nobody is left to spectate; offline there is no room.</summary>
     protected virtual void LeaveRoomWhenNobodyIsLeft()
     {
     }
 
-    private IWatchOthersView? SpectateView => spectateUI?.GetComponent<IWatchOthersView>();
+    private SpectateManager? SpectateView => spectateUI?.GetComponent<SpectateManager>();
 
     /// <summary>Opens the spectate view in place of the controls and the end-of-match panel.</summary>
     public void Spectate()

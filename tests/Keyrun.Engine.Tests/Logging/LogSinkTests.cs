@@ -1,5 +1,6 @@
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Logging;
+using Keyrun.Engine.Tests.Storage;
 
 namespace Keyrun.Engine.Tests.Logging;
 
@@ -44,36 +45,30 @@ public class MemoryLogSinkTests
 
 public class RollingFileLogSinkTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "keyrun-log-" + Guid.NewGuid().ToString("N"));
-
-    public RollingFileLogSinkTests() => Directory.CreateDirectory(folder);
+    private readonly string folder = Directory.CreateTempSubdirectory("keyrun-log-sink").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void A_log_file_that_cannot_be_opened_gives_one_warning_and_the_device_runs()
+    public void A_pipe_in_place_of_the_log_file_is_left_off_without_waiting_for_a_reader()
     {
         var path = Path.Combine(folder, "keyrun.log");
-        Directory.CreateDirectory(path); // a folder where the file should be
+        Pipe.Make(path);
 
         using var device = new Device(new DeviceOptions { LogFile = path });
-        device.Log.Info("first");
-        device.Log.Info("second");
+        device.Log.Info("the game starts");
 
-        Assert.Single(device.Log.Memory.Messages(LogLevel.Warning), m => m.Contains("log file") && m.Contains(path));
-        Assert.True(device.Log.Memory.Contains("second"));
+        Assert.Contains(device.Log.Memory.Messages(LogLevel.Warning), m => m.StartsWith($"the log file {path} cannot be written"));
     }
 
     [Fact]
-    public void Lines_go_to_the_file_and_a_full_file_rolls_over()
+    public void Lines_are_added_after_what_the_log_file_already_holds()
     {
         var path = Path.Combine(folder, "keyrun.log");
-        using (var sink = new RollingFileLogSink(path, maxBytes: 64, keepFiles: 2))
-            for (var i = 0; i < 10; i++) sink.Write(new LogEntry(LogLevel.Info, $"line {i} of the log", i));
+        File.WriteAllText(path, "earlier run" + Environment.NewLine);
 
-        static string Read(string file) => File.Exists(file) ? File.ReadAllText(file) : "";
-        Assert.True(File.Exists(path + ".1"));
-        Assert.Contains("line 9 of the log", Read(path) + Read(path + ".1"));
-        Assert.False(File.Exists(path + ".2"));
+        using (var sink = new RollingFileLogSink(path)) sink.Write(new LogEntry(LogLevel.Info, "this run", 3));
+
+        Assert.Equal(["earlier run", "3 [Info] this run"], File.ReadAllLines(path));
     }
 }

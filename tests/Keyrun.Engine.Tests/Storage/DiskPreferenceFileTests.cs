@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Keyrun.Engine.Logging;
 using Keyrun.Engine.Storage;
 
@@ -74,11 +73,7 @@ public class DiskPreferenceFileTests : IDisposable
     [Fact]
     public void A_pipe_in_place_of_the_file_is_never_opened()
     {
-        using (var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [FilePath]) { UseShellExecute = false })!)
-        {
-            mkfifo.WaitForExit();
-            Assert.Equal(0, mkfifo.ExitCode);
-        }
+        Pipe.Make(FilePath);
 
         var prefs = Load(); // opening a pipe with no writer would wait for ever
 

@@ -223,6 +223,9 @@ public class GameManager : Behaviour
 
     public int GetAllKidsCount() => allKids.Count;
 
+    /// <summary>The kids still playing: neither escaped nor eliminated, in the order they started.</summary>
+    public IEnumerable<KidController> KidsInPlay => allKids.Where(k => EngineObject.Exists(k) && !k.HasFinished);
+
     public KidController? GetSpecificKid(int index) => index >= 0 && index < allKids.Count ? allKids[index] : null;
 
     public KidController? GetSpecificKid(string name) => allKids.Find(k => k is not null && k.networkName == name);
