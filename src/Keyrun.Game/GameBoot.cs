@@ -39,7 +39,6 @@ public static class GameBoot
         if (options.Seed is { } seed) GameRandom.Of(device).Reseed(seed);
         Constant.gameMode = GameMode.SinglePlayer; // online play comes with the room service
         LevelScenes.Options(device).SpawnWalker = options.Walker;
-        GameConstantsStartup.OnDataFetch(isRemoteDataReady: false); // nothing is fetched yet: the cached economy applies
         RestorePlayerData();
         // No remote values are fetched yet, so the game economy stored at the last fetch is applied.
         GameConstantsStartup.OnDataFetch(isRemoteDataReady: false);

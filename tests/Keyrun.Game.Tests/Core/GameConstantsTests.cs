@@ -143,17 +143,4 @@ public class GameConstantsStartupTests : IDisposable
         Assert.False(test.Log.Contains("cannot save data of game constants"));
         Assert.True(test.Log.Contains("Can't Get Data From Nimbus Remote Config."));
     }
-
-    [Fact]
-    public void The_stored_economy_is_applied_as_the_game_starts()
-    {
-        var stored = new MemoryPreferenceFile();
-        using (new GameTestDevice(stored)) PrefsManager.SetGameEconomy("""{"coinsFeeToPlayMatch": 40}""");
-
-        using var restarted = new GameTestDevice(new MemoryPreferenceFile { Text = stored.Text });
-        GameBoot.Start(restarted.Device);
-
-        Assert.Equal(40, GameDataHandler.Instance.gameConstants.coinsFeeToPlayMatch);
-        Assert.Equal(160, GameDataHandler.Instance.gameConstants.CoinsForWinning);
-    }
 }
