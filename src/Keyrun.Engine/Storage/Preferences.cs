@@ -116,7 +116,7 @@ public sealed class Preferences
             return;
         }
         if (text is null) return;
-        if (!TryParse(text)) SetAside("was unreadable");
+        if (!TryParse(text)) SetAside(text.Length == 0 ? "was empty (or not a plain file)" : "was unreadable");
     }
 
     private void SetAside(string problem)
