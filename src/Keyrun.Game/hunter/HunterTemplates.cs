@@ -48,7 +48,6 @@ public static class HunterTemplates
         var hunter = root.AddComponent<HunterController>();
         hunter.myPlayerType = PlayerType.vorla;
         hunter.characterController = body;
-        hunter.stunDuration = tuning.stunDuration;
 
         var movement = root.AddComponent<ThirdPersonMovement>();
         movement.normalSpeed = tuning.movement.speed;
