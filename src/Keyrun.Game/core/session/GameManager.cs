@@ -316,14 +316,14 @@ public class GameManager : Behaviour
 
     protected static bool CanRevive(KidStates state) => state is not (KidStates.Eliminated or KidStates.Escaped or KidStates.InCage);
 
-    /// <summary>A kid display loses the skill check, the spectate parts and every control.</summary>
+    /// <summary>A kid display loses the skill check, the spectate parts and every control, for good.</summary>
     protected void HideKidControlsOnDisconnect()
     {
         if (KidHUD is not { } kidHud) return;
         skillCheckManager.Alive()?.Hide();
         kidHud.spectateBtn?.gameObject.SetActive(false);
         kidHud.spectateUI?.SetActive(false);
-        kidHud.EnableUI(ControlsType.None);
+        kidHud.TakeControlsForDisconnection();
     }
 
     protected void UseCamera(VirtualCamera? camera)
