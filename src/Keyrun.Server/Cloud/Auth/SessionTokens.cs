@@ -19,7 +19,12 @@ public sealed class SessionTokens(ICloudStore store, SigningKey key, TimeProvide
     public const string Audience = "keyrun-game";
     private static readonly TimeSpan RememberFor = TimeSpan.FromSeconds(5);
 
+    private const int MostCheckedTokens = 100_000;
+
     private readonly ConcurrentDictionary<string, (string UserId, bool Alive, DateTimeOffset CheckedAt)> known = new();
+
+    // Tokens whose signature and claims have been checked, so a player's next call skips the RSA check.
+    private readonly ConcurrentDictionary<string, (string UserId, string SessionId, DateTimeOffset Expires)> checkedTokens = new(StringComparer.Ordinal);
 
     public async Task<SessionGrant> OpenAsync(string userId, string provider)
     {
@@ -45,12 +50,28 @@ public sealed class SessionTokens(ICloudStore store, SigningKey key, TimeProvide
     /// <summary>The caller of a bearer token; null for a forged, expired or revoked one.</summary>
     public async Task<CloudCaller?> AuthenticateAsync(string? token)
     {
-        if (Jwt.ReadSigned(token, kid => kid == key.KeyId ? key.Rsa : null) is not { } payload) return null;
+        if (string.IsNullOrEmpty(token)) return null;
         var now = clock.GetUtcNow();
+        if (!checkedTokens.TryGetValue(token, out var claims))
+        {
+            if (Check(token, now) is not { } fresh) return null;
+            if (checkedTokens.Count >= MostCheckedTokens) checkedTokens.Clear();
+            checkedTokens[token] = claims = fresh;
+        }
+        if (claims.Expires <= now)
+        {
+            checkedTokens.TryRemove(token, out _);
+            return null;
+        }
+        return await IsAliveAsync(claims.SessionId, claims.UserId, now) ? new CloudCaller(claims.UserId, claims.SessionId) : null;
+    }
+
+    private (string, string, DateTimeOffset)? Check(string token, DateTimeOffset now)
+    {
+        if (Jwt.ReadSigned(token, kid => kid == key.KeyId ? key.Rsa : null) is not { } payload) return null;
         if (!IdTokenVerifier.TimeAndPartiesCheck(payload, Issuer, Audience, now)) return null;
-        if (Jwt.Number(payload, "exp") is not { } exp || DateTimeOffset.FromUnixTimeSeconds(exp) <= now) return null;
-        if (Jwt.Text(payload, "sid") is not { } sid || Jwt.Text(payload, "sub") is not { } userId) return null;
-        return await IsAliveAsync(sid, userId, now) ? new CloudCaller(userId, sid) : null;
+        if (Jwt.Number(payload, "exp") is not { } exp || Jwt.Text(payload, "sid") is not { } sid || Jwt.Text(payload, "sub") is not { } userId) return null;
+        return (userId, sid, DateTimeOffset.FromUnixTimeSeconds(exp));
     }
 
     public async Task RevokeAsync(string sessionId)

@@ -1,19 +1,25 @@
 using System.Data.Common;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Keyrun.Server.Cloud.Storage;
 
 /// <summary>
-/// The store in one SQLite file in write-ahead-log mode. One connection writes, behind a gate, so
-/// transactions never wait on each other's locks; reads use pooled connections beside it.
+/// The store in one SQLite file in write-ahead-log mode. One connection writes, so transactions never
+/// wait on each other's locks; reads use pooled connections beside it. Writes that arrive together
+/// are committed together: each runs inside its own savepoint of one transaction (a failing write
+/// undoes only itself), and every caller hears of its write once that transaction is committed.
 /// </summary>
 public sealed class SqliteCloudStore : SqlCloudStore
 {
+    private const int MostPerCommit = 256;
+
     private readonly string connectionString;
     private readonly SqliteConnection writer;
-    private readonly SemaphoreSlim writeGate = new(1, 1);
+    private readonly Channel<PendingWrite> pending = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task writerLoop;
 
     /// <param name="synchronous">"FULL" survives a power cut; "NORMAL" (the default) survives a crash of the process.</param>
     public SqliteCloudStore(string file, string synchronous = "NORMAL")
@@ -28,6 +34,7 @@ public sealed class SqliteCloudStore : SqlCloudStore
             command.CommandText = pragma;
             command.ExecuteNonQuery();
         }
+        writerLoop = Task.Factory.StartNew(WriteLoopAsync, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
     }
 
     protected override IEnumerable<string> Schema =>
@@ -72,24 +79,62 @@ public sealed class SqliteCloudStore : SqlCloudStore
 
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
     {
-        await writeGate.WaitAsync();
-        try
+        var write = new PendingWrite(async (connection, transaction) => await work(connection, transaction));
+        if (!pending.Writer.TryWrite(write)) throw new ObjectDisposedException(nameof(SqliteCloudStore));
+        return (T)(await write.Done.Task)!;
+    }
+
+    private async Task WriteLoopAsync()
+    {
+        var batch = new List<(PendingWrite Write, object? Result, Exception? Failure)>();
+        while (await pending.Reader.WaitToReadAsync())
         {
-            await using var transaction = writer.BeginTransaction(deferred: false);
-            var result = await work(writer, transaction);
-            await transaction.CommitAsync();
-            return result;
-        }
-        finally
-        {
-            writeGate.Release();
+            batch.Clear();
+            try
+            {
+                await using var transaction = writer.BeginTransaction(deferred: false);
+                while (batch.Count < MostPerCommit && pending.Reader.TryRead(out var write))
+                {
+                    var savepoint = "w" + batch.Count;
+                    transaction.Save(savepoint);
+                    try
+                    {
+                        var result = await write.Work(writer, transaction);
+                        transaction.Release(savepoint);
+                        batch.Add((write, result, null));
+                    }
+                    catch (Exception e)
+                    {
+                        transaction.Rollback(savepoint);
+                        transaction.Release(savepoint);
+                        batch.Add((write, null, e));
+                    }
+                }
+                await transaction.CommitAsync();
+            }
+            catch (Exception e)
+            {
+                // The commit itself failed: none of the batch is written.
+                for (var i = 0; i < batch.Count; i++) batch[i] = (batch[i].Write, null, batch[i].Failure ?? e);
+            }
+            foreach (var (write, result, failure) in batch)
+            {
+                if (failure is null) write.Done.TrySetResult(result);
+                else write.Done.TrySetException(failure);
+            }
         }
     }
 
     public override async ValueTask DisposeAsync()
     {
-        await writeGate.WaitAsync();
+        pending.Writer.TryComplete();
+        await writerLoop;
         await writer.DisposeAsync();
         SqliteConnection.ClearPool(new SqliteConnection(connectionString));
+    }
+
+    private sealed record PendingWrite(Func<DbConnection, DbTransaction, Task<object?>> Work)
+    {
+        public TaskCompletionSource<object?> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 }
