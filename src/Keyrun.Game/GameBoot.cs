@@ -15,6 +15,7 @@ public static class GameBoot
         LevelScenes.Register(device);
         MatchSceneSetup.AttachToLevelScenes(device);
         DeathCageSetup.Install(device);
+        MachineSetup.Install(device);
         KidTemplates.Register(device);
         HunterTemplates.Register(device);
         MenuScene.Register(device);

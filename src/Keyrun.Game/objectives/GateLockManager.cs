@@ -9,6 +9,9 @@ namespace Keyrun.Game;
 /// </summary>
 public class GateLockManager : Behaviour
 {
+    /// <summary>The lock has this many key slots.</summary>
+    public const int LockSlots = 5;
+
     public int noOfKeysRequired = 5;
     public int noOfKeysAcquired;
     public Colour highlightColor = Colour.FromHex("#00FF0B");

@@ -86,7 +86,7 @@ public class ArenaNavigationTests
         }
         foreach (var point in scene.SafePoints.Concat(scene.SearchPoints)) yield return (point.name, point.position);
         foreach (var machine in scene.Machines)
-        foreach (var point in machine.transform.Children)
+        foreach (var point in machine.transform.Children.Where(c => c.name.StartsWith(MachineSetup.MintingPointPrefix, StringComparison.Ordinal)))
             yield return ($"{machine.name} {point.name}", point.position);
         foreach (var cage in scene.Cages)
         foreach (var point in cage.transform.Children)
