@@ -7,5 +7,6 @@ public static class Program
     {
         FrameBench.Run();
         WorldQueryBench.Run();
+        ArenaBench.Run();
     }
 }

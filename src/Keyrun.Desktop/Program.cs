@@ -1,13 +1,12 @@
 using Keyrun.Desktop.Checks;
 using Keyrun.Desktop.Launch;
 using Keyrun.Desktop.Shell;
+using Keyrun.Hosting;
 
 namespace Keyrun.Desktop;
 
 public static class Program
 {
-    public const int UsageError = 2;
-
     public static int Main(string[] args)
     {
         var parsed = ShellOptionsParser.Parse(args);
@@ -15,15 +14,15 @@ public static class Program
         {
             Console.Error.WriteLine($"keyrun: {parsed.Error}");
             Console.Error.WriteLine(ShellOptionsParser.Usage);
-            return UsageError;
+            return ExitCodes.Usage;
         }
         if (options.ShowHelp)
         {
             Console.WriteLine(ShellOptionsParser.Usage);
-            return 0;
+            return ExitCodes.Ok;
         }
-        if (options.CheckImagePath is { } image) return ImageCheck.Run(image, options.MinimumColours, Console.Out);
-        if (options.Headless) return HeadlessShell.Run(options);
+        if (options.CheckImagePath is { } image) return ImageCheck.Run(image, options.MinimumColours, options.ExpectScene, Console.Out);
+        if (options.Launch.Headless) return HeadlessHost.Run(options.Launch, Console.Error);
         return new WindowShell(options).Run();
     }
 }

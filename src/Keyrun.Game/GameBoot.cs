@@ -23,7 +23,7 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Starts the game on a device (installing it first when needed): takes the options, restores the
+    /// Starts the game on a device (installing it first when needed): takes the launch options, restores the
     /// player's data and match count from the preferences and loads the first scene, the menu unless
     /// another is asked for.
     /// </summary>
@@ -34,9 +34,15 @@ public static class GameBoot
         if (!device.Scenes.Contains(MenuScene.Name)) Install(device);
         device.Singletons.Set(options);
         if (options.Hunter is { } hunter) Constant.IsPlayerHunter = hunter;
+        // The practice flags only switch on: a test may have switched them on by hand already.
+        if (options.TestKids) DevTestKid.Enabled = true;
+        if (options.TestHunter) DevTestHunter.Enabled = true;
+        if (options.Seed is { } seed) GameRandom.Of(device).Reseed(seed);
         Constant.gameMode = GameMode.SinglePlayer; // online play comes with the room service
         LevelScenes.Options(device).SpawnWalker = options.Walker;
         RestorePlayerData();
+        // No remote values are fetched yet, so the game economy stored at the last fetch is applied.
+        GameConstantsStartup.OnDataFetch(isRemoteDataReady: false);
 
         var scene = options.Scene ?? MenuScene.Name;
         if (!device.Scenes.Contains(scene))

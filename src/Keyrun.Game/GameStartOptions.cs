@@ -1,6 +1,10 @@
 namespace Keyrun.Game;
 
-/// <summary>How the game is asked to start (the desktop's development flags).</summary>
+/// <summary>
+/// How the game was launched: the one record the command line fills and every host (the window, the
+/// headless runner, the server, benchmarks) hands on unchanged. The game reads the first group; the
+/// rest tell the host how to run the device.
+/// </summary>
 public sealed record GameStartOptions
 {
     /// <summary>The first scene; the menu when left out.</summary>
@@ -11,4 +15,28 @@ public sealed record GameStartOptions
 
     /// <summary>Walk the arena with the plain test walker instead of playing a match.</summary>
     public bool Walker { get; init; }
+
+    /// <summary>Development: practice kids in front of the player's hunter (until kid bots exist).</summary>
+    public bool TestKids { get; init; }
+
+    /// <summary>Development: a practice hunter chasing the player's kid (until hunter bots exist).</summary>
+    public bool TestHunter { get; init; }
+
+    /// <summary>A fixed seed for the game's random draws, for repeatable runs.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Run with no window.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the game quits or the process is stopped.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save a picture after <see cref="Frames"/> frames, then exit (window runs only).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where preferences, the log and the device id live; the user's data folder when null.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Headless runs and screenshots step the manual clock, so the same frames give the same result.</summary>
+    public bool UsesManualClock => Headless || ScreenshotPath is not null;
 }

@@ -1,4 +1,5 @@
 using Keyrun.Desktop.Launch;
+using Keyrun.Game;
 
 namespace Keyrun.Desktop.Tests;
 
@@ -9,24 +10,26 @@ public class ShellOptionsParserTests
     {
         var options = ShellOptionsParser.Parse(Array.Empty<string>()).Options!;
 
-        Assert.False(options.Headless);
-        Assert.Null(options.ScreenshotPath);
-        Assert.Null(options.Frames);
-        Assert.False(options.UsesManualClock);
+        Assert.False(options.Launch.Headless);
+        Assert.Null(options.Launch.ScreenshotPath);
+        Assert.Null(options.Launch.Frames);
+        Assert.False(options.Launch.UsesManualClock);
     }
 
     [Fact]
     public void Every_flag_is_read_together()
     {
-        var options = ShellOptionsParser.Parse(new[] { "--headless", "--frames", "300", "--scene", "Menu", "--side", "Hunter", "--walker", "--data-dir", "/tmp/k" }).Options!;
+        var options = ShellOptionsParser.Parse(new[]
+        {
+            "--headless", "--frames", "300", "--scene", "Menu", "--side", "Hunter", "--walker", "--data-dir", "/tmp/k",
+            "--test-kids", "--test-hunter", "--seed", "7", "--keys", "W:0-1",
+        }).Options!;
 
-        Assert.True(options.Headless);
-        Assert.Equal(300, options.Frames);
-        Assert.Equal("Menu", options.Scene);
-        Assert.Equal("hunter", options.Side);
-        Assert.Equal("/tmp/k", options.DataFolder);
-        Assert.True(options.Walker);
-        Assert.True(options.UsesManualClock);
+        Assert.Equal(
+            new GameStartOptions { Headless = true, Frames = 300, Scene = "Menu", Hunter = true, Walker = true, DataFolder = "/tmp/k", TestKids = true, TestHunter = true, Seed = 7 },
+            options.Launch);
+        Assert.NotNull(options.Keys);
+        Assert.True(options.Launch.UsesManualClock);
     }
 
     [Fact]
@@ -34,18 +37,19 @@ public class ShellOptionsParserTests
     {
         var options = ShellOptionsParser.Parse(new[] { "--screenshot", "out/shot.png" }).Options!;
 
-        Assert.Equal("out/shot.png", options.ScreenshotPath);
-        Assert.Equal(ShellOptionsParser.DefaultScreenshotFrames, options.Frames);
-        Assert.True(options.UsesManualClock);
+        Assert.Equal("out/shot.png", options.Launch.ScreenshotPath);
+        Assert.Equal(ShellOptionsParser.DefaultScreenshotFrames, options.Launch.Frames);
+        Assert.True(options.Launch.UsesManualClock);
     }
 
     [Fact]
     public void The_image_check_takes_its_colour_floor()
     {
-        var options = ShellOptionsParser.Parse(new[] { "--check-image", "a.png", "--min-colours", "40" }).Options!;
+        var options = ShellOptionsParser.Parse(new[] { "--check-image", "a.png", "--min-colours", "40", "--expect-scene", "MultiplayerGameplay" }).Options!;
 
         Assert.Equal("a.png", options.CheckImagePath);
         Assert.Equal(40, options.MinimumColours);
+        Assert.Equal("MultiplayerGameplay", options.ExpectScene);
     }
 
     [Theory]
@@ -57,6 +61,8 @@ public class ShellOptionsParserTests
     [InlineData("--frames needs a whole number above 0, not '-5'", "--frames", "-5")]
     [InlineData("--frames needs a whole number above 0, not '1e3'", "--frames", "1e3")]
     [InlineData("--side is 'hunter' or 'kid', not 'ghost'", "--side", "ghost")]
+    [InlineData("--seed needs a whole number above 0, not 'x'", "--seed", "x")]
+    [InlineData("--keys needs a value", "--keys")]
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("--screenshot needs a window; it cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
     public void A_bad_command_line_gives_a_clear_error(string error, params string[] args)

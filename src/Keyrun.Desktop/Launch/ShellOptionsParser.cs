@@ -1,5 +1,5 @@
 using Keyrun.Desktop.Input;
-using System.Globalization;
+using Keyrun.Hosting;
 
 namespace Keyrun.Desktop.Launch;
 
@@ -7,22 +7,15 @@ namespace Keyrun.Desktop.Launch;
 public static class ShellOptionsParser
 {
     public const string Usage =
+        "Usage: Keyrun.Desktop [options]\n" +
+        "  (no options)             open the game window\n" +
+        "  --screenshot FILE        render --frames frames (60 when left out), save a PNG, exit\n" +
+        LaunchFlags.Usage +
         """
-        Usage: Keyrun.Desktop [options]
-          (no options)             open the game window
-          --screenshot FILE        render --frames frames (60 when left out), save a PNG, exit
-          --frames N               stop after N frames
-          --headless               run without a window, 60 steps per second of game time
-          --scene NAME             development: start straight in this scene
-          --side hunter|kid        development: start on this side
-          --walker                 development: put the plain test walker into the arena
           --keys SCRIPT            press keys by script, e.g. "W:0-2.5,E:3" (seconds since start)
-          --seed N                 development: seed the game's random draws (spawn layout...)
-          --test-kids              development: practice kids in front of the player's hunter
-          --test-hunter            development: a practice hunter chasing the player's kid
-          --data-dir DIR           keep preferences and the log here instead of the user's data folder
           --check-image FILE       exit 0 when FILE is a real picture (not blank, not one colour)
           --min-colours N          distinct colours --check-image asks for (default 16)
+          --expect-scene NAME      with --check-image: the picture's report must show this scene drawn
           --help                   show this text
         """;
 
@@ -31,51 +24,41 @@ public static class ShellOptionsParser
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         var options = new ShellOptions();
+        var launch = options.Launch;
         for (var i = 0; i < args.Count; i++)
         {
-            var flag = args[i];
             string? error = null;
-            switch (flag)
-            {
-                case "--headless": options = options with { Headless = true }; break;
-                case "--walker": options = options with { Walker = true }; break;
-                case "--test-kids": options = options with { TestKids = true }; break;
-                case "--test-hunter": options = options with { TestHunter = true }; break;
-                case "--help" or "-h": options = options with { ShowHelp = true }; break;
-                case "--screenshot": options = options with { ScreenshotPath = Value(args, ref i, flag, ref error) }; break;
-                case "--keys": options = options with { Keys = Script(Value(args, ref i, flag, ref error), ref error) }; break;
-                case "--seed": options = options with { Seed = Count(Value(args, ref i, flag, ref error), flag, ref error) }; break;
-                case "--scene": options = options with { Scene = Value(args, ref i, flag, ref error) }; break;
-                case "--data-dir": options = options with { DataFolder = Value(args, ref i, flag, ref error) }; break;
-                case "--check-image": options = options with { CheckImagePath = Value(args, ref i, flag, ref error) }; break;
-                case "--side": options = options with { Side = Side(Value(args, ref i, flag, ref error), ref error) }; break;
-                case "--frames": options = options with { Frames = Count(Value(args, ref i, flag, ref error), flag, ref error) }; break;
-                case "--min-colours": options = options with { MinimumColours = Count(Value(args, ref i, flag, ref error), flag, ref error) ?? 16 }; break;
-                default: error = flag.StartsWith('-') ? $"unknown option '{flag}'" : $"unexpected argument '{flag}'"; break;
-            }
+            if (args[i] == "--screenshot") launch = launch with { ScreenshotPath = LaunchFlags.Value(args, ref i, ref error) };
+            else if (!LaunchFlags.TryRead(args, ref i, ref launch, ref error)) options = ReadShellFlag(args, ref i, options, ref error);
             if (error is not null) return ParseResult.Fail(error);
         }
-        return Validate(options);
+        return Validate(options with { Launch = launch });
+    }
+
+    private static ShellOptions ReadShellFlag(IReadOnlyList<string> args, ref int i, ShellOptions options, ref string? error)
+    {
+        var flag = args[i];
+        switch (flag)
+        {
+            case "--help" or "-h": return options with { ShowHelp = true };
+            case "--keys": return options with { Keys = Script(LaunchFlags.Value(args, ref i, ref error), ref error) };
+            case "--check-image": return options with { CheckImagePath = LaunchFlags.Value(args, ref i, ref error) };
+            case "--expect-scene": return options with { ExpectScene = LaunchFlags.Value(args, ref i, ref error) };
+            case "--min-colours": return options with { MinimumColours = LaunchFlags.Count(LaunchFlags.Value(args, ref i, ref error), flag, ref error) ?? 16 };
+            default:
+                error = LaunchFlags.Unknown(flag);
+                return options;
+        }
     }
 
     private static ParseResult Validate(ShellOptions options)
     {
-        if (options.Headless && options.ScreenshotPath is not null)
+        var launch = options.Launch;
+        if (launch.Headless && launch.ScreenshotPath is not null)
             return ParseResult.Fail("--screenshot needs a window; it cannot be combined with --headless");
-        if (options.ScreenshotPath is not null && options.Frames is null)
-            options = options with { Frames = DefaultScreenshotFrames };
+        if (launch.ScreenshotPath is not null && launch.Frames is null)
+            options = options with { Launch = launch with { Frames = DefaultScreenshotFrames } };
         return ParseResult.Ok(options);
-    }
-
-    private static string? Value(IReadOnlyList<string> args, ref int i, string flag, ref string? error)
-    {
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
-        {
-            error = $"{flag} needs a value";
-            return null;
-        }
-        i++;
-        return args[i];
     }
 
     private static KeyScript? Script(string? text, ref string? error)
@@ -84,22 +67,5 @@ public static class ShellOptionsParser
         var script = KeyScript.Parse(text, out var problem);
         if (problem is not null) error = $"--keys: {problem}";
         return script;
-    }
-
-    private static int? Count(string? text, string flag, ref string? error)
-    {
-        if (text is null) return null;
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) return n;
-        error = $"{flag} needs a whole number above 0, not '{text}'";
-        return null;
-    }
-
-    private static string? Side(string? text, ref string? error)
-    {
-        if (text is null) return null;
-        var side = text.ToLowerInvariant();
-        if (side is "hunter" or "kid") return side;
-        error = $"--side is 'hunter' or 'kid', not '{text}'";
-        return null;
     }
 }

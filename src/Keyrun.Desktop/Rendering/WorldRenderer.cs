@@ -33,6 +33,9 @@ public sealed class WorldRenderer
     /// <summary>Labels found in the last drawn frame, nearest last.</summary>
     public IReadOnlyList<WorldLabel> Labels => labels;
 
+    /// <summary>Shapes drawn in the last frame.</summary>
+    public int ShapesDrawn => solid.Count + translucent.Count;
+
     public void Draw(Device device, CameraPose pose)
     {
         lighting.Eye = pose.Position;

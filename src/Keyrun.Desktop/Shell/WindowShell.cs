@@ -5,6 +5,7 @@ using Keyrun.Desktop.Overlay;
 using Keyrun.Desktop.Rendering;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Input;
+using Keyrun.Hosting;
 using Raylib_cs;
 
 namespace Keyrun.Desktop.Shell;
@@ -12,7 +13,8 @@ namespace Keyrun.Desktop.Shell;
 /// <summary>
 /// The game window: each frame hands the input to the device, steps it, plays its sounds, draws the
 /// world, its labels, the user interface and a loading bar, and (when asked) saves the picture after
-/// the given number of frames.
+/// the given number of frames. Closing the window, the game's quit, Ctrl+C, SIGTERM and SIGHUP all end
+/// the loop the same way: the device is closed, which saves.
 /// </summary>
 public sealed class WindowShell
 {
@@ -24,30 +26,46 @@ public sealed class WindowShell
 
     public WindowShell(ShellOptions options) => this.options = options;
 
+    private string? ScreenshotPath => options.Launch.ScreenshotPath;
+
     public int Run()
     {
+        if (Refusal() is { } refusal)
+        {
+            Console.Error.WriteLine($"keyrun: {refusal}");
+            return ExitCodes.Failed;
+        }
+        using var signals = StopSignals.Listen();
+        using var host = GameHost.Open(options.Launch, out var problem);
+        if (host is null)
+        {
+            Console.Error.WriteLine($"keyrun: {problem}");
+            return ExitCodes.Failed;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("keyrun: could not open a window (is there a display? try xvfb-run -a)");
-            return 1;
+            host.Device.Log.Error("could not open a window (is there a display? try xvfb-run -a)");
+            return ExitCodes.Failed;
         }
         try
         {
             Raylib.SetWindowMinSize(640, 360);
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(options.ScreenshotPath is null ? 60 : 0);
-            using var device = Startup.CreateDevice(options);
+            Raylib.SetTargetFPS(ScreenshotPath is null ? 60 : 0);
+            var device = host.Device;
             using var output = AudioOutput.Open(device.Log);
             using var fonts = FontSet.Load();
             using var audio = new AudioPlayer(output, device);
             using var ui = new UiRenderer(fonts);
             device.Log.Info(fonts.SourcePath is null ? "text: built-in font" : $"text: {fonts.SourcePath}");
             device.Facts.AddressOpener = AddressOpener.Open;
-            Startup.Boot(device, options);
-            return Loop(device, fonts, audio, ui);
+            host.Boot();
+            var result = Loop(host, signals, fonts, audio, ui);
+            if (signals.Received is { } signal) device.Log.Info($"stopped by {signal}; saving and closing");
+            return result;
         }
         finally
         {
@@ -55,19 +73,25 @@ public sealed class WindowShell
         }
     }
 
-    private int Loop(Device device, FontSet fonts, AudioPlayer audio, IUiRenderer ui)
+    /// <summary>Why the window must not be opened at all: no display (the window library would crash), or a screenshot that cannot be saved.</summary>
+    private string? Refusal() =>
+        DisplayCheck.Problem() ?? (ScreenshotPath is { } path ? ScreenshotTarget.Problem(path) : null);
+
+    private int Loop(GameHost host, StopSignals signals, FontSet fonts, AudioPlayer audio, IUiRenderer ui)
     {
+        var device = host.Device;
         var world = new WorldRenderer();
         var labels = new LabelPainter(fonts);
         var loading = new LoadingBar(fonts);
+        var problemPanel = new ProblemPanel(fonts, host.DataFolder is { } folder ? Path.Combine(folder, GameHost.LogFileName) : null);
         var reader = new InputReader();
-        var budget = new FrameBudget(options.Frames);
+        var budget = new FrameBudget(options.Launch.Frames);
         int? result = null;
-        while (!Raylib.WindowShouldClose() && !device.Facts.QuitRequested && !budget.Spent)
+        while (!Raylib.WindowShouldClose() && !device.Facts.QuitRequested && !budget.Spent && !signals.Requested)
         {
             var screen = new ScreenFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var input = reader.Read(screen.Width, screen.Height);
-            options.Keys?.Apply(input, budget.Done * HeadlessShell.StepSeconds, HeadlessShell.StepSeconds);
+            options.Keys?.Apply(input, budget.Done * HeadlessLoop.StepSeconds, HeadlessLoop.StepSeconds);
             Step(device, input);
             var pose = RigCamera.Pose(device);
             audio.Update(device, pose.Position, pose.Forward);
@@ -78,16 +102,17 @@ public sealed class WindowShell
             labels.Draw(world.Labels, pose, screen.Height / ScreenFrame.ReferenceHeight);
             using (device.Enter()) ui.Draw(device, screen);
             loading.Draw(device, screen.Width, screen.Height, screen.Scale);
-            if (budget.IsLast && options.ScreenshotPath is { } path) result = SaveScreenshot(device, path);
+            if (host.Problem is { } problem) problemPanel.Draw(problem, screen.Width, screen.Height, screen.Scale);
+            if (budget.IsLast && ScreenshotPath is { } path) result = SaveScreenshot(host, path, world.ShapesDrawn);
             Raylib.EndDrawing();
             budget.Count();
         }
-        if (options.ScreenshotPath is not null && result is null)
+        if (ScreenshotPath is not null && result is null && !signals.Requested)
         {
-            device.Log.Error($"the run ended after {budget.Done} of {options.Frames} frames, before the screenshot");
-            return 1;
+            device.Log.Error($"the run ended after {budget.Done} of {options.Launch.Frames} frames, before the screenshot");
+            return ExitCodes.Failed;
         }
-        return result ?? 0;
+        return result ?? ExitCodes.Ok;
     }
 
     private void Step(Device device, InputFrame input)
@@ -96,7 +121,7 @@ public sealed class WindowShell
         device.Facts.SetFocused(Raylib.IsWindowFocused());
         device.Facts.SetPaused(Raylib.IsWindowMinimized());
         if (Raylib.IsKeyPressed(InternetToggleKey)) ToggleInternet(device);
-        if (options.UsesManualClock) device.Step(HeadlessShell.StepSeconds);
+        if (options.Launch.UsesManualClock) device.Step(HeadlessLoop.StepSeconds);
         else device.Step();
     }
 
@@ -109,14 +134,26 @@ public sealed class WindowShell
         device.Log.Info(device.Facts.InternetReachable ? "debug: internet restored" : "debug: internet cut off");
     }
 
-    private static int SaveScreenshot(Device device, string path)
+    /// <summary>Saves the picture and its report; a scene that could not be loaded fails the run even when the picture was saved.</summary>
+    private static int SaveScreenshot(GameHost host, string path, int shapesDrawn)
     {
-        if (ScreenshotWriter.Save(path))
+        var log = host.Device.Log;
+        if (!ScreenshotWriter.Save(path, out var failure))
         {
-            device.Log.Info($"screenshot saved: {Path.GetFullPath(path)}");
-            return 0;
+            log.Error($"could not save the screenshot to {path}: {failure}");
+            return ExitCodes.Failed;
         }
-        device.Log.Error($"could not save the screenshot to {path}");
-        return 1;
+        log.Info($"screenshot saved: {Path.GetFullPath(path)}");
+        try
+        {
+            new ScreenshotReport(host.Device.Scenes.ActiveSceneName, shapesDrawn, host.Problem).Save(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"could not save the screenshot's report beside {path}: {e.Message}");
+        }
+        if (host.Problem is not { } problem) return ExitCodes.Ok;
+        log.Error($"the screenshot shows a scene that could not be loaded: {problem}");
+        return ExitCodes.Failed;
     }
 }

@@ -1,6 +1,9 @@
 namespace Keyrun.Engine.Logging;
 
-/// <summary>A device's log. Lines go to every sink; the memory sink is always there.</summary>
+/// <summary>
+/// A device's log. Lines go to every sink; the memory sink is always there. A sink that fails (a log
+/// file that cannot be written) is dropped with a warning on the others: a log never stops the game.
+/// </summary>
 public sealed class Logger
 {
     private readonly List<ILogSink> sinks = new();
@@ -25,6 +28,20 @@ public sealed class Logger
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, frame());
-        foreach (var sink in sinks) sink.Write(entry);
+        List<(ILogSink Sink, Exception Error)>? failed = null;
+        foreach (var sink in sinks)
+        {
+            try
+            {
+                sink.Write(entry);
+            }
+            catch (Exception e) when (sink != Memory)
+            {
+                (failed ??= new()).Add((sink, e));
+            }
+        }
+        if (failed is null) return;
+        foreach (var (sink, _) in failed) sinks.Remove(sink);
+        foreach (var (sink, error) in failed) Warning($"{sink.Describe()} cannot be written and is left off: {error.Message}");
     }
 }

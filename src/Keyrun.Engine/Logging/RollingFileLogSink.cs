@@ -18,20 +18,16 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
         this.keepFiles = Math.Max(1, keepFiles);
     }
 
+    /// <summary>Throws when the file cannot be opened or written; the logger then leaves this sink off.</summary>
     public void Write(in LogEntry entry)
     {
-        try
-        {
-            writer ??= Open();
-            writer.WriteLine($"{entry.Frame} [{entry.Level}] {entry.Message}");
-            writer.Flush();
-            if (writer.BaseStream.Length > maxBytes) Roll();
-        }
-        catch (IOException)
-        {
-            // A log that cannot be written must not stop the game.
-        }
+        writer ??= Open();
+        writer.WriteLine($"{entry.Frame} [{entry.Level}] {entry.Message}");
+        writer.Flush();
+        if (writer.BaseStream.Length > maxBytes) Roll();
     }
+
+    public string Describe() => $"the log file {path}";
 
     public void Dispose()
     {
@@ -46,9 +42,21 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
         return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read));
     }
 
+    /// <summary>Shifts the old copies up; when a move fails the current file simply goes on growing.</summary>
     private void Roll()
     {
         Dispose();
+        try
+        {
+            ShiftCopies();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private void ShiftCopies()
+    {
         for (var i = keepFiles - 1; i >= 1; i--)
         {
             var from = i == 1 ? path : $"{path}.{i - 1}";

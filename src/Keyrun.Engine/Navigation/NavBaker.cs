@@ -93,49 +93,7 @@ internal static class NavBaker
 
     private static void Block(NavBakeInput input, NavObstacle obstacle, float originX, float originZ, int width, int depth, float[] heights, bool[] walkable)
     {
-        var cs = input.CellSize;
-        var radius = input.AgentRadius;
-        Span<Vector2> footprint = stackalloc Vector2[4];
-        Span<Vector2> square = stackalloc Vector2[4];
-        obstacle.Footprint(footprint);
-
-        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
-        foreach (var c in footprint)
-        {
-            minX = MathF.Min(minX, c.X);
-            minZ = MathF.Min(minZ, c.Y);
-            maxX = MathF.Max(maxX, c.X);
-            maxZ = MathF.Max(maxZ, c.Y);
-        }
-        var x0 = Math.Max(0, (int)MathF.Floor((minX - radius - originX) / cs) - 1);
-        var x1 = Math.Min(width - 1, (int)MathF.Floor((maxX + radius - originX) / cs) + 1);
-        var z0 = Math.Max(0, (int)MathF.Floor((minZ - radius - originZ) / cs) - 1);
-        var z1 = Math.Min(depth - 1, (int)MathF.Floor((maxZ + radius - originZ) / cs) + 1);
-        var clearance = radius > 1e-3f ? radius - 1e-4f : 1e-4f;
-        var halfDiagonal = cs * 0.70710678f;
-
-        for (var z = z0; z <= z1; z++)
-        for (var x = x0; x <= x1; x++)
-        {
-            var i = z * width + x;
-            if (!walkable[i]) continue;
-            var floor = heights[i];
-            if (obstacle.Top <= floor + input.MaxClimb || obstacle.Bottom >= floor + input.AgentHeight) continue;
-            var left = originX + x * cs;
-            var near = originZ + z * cs;
-            // The square's points lie within half a diagonal of its centre: most cells are settled by the centre alone.
-            var fromCentre = obstacle.FlatDistance(left + cs / 2f, near + cs / 2f);
-            if (fromCentre < clearance)
-            {
-                walkable[i] = false;
-                continue;
-            }
-            if (fromCentre - halfDiagonal >= clearance) continue;
-            square[0] = new Vector2(left, near);
-            square[1] = new Vector2(left + cs, near);
-            square[2] = new Vector2(left + cs, near + cs);
-            square[3] = new Vector2(left, near + cs);
-            if (QuadGeometry.Distance(square, footprint) < clearance) walkable[i] = false;
-        }
+        var rules = new ObstacleCells.Rules(originX, originZ, input.CellSize, width, depth, input.AgentRadius, input.MaxClimb, input.AgentHeight);
+        ObstacleCells.Visit(rules, obstacle, heights, walkable, static (cell, walkable) => walkable[cell] = false, walkable);
     }
 }

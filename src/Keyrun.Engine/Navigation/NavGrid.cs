@@ -6,12 +6,14 @@ namespace Keyrun.Engine.Navigation;
 /// A baked walkable mesh as a grid of square cells on XZ, each with a floor height. A walkable cell's
 /// whole square is clear of every obstacle grown by the agent's radius, so any straight move that only
 /// crosses walkable cells keeps the agent clear. Neighbouring cells are joined when their heights differ
-/// by no more than the climbable step; cells joined to each other form a region.
+/// by no more than the climbable step; cells joined to each other form a region. Closed doors take
+/// their cells away until they open again, without a new bake.
 /// </summary>
 public sealed class NavGrid
 {
     private readonly float[] heights;
     private readonly bool[] walkable;
+    private readonly int[] closedBy;
     private readonly int[] regions;
     private readonly byte[] moves;
 
@@ -34,15 +36,10 @@ public sealed class NavGrid
         AgentHeight = agentHeight;
         this.heights = heights;
         this.walkable = walkable;
+        closedBy = new int[heights.Length];
         moves = new byte[heights.Length];
         for (var z = 0; z < depth; z++)
-        for (var x = 0; x < width; x++)
-        {
-            var mask = 0;
-            for (var m = 0; m < Moves.Length; m++)
-                if (CanStep(x, z, Moves[m].dx, Moves[m].dz)) mask |= 1 << m;
-            moves[z * width + x] = (byte)mask;
-        }
+        for (var x = 0; x < width; x++) FillMoves(x, z);
         regions = new int[heights.Length];
         RegionCount = NavRegions.Label(this, regions);
         for (var i = 0; i < walkable.Length; i++)
@@ -58,10 +55,10 @@ public sealed class NavGrid
     public float AgentRadius { get; }
     public float AgentHeight { get; }
     public int CellCount => heights.Length;
-    public int WalkableCount { get; }
-    public int RegionCount { get; }
+    public int WalkableCount { get; private set; }
+    public int RegionCount { get; private set; }
 
-    public bool IsWalkable(int x, int z) => InGrid(x, z) && walkable[z * Width + x];
+    public bool IsWalkable(int x, int z) => InGrid(x, z) && Walkable(z * Width + x);
 
     /// <summary>The floor height of a cell (meaningful for walkable cells).</summary>
     public float HeightAt(int x, int z) => heights[z * Width + x];
@@ -92,7 +89,14 @@ public sealed class NavGrid
         return false;
     }
 
-    internal bool Walkable(int cell) => walkable[cell];
+    internal bool Walkable(int cell) => walkable[cell] && closedBy[cell] == 0;
+
+    /// <summary>Walkable as baked, whatever the doors.</summary>
+    internal bool BakedWalkable(int cell) => walkable[cell];
+
+    internal float[] Heights => heights;
+
+    internal bool[] BakedWalkableCells => walkable;
 
     /// <summary>One bit per entry of <see cref="Moves"/> that an agent may take from the cell.</summary>
     internal int MovesFrom(int cell) => moves[cell];
@@ -111,7 +115,7 @@ public sealed class NavGrid
     internal Vector3 Centre(int cell) => CellCentre(cell % Width, cell / Width);
 
     /// <summary>True when an agent steps straight between two walkable cells (height within the climb).</summary>
-    internal bool Joined(int a, int b) => walkable[a] && walkable[b] && MathF.Abs(heights[a] - heights[b]) <= MaxClimb + 1e-4f;
+    internal bool Joined(int a, int b) => Walkable(a) && Walkable(b) && MathF.Abs(heights[a] - heights[b]) <= MaxClimb + 1e-4f;
 
     /// <summary>True when one move of (dx, dz) (each -1..1) leaves <paramref name="from"/> for a joined cell, corners not cut.</summary>
     internal bool CanStep(int x, int z, int dx, int dz)
@@ -144,5 +148,37 @@ public sealed class NavGrid
         var x = CellX(worldX) == cx ? worldX : Math.Clamp(worldX, minX, maxX);
         var z = CellZ(worldZ) == cz ? worldZ : Math.Clamp(worldZ, minZ, maxZ);
         return new Vector3(x, heights[cell], z);
+    }
+
+    /// <summary>
+    /// Takes <paramref name="cells"/> away (closing) or gives them back (opening). Cells under several closed
+    /// doors come back when the last of them opens. Steps and regions around them are worked out again.
+    /// </summary>
+    internal void SetClosed(IReadOnlyList<int> cells, bool closing)
+    {
+        if (cells.Count == 0) return;
+        int minX = Width, minZ = Depth, maxX = -1, maxZ = -1;
+        foreach (var cell in cells)
+        {
+            var before = Walkable(cell);
+            closedBy[cell] = Math.Max(0, closedBy[cell] + (closing ? 1 : -1));
+            var after = Walkable(cell);
+            if (before != after) WalkableCount += after ? 1 : -1;
+            minX = Math.Min(minX, cell % Width);
+            maxX = Math.Max(maxX, cell % Width);
+            minZ = Math.Min(minZ, cell / Width);
+            maxZ = Math.Max(maxZ, cell / Width);
+        }
+        for (var z = Math.Max(0, minZ - 1); z <= Math.Min(Depth - 1, maxZ + 1); z++)
+        for (var x = Math.Max(0, minX - 1); x <= Math.Min(Width - 1, maxX + 1); x++) FillMoves(x, z);
+        RegionCount = NavRegions.Label(this, regions);
+    }
+
+    private void FillMoves(int x, int z)
+    {
+        var mask = 0;
+        for (var m = 0; m < Moves.Length; m++)
+            if (CanStep(x, z, Moves[m].dx, Moves[m].dz)) mask |= 1 << m;
+        moves[z * Width + x] = (byte)mask;
     }
 }

@@ -223,6 +223,16 @@ public sealed class NavMeshAgent : Behaviour
         else if (hasTarget) Replan();
     }
 
+    /// <summary>A door opened or closed: step off ground that was taken away and look for the way again.</summary>
+    internal void OnPassagesChanged()
+    {
+        if (!isActiveAndEnabled || world?.Grid is not { } grid) return;
+        if (!isOnOffMeshLink && isOnNavMesh && !grid.TryFloorAt(floor.X, floor.Z, out _)) PlaceOnMesh();
+        if (!isOnNavMesh) return;
+        if (isOnOffMeshLink) replanAfterLink = true;
+        else if (hasTarget) Replan();
+    }
+
     // Private steps ------------------------------------------------------------------------
 
     private void Walk(float dt)

@@ -12,6 +12,7 @@ public sealed class NavigationWorld : DeviceSystem
 {
     private readonly List<OffMeshLink> links = new();
     private readonly List<NavMeshAgent> agents = new();
+    private readonly List<NavDoor> doors = new();
     private readonly LinkTable linkTable = new();
     private NavMeshAgent[] agentBuffer = Array.Empty<NavMeshAgent>();
     private PathSearch? search;
@@ -33,6 +34,8 @@ public sealed class NavigationWorld : DeviceSystem
 
     public IReadOnlyList<NavMeshAgent> Agents => agents;
 
+    public IReadOnlyList<NavDoor> Doors => doors;
+
     // Baking -------------------------------------------------------------------------------
 
     /// <summary>Bakes a new mesh in place of the old one; links and agents are placed on it again.</summary>
@@ -48,6 +51,39 @@ public sealed class NavigationWorld : DeviceSystem
     public void Clear() => Install(null);
 
     public override void OnSceneUnloading() => Clear();
+
+    // Doors --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Adds a passage over <paramref name="area"/> that opens and closes without a bake; it starts open. It
+    /// stays through bakes (its cells are found again on each new mesh) until <see cref="RemoveDoor"/>.
+    /// </summary>
+    public NavDoor AddDoor(NavObstacle area)
+    {
+        if (!area.IsValid) throw new ArgumentException($"door area {area} is not finite or has a negative size");
+        var door = new NavDoor(this, area);
+        doors.Add(door);
+        FindCells(door);
+        return door;
+    }
+
+    /// <summary>Takes a door away; its ground is walkable again as baked.</summary>
+    public void RemoveDoor(NavDoor door)
+    {
+        if (!doors.Remove(door)) return;
+        door.IsInWorld = false;
+        if (door.Applied) Apply(door, closing: false);
+        AfterPassagesChanged();
+    }
+
+    internal void OnDoorSwitched(NavDoor door)
+    {
+        if (!door.IsInWorld || Grid is null) return;
+        var wanted = !door.Open;
+        if (door.Applied == wanted) return;
+        Apply(door, wanted);
+        AfterPassagesChanged();
+    }
 
     // Queries ------------------------------------------------------------------------------
 
@@ -164,11 +200,35 @@ public sealed class NavigationWorld : DeviceSystem
     {
         Grid = grid;
         search = grid is null ? null : new PathSearch(grid);
-        reachable = new bool[grid?.RegionCount ?? 0];
         meshVersion++;
+        foreach (var door in doors) FindCells(door);
+        reachable = new bool[grid?.RegionCount ?? 0];
         PlaceMovedLinks();
         RefreshLinkTable();
         foreach (var agent in agents.ToArray()) agent.OnMeshChanged();
+    }
+
+    /// <summary>Finds the door's cells on the current mesh and takes them away when it is closed.</summary>
+    private void FindCells(NavDoor door)
+    {
+        door.Cells.Clear();
+        door.Applied = false;
+        if (Grid is not { } grid) return;
+        ObstacleCells.Visit(ObstacleCells.Rules.Of(grid), door.Area, grid.Heights, grid.BakedWalkableCells, static (cell, list) => list.Add(cell), door.Cells);
+        if (!door.Open) Apply(door, closing: true);
+    }
+
+    private void Apply(NavDoor door, bool closing)
+    {
+        Grid?.SetClosed(door.Cells, closing);
+        door.Applied = closing;
+    }
+
+    /// <summary>After a door switched: regions may have merged or split, and agents look for their way again.</summary>
+    private void AfterPassagesChanged()
+    {
+        if (Grid is { } grid && reachable.Length != grid.RegionCount) reachable = new bool[grid.RegionCount];
+        foreach (var agent in agents.ToArray()) agent.OnPassagesChanged();
     }
 
     private void RefreshLinkTable()
@@ -208,8 +268,9 @@ public sealed class NavigationWorld : DeviceSystem
             {
                 var step = steps[i];
                 if (!LinkTable.Usable(step)) continue;
-                if (!reachable[grid.Region(step.From)] || reachable[grid.Region(step.To)]) continue;
-                reachable[grid.Region(step.To)] = true;
+                int from = grid.Region(step.From), to = grid.Region(step.To);
+                if (from < 0 || to < 0 || !reachable[from] || reachable[to]) continue;
+                reachable[to] = true;
                 changed = true;
             }
         }

@@ -93,7 +93,7 @@ internal sealed class PathSearch
             for (var s = links.FirstFrom(cell); s >= 0; s = links[s].Next)
             {
                 var step = links[s];
-                if (!LinkTable.Usable(step)) continue;
+                if (!LinkTable.Usable(step) || !grid.Walkable(step.To)) continue;
                 Relax(cell, step.To, cost[cell] + LinkTable.Cost(step), s, goalX, goalZ, cs);
             }
         }

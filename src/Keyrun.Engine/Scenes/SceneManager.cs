@@ -27,7 +27,17 @@ public sealed class SceneManager
     /// <summary>The oldest background load still running, for a loading bar; null when none runs.</summary>
     public SceneLoadOperation? CurrentBackgroundLoad => background.Count > 0 ? background[0] : null;
 
+    /// <summary>Why the active scene could not be built; null when it was. Hosts show it and end automated runs with a failure.</summary>
+    public string? LoadFailure { get; private set; }
+
     public event Action<string>? SceneLoaded;
+
+    /// <summary>Called by a scene's builder that could not build it; the reason is logged as an error.</summary>
+    public void ReportLoadFailure(string reason)
+    {
+        LoadFailure ??= reason;
+        device.Log.Error($"scene '{ActiveSceneName}' could not be loaded: {reason}");
+    }
 
     public void Register(string sceneName, Action<Device> build) => builders[sceneName] = build;
 
@@ -92,6 +102,7 @@ public sealed class SceneManager
         device.World.DestroyAllExceptSurvivors();
         ActiveSceneName = sceneName;
         LoadingScene = sceneName;
+        LoadFailure = null;
         try
         {
             builders[sceneName](device);
@@ -99,6 +110,7 @@ public sealed class SceneManager
         catch (Exception e)
         {
             device.Log.Error($"building scene '{sceneName}' failed: {e}");
+            LoadFailure ??= e.Message;
         }
         finally
         {

@@ -154,6 +154,9 @@ public partial class HunterController : PlayerController
         if (!shouldPlayerStop) base.Jump();
     }
 
+    /// <summary>The player's match is over: the hunter stands still from now on.</summary>
+    public override void OnLocalMatchEnded(MatchResult result) => FreezeUnfreezeMovement(true);
+
     /// <summary>Each frame on the driving device: the move axes move the hunter, the look axes turn the view.</summary>
     public override void GetInput()
     {

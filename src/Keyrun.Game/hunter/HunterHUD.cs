@@ -133,7 +133,6 @@ public class HunterHUD : HUD
         Device.System<Effects>().Burst(hunter.transform.position + new Vector3(0f, 1.2f, 0f), 1.6f, new Colour(0.85f, 0.8f, 0.9f, 0.9f), 0.8f);
         hunter.vorlaMesh?.SetActive(false);
         hunter.myWeapon?.gameObject.SetActive(false);
-        hunter.FreezeUnfreezeMovement(true);
     }
 
     private static int PlayedMatches() => GameDataHandler.Instance.GetTotalSessionsPlayed();

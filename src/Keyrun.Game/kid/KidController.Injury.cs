@@ -30,6 +30,7 @@ public partial class KidController
     public virtual void GetHurt(int damage)
     {
         if (Health <= 0f || HasFinished) return;
+        GameManager.instance?.Count(MatchCounter.Hits);
         var wasDecoding = IsDecoding; // entering Injured below ends the Decoding state
         ApplyState(KidStates.Injured, false);
         if (gateLockManagerOnAttack is IKidInteractable gate) gate.OnInteractEnd(this);
@@ -150,8 +151,8 @@ public partial class KidController
     // Health up --------------------------------------------------------------------------------
 
     /// <summary>
-    /// Health up: the kid is no longer waiting or being healed, it is back on its feet and the sprint logic
-    /// picks its pace (still injured at 50 or less).
+    /// Health up: the kid is no longer waiting or being healed and it is back on its feet; a human kid
+    /// takes its running pace (still injured at 50 or less).
     /// </summary>
     public virtual void Heal(float amount)
     {
@@ -161,6 +162,6 @@ public partial class KidController
         UpdatePlayerProfileView();
         if (!IsHumanKid) return;
         myHud?.StopHealButtonPulse();
-        myHud?.SprintBtn();
+        TakeRunningPace();
     }
 }

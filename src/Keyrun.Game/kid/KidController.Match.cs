@@ -10,17 +10,22 @@ public partial class KidController
 
     // Items and bonuses ------------------------------------------------------------------------
 
-    /// <summary>Adds <paramref name="count"/> (negative takes away) of an item; the local display shows the new count.</summary>
+    /// <summary>
+    /// Adds <paramref name="count"/> (negative takes away) of an item; the local display shows the new count.
+    /// New keys are keys however they came (a machine, a pickup): with more than four, a human kid is sent to the gates.
+    /// </summary>
     public void UpdateMyInventory(InventoryItemName item, int count)
     {
         myInventoryManager?.UpdateItemQuantity(item, count);
         if (IsHumanKid) myHud?.UpdateHudValues(item);
+        if (item == InventoryItemName.Key && count > 0) PointToGatesWithEnoughKeys();
     }
 
-    /// <summary>Keys from a machine or a pickup; with more than four, a human kid is sent to the gates.</summary>
-    public void OnCollectKey(int count)
+    /// <summary>Keys from a machine or a pickup.</summary>
+    public void OnCollectKey(int count) => UpdateMyInventory(InventoryItemName.Key, count);
+
+    private void PointToGatesWithEnoughKeys()
     {
-        UpdateMyInventory(InventoryItemName.Key, count);
         if (!IsHumanKid || KeyCount <= KeysBeforeGates) return;
         var level = GameManager.instance?.environmentManager;
         level?.HighlightAllGateLocks();
@@ -83,15 +88,9 @@ public partial class KidController
         kidMesh?.SetActive(false);
         myHeartBeat?.gameObject.SetActive(false);
         GameManager.instance?.UpdatePlayerGameStatus(networkName, GameStatus.win);
-        if (IsHumanKid)
-        {
-            if (characterController is not null) characterController.enabled = false;
-        }
-        else
-        {
-            foreach (var body in gameObject.GetComponents<CapsuleCollider>())
-                if (body is not CharacterController) body.enabled = false;
-        }
+        // Whatever the body is made of (a character collider, a plain capsule), the escaped kid blocks nobody.
+        foreach (var body in gameObject.GetComponents<Collider>())
+            if (!body.isTrigger) body.enabled = false;
     }
 
     /// <summary>The owner's half of escaping: the event, and the end of the human player's match as a win.</summary>
@@ -100,7 +99,7 @@ public partial class KidController
         if (IsHumanKid)
         {
             if (Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay)) Analytics.LogMatchEvent("GamePlay:Escape:Kid");
-            myHud?.EndMatch(MatchResult.WIN, false);
+            EndOwnMatch(MatchResult.WIN);
         }
         else
         {
@@ -116,12 +115,25 @@ public partial class KidController
         if (IsHumanKid)
         {
             Analytics.LogMatchEvent("GamePlay:Eliminate:Kid:" + by);
-            myHud?.EndMatch(MatchResult.LOSE, false);
+            EndOwnMatch(MatchResult.LOSE);
         }
         else
         {
             Analytics.LogMatchEvent("GamePlay:Eliminate:KidBot:" + by);
             GameManager.instance?.UpdatePlayerGameStatus(networkName, GameStatus.loose);
         }
+    }
+
+    /// <summary>The local player's kid ends the player's match; another kid's end is only recorded.</summary>
+    private void EndOwnMatch(MatchResult result)
+    {
+        if (GameManager.instance is { } match && match.playerController == this) match.EndLocalMatch(result, false);
+    }
+
+    /// <summary>The player's match is over: the kid leaves the arena, escaped on a win, eliminated otherwise.</summary>
+    public override void OnLocalMatchEnded(MatchResult result)
+    {
+        ApplyState(result == MatchResult.WIN ? KidStates.Escaped : KidStates.Eliminated, false);
+        Device.World.Destroy(gameObject);
     }
 }

@@ -17,6 +17,25 @@ public partial class KidController
     /// <summary>The movement's own speed on the template, used when no state gives one.</summary>
     private float baseMoveSpeed = 5f;
 
+    /// <summary>
+    /// The kid's pace on its feet, the same with or without a display: <see cref="KidStates.Injured"/> at
+    /// 50 health or less, else <see cref="KidStates.Sprint"/> (also when the injured pace is refused).
+    /// A bot takes its pace this way only after a machine; a human kid after every return to its feet.
+    /// </summary>
+    public bool TakeRunningPace()
+    {
+        if (Health <= HealthController.InjuredHealth && ChoosePace(KidStates.Injured)) return true;
+        return ChoosePace(KidStates.Sprint);
+    }
+
+    /// <summary>A pace the player picked (walk, sprint, crouch) or the kid took by itself; the other devices are told.</summary>
+    public bool ChoosePace(KidStates pace)
+    {
+        if (!ApplyState(pace, false)) return false;
+        if (IsHumanKid) OnApplyStateFromHUD((int)pace);
+        return true;
+    }
+
     private void SetStateParameter(KidState state, bool value)
     {
         if (!string.IsNullOrEmpty(state.stateParameter)) myAnimator?.SetBool(state.stateParameter, value);

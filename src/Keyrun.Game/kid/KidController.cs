@@ -154,19 +154,18 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
     /// </summary>
     public override void Start()
     {
+        if (string.IsNullOrEmpty(networkName)) networkName = "You"; // before the match records the kid
         base.Start();
         kidAnimatorController ??= GetComponent<KidAnimatorController>();
         footStepsGenerator ??= GetComponent<IFootstepTrail>();
         kidInteraction ??= GetComponentInChildren<KidInteraction>(includeInactive: true);
-        if (string.IsNullOrEmpty(networkName)) networkName = "You";
         var match = GameManager.instance;
         match?.AddPlayer(this);
         hunterController ??= match?.hunterController;
         cameraController ??= GetComponent<CameraController>();
         if (IsHumanKid && match?.playerController == this) myHud = match.KidHUD;
         UpdateMyInventory(InventoryItemName.PainKiller, PainKillerCount);
-        if (myHud is not null) myHud.SprintBtn();
-        else ApplyState(KidStates.Sprint, false);
+        TakeRunningPace();
     }
 
     /// <summary>A human kid moves with "Horizontal"/"Vertical" and looks with "Mouse X"/"Mouse Y" (the movement applies its sensitivity).</summary>
@@ -292,9 +291,7 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
     /// <summary>Back on the feet after minting: <see cref="KidStates.Injured"/> at 50 health or less, else <see cref="KidStates.Sprint"/>.</summary>
     public virtual void OnLeftDecoding()
     {
-        if (IsHumanKid) myHud?.SprintBtn();
-        if (myPlayerType is PlayerType.kid or PlayerType.kidBot)
-            ApplyState(Health <= HealthController.InjuredHealth ? KidStates.Injured : KidStates.Sprint, false);
+        TakeRunningPace();
         decodingMachine = null;
     }
 
@@ -350,6 +347,7 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
             ShowControlsOf(state);
             ChangeCameraDistance(state.cameraDistanceChanger);
         }
+        if (HasFinished) GameManager.instance?.RecordEnd(this, IsEscaped ? CharacterEnd.Escaped : CharacterEnd.Eliminated);
         onStateChange.Invoke();
         UpdatePlayerProfileView();
         return true;
@@ -425,7 +423,7 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
         {
             FreezeUnfreezeMovement(false);
             GameManager.instance?.AssignCameraTarget(this);
-            myHud?.SprintBtn();
+            TakeRunningPace();
         }
         else
         {
@@ -441,7 +439,7 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
         if (!IsHumanKid) return;
         if (giveBonusReward && IsLocal) AddBonus(BonusType.HelpedOthersCount);
         myHud?.ShowHelpButton(false);
-        myHud?.SprintBtn();
+        TakeRunningPace();
     }
 
     /// <summary>The struggle succeeded (or the hunter was stunned): the kid is put down, injured.</summary>

@@ -114,20 +114,23 @@ public class KidHUD : HUD
             StartObjectiveTextAnimation();
         }
         kidController?.onStateChange.AddListener(CheckHealBtnOnStateChange);
+        kidController?.onStateChange.AddListener(MarkPace);
         if (SessionsPlayed > MatchesBeforeDefaultAbility) DefaultAbility?.SetActive(true);
         UpdateStunGunCount();
         UpdatePainKillerCount();
         CheckHealBtnOnStateChange();
+        MarkPace();
     }
 
-    public override void OnDestroy() => kidController?.onStateChange.RemoveListener(CheckHealBtnOnStateChange);
+    public override void OnDestroy()
+    {
+        kidController?.onStateChange.RemoveListener(CheckHealBtnOnStateChange);
+        kidController?.onStateChange.RemoveListener(MarkPace);
+    }
 
     // Movement-state buttons -------------------------------------------------------------------
 
-    public void WalkBtnEvent()
-    {
-        if (kidController is { } kid && kid.ApplyState(KidStates.Idle, false)) Chosen(walkBtn, KidStates.Idle);
-    }
+    public void WalkBtnEvent() => kidController?.ChoosePace(KidStates.Idle);
 
     public void OnSprintBtn()
     {
@@ -135,18 +138,10 @@ public class KidHUD : HUD
         SprintBtn();
     }
 
-    /// <summary>The sprint logic: an injured kid (50 health or less) runs as <see cref="KidStates.Injured"/>, a healthy one sprints.</summary>
-    public void SprintBtn()
-    {
-        if (kidController is not { } kid) return;
-        if (kid.Health <= HealthController.InjuredHealth && kid.ApplyState(KidStates.Injured, false)) Chosen(sprintBtn, KidStates.Injured);
-        else if (kid.ApplyState(KidStates.Sprint, false)) Chosen(sprintBtn, KidStates.Sprint);
-    }
+    /// <summary>The sprint button: the kid takes its running pace (injured at 50 health or less).</summary>
+    public void SprintBtn() => kidController?.TakeRunningPace();
 
-    public void CrouchBtn()
-    {
-        if (kidController is { } kid && kid.ApplyState(KidStates.Crouch, false)) Chosen(crouchBtn, KidStates.Crouch);
-    }
+    public void CrouchBtn() => kidController?.ChoosePace(KidStates.Crouch);
 
     public override void Jump()
     {
@@ -154,12 +149,19 @@ public class KidHUD : HUD
         base.Jump();
     }
 
-    /// <summary>Marks the chosen movement button and tells the other devices the kid's new pace.</summary>
-    private void Chosen(Button? button, KidStates state)
+    /// <summary>The kid's pace changed: its movement button is marked. Other states leave the mark where it was.</summary>
+    private void MarkPace()
     {
+        var button = kidController?.myState switch
+        {
+            KidStates.Idle => walkBtn,
+            KidStates.Sprint or KidStates.Injured => sprintBtn,
+            KidStates.Crouch => crouchBtn,
+            _ => null,
+        };
+        if (button is null) return;
         foreach (var b in new[] { walkBtn, sprintBtn, crouchBtn }) FocusMarker(b)?.SetActive(false);
         FocusMarker(button)?.SetActive(true);
-        kidController?.OnApplyStateFromHUD((int)state);
     }
 
     /// <summary>A movement button's focus marker: its child "Focus".</summary>
@@ -485,10 +487,7 @@ public class KidHUD : HUD
 
     // End of the match and spectating ----------------------------------------------------------
 
-    /// <summary>
-    /// The kid's match is over: offer spectating (unless cut off), the common end, and the kid leaves the
-    /// arena as escaped (a win) or eliminated.
-    /// </summary>
+    /// <summary>The kid's match is over: offer spectating (unless cut off), then the common end.</summary>
     public override void EndMatch(MatchResult result, bool hasDisconnected)
     {
         if (isActiveAndEnabled && !hasDisconnected && Device.Facts.InternetReachable)
@@ -497,22 +496,27 @@ public class KidHUD : HUD
             spectateCheck = StartCoroutine(SpectateButtonCheck());
         }
         base.EndMatch(result, hasDisconnected);
-        if (kidController.Alive() is { } kid)
-        {
-            kid.ApplyState(result == MatchResult.LOSE ? KidStates.Eliminated : KidStates.Escaped, false);
-            Device.World.Destroy(kid.gameObject);
-        }
     }
 
-    /// <summary>Every second: the spectate button is offered while some kid is still playing.</summary>
+    /// <summary>
+    /// Every second: the spectate button is offered while some kid is still playing and the view is not
+    /// open. The check ends once it has its answer: nobody left (the device then leaves the room), the
+    /// view closed itself, or the internet went.
+    /// </summary>
     private IEnumerator SpectateButtonCheck()
     {
+        var logged = -1;
         while (true)
         {
             var playing = KidsStillPlaying();
-            if (playing == 0) LeaveRoomWhenNobodyIsLeft();
-            Device.Log.Info("Kid available In Room " + playing);
-            spectateBtn?.gameObject.SetActive(playing > 0);
+            if (playing != logged) Device.Log.Info("Kid available In Room " + playing);
+            logged = playing;
+            spectateBtn?.gameObject.SetActive(playing > 0 && !IsSpectating);
+            if (playing == 0)
+            {
+                LeaveRoomWhenNobodyIsLeft();
+                yield break;
+            }
             yield return new WaitForSeconds(SpectateCheckSeconds);
             if (SpectateView?.forcedExit == true) yield break;
             if (!Device.Facts.InternetReachable)
@@ -523,15 +527,23 @@ public class KidHUD : HUD
         }
     }
 
-    private static int KidsStillPlaying() =>
-        GameManager.instance?.allKids.Count(k => k is not null && !k.HasFinished) ?? 0;
+    private bool IsSpectating => spectateUI is { activeSelf: true };
 
-    /// <summary>Online the device leaves the room once nobody is left to watch; offline there is no room.</summary>
+    /// <summary>The end-of-match panel waits while the player spectates; the view's back button brings it.</summary>
+    public override void ShowSessionEndPanel()
+    {
+        base.ShowSessionEndPanel();
+        if (IsSpectating) sessionEnd?.SetActive(false);
+    }
+
+    private static int KidsStillPlaying() => GameManager.instance?.KidsInPlay.Count() ?? 0;
+
+    /// <summary>Online the device leaves the room once nobody is left to spectate; offline there is no room.</summary>
     protected virtual void LeaveRoomWhenNobodyIsLeft()
     {
     }
 
-    private IWatchOthersView? SpectateView => spectateUI?.GetComponent<IWatchOthersView>();
+    private SpectateManager? SpectateView => spectateUI?.GetComponent<SpectateManager>();
 
     /// <summary>Opens the spectate view in place of the controls and the end-of-match panel.</summary>
     public void Spectate()

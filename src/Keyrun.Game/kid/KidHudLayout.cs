@@ -197,16 +197,32 @@ public static class KidHudLayout
         effect.gameObject.SetActive(false);
     }
 
-    /// <summary>The spectate button and view, on a layer above the end-of-match panel they replace.</summary>
+    /// <summary>
+    /// The spectate button and view, on a layer above the end-of-match panel they replace: the spectated
+    /// kid's name at the top, arrows to step through the kids, and the way back to the end panel.
+    /// </summary>
     private static void BuildSpectate(GameObject root, KidHUD hud)
     {
         var layer = root.CreateChild("Spectate Layer");
         Ui.AddCanvas(layer, SpectateSortingOrder);
         hud.spectateBtn = Ui.Button(layer, "Spectate Button", "Spectate", Anchor.BottomRight, new Vector2(-2f * M, 2f * M),
-            new Vector2(220f, 72f), "Tab", hud.Spectate);
+            new Vector2(220f, 72f), KeyNames.Tab, hud.Spectate);
         hud.spectateBtn.gameObject.SetActive(false);
-        hud.spectateUI = Ui.Group(layer, "Spectate").gameObject;
-        hud.spectateUI.SetActive(false);
+        var view = Ui.Group(layer, "Spectate").gameObject;
+        view.SetActive(false); // the view starts spectating only when it is opened
+        var spectate = view.AddComponent<SpectateManager>();
+        var banner = Ui.Panel(view, "Banner", Anchor.TopCenter, new Vector2(0f, -2f * M), new Vector2(420f, 84f), BannerColour).gameObject;
+        Ui.Text(banner, "Spectating", "Spectating", Anchor.TopCenter, new Vector2(0f, -4f), new Vector2(400f, 30f), 20);
+        spectate.spectateName = Ui.Text(banner, "Name", "", Anchor.BottomCenter, new Vector2(0f, 6f), new Vector2(400f, 44f), 32);
+        spectate.previousButton = Ui.Button(view, "Previous", "<", Anchor.MiddleLeft, new Vector2(2f * M, 0f), new Vector2(Small),
+            KeyNames.Left, spectate.SpectatePrevious).gameObject;
+        spectate.nextButton = Ui.Button(view, "Next", ">", Anchor.MiddleRight, new Vector2(-2f * M, 0f), new Vector2(Small),
+            KeyNames.Right, spectate.SpectateNext).gameObject;
+        Ui.Button(view, "Back", "Back", Anchor.BottomCenter, new Vector2(0f, 2f * M), new Vector2(220f, 72f), KeyNames.Escape,
+            spectate.BackToEndPanel);
+        spectate.sessionEndPanel = hud.sessionEnd;
+        spectate.spectateButton = hud.spectateBtn.gameObject;
+        hud.spectateUI = view;
     }
 
     /// <summary>A walk, sprint or crouch button with its focus marker, a bar under the button shown while it is chosen.</summary>

@@ -34,6 +34,9 @@ public class PlayerController : Behaviour
     /// <summary>Tutorial camera hint flag.</summary>
     public bool SwipeLeft;
 
+    /// <summary>This character's line in the match record; set when it starts.</summary>
+    public MatchCharacter? matchEntry;
+
     public bool IsHumanDriven => myPlayerType is PlayerType.vorla or PlayerType.kid;
 
     /// <summary>The transform a camera follows for this character.</summary>
@@ -51,6 +54,7 @@ public class PlayerController : Behaviour
             var data = GameDataHandler.Instance;
             RegisterMyName(data.GetTotalSessionsPlayed() < MatchesBeforeOwnName ? NewPlayerName : data.GetPlayerName());
         }
+        GameManager.instance?.EnterRecord(this);
         myAnimator ??= GetComponentInChildren<Animator>();
         characterController ??= GetComponent<CharacterController>();
         myThirdPersonController ??= GetComponent<ThirdPersonMovement>();
@@ -66,7 +70,16 @@ public class PlayerController : Behaviour
     {
     }
 
-    public virtual void RegisterMyName(string playerName) => networkName = playerName;
+    public virtual void RegisterMyName(string playerName)
+    {
+        networkName = playerName;
+        if (matchEntry is not null) GameManager.instance?.matchRecord.Rename(matchEntry, playerName);
+    }
+
+    /// <summary>The local player's match is over: the character leaves play as the result says.</summary>
+    public virtual void OnLocalMatchEnded(MatchResult result)
+    {
+    }
 
     public virtual void Attack()
     {

@@ -47,7 +47,7 @@ public class StruggleHandler : Behaviour
         timer2 += elapsed;
     }
 
-    /// <summary>The bar drains each physics step until it is full.</summary>
+    /// <summary>The bar drains each physics step unless it stands at exactly 1; a bar past 1 drains like any other.</summary>
     public override void FixedUpdate()
     {
         if (struggleValue != 1f) struggleValue = struggleValue > 0f ? Math.Max(0f, struggleValue - decrementValue) : 0f;
@@ -72,12 +72,15 @@ public class StruggleHandler : Behaviour
         CountTap();
     }
 
-    /// <summary>A counted tap fills the bar; a tap on a full bar wins the struggle.</summary>
+    /// <summary>
+    /// A counted tap fills the bar (it may pass 1, and then keeps draining); a tap on a bar at 1 or more
+    /// wins the struggle, so a full bar still has to be kept full until the next tap.
+    /// </summary>
     private void CountTap()
     {
         if (struggleValue < 1f)
         {
-            struggleValue = Math.Min(1f, struggleValue + incrementValue);
+            struggleValue += incrementValue;
             ShowValue();
         }
         else

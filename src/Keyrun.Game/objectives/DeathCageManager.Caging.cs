@@ -54,6 +54,7 @@ public partial class DeathCageManager
     public virtual void ShowPlayerCopyInCage(string kidName)
     {
         BuildCagedBody(kidName);
+        GameManager.instance?.Count(MatchCounter.Cagings);
         SetState(DeathCaseState.Occupied);
         HighlightCageForKids();
         ShowTimerBar(true);

@@ -159,8 +159,9 @@ public partial class DeathCageManager
     /// <summary>A kid walking away from the cage moves on crouched, injured or sprinting, as it was.</summary>
     private static void RestoreMovementState(KidController kid)
     {
-        // A kid knocked down at the cage stays down: walking off the cage is no way to get up.
-        if (kid.myState == KidStates.KnockedDown) return;
+        // A kid knocked down at the cage stays down: walking off the cage is no way to get up. A kid carried
+        // off or caged leaves the cage because its object went away, and its state is the hunter's doing.
+        if (kid.myState is KidStates.KnockedDown or KidStates.Struggle or KidStates.InCage) return;
         if (kid.myState == KidStates.Crouch) kid.ApplyState(KidStates.Crouch, false);
         else if (kid.myHealthController.Alive() is { isInjured: true }) kid.ApplyState(KidStates.Injured, false);
         else kid.ApplyState(KidStates.Sprint, false);

@@ -69,6 +69,7 @@ public partial class DeathCageManager
     /// </summary>
     public virtual void OnKidReleasedFromCage()
     {
+        GameManager.instance?.Count(MatchCounter.Revives);
         if (kidBotController.Alive() is { } bot) (bot as ICageReviverBot)?.TakeDecisionAfterReviveOther();
         kidBotController = null;
         if (lockedKid.Alive() is { } caged)

@@ -110,7 +110,7 @@ public partial class KeyMintingMachine
     /// <summary>Puts the dial on the minting kid's screen.</summary>
     public virtual void ShowSkillCheckFor()
     {
-        ObjectiveCounts.SkillCheckPlayed();
+        GameManager.instance?.Count(MatchCounter.SkillChecks);
         SkillCheck?.ShowSkillCheck(OnSkillCheckSuccess, OnSkillCheckFail);
     }
 
@@ -145,7 +145,7 @@ public partial class KeyMintingMachine
                 minter.GetKey(1);
                 PlayerLeftMachine(minter, "");
             }
-            ObjectiveCounts.KeyMinted();
+            GameManager.instance?.Count(MatchCounter.KeysMinted);
         }
         kidControllersMinters.Clear();
         if (machineAnimator is not null) machineAnimator.enabled = false;

@@ -13,7 +13,6 @@ public partial class KeyMintingMachine
     /// <summary>A hit in the zone: the bar flashes white and the machine gains the bonus (not while cooling down).</summary>
     public virtual void OnSkillCheckSuccess()
     {
-        ObjectiveCounts.SkillCheckResult(true);
         LocalKidHud?.progressManager?.flash?.SetActive(true);
         AddSkillCheckBonus(true);
         SetProgressColours(Colour.White, Colour.White);
@@ -32,7 +31,6 @@ public partial class KeyMintingMachine
         if (RealMinter() is { } kid)
         {
             kid.kidAbilityController?.ResetAndInvokeCanceler();
-            ObjectiveCounts.SkillCheckResult(false);
             kid.PlayerGetShock();
             PlayerLeftMachine(kid, "SkillCheckFailed");
             kidControllersMinters.Remove(kid);

@@ -9,6 +9,44 @@ public class CageTriggerTests
     private static readonly Vector3 AwayFromTheCage = CageRig.CagePosition + new Vector3(0f, 0f, 12f);
 
     [Fact]
+    public void A_kid_knocked_down_at_an_occupied_cage_and_grabbed_there_struggles_in_the_hunters_hands()
+    {
+        using var rig = new CageRig();
+        var caged = rig.AddKid();
+        rig.AddKid();
+        rig.CageKid(caged);
+        var you = rig.LocalKid!;
+        you.transform.position = AtTheCage;
+        rig.Run(0.3);
+        Assert.Same(you, rig.Cage.inRangeKidController);
+        you.myHealthController!.health = 0f;
+        you.ApplyState(KidStates.KnockedDown, true);
+
+        you.CapturedByHunter(); // the kid's object goes, and with it its trigger leaves the cage
+
+        Assert.Null(rig.Cage.inRangeKidController);
+        Assert.Equal(KidStates.Struggle, you.myState);
+    }
+
+    [Theory]
+    [InlineData(KidStates.Struggle)]
+    [InlineData(KidStates.InCage)]
+    public void A_struggling_or_caged_kid_leaving_the_cage_keeps_its_state(KidStates state)
+    {
+        using var rig = new CageRig();
+        var caged = rig.AddKid();
+        rig.AddKid();
+        rig.CageKid(caged);
+        var you = rig.LocalKid!;
+        rig.Cage.OnInteractStart(you);
+        you.ApplyState(state, true);
+
+        rig.Cage.OnInteractEnd(you);
+
+        Assert.Equal(state, you.myState);
+    }
+
+    [Fact]
     public void A_kid_walking_up_to_an_occupied_cage_is_offered_the_revive_and_walking_off_takes_it_away()
     {
         using var rig = new CageRig();

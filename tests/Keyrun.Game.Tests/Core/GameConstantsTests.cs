@@ -113,6 +113,16 @@ public class GameConstantsStartupTests : IDisposable
     }
 
     [Fact]
+    public void The_stored_record_is_applied_as_the_game_starts()
+    {
+        PrefsManager.SetGameEconomy("""{"coinsFeeToPlayMatch": 40}""");
+
+        GameBoot.Start(test.Device);
+
+        Assert.Equal(40, Record.coinsFeeToPlayMatch);
+    }
+
+    [Fact]
     public void A_broken_cache_is_logged_and_the_built_in_values_stay()
     {
         PrefsManager.SetGameEconomy("""{"coinsFeeToPlayMatch": 40, """);

@@ -133,6 +133,21 @@ public class KidHudTests : IDisposable
         Assert.False(match.Hud.progressManager.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(ProgressType.KeyMinting, "Key Minting")]
+    [InlineData(ProgressType.Healing, "Healing")]
+    [InlineData(ProgressType.GateUnlocking, "Gate Unlocking")]
+    [InlineData(ProgressType.Reviving, "Reviving")]
+    public void The_progress_bar_on_the_display_shows_the_title_of_its_task(ProgressType type, string title)
+    {
+        match.SpawnKid();
+
+        match.Hud.ShowProgress(new Progress(), type);
+
+        var shown = match.Hud.progressManager!.GetComponentsInChildren<Keyrun.Engine.UI.Text>();
+        Assert.Contains(shown, t => t.text == title && t.gameObject.activeInHierarchy);
+    }
+
     [Fact]
     public void Applied_keys_add_up_on_their_counter()
     {

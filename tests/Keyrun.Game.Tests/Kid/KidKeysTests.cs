@@ -28,6 +28,27 @@ public class KidKeysTests : IDisposable
     }
 
     [Fact]
+    public void Five_keys_picked_up_in_the_level_send_the_kid_to_the_gates()
+    {
+        var gate = new Keyrun.Engine.Core.GameObject("Gate").AddComponent<GateLockManager>();
+        var gateLook = gate.gameObject.AddComponent<Look>();
+        match.Level.gateLockManagers.Add(gate);
+        var kid = match.SpawnKid();
+
+        for (var i = 0; i < 5; i++)
+        {
+            var key = new Keyrun.Engine.Core.GameObject($"Key {i}").AddComponent<Collectable>();
+            key.itemName = InventoryItemName.Key;
+            key.OnInteractStart(kid);
+            key.CollectInteractable();
+        }
+
+        Assert.Equal(5, kid.KeyCount);
+        Assert.Equal(KidController.EscapeObjectiveText, match.Hud.objText!.text);
+        Assert.True(gateLook.outline);
+    }
+
+    [Fact]
     public void Each_minted_key_counts_for_the_players_kid_only()
     {
         var kid = match.SpawnKid();

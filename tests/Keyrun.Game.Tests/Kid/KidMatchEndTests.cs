@@ -66,6 +66,19 @@ public class KidMatchEndTests : IDisposable
         Assert.Equal(MatchResult.NONE, Constant.Gameplay.currentMatchResult);
     }
 
+    [Theory]
+    [InlineData(PlayerType.kid)]
+    [InlineData(PlayerType.kidBot)]
+    public void An_escaped_kid_leaves_no_body_behind(PlayerType type)
+    {
+        var kid = match.SpawnKid(type);
+        Assert.Contains(kid.gameObject.GetComponents<Collider>(), c => c.enabled && !c.isTrigger);
+
+        kid.GenericActionsOnEscapeFromArena();
+
+        Assert.DoesNotContain(kid.gameObject.GetComponents<Collider>(), c => c.enabled && !c.isTrigger);
+    }
+
     [Fact]
     public void A_second_escape_changes_nothing()
     {

@@ -20,6 +20,7 @@ public class MintingSkillCheckTests : IDisposable
 
         var offsets = Checks.ShownAt.Select(t => Math.Round(t - start, 1)).ToList();
         Assert.Equal([8.0, 16.0, 24.0, 32.0], offsets);
+        Assert.Equal(4, rig.Match.matchRecord.CountOf(MatchCounter.SkillChecks));
     }
 
     [Theory]

@@ -29,6 +29,7 @@ public class MintingTests : IDisposable
         Assert.All(bots, b => Assert.NotEqual(KidStates.Decoding, b.myState));
         Assert.Equal(MintingMachineState.Cooldown, Machine.machineState);
         Assert.Empty(Machine.kidControllersMinters);
+        Assert.Equal(kids, rig.Match.matchRecord.CountOf(MatchCounter.KeysMinted));
     }
 
     [Fact]

@@ -14,11 +14,15 @@ public partial class HUD
     private const float LoadingScreenSeconds = 1f;
 
     /// <summary>
-    /// The common end of a match: records the result, tells the gameplay canvas the player is done,
-    /// hides the leave button and opens the end-of-match panel 1.5 seconds later.
+    /// The common end of a match on screen: the result as the match record holds it, the gameplay canvas
+    /// told the player is done, the leave button hidden and the end-of-match panel 1.5 seconds later.
+    /// The match session calls this once it has ended the local match.
     /// </summary>
     public virtual void EndMatch(MatchResult result, bool hasDisconnected)
     {
+        var record = GameManager.instance?.matchRecord;
+        record?.EndLocalMatch(result); // a display told directly still leaves the record right
+        result = record?.LocalResult ?? result;
         Device.Log.Info("Ending Match with result: " + result);
         Constant.Gameplay.currentMatchResult = result;
         if (GameManager.instance?.gameplayCanvas is { } canvas)

@@ -16,7 +16,7 @@ public class SessionEndPanel : Behaviour
 
     public override void OnEnable()
     {
-        var result = Constant.Gameplay.currentMatchResult;
+        var result = GameManager.instance?.matchRecord.LocalResult ?? Constant.Gameplay.currentMatchResult;
         if (resultText is not null)
         {
             resultText.text = result switch

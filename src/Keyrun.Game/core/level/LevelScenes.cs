@@ -13,7 +13,10 @@ public static class LevelScenes
     /// <summary>Registers the gameplay scene and the development templates with the device.</summary>
     public static void Register(Device device)
     {
-        device.Scenes.Register(Gameplay, d => Build(d, Gameplay));
+        device.Scenes.Register(Gameplay, d =>
+        {
+            if (Build(d, Gameplay) is null) d.Scenes.ReportLoadFailure($"the level file '{LevelReader.PathOf(Gameplay)}' could not be read");
+        });
         TestWalker.Register(device);
     }
 

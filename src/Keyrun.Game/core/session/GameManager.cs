@@ -46,6 +46,9 @@ public class GameManager : Behaviour
 
     public GameObject? globalVolume;
 
+    /// <summary>False for a match nobody plays on this device (bots only, a room server): no character is made for a player.</summary>
+    public bool hasLocalPlayer = true;
+
     public VirtualCamera? vistaraVirtualCamera;
     public PlayerController? playerController;
     public HunterController? hunterController;
@@ -53,6 +56,15 @@ public class GameManager : Behaviour
     public List<PlayerGameStatus> kidsGameStatus = new();
     public List<KidController> allKids = new();
     public int noOfKidsEliminated;
+
+    /// <summary>
+    /// This match as this device saw it: who played, how and when each one's match ended, and the
+    /// counters. Every side's result is decided from it, with or without a display.
+    /// </summary>
+    public readonly MatchRecord matchRecord = new();
+
+    /// <summary>Game time when the match was set up; the record's times count from it.</summary>
+    private double matchStartTime;
 
     /// <summary>The current device's match; null outside a gameplay scene.</summary>
     public static GameManager? instance => Device.CurrentOrNull?.Singletons.Get<GameManager>().Alive();
@@ -67,7 +79,11 @@ public class GameManager : Behaviour
 
     public KidHUD? KidHUD => hud.Alive() as KidHUD;
 
-    public override void Awake() => Device.Singletons.Set<GameManager>(this);
+    public override void Awake()
+    {
+        Device.Singletons.Set<GameManager>(this);
+        matchStartTime = Device.Time.Time;
+    }
 
     public override void OnDestroy() => Device.Singletons.Clear<GameManager>(this);
 
@@ -79,7 +95,7 @@ public class GameManager : Behaviour
         data.UpdateTotalSessionsPlayed(data.GetTotalSessionsPlayed() + 1);
         Constant.Gameplay.currentMatchResult = MatchResult.NONE;
         bonusRewards?.ClearBonusRewards();
-        InstantiatePlayer();
+        if (hasLocalPlayer) InstantiatePlayer();
         Invoke(nameof(ActivateBots), BotsDelay);
         DevTestHunter.ScheduleFor(this);
         Invoke(nameof(SavePlayerData), SaveDelay);
@@ -160,21 +176,67 @@ public class GameManager : Behaviour
     {
         allKids.Add(kid);
         hud.Alive()?.playerProfilerView?.SetupPlayerSlot(kid);
-        if (HunterHUD is not null) UpdatePlayerGameStatus(kid.networkName, GameStatus.idle);
+        if (HunterController is not null) UpdatePlayerGameStatus(kid.networkName, GameStatus.idle);
+    }
+
+    // Match record ---------------------------------------------------------------------------
+
+    /// <summary>Seconds of game time since the match was set up.</summary>
+    public float MatchTime => (float)(Device.Time.Time - matchStartTime);
+
+    /// <summary>Every character, human or bot, kid or hunter, enters the record when it starts.</summary>
+    public MatchCharacter EnterRecord(PlayerController character)
+    {
+        if (character.matchEntry is { } known && matchRecord.Characters.Contains(known)) return known;
+        var entry = matchRecord.Enter(character.networkName, character.myPlayerType);
+        character.matchEntry = entry;
+        return entry;
+    }
+
+    /// <summary>A character's match ended (a kid escaped or was eliminated, a player left); the first end stands.</summary>
+    public void RecordEnd(PlayerController character, CharacterEnd end)
+    {
+        var entry = EnterRecord(character);
+        if (matchRecord.MarkEnd(entry, end, MatchTime)) Device.Log.Info($"{entry.Name} ends the match: {end} at {MatchTime:0.#} s");
+    }
+
+    /// <summary>Counts one event of the match (or <paramref name="amount"/> of them).</summary>
+    public void Count(MatchCounter counter, int amount = 1) => matchRecord.Count(counter, amount);
+
+    /// <summary>
+    /// The local player's match ends: the record and the match result keep it, the player's character
+    /// leaves play, and the display, if there is one, shows the end. A match that has ended stays as it ended.
+    /// </summary>
+    public void EndLocalMatch(MatchResult result, bool hasDisconnected)
+    {
+        if (!matchRecord.EndLocalMatch(result)) return;
+        Constant.Gameplay.currentMatchResult = result;
+        if (playerController.Alive() is { } player)
+        {
+            if (hasDisconnected) RecordEnd(player, CharacterEnd.Left);
+            player.OnLocalMatchEnded(result);
+        }
+        hud.Alive()?.EndMatch(result, hasDisconnected);
     }
 
     // Kid list -------------------------------------------------------------------------------
 
     public int GetAllKidsCount() => allKids.Count;
 
+    /// <summary>The kids still playing: neither escaped nor eliminated, in the order they started.</summary>
+    public IEnumerable<KidController> KidsInPlay => allKids.Where(k => EngineObject.Exists(k) && !k.HasFinished);
+
     public KidController? GetSpecificKid(int index) => index >= 0 && index < allKids.Count ? allKids[index] : null;
 
     public KidController? GetSpecificKid(string name) => allKids.Find(k => k is not null && k.networkName == name);
 
+    /// <summary>The kid's player left the room: the kid is no longer in the match.</summary>
     public void RemoveSpecificKid(string name)
     {
         var kid = GetSpecificKid(name);
-        if (kid is not null) allKids.Remove(kid);
+        if (kid is null) return;
+        RecordEnd(kid, CharacterEnd.Left);
+        allKids.Remove(kid);
     }
 
     /// <summary>True when some kid other than the local one could still free the local kid from a cage.</summary>
@@ -204,13 +266,13 @@ public class GameManager : Behaviour
         if (entry is not null) kidsGameStatus.Remove(entry);
     }
 
-    /// <summary>True once no kid is left in play (every kid eliminated or escaped), also with no kids at all.</summary>
-    public bool IsGameEnded() => allKids.TrueForAll(k => k is null || k.myState is KidStates.Eliminated or KidStates.Escaped);
+    /// <summary>True once no kid is left in play (every kid eliminated, escaped or gone), also with no kids at all.</summary>
+    public bool IsGameEnded() => matchRecord.NoKidInPlay;
 
     /// <summary>The hunter wins once no kid is left in play; a match already ended here stays as it ended.</summary>
     public void CheckWinSituation()
     {
-        if (IsGameEnded() && !HasLocalMatchEnded) hud.Alive()?.EndMatch(MatchResult.WIN, false);
+        if (IsGameEnded() && HunterController is not null) EndLocalMatch(MatchResult.WIN, false);
     }
 
     // Rewards --------------------------------------------------------------------------------
@@ -241,9 +303,8 @@ public class GameManager : Behaviour
     public virtual void LeaveMatch()
     {
         gameplayCanvas?.gameObject.SetActive(false);
-        if (hud.Alive() is not { } display) return;
         ToggleHUD(true);
-        display.EndMatch(MatchResult.LOSE, true);
+        EndLocalMatch(MatchResult.LOSE, true);
     }
 
     public void LeaveMatchAfterDelay(float seconds) => StartCoroutine(LeaveAfter(seconds));
@@ -255,7 +316,7 @@ public class GameManager : Behaviour
     // Steps ----------------------------------------------------------------------------------
 
     /// <summary>The local player's match has a result already (won, lost or left).</summary>
-    protected static bool HasLocalMatchEnded => Constant.Gameplay.currentMatchResult != MatchResult.NONE;
+    protected bool HasLocalMatchEnded => matchRecord.LocalResult != MatchResult.NONE;
 
     protected static bool CanRevive(KidStates state) => state is not (KidStates.Eliminated or KidStates.Escaped or KidStates.InCage);
 

@@ -55,7 +55,9 @@ public class StruggleTests : IDisposable
     [InlineData(0.05f, 50, 0f)]
     [InlineData(0.001f, 1, 0f)]
     [InlineData(1f, 50, 1f)]
-    public void The_bar_drains_a_fixed_amount_each_physics_step_until_full(float start, int steps, float expected)
+    [InlineData(1.02f, 25, 0.97f)]
+    [InlineData(1.02f, 50, 0.92f)]
+    public void The_bar_drains_a_fixed_amount_each_physics_step_unless_exactly_full(float start, int steps, float expected)
     {
         var controls = NthStruggle(1);
         controls.struggleValue = start;
@@ -99,9 +101,11 @@ public class StruggleTests : IDisposable
         for (var i = 0; i < 33; i++) CountedTap(controls);
         Assert.True(controls.struggleValue < 1f);
         CountedTap(controls);
-        Assert.Equal(1f, controls.struggleValue);
+        var overfull = controls.struggleValue;
+        Assert.True(overfull > 1f); // the bar is not stopped at 1 ...
         match.Frame(0.1);
-        Assert.Equal(1f, controls.struggleValue);
+        Assert.True(controls.struggleValue < overfull); // ... so it drains on
+        Assert.True(controls.struggleValue >= 1f);
         Assert.Equal(0, freed);
 
         CountedTap(controls);

@@ -1,4 +1,4 @@
-namespace Keyrun.Desktop.Shell;
+namespace Keyrun.Hosting;
 
 /// <summary>Counts frames against an optional limit.</summary>
 public sealed class FrameBudget

@@ -1,9 +1,9 @@
-using Keyrun.Desktop.Shell;
 using Keyrun.Engine.Core;
+using Keyrun.Hosting;
 
-namespace Keyrun.Desktop.Tests;
+namespace Keyrun.Hosting.Tests;
 
-public class HeadlessShellTests
+public class HeadlessLoopTests
 {
     private sealed class QuitAfter : Behaviour
     {
@@ -26,7 +26,7 @@ public class HeadlessShellTests
         QuitAfter quitter;
         using (device.Enter()) quitter = new GameObject("quitter").AddComponent(new QuitAfter { frames = quitAt });
 
-        var ran = HeadlessShell.Steps(device, limit, () => false, keepPace: false);
+        var ran = HeadlessLoop.Run(device, limit);
 
         Assert.Equal(expected, ran);
         Assert.Equal(expected, quitter.updates);
@@ -34,13 +34,26 @@ public class HeadlessShellTests
     }
 
     [Fact]
-    public void An_interrupt_stops_the_run()
+    public void A_stop_request_ends_the_run()
     {
         using var device = new Device();
         var asked = 0;
 
-        var ran = HeadlessShell.Steps(device, null, () => ++asked > 3, keepPace: false);
+        var ran = HeadlessLoop.Run(device, null, () => ++asked > 3);
 
         Assert.Equal(3, ran);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(30, 30)]
+    [InlineData(500, 100)]
+    public void Runs_until_a_condition_holds_or_the_frame_limit(int conditionAtFrame, int expected)
+    {
+        using var device = new Device();
+
+        var ran = HeadlessLoop.RunUntil(device, () => device.Time.FrameCount >= conditionAtFrame, maxFrames: 100);
+
+        Assert.Equal(expected, ran);
     }
 }
