@@ -16,6 +16,7 @@ public static class GameBoot
         MatchSceneSetup.AttachToLevelScenes(device);
         DeathCageSetup.Install(device);
         MachineSetup.Install(device);
+        GateSetup.Install(device);
         KidTemplates.Register(device);
         HunterTemplates.Register(device);
         MenuScene.Register(device);

@@ -42,7 +42,7 @@ public sealed class GateTuning
     public float[] triggerCentre = [0f, 1.5f, -2.2f];
 
     /// <summary>Where the first lock slot sits, and the step to the next one.</summary>
-    public float[] firstLock = [-1.6f, 4.35f, -0.3f];
+    public float[] firstLock = [-1.6f, 4.75f, -0.32f];
 
     public float[] lockStep = [0.8f, 0f, 0f];
 
