@@ -24,7 +24,8 @@ public static class ObjectiveContent
     public static GateTuning Gate(Device device) =>
         device.Singletons.GetOrCreate(() => CheckGate(device, Read(device, GatePath, new GateTuning())));
 
-    private static T Read<T>(Device device, string path, T defaults) where T : class
+    /// <summary>A content record over its built-in values; a missing or unreadable file leaves them, with a warning.</summary>
+    internal static T Read<T>(Device device, string path, T defaults) where T : class
     {
         var text = device.Content.TryReadText(path);
         if (text is null) device.Log.Warning($"no content file '{path}': built-in values are used");
