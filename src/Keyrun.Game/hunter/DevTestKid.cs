@@ -15,7 +15,6 @@ namespace Keyrun.Game;
 /// </summary>
 public sealed class DevTestKid : Behaviour
 {
-    public const string TemplatePath = "Dev/TestKid";
     public const string ContentPath = "hunter/TestKid.json";
     private const float ArriveDistance = 0.3f;
 
@@ -59,7 +58,7 @@ public sealed class DevTestKid : Behaviour
             var offset = Vec(tuning.firstOffset) + Vec(tuning.spacing) * i;
             var position = ClearSpot(hunter.transform.position + Vector3.Transform(offset, facing), row, taken);
             taken.Add(position);
-            var made = device.Templates.Instantiate(TemplatePath, position, facing);
+            var made = device.Templates.Instantiate(ResourcePaths.PracticeKid, position, facing);
             if (made?.GetComponent<DevTestKid>() is { } walker)
             {
                 walker.route = tuning.route.Select(p => position + Vector3.Transform(Vec(p), facing)).ToList();
@@ -71,7 +70,7 @@ public sealed class DevTestKid : Behaviour
         }
     }
 
-    public static void Register(Device device) => device.Templates.Register(TemplatePath, Build);
+    public static void Register(Device device) => device.Templates.Register(ResourcePaths.PracticeKid, Build);
 
     /// <summary>A real kid the hunter can hit, grab, carry and cage, walking its round on its own.</summary>
     public static void Build(GameObject root)

@@ -14,7 +14,6 @@ namespace Keyrun.Game;
 /// </summary>
 public partial class HunterController : PlayerController
 {
-    public const string ModelFolder = "MeshPrefabs/";
 
     /// <summary>Animator layer of the carrying pose.</summary>
     public const int HandLayer = 2;
@@ -120,9 +119,9 @@ public partial class HunterController : PlayerController
     /// <summary>Creates the model of <see cref="hunterName"/> under the hunter and takes over its parts.</summary>
     public virtual void InstantiateMyMesh()
     {
-        var model = Device.Templates.Instantiate(ModelFolder + hunterName, transform.position, transform.rotation, transform);
+        var model = Device.Templates.Instantiate(ResourcePaths.MeshPrefabs + hunterName, transform.position, transform.rotation, transform);
         if (model is null && hunterName != Constant.DefaultHunter)
-            model = Device.Templates.Instantiate(ModelFolder + Constant.DefaultHunter, transform.position, transform.rotation, transform);
+            model = Device.Templates.Instantiate(ResourcePaths.MeshPrefabs + Constant.DefaultHunter, transform.position, transform.rotation, transform);
         if (model?.GetComponent<HunterComponents>() is not { } parts) return;
         hunterComponents = parts;
         vorlaMesh = parts.vorlaMesh;

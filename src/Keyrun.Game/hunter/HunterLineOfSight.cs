@@ -17,7 +17,8 @@ public class HunterLineOfSight : Behaviour
     public bool inSight;
     public int sightRayLayer = Physics.DefaultRaycastLayers;
     public float DelayBetweenRayCast = 0.25f;
-    public InteractableTags TagToDetect = new() { TagsToInteract = [nameof(Tag.Kid)] };
+    /// <summary>The tags of what the bot can see.</summary>
+    public List<string> TagToDetect = [nameof(Tag.Kid)];
     public List<KidController> inRangeKids = new();
 
     /// <summary>The field of view.</summary>
@@ -40,14 +41,14 @@ public class HunterLineOfSight : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!active || !TagToDetect.HasTag(other.tag) || other.GetComponentInParent<KidController>() is not { } kid) return;
+        if (!active || !TagToDetect.Contains(other.tag) || other.GetComponentInParent<KidController>() is not { } kid) return;
         if (!inRangeKids.Contains(kid)) inRangeKids.Add(kid);
         StartCoroutine(SightCheck());
     }
 
     public override void OnTriggerExit(Collider other)
     {
-        if (!active || !TagToDetect.HasTag(other.tag) || other.GetComponentInParent<KidController>() is not { } kid) return;
+        if (!active || !TagToDetect.Contains(other.tag) || other.GetComponentInParent<KidController>() is not { } kid) return;
         inRangeKids.Remove(kid);
         hunterBotController?.TakeDecisionOnKidEscape(kid);
         if (inRangeKids.Count == 0) inSight = false;
@@ -59,7 +60,7 @@ public class HunterLineOfSight : Behaviour
         var eye = eyePosition?.position ?? transform.position;
         direction = kid.position - eye + new Vector3(0f, KidCentreHeight, 0f);
         if (!Physics.Raycast(eye, direction, out hit, distanceToRaycast, sightRayLayer, QueryTriggerInteraction.Ignore)) return false;
-        inSight = TagToDetect.HasTag(hit.collider.tag);
+        inSight = TagToDetect.Contains(hit.collider.tag);
         return inSight;
     }
 

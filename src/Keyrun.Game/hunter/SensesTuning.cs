@@ -1,66 +1,43 @@
 using System.Numerics;
+using Keyrun.Engine.Content;
+using Keyrun.Engine.Core;
 
 namespace Keyrun.Game;
 
 /// <summary>
-/// The sizes and rhythms of the hunter's senses from "hunter/senses.json": the range sphere and its
-/// markers, the hunter bot's sight, and a kid bot's hearing.
+/// The sizes and rhythms of the hunter's senses from content: the range sphere and its markers, the
+/// hunter bot's sight, and a kid bot's hearing.
 /// </summary>
 public sealed class SensesTuning
 {
-    public const string ContentPath = "hunter/senses.json";
-
     /// <summary>Radius of the sphere round the hunter in which kids hear the chase and are marked.</summary>
-    public float alertRadius = 22f;
+    [AtLeast(0.5)] public readonly float alertRadius;
 
     /// <summary>Nothing is alerted during the first seconds of a match.</summary>
-    public float alertDelay = 3f;
+    [AtLeast(0)] public readonly float alertDelay;
 
-    public float markerFirstWait = 0.1f;
-    public float markerPeriod = 0.05f;
+    [AtLeast(0)] public readonly float markerFirstWait;
+    [AtLeast(0.01)] public readonly float markerPeriod;
 
     /// <summary>Kids in these states are marked on the hunter's screen.</summary>
-    public List<KidStates> kidStatesForOnScreenVisualize =
-        [KidStates.Idle, KidStates.Sprint, KidStates.Crouch, KidStates.Injured, KidStates.Decoding, KidStates.Panic_Run, KidStates.Got_Hit, KidStates.Reviving];
+    public readonly IReadOnlyList<KidStates> kidStatesForOnScreenVisualize = [];
 
     /// <summary>Markers the hunter's display holds: one per kid in range.</summary>
-    public int markers = 5;
+    [AtLeast(1), AtMost(16)] public readonly int markers = 5;
 
-    public float distanceToRaycast = 30f;
-    public float DelayBetweenRayCast = 0.25f;
+    [AtLeast(1)] public readonly float distanceToRaycast;
+    [AtLeast(0.02)] public readonly float DelayBetweenRayCast;
 
     /// <summary>The hunter bot's field of view: a box in front of its eyes (size and centre, metres).</summary>
-    public float[] viewBoxSize = [14f, 4f, 24f];
+    [AtLeast(0.1)] public readonly Vector3 viewBoxSize = Vector3.One;
 
-    public float[] viewBoxCentre = [0f, 1.5f, 12f];
-
-    public float eyeHeight = 2.2f;
-    public List<string> TagToDetect = [nameof(Tag.Kid)];
+    public readonly Vector3 viewBoxCentre;
+    public readonly float eyeHeight;
+    public readonly IReadOnlyList<string> TagToDetect = [nameof(Tag.Kid)];
 
     /// <summary>Radius in which a kid bot hears the hunter coming.</summary>
-    public float hearingRadius = 12f;
+    [AtLeast(0.5)] public readonly float hearingRadius;
 
-    public Vector3 ViewBoxSize => CageTuning.ToVector(viewBoxSize);
-    public Vector3 ViewBoxCentre => CageTuning.ToVector(viewBoxCentre);
-
-    public static SensesTuning For(Keyrun.Engine.Core.Device device) =>
-        device.Singletons.GetOrCreate(() => Checked(ObjectiveContent.Read(device, ContentPath, new SensesTuning())));
-
-    private static SensesTuning Checked(SensesTuning t)
-    {
-        var d = new SensesTuning();
-        if (!(t.alertRadius > 0f)) t.alertRadius = d.alertRadius;
-        if (!(t.alertDelay >= 0f)) t.alertDelay = d.alertDelay;
-        if (!(t.markerPeriod > 0f)) t.markerPeriod = d.markerPeriod;
-        if (!(t.markerFirstWait >= 0f)) t.markerFirstWait = d.markerFirstWait;
-        if (t.markers is < 1 or > 16) t.markers = d.markers;
-        if (!(t.distanceToRaycast > 0f)) t.distanceToRaycast = d.distanceToRaycast;
-        if (!(t.DelayBetweenRayCast > 0f)) t.DelayBetweenRayCast = d.DelayBetweenRayCast;
-        if (t.viewBoxSize is not { Length: 3 } || t.viewBoxSize.Any(v => !(v > 0f))) t.viewBoxSize = d.viewBoxSize;
-        if (t.viewBoxCentre is not { Length: 3 } || t.viewBoxCentre.Any(v => !float.IsFinite(v))) t.viewBoxCentre = d.viewBoxCentre;
-        if (!(t.hearingRadius > 0f)) t.hearingRadius = d.hearingRadius;
-        if (t.kidStatesForOnScreenVisualize is null || !t.kidStatesForOnScreenVisualize.All(Enum.IsDefined)) t.kidStatesForOnScreenVisualize = d.kidStatesForOnScreenVisualize;
-        t.TagToDetect ??= d.TagToDetect;
-        return t;
-    }
+    /// <summary>The device's senses tuning, read once.</summary>
+    public static SensesTuning For(Device device) => ContentRecords.Of(device).Get<SensesTuning>(ContentPaths.Senses);
 }

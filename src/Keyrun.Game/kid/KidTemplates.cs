@@ -17,8 +17,6 @@ namespace Keyrun.Game;
 /// </summary>
 public static class KidTemplates
 {
-    public const string SinglePlayerKid = "Kids/SinglePlayer/Kid";
-    public const string KidHud = "HUD/KidHUD";
 
     public const float InteractionRadius = 1.6f;
     public const float OperationRadius = 2.2f;
@@ -26,8 +24,8 @@ public static class KidTemplates
     public static void Register(Device device)
     {
         KidModels.Register(device);
-        device.Templates.Register(SinglePlayerKid, root => BuildKid<KidController>(root));
-        device.Templates.Register(KidHud, root => KidHudLayout.Build(root));
+        device.Templates.Register(ResourcePaths.SinglePlayerKid, root => BuildKid<KidController>(root));
+        device.Templates.Register(ResourcePaths.KidHud, root => KidHudLayout.Build(root));
     }
 
     /// <summary>

@@ -39,7 +39,7 @@ public static class GateSetup
     public static GateLockManager Dress(GameObject place)
     {
         var device = place.Device;
-        var tuning = ObjectiveContent.Gate(device);
+        var tuning = GateTuning.For(device);
         var gate = place.AddComponent<GateLockManager>();
         Tune(gate, tuning);
         gate.myTriggerCollider = AddTrigger(place, tuning);
@@ -70,17 +70,17 @@ public static class GateSetup
         gate.waitBeforeNextKeyCheck = tuning.waitBeforeNextKeyCheck;
         gate.triggerRearmSeconds = tuning.triggerRearmSeconds;
         gate.highlightAfterClosing = tuning.highlightAfterClosing;
-        gate.highlightColor = tuning.HighlightColour;
+        gate.highlightColor = tuning.highlightColor;
     }
 
     private static BoxCollider AddTrigger(GameObject place, GateTuning tuning)
     {
-        var zone = place.CreateChild(TriggerName, tuning.TriggerCentre);
+        var zone = place.CreateChild(TriggerName, tuning.triggerCentre);
         zone.tag = nameof(Tag.Interactable);
         zone.layer = PhysicsLayers.IgnoreRaycast;
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
-        trigger.size = tuning.TriggerSize;
+        trigger.size = tuning.triggerSize;
         return trigger;
     }
 
@@ -94,7 +94,7 @@ public static class GateSetup
         // Out of the arena is the gate's forward: pick the turn that brings the leaf's far end there.
         var turned = Vector3.Transform(new Vector3(leafSide, 0f, 0f), MathX.Euler(0f, tuning.doorSwingDegrees, 0f));
         door.openYaw = turned.Z > 0f ? tuning.doorSwingDegrees : -tuning.doorSwingDegrees;
-        door.openColour = tuning.DoorOpenColour;
+        door.openColour = tuning.doorOpenColour;
         return door;
     }
 
@@ -105,17 +105,17 @@ public static class GateSetup
         var size = new Vector3(tuning.lockSize, tuning.lockSize, tuning.lockSize * 0.5f);
         for (var i = 0; i < GateLockManager.LockSlots; i++)
         {
-            var slot = place.CreateChild($"{LockPrefix} {i + 1}", tuning.FirstLock + tuning.LockStep * i);
-            AddLook(slot, Shape.Box, size, Vector3.Zero, tuning.LockColour);
+            var slot = place.CreateChild($"{LockPrefix} {i + 1}", tuning.firstLock + tuning.lockStep * i);
+            AddLook(slot, Shape.Box, size, Vector3.Zero, tuning.lockColour);
             var key = slot.CreateChild("Key", new Vector3(0f, 0f, -size.Z * 0.6f), active: false);
-            AddLook(key, Shape.Box, new Vector3(size.X * 0.55f, size.Y * 0.3f, size.Z * 0.5f), Vector3.Zero, tuning.KeyColour);
+            AddLook(key, Shape.Box, new Vector3(size.X * 0.55f, size.Y * 0.3f, size.Z * 0.5f), Vector3.Zero, tuning.keyColour);
             gate.Locks.Add(slot);
             gate.keysForLocks.Add(key);
         }
-        var middle = tuning.FirstLock + tuning.LockStep * ((GateLockManager.LockSlots - 1) / 2f);
+        var middle = tuning.firstLock + tuning.lockStep * ((GateLockManager.LockSlots - 1) / 2f);
         var count = place.CreateChild("Lock Count", middle + new Vector3(0f, tuning.lockSize * 0.8f, 0f));
-        var label = AddLook(count, Shape.Box, new Vector3(0.05f), Vector3.Zero, tuning.LockColour);
-        label.labelColour = tuning.KeyColour;
+        var label = AddLook(count, Shape.Box, new Vector3(0.05f), Vector3.Zero, tuning.lockColour);
+        label.labelColour = tuning.keyColour;
         gate.countLabel = label;
     }
 

@@ -44,10 +44,10 @@ public static class MachineSetup
     {
         var place = new GameObject("Machine", device);
         place.transform.SetPositionAndRotation(position, MathX.Euler(0f, yaw, 0f));
-        var tuning = ObjectiveContent.Machine(device);
+        var tuning = MachineTuning.For(device);
         var body = place.AddComponent<BoxCollider>();
-        body.size = tuning.BodySize;
-        body.center = new Vector3(0f, tuning.BodySize.Y / 2f, 0f);
+        body.size = tuning.bodySize;
+        body.center = new Vector3(0f, tuning.bodySize.Y / 2f, 0f);
         return Dress(place);
     }
 
@@ -58,12 +58,12 @@ public static class MachineSetup
     public static KeyMintingMachine Dress(GameObject place)
     {
         var device = place.Device;
-        var tuning = ObjectiveContent.Machine(device);
+        var tuning = MachineTuning.For(device);
         foreach (var look in place.GetComponents<Look>()) look.visible = false;
 
         var machine = place.AddComponent<KeyMintingMachine>();
         Tune(machine, tuning);
-        machine.myCollider = AddTrigger(place, tuning.TriggerSize);
+        machine.myCollider = AddTrigger(place, tuning.triggerSize);
         BuildBody(machine, tuning);
         machine.mintingPoints = MintingPoints(place, tuning);
         machine.cooldownUI = CooldownBar(place, tuning);
@@ -89,9 +89,9 @@ public static class MachineSetup
         machine.buttonCheckSeconds = tuning.buttonCheckSeconds;
         machine.successFlashSeconds = tuning.successFlashSeconds;
         machine.kidStatesToAllowMinting = new List<KidStates>(tuning.kidStatesToAllowMinting);
-        machine.highlightColor = tuning.HighlightColour;
-        machine.coolDownColour = tuning.CoolDownColour;
-        machine.readyColour = tuning.ReadyColour;
+        machine.highlightColor = tuning.highlightColor;
+        machine.coolDownColour = tuning.coolDownColour;
+        machine.readyColour = tuning.readyColour;
     }
 
     /// <summary>The trigger kids meet: on a child tagged for their reach, out of the way of rays.</summary>
@@ -110,14 +110,14 @@ public static class MachineSetup
     /// <summary>The body box with a screen on its front and a lamp on top; the body takes the outline and shakes.</summary>
     private static void BuildBody(KeyMintingMachine machine, MachineTuning tuning)
     {
-        var size = tuning.BodySize;
+        var size = tuning.bodySize;
         var body = machine.gameObject.CreateChild(BodyName);
-        var look = AddLook(body, Shape.Box, size, new Vector3(0f, size.Y / 2f, 0f), tuning.BodyColour);
+        var look = AddLook(body, Shape.Box, size, new Vector3(0f, size.Y / 2f, 0f), tuning.bodyColour);
         machine.bodyLook = look;
         machine.outline = look;
         AddLook(body.CreateChild("Screen"), Shape.Box, new Vector3(size.X * 0.7f, size.Y * 0.35f, 0.04f),
-            new Vector3(0f, size.Y * 0.68f, size.Z / 2f + 0.02f), tuning.PanelColour);
-        var lamp = AddLook(body.CreateChild("Lamp"), Shape.Sphere, new Vector3(0.36f), new Vector3(0f, size.Y + 0.12f, 0f), tuning.ReadyColour);
+            new Vector3(0f, size.Y * 0.68f, size.Z / 2f + 0.02f), tuning.panelColour);
+        var lamp = AddLook(body.CreateChild("Lamp"), Shape.Sphere, new Vector3(0.36f), new Vector3(0f, size.Y + 0.12f, 0f), tuning.readyColour);
         machine.seeThroughMeshes = new List<Look> { look };
         machine.statusLamp = lamp;
         var shake = machine.gameObject.AddComponent<MachineShake>();
@@ -133,7 +133,7 @@ public static class MachineSetup
     {
         var points = place.transform.Children.Where(c => c.gameObject.name.StartsWith(MintingPointPrefix, StringComparison.Ordinal)).ToList();
         if (points.Count == 0)
-            points = tuning.MintingPoints.Select((offset, i) => place.CreateChild($"{MintingPointPrefix} {i + 1}", offset).transform).ToList();
+            points = tuning.mintingPoints.Select((offset, i) => place.CreateChild($"{MintingPointPrefix} {i + 1}", offset).transform).ToList();
         foreach (var point in points.Take(3))
         {
             var towards = new Vector3(-point.localPosition.X, 0f, -point.localPosition.Z);
@@ -147,7 +147,7 @@ public static class MachineSetup
         var timer = place.CreateChild("Cooldown Timer", active: false);
         var bar = timer.AddComponent<WorldBar>();
         bar.offset = new Vector3(0f, tuning.cooldownBarHeight, 0f);
-        bar.fillColour = tuning.CoolDownColour;
+        bar.fillColour = tuning.coolDownColour;
         bar.width = 1.6f;
         bar.height = 0.22f;
         return timer.AddComponent<VisualTimeHandler>();
@@ -159,8 +159,8 @@ public static class MachineSetup
         var key = holder.AddComponent<KeyObject>();
         key.delayToDisableKeyObject = tuning.delayToDisableKeyObject;
         var display = holder.CreateChild("Key", active: false);
-        AddLook(display, Shape.Box, new Vector3(0.5f, 0.18f, 0.1f), Vector3.Zero, tuning.KeyColour).label = "+1 key";
-        AddLook(display.CreateChild("Bow"), Shape.Cylinder, new Vector3(0.3f, 0.1f, 0.3f), new Vector3(-0.32f, 0f, 0f), tuning.KeyColour);
+        AddLook(display, Shape.Box, new Vector3(0.5f, 0.18f, 0.1f), Vector3.Zero, tuning.keyColour).label = "+1 key";
+        AddLook(display.CreateChild("Bow"), Shape.Cylinder, new Vector3(0.3f, 0.1f, 0.3f), new Vector3(-0.32f, 0f, 0f), tuning.keyColour);
         key.display = display;
         return key;
     }
@@ -169,7 +169,7 @@ public static class MachineSetup
     {
         var effect = place.CreateChild("Key Appearing", new Vector3(0f, tuning.keyHeight, 0f), active: false);
         var burst = effect.AddComponent<ShortEffect>();
-        burst.colour = tuning.KeyColour;
+        burst.colour = tuning.keyColour;
         burst.radius = 1.2f;
         burst.seconds = 0.6f;
         return effect;

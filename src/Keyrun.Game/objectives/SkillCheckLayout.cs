@@ -23,7 +23,7 @@ public static class SkillCheckLayout
 
     public static SkillCheckManager Build(Device device)
     {
-        var tuning = ObjectiveContent.SkillCheck(device);
+        var tuning = SkillCheckTuning.For(device);
         var root = Ui.AddCanvas(new GameObject("SkillCheck", device), SortingOrder).gameObject;
         var check = root.AddComponent<SkillCheckManager>();
         Tune(check, tuning);
@@ -64,7 +64,8 @@ public static class SkillCheckLayout
 
     private static void Tune(SkillCheckManager check, SkillCheckTuning tuning)
     {
-        check.rotationRanges = [tuning.rotationRanges[0], tuning.rotationRanges[1]];
+        var (low, high) = tuning.ZoneRange;
+        check.rotationRanges = [low, high];
         check.skillCheckOffset = tuning.skillCheckOffset;
         check.SkillCheckSpeed = tuning.SkillCheckSpeed;
         check.restAngle = tuning.restAngle;

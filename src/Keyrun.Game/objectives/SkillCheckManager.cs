@@ -129,8 +129,12 @@ public class SkillCheckManager : Behaviour
         CancelInvoke(nameof(Reset));
     }
 
-    /// <summary>Takes the dial off the screen (the kid lost the connection, say).</summary>
-    public virtual void Hide() => Reset();
+    /// <summary>Takes the dial off the screen for good (the kid lost the connection, say).</summary>
+    public virtual void Hide()
+    {
+        Reset();
+        gameObject.SetActive(false);
+    }
 
     /// <summary>The dial shows for one sweep; untouched, the check fails when the sweep ends.</summary>
     private IEnumerator SkillCheckRoutine()

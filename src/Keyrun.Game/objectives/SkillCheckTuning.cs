@@ -1,41 +1,51 @@
+using Keyrun.Engine.Content;
+using Keyrun.Engine.Core;
+
 namespace Keyrun.Game;
 
 /// <summary>
-/// The skill-check dial's numbers from "skillcheck/skillcheck.json": where the target zone may sit, the
-/// width of the success window, the needle's sweep (its length in seconds sets the time limit) and the
-/// sounds. Angles are the dial's own, in degrees. Read by <see cref="ObjectiveContent"/>.
+/// The skill-check dial's numbers from content: where the target zone may sit, the width of the success
+/// window, the needle's sweep (its length in seconds sets the time limit) and the sounds. Angles are the
+/// dial's own, in degrees, counter-clockwise from straight up.
 /// </summary>
 public sealed class SkillCheckTuning
 {
     /// <summary>Lowest and highest angle of the target zone.</summary>
-    public float[] rotationRanges = [175f, 270f];
+    public readonly float[] rotationRanges = [175f, 270f];
 
     /// <summary>Half-width of the success window (the window's edges fail).</summary>
-    public int skillCheckOffset = 10;
+    [AtLeast(1)] public readonly int skillCheckOffset = 10;
 
-    public float SkillCheckSpeed = 1f;
+    [AtLeast(0.05)] public readonly float SkillCheckSpeed = 1f;
 
     /// <summary>Where the needle and the zone rest while no check is shown.</summary>
-    public float restAngle = 317f;
+    public readonly float restAngle;
 
-    /// <summary>The needle sweeps from <see cref="sweepFrom"/> down to <see cref="sweepTo"/> once.</summary>
-    public float sweepFrom = 317f;
+    /// <summary>The needle sweeps from <see cref="sweepFrom"/> to <see cref="sweepTo"/> once.</summary>
+    public readonly float sweepFrom;
 
-    public float sweepTo = 137f;
+    public readonly float sweepTo;
 
     /// <summary>Length of one sweep at speed 1, seconds.</summary>
-    public float sweepSeconds = 1.6f;
+    [AtLeast(0.1)] public readonly float sweepSeconds;
 
     /// <summary>The needle's speed before the first check.</summary>
-    public float idleNeedleSpeed = 0.5f;
+    [AtLeast(0.05)] public readonly float idleNeedleSpeed;
 
-    public float resetAfterSuccess = 1f;
-    public float resetAfterTimeOut = 0.5f;
+    [AtLeast(0)] public readonly float resetAfterSuccess;
+    [AtLeast(0)] public readonly float resetAfterTimeOut;
 
-    public string showClip = "SkillCheckShow";
-    public float showClipLength = 0.12f;
-    public string successClip = "SkillCheckSuccess";
-    public float successClipLength = 0.25f;
-    public string failClip = "SkillCheckFail";
-    public float failClipLength = 0.25f;
+    [NotEmpty] public readonly string showClip = "SkillCheckShow";
+    [AtLeast(0.05)] public readonly float showClipLength;
+    [NotEmpty] public readonly string successClip = "SkillCheckSuccess";
+    [AtLeast(0.05)] public readonly float successClipLength;
+    [NotEmpty] public readonly string failClip = "SkillCheckFail";
+    [AtLeast(0.05)] public readonly float failClipLength;
+
+    /// <summary>The zone's range, low end first; the built-in range when the content's is not two numbers.</summary>
+    public (float Low, float High) ZoneRange =>
+        rotationRanges is [var a, var b] && float.IsFinite(a) && float.IsFinite(b) ? (MathF.Min(a, b), MathF.Max(a, b)) : (175f, 270f);
+
+    /// <summary>The device's skill-check tuning, read once.</summary>
+    public static SkillCheckTuning For(Device device) => ContentRecords.Of(device).Get<SkillCheckTuning>(ContentPaths.SkillCheck);
 }

@@ -55,7 +55,7 @@ internal sealed class ArenaChase : IDisposable
     /// <summary>A hunter bot from the hunter's template, standing at <paramref name="at"/>.</summary>
     public HunterController SpawnHunterBot(Vector3 at)
     {
-        var made = Device.Templates.Instantiate(HunterTemplates.HunterPath, at, Quaternion.Identity)!;
+        var made = Device.Templates.Instantiate(ResourcePaths.Hunter, at, Quaternion.Identity)!;
         var hunter = made.GetComponent<HunterController>()!;
         hunter.myPlayerType = PlayerType.vorlaBot;
         Run(0.05);
@@ -65,7 +65,7 @@ internal sealed class ArenaChase : IDisposable
     /// <summary>A kid bot from the offline kid's template, standing at <paramref name="at"/>.</summary>
     public KidController SpawnKidBot(Vector3 at, string name = "Friend")
     {
-        var made = Device.Templates.Instantiate(KidTemplates.SinglePlayerKid, at, Quaternion.Identity)!;
+        var made = Device.Templates.Instantiate(ResourcePaths.SinglePlayerKid, at, Quaternion.Identity)!;
         var kid = made.GetComponent<KidController>()!;
         kid.myPlayerType = PlayerType.kidBot;
         kid.networkName = name;

@@ -42,6 +42,6 @@ public static class LevelScenes
     private static void SpawnWalker(Device device, LevelScene scene)
     {
         var point = scene.SpawnLayouts[0].Kids[0];
-        device.Templates.Instantiate(TestWalker.TemplatePath, point.position, point.rotation);
+        device.Templates.Instantiate(ResourcePaths.TestWalker, point.position, point.rotation);
     }
 }
