@@ -82,8 +82,9 @@ public partial class GateLockManager
     }
 
     /// <summary>The gate's walkable passage: open lets paths through, shut blocks them.</summary>
-    protected virtual void SetPassage(bool open)
+    private void SetPassage(bool open)
     {
+        if (passage is not null) passage.Open = open;
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using Keyrun.Engine.Audio;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Looks;
+using Keyrun.Engine.Navigation;
 using Keyrun.Engine.Physics;
 using Keyrun.Engine.Scheduling;
 
@@ -71,6 +72,9 @@ public partial class GateLockManager : Behaviour, IKidInteractable, IProgressVal
     /// <summary>Shows the lock's count ("2/5") over the gate.</summary>
     public Look? countLabel;
 
+    /// <summary>The walkable passage through the opening; open only while the gate is.</summary>
+    public NavDoor? passage;
+
     public AudioSource? GateOpenAlarmAudioSource;
     public AudioClip? doorClip;
     public AudioClip? keyClip;
@@ -109,6 +113,12 @@ public partial class GateLockManager : Behaviour, IKidInteractable, IProgressVal
         ShowCount();
         var gates = GameManager.instance?.environmentManager?.gateLockManagers;
         if (gates is not null && !gates.Contains(this)) gates.Add(this);
+    }
+
+    /// <summary>The passage goes with the gate.</summary>
+    public override void OnDestroy()
+    {
+        if (passage is { IsInWorld: true } door && Device.HasSystem<NavigationWorld>()) Device.System<NavigationWorld>().RemoveDoor(door);
     }
 
     // Highlighting -----------------------------------------------------------------------------

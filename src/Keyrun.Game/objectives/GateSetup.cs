@@ -3,6 +3,7 @@ using Keyrun.Engine.Audio;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Looks;
 using Keyrun.Engine.Mathx;
+using Keyrun.Engine.Navigation;
 using Keyrun.Engine.Physics;
 using Keyrun.Game.Core.Level;
 
@@ -31,12 +32,12 @@ public static class GateSetup
         var gates = new List<GateLockManager>();
         foreach (var place in level.Level.gates)
             if (level.ObjectOf(place) is { } made && made.GetComponent<GateLockManager>() is null)
-                gates.Add(Dress(made));
+                gates.Add(Dress(made, place.width));
         return gates;
     }
 
-    /// <summary>Brings a gate the level builder made to life (its posts, lintel, doors and exit point are there already).</summary>
-    public static GateLockManager Dress(GameObject place)
+    /// <summary>Brings a gate the level builder made to life (its posts, lintel, doors and exit point are there already); <paramref name="width"/> is its opening.</summary>
+    public static GateLockManager Dress(GameObject place, float width)
     {
         var device = place.Device;
         var tuning = GateTuning.For(device);
@@ -47,6 +48,7 @@ public static class GateSetup
         gate.leftDoor = Door(place, GateDoorNames.Left, tuning, +1f);
         gate.rightDoor = Door(place, GateDoorNames.Right, tuning, -1f);
         BuildLock(gate, tuning);
+        gate.passage = Passage(place, width);
         var frame = place.transform.Children.SelectMany(c => c.gameObject.GetComponents<Look>()).ToList();
         gate.outline = place.transform.Find("Lintel")?.gameObject.GetComponent<Look>();
         gate.seeThroughMeshes = frame;
@@ -95,6 +97,17 @@ public static class GateSetup
         var turned = Vector3.Transform(new Vector3(leafSide, 0f, 0f), MathX.Euler(0f, tuning.doorSwingDegrees, 0f));
         door.openYaw = turned.Z > 0f ? tuning.doorSwingDegrees : -tuning.doorSwingDegrees;
         door.openColour = tuning.doorOpenColour;
+        return door;
+    }
+
+    /// <summary>The walkable passage through the opening, shut with the doors: paths go through only while the gate is open.</summary>
+    private static NavDoor? Passage(GameObject place, float width)
+    {
+        if (width <= 0f) return null;
+        var centre = place.transform.position + new Vector3(0f, PlaceShapes.GateDoorHeight / 2f, 0f);
+        var size = new Vector3(width, PlaceShapes.GateDoorHeight, PlaceShapes.GatePostThickness);
+        var door = place.Device.System<NavigationWorld>().AddDoor(new NavObstacle(centre, size, MathX.Yaw(place.transform.rotation)));
+        door.Open = false;
         return door;
     }
 
