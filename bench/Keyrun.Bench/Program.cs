@@ -7,6 +7,7 @@ public static class Program
     {
         FrameBench.Run();
         WorldQueryBench.Run();
+        ArenaPathBench.Run();
         ArenaBench.Run();
     }
 }
