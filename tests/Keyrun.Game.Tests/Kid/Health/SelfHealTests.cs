@@ -33,6 +33,14 @@ public class SelfHealTests : IDisposable
         Assert.Equal(heals ? 1f : 0f, match.Rewards.GetBonusValue(BonusType.SelfHeal));
     }
 
+    /// <summary>The player's kid, hurt to fifty health.</summary>
+    private KidController HurtKid()
+    {
+        var kid = match.SpawnKid();
+        kid.myHealthController!.health = 50f;
+        return kid;
+    }
+
     [Fact]
     public void Healing_at_full_health_changes_nothing_and_keeps_the_state()
     {
@@ -149,8 +157,7 @@ public class SelfHealTests : IDisposable
     [Fact]
     public void A_heal_started_after_one_was_broken_off_takes_its_own_full_time()
     {
-        var kid = match.SpawnKid();
-        kid.myHealthController!.health = 50f;
+        var kid = HurtKid();
         var kits = kid.PainKillerCount;
         kid.HealMyself(out _);
         match.Run(1.5);
@@ -172,8 +179,7 @@ public class SelfHealTests : IDisposable
     [InlineData(RoutineProcess.OtherHealing, true)]
     public void Stopping_the_heal_of_one_kind_leaves_a_heal_of_the_other_kind_running(RoutineProcess stopped, bool goesOn)
     {
-        var kid = match.SpawnKid();
-        kid.myHealthController!.health = 50f;
+        var kid = HurtKid();
         kid.HealMyself(out _);
         match.Run(1.0);
 
