@@ -195,6 +195,8 @@ public class GameManager : Behaviour
     public void RecordEnd(PlayerController character, CharacterEnd end)
     {
         var entry = EnterRecord(character);
+        // A bot may have been named after it started; the record keeps the name it ends with.
+        if (!string.IsNullOrEmpty(character.networkName)) matchRecord.Rename(entry, character.networkName);
         if (matchRecord.MarkEnd(entry, end, MatchTime)) Device.Log.Info($"{entry.Name} ends the match: {end} at {MatchTime:0.#} s");
     }
 
