@@ -64,9 +64,7 @@ public class KidHitTests : IDisposable
     [Fact]
     public void A_knock_down_right_after_a_hit_is_not_followed_by_that_hits_panic()
     {
-        var kid = match.SpawnKid();
-        var trail = kid.gameObject.AddComponent<RecordingTrail>();
-        kid.footStepsGenerator = trail;
+        var (kid, trail) = KidWithTrail();
 
         kid.GetHurt(50);
         match.Run(0.1);
@@ -81,9 +79,7 @@ public class KidHitTests : IDisposable
     [Fact]
     public void A_second_panic_lasts_its_own_seven_seconds()
     {
-        var kid = match.SpawnKid();
-        var trail = kid.gameObject.AddComponent<RecordingTrail>();
-        kid.footStepsGenerator = trail;
+        var (kid, trail) = KidWithTrail();
         kid.GetHurt(50);
         match.Run(0.3);
         kid.HealMyself(out _);
@@ -119,9 +115,7 @@ public class KidHitTests : IDisposable
     [Fact]
     public void A_kid_left_standing_panics_for_seven_seconds_with_its_footprints_on()
     {
-        var kid = match.SpawnKid();
-        var trail = kid.gameObject.AddComponent<RecordingTrail>();
-        kid.footStepsGenerator = trail;
+        var (kid, trail) = KidWithTrail();
 
         kid.GetHurt(50);
         match.Run(0.1);
@@ -273,6 +267,15 @@ public class KidHitTests : IDisposable
         kid.GetHurt(50);
 
         Assert.Same(kid, gate.Left);
+    }
+
+    /// <summary>The player's kid with a footprint trail that remembers its switches.</summary>
+    private (KidController kid, RecordingTrail trail) KidWithTrail()
+    {
+        var kid = match.SpawnKid();
+        var trail = kid.gameObject.AddComponent<RecordingTrail>();
+        kid.footStepsGenerator = trail;
+        return (kid, trail);
     }
 
     private sealed class ListeningGate : GateLockManager, IKidInteractable
