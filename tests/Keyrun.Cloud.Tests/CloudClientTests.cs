@@ -94,12 +94,11 @@ public sealed class CloudClientTests : IAsyncLifetime
         connection.SessionEnded += () => ended = true;
         await cloud.SendAsync(HttpMethod.Delete, "/v1/auth/account", Token());
 
-        JsonObject? seen = new();
-        var answered = false;
-        documents.Get(Own, body => (seen, answered) = (body, true));
-        await PumpUntil(() => answered && ended);
+        var (answered, failed) = (false, false);
+        documents.Get(Own, _ => answered = true, () => failed = true);
+        await PumpUntil(() => failed && ended);
 
-        Assert.Null(seen);
+        Assert.False(answered);
         Assert.Null(signIn.UserId);
     }
 
