@@ -165,18 +165,7 @@ public sealed class CloudClientTests : IAsyncLifetime
         await PumpUntil(() => ok);
     }
 
-    /// <summary>Runs the game thread's replies until the condition holds; gives up after ten seconds.</summary>
-    private async Task PumpUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (true)
-        {
-            replies.RunPending();
-            if (condition()) return;
-            Assert.True(DateTime.UtcNow < deadline, "no reply within ten seconds");
-            await Task.Delay(5);
-        }
-    }
+    private Task PumpUntil(Func<bool> condition) => replies.PumpUntil(condition);
 
     /// <summary>The network between the game and the cloud: unplugged, every request fails to connect.</summary>
     private sealed class Cable() : DelegatingHandler(new HttpClientHandler())
