@@ -42,6 +42,7 @@ public static class GameBoot
         LevelScenes.Options(device).SpawnWalker = options.Walker;
         RestorePlayerData();
         DocstoreCloudManager.Create(device);
+        NimbusAuthHandler.Create(device);
         // No remote values are fetched yet, so the game economy stored at the last fetch is applied.
         GameConstantsStartup.OnDataFetch(isRemoteDataReady: false);
 
