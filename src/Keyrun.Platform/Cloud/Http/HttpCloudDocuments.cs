@@ -127,6 +127,7 @@ public sealed class HttpCloudDocuments : ICloudDocuments
             Action reply = () => failed?.Invoke();
             try
             {
+                await ReadYourWritesAsync();
                 using var response = await connection.SendAsync(HttpMethod.Get, "/v1/docs/" + Escape(path) + query);
                 if (response.IsSuccessStatusCode && convert(JsonNode.Parse(await response.Content.ReadAsStringAsync())) is { Readable: true } answer)
                     reply = () => done(answer.Value);
@@ -139,6 +140,22 @@ public sealed class HttpCloudDocuments : ICloudDocuments
             }
             connection.Replies.Post(reply);
         });
+    }
+
+    /// <summary>
+    /// A read waits (a few seconds at most) for the writes made before it, so the game reads back what
+    /// it wrote: a device check right after writing this device's id must not find the old one.
+    /// </summary>
+    private async Task ReadYourWritesAsync()
+    {
+        try
+        {
+            await Writes.WhenIdle.WaitAsync(TimeSpan.FromSeconds(3));
+        }
+        catch (TimeoutException)
+        {
+            // The cloud is away and the writes wait: the read goes anyway and answers what is there.
+        }
     }
 
     private async Task<HttpStatusCode?> SendWriteAsync(CloudWriteQueue.Write write)
