@@ -16,6 +16,8 @@ public static class GameBoot
         LevelScenes.Register(device);
         MatchSceneSetup.AttachToLevelScenes(device);
         DeathCageSetup.Install(device);
+        MachineSetup.Install(device);
+        GateSetup.Install(device);
         KidTemplates.Register(device);
         HunterTemplates.Register(device);
         MenuScene.Register(device);
