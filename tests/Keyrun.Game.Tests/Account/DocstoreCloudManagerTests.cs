@@ -8,15 +8,14 @@ namespace Keyrun.Game.Tests.Account;
 public class DocstoreCloudManagerTests : IDisposable
 {
     private readonly GameTestDevice test = new();
-    private readonly InProcessCloudDocuments documents = new();
-    private readonly InProcessCloudSignIn signIn = new();
+    private readonly InProcessCloudDocuments documents;
+    private readonly InProcessCloudSignIn signIn;
     private readonly DocstoreCloudManager docstore;
 
     public DocstoreCloudManagerTests()
     {
-        test.Platform.Documents = documents;
-        test.Platform.SignIn = signIn;
-        test.Platform.CloudPlayerRecords = new CloudPlayerRecords(documents, signIn);
+        (documents, signIn) = test.UseCloudDocuments();
+
         signIn.SignInAsGuest(_ => { });
         documents.Set("LivePlayers/PlayerCollectionData", new JsonObject { ["TotalPlayers"] = 41 });
         docstore = test.AddDocstore();

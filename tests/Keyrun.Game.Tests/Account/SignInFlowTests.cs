@@ -9,8 +9,8 @@ namespace Keyrun.Game.Tests.Account;
 public class SignInFlowTests : IDisposable
 {
     private readonly GameTestDevice test = new();
-    private readonly InProcessCloudDocuments documents = new();
-    private readonly InProcessCloudSignIn signIn = new();
+    private readonly InProcessCloudDocuments documents;
+    private readonly InProcessCloudSignIn signIn;
     private readonly InProcessProviderSignIn provider = new();
     private readonly LoginPanel login;
     private readonly AlreadyLoggedInPanel deviceCheck;
@@ -18,10 +18,8 @@ public class SignInFlowTests : IDisposable
 
     public SignInFlowTests()
     {
-        test.Platform.Documents = documents;
-        test.Platform.SignIn = signIn;
+        (documents, signIn) = test.UseCloudDocuments();
         test.Platform.ProviderSignIn = provider;
-        test.Platform.CloudPlayerRecords = new CloudPlayerRecords(documents, signIn);
         test.Device.Facts.DeviceId = "this-phone";
         documents.Set("LivePlayers/PlayerCollectionData", new JsonObject { ["TotalPlayers"] = 9 });
         test.AddDocstore();
