@@ -7,7 +7,9 @@ public static class Measure
 {
     public static void Run(string name, int iterations, Action work, int warmup = 3)
     {
-        for (var i = 0; i < warmup; i++) work();
+        // Warm up for a fixed time too, so the JIT has moved the hot loops to optimised code before timing.
+        var warming = Stopwatch.StartNew();
+        for (var i = 0; i < warmup || (warmup > 1 && warming.ElapsedMilliseconds < 300); i++) work();
         GC.Collect();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();

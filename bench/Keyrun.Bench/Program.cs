@@ -16,6 +16,7 @@ public static class Program
             default:
                 FrameBench.Run();
                 WorldQueryBench.Run();
+                ArenaPathBench.Run();
                 ArenaBench.Run();
                 return;
         }

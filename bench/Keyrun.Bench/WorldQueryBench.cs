@@ -2,6 +2,7 @@ using System.Numerics;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Navigation;
 using Keyrun.Engine.Physics;
+using Keyrun.Engine.Navigation;
 
 namespace Keyrun.Bench;
 
@@ -35,8 +36,10 @@ public static class WorldQueryBench
             Physics.OverlapSphere(new Vector3(random.Next(-45, 45), 1, random.Next(-45, 45)), 3f));
 
         Measure.Run("navigation bake 100x100", 5, () => NavMesh.Bake(bake), warmup: 1);
+        Console.WriteLine($"  {NavMesh.World.Grid!.PolygonCount} polygons, {NavMesh.World.Grid.WalkableCount} walkable cells");
         var path = new NavPath();
-        Measure.Run("path corner to corner", 200, () =>
+        Measure.Run("path corner to corner", 5000, () =>
             NavMesh.CalculatePath(new Vector3(-48, 0, -48), new Vector3(48, 0, 48), path));
+        Console.WriteLine($"  {path.status}, {path.cornerCount} corners, {path.length:F1} long, {NavMesh.World.Grid.RegionCount} regions");
     }
 }

@@ -21,7 +21,7 @@ public static class LaunchFlags
           --test-kids              development: practice kids in front of the player's hunter
           --test-hunter            development: a practice hunter chasing the player's kid
           --data-dir DIR           keep preferences and the log here instead of the user's data folder
-        """;
+        """ + "\n";
 
     /// <summary>
     /// Reads the flag at <paramref name="i"/> (and its value, moving <paramref name="i"/> on) into

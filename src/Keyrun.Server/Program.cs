@@ -1,5 +1,6 @@
 using Keyrun.Game;
 using Keyrun.Hosting;
+using Keyrun.Server.Cloud;
 using Keyrun.Server.Rooms;
 
 namespace Keyrun.Server;
@@ -9,7 +10,9 @@ public static class Program
 {
     public const string Usage =
         "Usage: Keyrun.Server COMMAND | [options]\n" +
-        "  rooms [--settings FILE]  run the room service (--print-settings shows every setting)\n" +
+        "       Keyrun.Server rooms [--settings FILE]   run the room service on its own (--print-settings shows every setting)\n" +
+        "       Keyrun.Server cloud [--settings FILE]   run the cloud API on its own\n" +
+        "  (no options)             say what the server does\n" +
         "  --headless               run the game on a device with no window (bot-only matches), with:\n" +
         LaunchFlags.Usage +
         "  --help                   show this text\n";
@@ -17,6 +20,7 @@ public static class Program
     public static int Main(string[] args) => args.FirstOrDefault() switch
     {
         "rooms" => RoomsCommand.Run(args[1..]),
+        "cloud" => CloudCommand.RunAsync(args[1..]).GetAwaiter().GetResult(),
         _ => RunGame(args),
     };
 
@@ -40,7 +44,7 @@ public static class Program
             return ExitCodes.Ok;
         }
         if (options.Headless) return HeadlessHost.Run(options, Console.Error, name: "server");
-        Console.Error.Write(Usage);
-        return ExitCodes.Usage;
+        Console.WriteLine("Keyrun server: `rooms` runs the room service, `cloud` the cloud API, --headless a game device.");
+        return ExitCodes.Ok;
     }
 }

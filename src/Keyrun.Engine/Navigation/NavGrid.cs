@@ -6,22 +6,18 @@ namespace Keyrun.Engine.Navigation;
 /// A baked walkable mesh as a grid of square cells on XZ, each with a floor height. A walkable cell's
 /// whole square is clear of every obstacle grown by the agent's radius, so any straight move that only
 /// crosses walkable cells keeps the agent clear. Neighbouring cells are joined when their heights differ
-/// by no more than the climbable step; cells joined to each other form a region. Closed doors take
-/// their cells away until they open again, without a new bake.
+/// by no more than the climbable step; cells joined to each other form a region. Paths are searched over
+/// the cells gathered into rectangles (<see cref="NavRects"/>). Closed doors take their cells away until
+/// they open again, without a new bake.
 /// </summary>
 public sealed class NavGrid
 {
     private readonly float[] heights;
     private readonly bool[] walkable;
     private readonly int[] closedBy;
-    private readonly int[] regions;
-    private readonly byte[] moves;
-
-    /// <summary>The eight moves on the grid, in the order of the bits of <see cref="MovesFrom"/>.</summary>
-    internal static readonly (int dx, int dz)[] Moves =
-    {
-        (1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1),
-    };
+    private static int versions;
+    private int[]? doorKeys;
+    private NavRects? rects;
 
     internal NavGrid(float originX, float originZ, float cellSize, int width, int depth, float maxClimb,
         float agentRadius, float agentHeight, float[] heights, bool[] walkable)
@@ -37,11 +33,7 @@ public sealed class NavGrid
         this.heights = heights;
         this.walkable = walkable;
         closedBy = new int[heights.Length];
-        moves = new byte[heights.Length];
-        for (var z = 0; z < depth; z++)
-        for (var x = 0; x < width; x++) FillMoves(x, z);
-        regions = new int[heights.Length];
-        RegionCount = NavRegions.Label(this, regions);
+        RectsVersion = Interlocked.Increment(ref versions);
         for (var i = 0; i < walkable.Length; i++)
             if (walkable[i]) WalkableCount++;
     }
@@ -56,7 +48,10 @@ public sealed class NavGrid
     public float AgentHeight { get; }
     public int CellCount => heights.Length;
     public int WalkableCount { get; private set; }
-    public int RegionCount { get; private set; }
+    public int RegionCount => Rects.RegionCount;
+
+    /// <summary>How many rectangles paths are searched over.</summary>
+    public int PolygonCount => Rects.Count;
 
     public bool IsWalkable(int x, int z) => InGrid(x, z) && Walkable(z * Width + x);
 
@@ -64,7 +59,7 @@ public sealed class NavGrid
     public float HeightAt(int x, int z) => heights[z * Width + x];
 
     /// <summary>The region of a walkable cell, or -1.</summary>
-    public int RegionAt(int x, int z) => InGrid(x, z) ? regions[z * Width + x] : -1;
+    public int RegionAt(int x, int z) => InGrid(x, z) ? Rects.RegionOfCell(z * Width + x) : -1;
 
     public bool InGrid(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth;
 
@@ -98,12 +93,15 @@ public sealed class NavGrid
 
     internal bool[] BakedWalkableCells => walkable;
 
-    /// <summary>One bit per entry of <see cref="Moves"/> that an agent may take from the cell.</summary>
-    internal int MovesFrom(int cell) => moves[cell];
+    /// <summary>The rectangles paths are searched over, gathered again after the doors changed.</summary>
+    internal NavRects Rects => rects ??= new NavRects(this, doorKeys);
+
+    /// <summary>Changes (unique across grids) each time the rectangles may be gathered again and their numbers change.</summary>
+    internal int RectsVersion { get; private set; }
 
     internal float Height(int cell) => heights[cell];
 
-    internal int Region(int cell) => regions[cell];
+    internal int Region(int cell) => Rects.RegionOfCell(cell);
 
     internal int IndexAt(float worldX, float worldZ)
     {
@@ -116,21 +114,6 @@ public sealed class NavGrid
 
     /// <summary>True when an agent steps straight between two walkable cells (height within the climb).</summary>
     internal bool Joined(int a, int b) => Walkable(a) && Walkable(b) && MathF.Abs(heights[a] - heights[b]) <= MaxClimb + 1e-4f;
-
-    /// <summary>True when one move of (dx, dz) (each -1..1) leaves <paramref name="from"/> for a joined cell, corners not cut.</summary>
-    internal bool CanStep(int x, int z, int dx, int dz)
-    {
-        var nx = x + dx;
-        var nz = z + dz;
-        if (!InGrid(nx, nz)) return false;
-        var from = z * Width + x;
-        var to = nz * Width + nx;
-        if (!Joined(from, to)) return false;
-        if (dx == 0 || dz == 0) return true;
-        var sideX = z * Width + nx;
-        var sideZ = nz * Width + x;
-        return Joined(from, sideX) && Joined(from, sideZ) && Joined(sideX, to) && Joined(sideZ, to);
-    }
 
     /// <summary>
     /// The point of a cell's square nearest to (x, z), at the cell's height: the point itself when it lies in
@@ -152,33 +135,29 @@ public sealed class NavGrid
 
     /// <summary>
     /// Takes <paramref name="cells"/> away (closing) or gives them back (opening). Cells under several closed
-    /// doors come back when the last of them opens. Steps and regions around them are worked out again.
+    /// doors come back when the last of them opens. The rectangles stay; which are blocked is read again.
     /// </summary>
     internal void SetClosed(IReadOnlyList<int> cells, bool closing)
     {
         if (cells.Count == 0) return;
-        int minX = Width, minZ = Depth, maxX = -1, maxZ = -1;
         foreach (var cell in cells)
         {
             var before = Walkable(cell);
             closedBy[cell] = Math.Max(0, closedBy[cell] + (closing ? 1 : -1));
             var after = Walkable(cell);
             if (before != after) WalkableCount += after ? 1 : -1;
-            minX = Math.Min(minX, cell % Width);
-            maxX = Math.Max(maxX, cell % Width);
-            minZ = Math.Min(minZ, cell / Width);
-            maxZ = Math.Max(maxZ, cell / Width);
         }
-        for (var z = Math.Max(0, minZ - 1); z <= Math.Min(Depth - 1, maxZ + 1); z++)
-        for (var x = Math.Max(0, minX - 1); x <= Math.Min(Width - 1, maxX + 1); x++) FillMoves(x, z);
-        RegionCount = NavRegions.Label(this, regions);
+        rects?.Refresh();
     }
 
-    private void FillMoves(int x, int z)
+    /// <summary>
+    /// Which doors lie over each cell, as one number per set of doors (0: none), so that no rectangle
+    /// straddles a door's edge; the rectangles are gathered again on next use.
+    /// </summary>
+    internal void SetDoorKeys(int[]? keys)
     {
-        var mask = 0;
-        for (var m = 0; m < Moves.Length; m++)
-            if (CanStep(x, z, Moves[m].dx, Moves[m].dz)) mask |= 1 << m;
-        moves[z * Width + x] = (byte)mask;
+        doorKeys = keys;
+        rects = null;
+        RectsVersion = Interlocked.Increment(ref versions);
     }
 }

@@ -15,7 +15,8 @@ public sealed class NavigationWorld : DeviceSystem
     private readonly List<NavDoor> doors = new();
     private readonly LinkTable linkTable = new();
     private NavMeshAgent[] agentBuffer = Array.Empty<NavMeshAgent>();
-    private PathSearch? search;
+    private readonly PathBuilder builder = new();
+    private RectSearch? search;
     private bool[] reachable = Array.Empty<bool>();
     private bool linksChanged;
     private int meshVersion;
@@ -64,6 +65,8 @@ public sealed class NavigationWorld : DeviceSystem
         var door = new NavDoor(this, area);
         doors.Add(door);
         FindCells(door);
+        KeyDoorCells();
+        AfterPassagesChanged();
         return door;
     }
 
@@ -73,6 +76,7 @@ public sealed class NavigationWorld : DeviceSystem
         if (!doors.Remove(door)) return;
         door.IsInWorld = false;
         if (door.Applied) Apply(door, closing: false);
+        KeyDoorCells();
         AfterPassagesChanged();
     }
 
@@ -107,12 +111,15 @@ public sealed class NavigationWorld : DeviceSystem
             status = NavPathStatus.Partial;
             if (!Nearest(to, float.PositiveInfinity, reachable, out goal, out end, out _)) return false;
         }
-        if (!search.Run(startCell, goal, linkTable))
+        var rects = grid.Rects;
+        if (!search.Run(rects.RectOf(startCell), RectSearch.Flat(startPosition), rects.RectOf(goal), RectSearch.Flat(end), linkTable))
         {
             status = NavPathStatus.Partial;
-            end = grid.ClosestPointInCell(search.Cells[^1], to.X, to.Z);
+            var last = search.Rects[^1];
+            var closest = rects.Closest(last, RectSearch.Flat(to));
+            end = new Vector3(closest.X, rects.Height(last), closest.Y);
         }
-        PathSmoother.Build(grid, search, linkTable, startPosition, end, path);
+        builder.Build(grid, search, linkTable, startPosition, end, path);
         path.status = status;
         return true;
     }
@@ -199,9 +206,10 @@ public sealed class NavigationWorld : DeviceSystem
     private void Install(NavGrid? grid)
     {
         Grid = grid;
-        search = grid is null ? null : new PathSearch(grid);
+        search = grid is null ? null : new RectSearch(grid);
         meshVersion++;
         foreach (var door in doors) FindCells(door);
+        KeyDoorCells();
         reachable = new bool[grid?.RegionCount ?? 0];
         PlaceMovedLinks();
         RefreshLinkTable();
@@ -216,6 +224,26 @@ public sealed class NavigationWorld : DeviceSystem
         if (Grid is not { } grid) return;
         ObstacleCells.Visit(ObstacleCells.Rules.Of(grid), door.Area, grid.Heights, grid.BakedWalkableCells, static (cell, list) => list.Add(cell), door.Cells);
         if (!door.Open) Apply(door, closing: true);
+    }
+
+    /// <summary>Tells the grid which doors lie over each cell, one number per set of doors, so rectangles end at door edges.</summary>
+    private void KeyDoorCells()
+    {
+        if (Grid is not { } grid) return;
+        if (doors.Count == 0)
+        {
+            grid.SetDoorKeys(null);
+            return;
+        }
+        var keys = new int[grid.CellCount];
+        var sets = new Dictionary<(int, int), int>();
+        for (var d = 0; d < doors.Count; d++)
+        foreach (var cell in doors[d].Cells)
+        {
+            if (!sets.TryGetValue((keys[cell], d), out var key)) sets[(keys[cell], d)] = key = sets.Count + 1;
+            keys[cell] = key;
+        }
+        grid.SetDoorKeys(keys);
     }
 
     private void Apply(NavDoor door, bool closing)

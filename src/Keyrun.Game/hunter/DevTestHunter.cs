@@ -16,7 +16,6 @@ namespace Keyrun.Game;
 /// </summary>
 public sealed class DevTestHunter : Behaviour
 {
-    public const string TemplatePath = "Dev/TestHunter";
     public const float SpawnDelay = 2f;
     public const float Speed = 3.5f;
     public const float SwingReach = 1.8f;
@@ -61,11 +60,11 @@ public sealed class DevTestHunter : Behaviour
             match.Device.Log.Warning("no hunter spawn point: the practice hunter stays away");
             yield break;
         }
-        var made = match.Device.Templates.Instantiate(TemplatePath, spawn.position, spawn.rotation);
+        var made = match.Device.Templates.Instantiate(ResourcePaths.PracticeHunter, spawn.position, spawn.rotation);
         made?.GetComponent<HunterController>()?.RegisterMyName("Test hunter");
     }
 
-    public static void Register(Device device) => device.Templates.Register(TemplatePath, Build);
+    public static void Register(Device device) => device.Templates.Register(ResourcePaths.PracticeHunter, Build);
 
     /// <summary>The real hunter character, marked as a bot, with this brain and a slow walk.</summary>
     public static void Build(GameObject root)

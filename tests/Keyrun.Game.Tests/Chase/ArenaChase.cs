@@ -12,11 +12,12 @@ internal sealed class ArenaChase : IDisposable
 {
     public readonly GameTestDevice Test = new();
 
-    public ArenaChase(bool hunter, int seed = 5, bool testHunter = false)
+    public ArenaChase(bool hunter, int seed = 5, bool testHunter = false, int sessionsPlayed = 10)
     {
         DevTestKid.Enabled = hunter;
         DevTestHunter.Enabled = testHunter;
-        GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = 10;
+        GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = sessionsPlayed;
+        PrefsManager.SessionsPlayed = sessionsPlayed; // the start reads a guest's count back from the preferences
         GameRandom.Of(Test.Device).Reseed(seed);
         GameBoot.Start(Test.Device, new GameStartOptions { Scene = LevelScenes.Gameplay, Hunter = hunter });
         Run(0.1);
@@ -54,7 +55,7 @@ internal sealed class ArenaChase : IDisposable
     /// <summary>A hunter bot from the hunter's template, standing at <paramref name="at"/>.</summary>
     public HunterController SpawnHunterBot(Vector3 at)
     {
-        var made = Device.Templates.Instantiate(HunterTemplates.HunterPath, at, Quaternion.Identity)!;
+        var made = Device.Templates.Instantiate(ResourcePaths.Hunter, at, Quaternion.Identity)!;
         var hunter = made.GetComponent<HunterController>()!;
         hunter.myPlayerType = PlayerType.vorlaBot;
         Run(0.05);
@@ -64,7 +65,7 @@ internal sealed class ArenaChase : IDisposable
     /// <summary>A kid bot from the offline kid's template, standing at <paramref name="at"/>.</summary>
     public KidController SpawnKidBot(Vector3 at, string name = "Friend")
     {
-        var made = Device.Templates.Instantiate(KidTemplates.SinglePlayerKid, at, Quaternion.Identity)!;
+        var made = Device.Templates.Instantiate(ResourcePaths.SinglePlayerKid, at, Quaternion.Identity)!;
         var kid = made.GetComponent<KidController>()!;
         kid.myPlayerType = PlayerType.kidBot;
         kid.networkName = name;

@@ -1,3 +1,4 @@
+using Keyrun.Engine.Core;
 using Keyrun.Engine.Input;
 using Keyrun.Platform;
 
@@ -94,15 +95,8 @@ public class LeavingTests
     public void Losing_the_internet_offline_ends_the_match_as_a_loss_three_seconds_after_the_panel()
     {
         using var match = new MatchFixture(hunter: false).Begin();
-        match.Device.Facts.InternetReachable = false;
 
-        var waited = 0.0;
-        while (!match.Canvas.disconnectedPanel!.activeSelf && waited < 1.1)
-        {
-            match.Frame();
-            waited += 0.05;
-        }
-        Assert.True(match.Canvas.disconnectedPanel.activeSelf);
+        DropTheInternetUntilThePanelShows(match);
         Assert.False(match.Hud.baseControls!.activeSelf);
         Assert.False(match.Canvas.leaveGameButton!.activeSelf);
         Assert.Equal("UI/NegativePanelScroll", UISoundManager.Instance.LastClip?.name);
@@ -112,6 +106,42 @@ public class LeavingTests
         match.Run(0.15);
         Assert.Equal(MatchResult.LOSE, Constant.Gameplay.currentMatchResult);
         Assert.True(match.LoggedInfo("Ending Match with result: LOSE"));
+    }
+
+    [Theory]
+    [InlineData("running")]
+    [InlineData("at a machine")]
+    [InlineData("just caught")]
+    [InlineData("struggling")]
+    [InlineData("in a cage")]
+    [InlineData("hit under the panel")]
+    public void Losing_the_internet_takes_every_kid_control_at_once_under_the_panel_until_the_match_ends(string doing)
+    {
+        using var match = new MatchFixture(hunter: false).Begin();
+        var kid = match.Match.KidController!;
+        var hud = (KidHUD)match.Hud;
+        var skillCheck = new GameObject("Skill Check", match.Device).AddComponent<SkillCheckManager>();
+        match.Match.skillCheckManager = skillCheck;
+        if (doing != "at a machine") skillCheck.gameObject.SetActive(false);
+        if (doing is "just caught" or "struggling" or "in a cage")
+        {
+            kid.myHealthController!.health = 0f;
+            kid.ApplyState(KidStates.KnockedDown, true);
+            kid.CapturedByHunter();
+        }
+        if (doing == "struggling") match.Run(KidController.StruggleControlsDelay + 0.1);
+        if (doing == "in a cage") kid.PlaceInsideCage((int)CageID.CageA);
+        var controls = new[] { hud.baseControls, hud.struggleUI, hud.inCageDisablerObj, skillCheck.gameObject, hud.spectateBtn!.gameObject };
+        if (doing != "just caught") Assert.Contains(controls, c => c!.activeSelf); // caught, the struggle controls are still to come
+
+        DropTheInternetUntilThePanelShows(match);
+        if (doing == "hit under the panel") kid.GetHurt(50);
+        for (var frame = 0; Constant.Gameplay.currentMatchResult == MatchResult.NONE && frame < 80; frame++)
+        {
+            Assert.All(controls, c => Assert.False(c!.activeSelf, $"{c.name} shows over the disconnected panel"));
+            match.Frame();
+        }
+        Assert.Equal(MatchResult.LOSE, Constant.Gameplay.currentMatchResult);
     }
 
     [Fact]
@@ -156,5 +186,13 @@ public class LeavingTests
         match.PressKey(KeyNames.Enter);
         Assert.Equal(MatchResult.LOSE, Constant.Gameplay.currentMatchResult);
         Assert.False(match.Canvas.hunterDisconnectedPanel.activeSelf);
+    }
+
+    /// <summary>Cuts the internet and steps frames of 0.05 s until the disconnected panel shows (the watch looks once a second).</summary>
+    private static void DropTheInternetUntilThePanelShows(MatchFixture match)
+    {
+        match.Device.Facts.InternetReachable = false;
+        for (var frame = 0; !match.Canvas.disconnectedPanel!.activeSelf && frame < 22; frame++) match.Frame();
+        Assert.True(match.Canvas.disconnectedPanel.activeSelf);
     }
 }

@@ -11,15 +11,13 @@ namespace Keyrun.Game;
 /// The match as a whole, one per gameplay scene and device: creates the local player's character,
 /// brings in the bots, binds the local display and camera, keeps the kid list and (for the hunter) the
 /// status list with its end test, counts eliminations and survival time, watches the internet and ends
-/// the match for the local player when the player leaves or is cut off. This class is the offline match;
+/// the match for the local player when the player leaves or is cut off. It owns the match's record
+/// (<see cref="matchRecord"/>): who played, how and when each one's match ended, and the counters; every
+/// side's result is decided from it, and the display only shows it. This class is the offline match;
 /// the online and tutorial matches override its virtual steps.
 /// </summary>
 public class GameManager : Behaviour
 {
-    public const string HunterHudTemplate = "HUD/HunterHUD";
-    public const string KidHudTemplate = "HUD/KidHUD";
-    public const string OfflineHunterTemplate = "Hunters/Vorla";
-    public const string OfflineKidTemplate = "Kids/SinglePlayer/Kid";
 
     private const float BotsDelay = 2f;
     private const float SaveDelay = 3f;
@@ -108,12 +106,12 @@ public class GameManager : Behaviour
         if (Constant.IsPlayerHunter)
         {
             Analytics.LogDesignEvent("Offline:GamePlay:Start:Skolmar");
-            Spawn(OfflineHunterTemplate, environmentManager?.GetHunterRandomSpawnPoint());
+            Spawn(ResourcePaths.Hunter, environmentManager?.GetHunterRandomSpawnPoint());
         }
         else
         {
             Analytics.LogDesignEvent("Offline:GamePlay:Start:Kid");
-            Spawn(OfflineKidTemplate, environmentManager?.GetKidSpawnPoint(0));
+            Spawn(ResourcePaths.SinglePlayerKid, environmentManager?.GetKidSpawnPoint(0));
         }
     }
 
@@ -197,6 +195,8 @@ public class GameManager : Behaviour
     public void RecordEnd(PlayerController character, CharacterEnd end)
     {
         var entry = EnterRecord(character);
+        // A bot may have been named after it started; the record keeps the name it ends with.
+        if (!string.IsNullOrEmpty(character.networkName)) matchRecord.Rename(entry, character.networkName);
         if (matchRecord.MarkEnd(entry, end, MatchTime)) Device.Log.Info($"{entry.Name} ends the match: {end} at {MatchTime:0.#} s");
     }
 
@@ -320,14 +320,14 @@ public class GameManager : Behaviour
 
     protected static bool CanRevive(KidStates state) => state is not (KidStates.Eliminated or KidStates.Escaped or KidStates.InCage);
 
-    /// <summary>A kid display loses the skill check, the spectate parts and every control.</summary>
+    /// <summary>A kid display loses the skill check, the spectate parts and every control, for good.</summary>
     protected void HideKidControlsOnDisconnect()
     {
         if (KidHUD is not { } kidHud) return;
         skillCheckManager.Alive()?.Hide();
         kidHud.spectateBtn?.gameObject.SetActive(false);
         kidHud.spectateUI?.SetActive(false);
-        kidHud.EnableUI(ControlsType.None);
+        kidHud.TakeControlsForDisconnection();
     }
 
     protected void UseCamera(VirtualCamera? camera)
@@ -339,7 +339,7 @@ public class GameManager : Behaviour
     private void BindHunter(HunterController hunter, bool experienced)
     {
         UseCamera(vistaraVirtualCameraHunter);
-        var display = CreateDisplay<HunterHUD>(HunterHudTemplate);
+        var display = CreateDisplay<HunterHUD>(ResourcePaths.HunterHud);
         hunterController = hunter;
         if (experienced && display is not null)
         {
@@ -358,7 +358,7 @@ public class GameManager : Behaviour
     {
         InvokeRepeating(nameof(UpdateSurvivalTime), SurvivalMinute, SurvivalMinute);
         UseCamera(vistaraVirtualCameraKid);
-        var display = CreateDisplay<KidHUD>(KidHudTemplate);
+        var display = CreateDisplay<KidHUD>(ResourcePaths.KidHud);
         if (display is null) return;
         display.kidController = kid;
         if (experienced)
