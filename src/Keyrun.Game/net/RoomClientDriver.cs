@@ -50,5 +50,12 @@ public sealed class RoomClientDriver : Behaviour, IRoomCallbacks
         else Device.Log.Warning($"remote call {method} for view {viewId}, which this device does not have");
     }
 
+    /// <summary>The master client's scene load is followed here (the service's automatic scene synchronisation).</summary>
+    void IRoomCallbacks.OnSceneLoad(string scene)
+    {
+        if (Device.Scenes.Contains(scene)) Device.Scenes.LoadScene(scene);
+        else Device.Log.Warning($"the room loads scene '{scene}', which this game does not have");
+    }
+
     void IRoomCallbacks.OnViewState(int viewId, RoomPlayer? sender, byte[] payload) => Find(viewId)?.ReceiveState(sender, payload);
 }

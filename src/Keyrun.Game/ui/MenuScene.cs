@@ -8,7 +8,7 @@ namespace Keyrun.Game;
 
 /// <summary>
 /// The stand-in menu until the menu shell comes: the title, the player's side and match count, and a
-/// Play button that starts an offline match in the arena.
+/// Play button that starts an offline match in the arena, and a Play online button that opens the online lobby.
 /// </summary>
 public static class MenuScene
 {
@@ -28,9 +28,20 @@ public static class MenuScene
             new Vector2(800f, 40f), UiPalette.Body, colour: UiPalette.Muted);
         var play = Ui.Button(root, "Play Button", "Play", Anchor.Center, new Vector2(0f, -80f), new Vector2(280f, 88f), KeyNames.Enter, Play);
         play.colour = UiPalette.Confirm;
+        var lobby = LobbyPanel.Build(root);
+        lobby.LeftLobby += () => lobby.gameObject.SetActive(false);
+        Ui.Button(root, "Play Online Button", "Play online", Anchor.Center, new Vector2(0f, -190f), new Vector2(280f, 72f), "O", () => PlayOnline(lobby));
     }
 
-    /// <summary>Offline for now: the online lobby comes with the room service.</summary>
+    /// <summary>Online: the lobby finds or makes a room and counts down to the match.</summary>
+    private static void PlayOnline(LobbyMultiplayer lobby)
+    {
+        UISoundManager.PlaySound(Sound.Play);
+        Constant.gameMode = GameMode.MultiPlayer;
+        lobby.gameObject.SetActive(true);
+    }
+
+    /// <summary>An offline match against bots.</summary>
     private static void Play()
     {
         UISoundManager.PlaySound(Sound.Play);
