@@ -40,6 +40,7 @@ public static class GameBoot
         if (options.TestKids) DevTestKid.Enabled = true;
         if (options.TestHunter) DevTestHunter.Enabled = true;
         if (options.Seed is { } seed) GameRandom.Of(device).Reseed(seed);
+        if (options.RoomsToSearch is { } rooms) Constant.noOfRoomsToSearch = rooms;
         Constant.gameMode = GameMode.SinglePlayer; // online play comes with the room service
         LevelScenes.Options(device).SpawnWalker = options.Walker;
         RestorePlayerData();

@@ -21,6 +21,7 @@ public static class LaunchFlags
           --test-kids              development: practice kids in front of the player's hunter
           --test-hunter            development: a practice hunter chasing the player's kid
           --data-dir DIR           keep preferences and the log here instead of the user's data folder
+          --rooms-to-search N      online: look at N listed rooms before making one (two windows meet with 1)
         """ + "\n";
 
     /// <summary>
@@ -41,6 +42,7 @@ public static class LaunchFlags
             case "--seed": options = options with { Seed = Count(Value(args, ref i, ref error), flag, ref error) }; return true;
             case "--frames": options = options with { Frames = Count(Value(args, ref i, ref error), flag, ref error) }; return true;
             case "--side": options = options with { Hunter = Side(Value(args, ref i, ref error), ref error) }; return true;
+            case "--rooms-to-search": options = options with { RoomsToSearch = Count(Value(args, ref i, ref error), flag, ref error) }; return true;
             default: return false;
         }
     }

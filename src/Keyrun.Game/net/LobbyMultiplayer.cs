@@ -74,6 +74,8 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         Constant.hunterVariationNames.Clear();
         kidSlots = KidSlots.ToList();
         if (kidSlots.Count > 0) kidSlots[^1].gameObject.SetActive(true);
+        // A hunter has no kid of its own to show: six places either way.
+        LocalKidSlot?.gameObject.SetActive(!Constant.IsPlayerHunter);
         timer = 0;
         Client.AddCallbackTarget(this);
         JoinRandomRoomButton_Clicked();
@@ -243,7 +245,7 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
     private System.Collections.IEnumerator AddLater(RoomPlayer player)
     {
         yield return new Engine.Scheduling.WaitForSeconds(1f);
-        if (playerEntries.All(e => e.playerName != player.NickName)) AddEntry(player);
+        if (playerEntries.All(e => e.actorNumber != player.ActorNumber)) AddEntry(player);
     }
 
     private void AddEntry(RoomPlayer player)
@@ -267,7 +269,8 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
             slot = LocalKidSlot;
         }
         else slot = TakeFreeKidSlot();
-        Seat(new PlayerEntry { actorNumber = player.ActorNumber, playerName = player.NickName, characterKey = key, isLocal = player.IsLocal, isHunter = isHunter }, slot);
+        var name = player.NickName.Length > 0 ? player.NickName : $"Player {player.ActorNumber}";
+        Seat(new PlayerEntry { actorNumber = player.ActorNumber, playerName = name, characterKey = key, isLocal = player.IsLocal, isHunter = isHunter }, slot);
     }
 
     private void Seat(PlayerEntry entry, PlayerSlot? slot)

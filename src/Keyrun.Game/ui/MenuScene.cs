@@ -28,9 +28,11 @@ public static class MenuScene
             new Vector2(800f, 40f), UiPalette.Body, colour: UiPalette.Muted);
         var play = Ui.Button(root, "Play Button", "Play", Anchor.Center, new Vector2(0f, -80f), new Vector2(280f, 88f), KeyNames.Enter, Play);
         play.colour = UiPalette.Confirm;
-        var lobby = LobbyPanel.Build(root);
+        LobbyMultiplayer? lobby = null;
+        Ui.Button(root, "Play Online Button", "Play online", Anchor.Center, new Vector2(0f, -190f), new Vector2(280f, 72f), "O", () => PlayOnline(lobby!));
+        // Built last so the lobby covers the menu while it is open.
+        lobby = LobbyPanel.Build(root);
         lobby.LeftLobby += () => lobby.gameObject.SetActive(false);
-        Ui.Button(root, "Play Online Button", "Play online", Anchor.Center, new Vector2(0f, -190f), new Vector2(280f, 72f), "O", () => PlayOnline(lobby));
     }
 
     /// <summary>Online: the lobby finds or makes a room and counts down to the match.</summary>
