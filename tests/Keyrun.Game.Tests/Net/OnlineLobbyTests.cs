@@ -77,6 +77,33 @@ public sealed class OnlineLobbyTests : IDisposable
     }
 
     [Fact]
+    public void When_the_master_leaves_during_the_countdown_the_new_master_closes_the_room_fills_the_bots_and_starts_the_match()
+    {
+        var (a, lobbyA) = Player("Ana");
+        var (b, lobbyB) = Player("Ben", hunter: true);
+        var (c, lobbyC) = Player("Cat");
+        Press(a, lobbyA);
+        Until(() => a.Platform.Rooms.InRoom, "Ana makes a room");
+        Press(b, lobbyB);
+        Press(c, lobbyC);
+        Until(() => b.Platform.Rooms.InRoom && c.Platform.Rooms.InRoom && a.Platform.Rooms.CurrentRoom!.PlayerCount == 3, "all three in");
+        Until(() => lobbyB.playerEntries.Count == 3 && lobbyC.playerEntries.Count == 3, "the slots filled");
+
+        using (a.Device.Enter()) lobbyA.LeaveGameButton_Clicked();
+        Until(() => b.Platform.Rooms.IsMasterClient || c.Platform.Rooms.IsMasterClient, "a new master");
+        Until(() => lobbyB.playerEntries.Count == 6 && lobbyC.playerEntries.Count == 6, "the new master fills four bots");
+        Assert.False(b.Platform.Rooms.CurrentRoom!.IsOpen);
+        List<BotName> namesB, namesC;
+        using (b.Device.Enter()) namesB = Constant.assignedBotNames.ToList();
+        using (c.Device.Enter()) namesC = Constant.assignedBotNames.ToList();
+        Assert.Equal(4, namesB.Count);
+        Assert.Equal(namesB, namesC);
+        Until(() => b.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay)
+                    && c.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay), "both remaining players land in the arena");
+        Assert.Equal(nameof(SceneName.Menu), a.Device.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void A_lone_player_is_turned_offline_and_gets_a_hunter_bot_and_four_kid_bots()
     {
         var (a, lobby) = Player("Solo");
