@@ -82,7 +82,7 @@ public static class FuzzBench
         Console.WriteLine($"  server dropped and counted {server.Drops.Total}: {string.Join(", ", server.Drops.ByReason.Where(r => r.Value > 0).Select(r => $"{r.Key} {r.Value}"))}");
         var fuzzed = packets - sentByKind[JunkKind];
         Console.WriteLine($"  of {fuzzed} bad packets from peers: {server.Drops.Total} dropped, the rest lost on the way (unreliable UDP) or bit flips that still made a valid message");
-        Console.WriteLine($"  (junk datagrams never reach the room layer: LiteNetLib discards packets of no peer)");
+        Console.WriteLine($"  junk datagrams never reach the room layer: LiteNetLib discards packets of no peer ({server.Transport.Count} transport complaints counted, a few a second logged)");
         Console.WriteLine($"  the good room: {heard.Received} of {heard.Sent} calls arrived, longest gap {heard.LongestGapMs} ms, still connected: {a.InRoom && b.InRoom}");
 
         a.Disconnect();

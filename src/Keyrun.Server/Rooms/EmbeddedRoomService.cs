@@ -25,7 +25,7 @@ public static class EmbeddedRoomService
         if (running is not null) return address;
         try
         {
-            running = new RoomServer(new RoomServerSettings { AppIds = [appId], Regions = Regions }).Start();
+            running = new RoomServer(new RoomServerSettings { AppIds = [appId], Regions = Regions }, log: new ServerLog(Console.Error, "warn")).Start();
             log($"room service started on loopback: {string.Join(", ", running.Endpoints.Select(e => $"{e.Code} {e.Port}"))}");
         }
         catch (InvalidOperationException)

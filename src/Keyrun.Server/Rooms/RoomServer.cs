@@ -18,6 +18,7 @@ public sealed class RoomServer : IDisposable
         Log = log ?? ServerLog.Silent;
         Directory = directory ?? (settings.Redis.Length > 0 ? new RedisRoomDirectory(settings.Redis, settings.AppIds[0]) : new MemoryRoomDirectory());
         Drops = new DropCounter(Log);
+        Transport = LiteNetLogSink.Install(Log);
         foreach (var region in settings.Served) regions.Add(new RegionServer(settings, region, Directory, Log, Drops));
         // Endpoints of the regions served here are known only now (a port of 0 was picked on start).
         var endpoints = settings.Regions.Select(r => regions.FirstOrDefault(s => s.Region == r.Code) is { } served
@@ -36,6 +37,9 @@ public sealed class RoomServer : IDisposable
     public IRoomDirectory Directory { get; }
 
     public DropCounter Drops { get; }
+
+    /// <summary>LiteNetLib's own complaints (unreadable datagrams and the like), counted.</summary>
+    public LiteNetLogSink Transport { get; }
 
     public IReadOnlyList<RegionServer> Regions => regions;
 
