@@ -12,6 +12,7 @@ public static class GameBoot
     {
         if (platform is not null) device.Singletons.Set(platform);
         else device.Platform();
+        device.System<PlatformReplyPump>();
         LevelScenes.Register(device);
         MatchSceneSetup.AttachToLevelScenes(device);
         DeathCageSetup.Install(device);

@@ -22,7 +22,7 @@ public static class HunterTemplates
         // Without any model in content the default key still gets a plain one, so a hunter always has its weapon.
         foreach (var model in tuning.models.Count > 0 ? tuning.models : [tuning.Model(Constant.DefaultHunter)])
             device.Templates.Register(ResourcePaths.MeshPrefabs + model.key, root => BuildModel(root, model));
-        device.Templates.Register(ResourcePaths.HunterHud, HunterHudTemplate.Build);
+        device.Templates.Register(ResourcePaths.HunterHud, root => HunterHudLayout.Build(root));
         // The cages show the same body; whoever registers it first keeps it.
         if (!device.Templates.Contains(ResourcePaths.KidInCage))
             device.Templates.Register(ResourcePaths.KidInCage, BuildCarriedBody);
@@ -48,7 +48,6 @@ public static class HunterTemplates
         var hunter = root.AddComponent<HunterController>();
         hunter.myPlayerType = PlayerType.vorla;
         hunter.characterController = body;
-        hunter.stunDuration = tuning.stunDuration;
 
         var movement = root.AddComponent<ThirdPersonMovement>();
         movement.normalSpeed = tuning.movement.speed;

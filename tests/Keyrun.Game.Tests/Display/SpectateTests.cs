@@ -37,6 +37,7 @@ public class SpectateTests : IDisposable
 
         Assert.True(Hud.spectateUI!.activeSelf);
         Assert.False(Hud.sessionEnd!.activeSelf);
+        Assert.False(Hud.ObjectiveText!.activeSelf); // the kid's own objective is over
         Assert.False(Hud.spectateBtn.gameObject.activeSelf); // not offered again while the view is open
         Assert.Equal("Ann", View.spectateName!.text);
         Assert.Same(kids[0].CameraTarget, Followed);
@@ -45,7 +46,8 @@ public class SpectateTests : IDisposable
         Assert.Equal("Bo", View.spectateName.text);
         Assert.Same(kids[1].CameraTarget, Followed);
 
-        Hud.spectateUI.transform.FindDeep("Back")!.gameObject.GetComponent<Keyrun.Engine.UI.Button>()!.Click();
+        match.PressKey(Keyrun.Engine.Input.KeyNames.Escape); // the view's back button
+        Assert.False(match.Canvas.leaveGamePanel!.activeSelf);
         Assert.False(Hud.spectateUI.activeSelf);
         Assert.True(Hud.sessionEnd.activeSelf);
         Assert.True(Hud.sessionEnd.GetComponentInChildren<SessionEndPanel>()!.menuButton!.IsVisible);

@@ -15,7 +15,7 @@ public static class LevelScenes
     {
         device.Scenes.Register(Gameplay, d =>
         {
-            if (Build(d, Gameplay) is null) d.Scenes.ReportLoadFailure($"the level file '{LevelReader.PathOf(Gameplay)}' could not be read");
+            if (Build(d, Gameplay) is null) d.Scenes.ReportLoadFailure($"the level file '{ContentPaths.Level(Gameplay)}' could not be read");
         });
         TestWalker.Register(device);
     }
