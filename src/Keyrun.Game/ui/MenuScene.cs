@@ -28,6 +28,7 @@ public static class MenuScene
             new Vector2(800f, 40f), UiPalette.Body, colour: UiPalette.Muted);
         var play = Ui.Button(root, "Play Button", "Play", Anchor.Center, new Vector2(0f, -80f), new Vector2(280f, 88f), KeyNames.Enter, Play);
         play.colour = UiPalette.Confirm;
+        SignInMenu.Attach(root, play);
     }
 
     /// <summary>Offline for now: the online lobby comes with the room service.</summary>
