@@ -56,8 +56,7 @@ public static class GateSetup
         var clips = device.System<AudioSystem>().Clips;
         var alarm = place.AddComponent<AudioSource>();
         alarm.clip = clips.Register(tuning.alarmClip, tuning.alarmClipLength);
-        alarm.loop = true;
-        alarm.spatial = true;
+        alarm.spatial = true; // heard once when the gate opens, not for the rest of the match
         gate.GateOpenAlarmAudioSource = alarm;
         gate.doorClip = clips.Register(tuning.doorClip, tuning.doorClipLength);
         gate.keyClip = clips.Register(tuning.keyClip, tuning.keyClipLength);
