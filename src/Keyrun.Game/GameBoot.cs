@@ -44,6 +44,8 @@ public static class GameBoot
         Constant.gameMode = GameMode.SinglePlayer; // online play comes with the room service
         LevelScenes.Options(device).SpawnWalker = options.Walker;
         RestorePlayerData();
+        DocstoreCloudManager.Create(device);
+        NimbusAuthHandler.Create(device);
         // No remote values are fetched yet, so the game economy stored at the last fetch is applied.
         GameConstantsStartup.OnDataFetch(isRemoteDataReady: false);
 
