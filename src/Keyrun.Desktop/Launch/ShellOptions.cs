@@ -21,5 +21,8 @@ public sealed record ShellOptions
     /// <summary>With <see cref="CheckImagePath"/>: the scene the picture's report must show drawn.</summary>
     public string? ExpectScene { get; init; }
 
+    /// <summary>A window size for this run, over the one in the settings ("800x600" for a small-screen check).</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     public bool ShowHelp { get; init; }
 }
