@@ -1,5 +1,6 @@
 using Keyrun.Desktop.Audio;
 using Keyrun.Desktop.Controls;
+using Keyrun.Desktop.Hud;
 using Keyrun.Desktop.Input;
 using Keyrun.Desktop.Launch;
 using Keyrun.Desktop.Menus;
@@ -96,7 +97,7 @@ public sealed class WindowShell
         });
         var pause = new PauseMenu(settingsScreen);
         var world = new WorldRenderer();
-        var labels = new LabelPainter(fonts);
+        var hud = new HudPass(fonts);
         var loading = new LoadingBar(fonts);
         var problemPanel = new ProblemPanel(fonts, host.DataFolder is { } folder ? Path.Combine(folder, GameHost.LogFileName) : null);
         var reader = new InputReader();
@@ -119,8 +120,7 @@ public sealed class WindowShell
             Raylib.BeginDrawing();
             SkyPainter.Draw(screen.Width, screen.Height);
             world.Draw(device, pose);
-            labels.Draw(world.Labels, pose, screen.Height / ScreenFrame.ReferenceHeight);
-            using (device.Enter()) ui.Draw(device, screen);
+            hud.Draw(device, screen, ui, world.Labels, pose, controls);
             shellUi.Begin(raw, size);
             ShellScreens(device, controls, shellUi, pause, settingsScreen, settings);
             loading.Draw(device, screen.Width, screen.Height, screen.Scale);
