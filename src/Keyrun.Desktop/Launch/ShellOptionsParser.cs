@@ -13,9 +13,9 @@ public static class ShellOptionsParser
         LaunchFlags.Usage +
         """
           --keys SCRIPT            press keys by script, e.g. "W:0-2.5,E:3" (seconds since start)
-          --window WxH             open the window at this size for this run, e.g. 800x600
           --check-image FILE       exit 0 when FILE is a real picture (not blank, not one colour)
           --min-colours N          distinct colours --check-image asks for (default 16)
+          --window WxH             open the window at this size (default 1280x720)
           --expect-scene NAME      with --check-image: the picture's report must show this scene drawn
           --help                   show this text
         """;
@@ -43,9 +43,9 @@ public static class ShellOptionsParser
         {
             case "--help" or "-h": return options with { ShowHelp = true };
             case "--keys": return options with { Keys = Script(LaunchFlags.Value(args, ref i, ref error), ref error) };
-            case "--window": return options with { WindowSize = Size(LaunchFlags.Value(args, ref i, ref error), ref error) };
             case "--check-image": return options with { CheckImagePath = LaunchFlags.Value(args, ref i, ref error) };
             case "--expect-scene": return options with { ExpectScene = LaunchFlags.Value(args, ref i, ref error) };
+            case "--window": return options with { WindowSize = Size(LaunchFlags.Value(args, ref i, ref error), ref error) };
             case "--min-colours": return options with { MinimumColours = LaunchFlags.Count(LaunchFlags.Value(args, ref i, ref error), flag, ref error) ?? 16 };
             default:
                 error = LaunchFlags.Unknown(flag);
@@ -63,13 +63,13 @@ public static class ShellOptionsParser
         return ParseResult.Ok(options);
     }
 
+    /// <summary>"WIDTHxHEIGHT", at least 640x360 (the window's least size).</summary>
     private static (int, int)? Size(string? text, ref string? error)
     {
         if (text is null) return null;
         var parts = text.Split('x', 'X');
-        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 640 && h >= 360 && w <= 7680 && h <= 4320)
-            return (w, h);
-        error = $"--window: '{text}' is not WIDTHxHEIGHT (at least 640x360)";
+        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 640 && h >= 360) return (w, h);
+        error = $"--window needs a size such as 800x600 (at least 640x360), not '{text}'";
         return null;
     }
 

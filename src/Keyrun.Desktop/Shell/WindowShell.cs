@@ -68,6 +68,7 @@ public sealed class WindowShell
             using var ui = new UiRenderer(fonts);
             device.Log.Info(fonts.SourcePath is null ? "text: built-in font" : $"text: {fonts.SourcePath}");
             device.Facts.AddressOpener = AddressOpener.Open;
+            using var cloud = CloudHookup.Connect(host);
             host.Boot();
             var result = Loop(host, signals, fonts, audio, ui, settings);
             if (signals.Received is { } signal) device.Log.Info($"stopped by {signal}; saving and closing");
@@ -99,6 +100,8 @@ public sealed class WindowShell
         var world = new WorldRenderer();
         var hud = new HudPass(fonts);
         var loading = new LoadingBar(fonts);
+        var dial = new SkillCheckDialPainter();
+        var markers = new EdgeMarkerPainter();
         var problemPanel = new ProblemPanel(fonts, host.DataFolder is { } folder ? Path.Combine(folder, GameHost.LogFileName) : null);
         var reader = new InputReader();
         var budget = new FrameBudget(options.Launch.Frames);
@@ -121,6 +124,11 @@ public sealed class WindowShell
             SkyPainter.Draw(screen.Width, screen.Height);
             world.Draw(device, pose);
             hud.Draw(device, screen, ui, world.Labels, pose, controls);
+            using (device.Enter())
+            {
+                dial.Draw(device, screen);
+                markers.Draw(device, screen);
+            }
             shellUi.Begin(raw, size);
             ShellScreens(device, controls, shellUi, pause, settingsScreen, settings);
             loading.Draw(device, screen.Width, screen.Height, screen.Scale);
