@@ -7,11 +7,14 @@ namespace Keyrun.Desktop.Controls;
 /// </summary>
 public static class GameControls
 {
+    /// <summary>The skill check's stop-the-needle area: Space or a click, before they jump or swing.</summary>
+    public const string SkillCheckTap = "Tap To Hold Needle";
+
     public static IReadOnlyDictionary<PcAction, string[]> Buttons { get; } = new Dictionary<PcAction, string[]>
     {
-        [PcAction.Attack] = new[] { "Attack Button", "TapLeft" },
+        [PcAction.Attack] = new[] { SkillCheckTap, "Attack Button", "TapLeft" },
         [PcAction.Struggle] = new[] { "TapRight" },
-        [PcAction.Jump] = new[] { "Jump Button" },
+        [PcAction.Jump] = new[] { SkillCheckTap, "Jump Button" },
         [PcAction.Interact] = new[]
         {
             "Put In Cage Button", "Grab Button", "Open Cage Button", "Revive Button", "Apply Keys Button", "Mint Button",

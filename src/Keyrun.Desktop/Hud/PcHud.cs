@@ -44,7 +44,7 @@ public static class PcHud
             if (Pick(action, shown) is not { } button) continue;
             var binding = bindings[action];
             var key = gamepad ? binding.Pad is { } pad ? InputNames.PadLabel(pad) : null : binding.Input is { } input ? InputNames.Label(input) : null;
-            hints.Add(Hint(button, key ?? "-"));
+            if (Hint(button, key ?? "-") is { } hint) hints.Add(hint);
         }
         if (leaveShown) hints.Add(new ActionHint("Menu", gamepad ? "Start" : "Esc"));
         return (kept, hints);
@@ -64,7 +64,8 @@ public static class PcHud
         return waiting;
     }
 
-    private static ActionHint Hint(Button button, string key)
+    /// <summary>The hint for a button; none for a button with no words (the skill check's tap area, which the dial explains).</summary>
+    private static ActionHint? Hint(Button button, string key)
     {
         var holder = Holder(button);
         string? label = null;
@@ -76,7 +77,8 @@ public static class PcHud
             else label ??= text.text;
         }
         var chosen = button.transform.Find(FocusName)?.gameObject.activeSelf == true;
-        return new ActionHint(label ?? button.gameObject.name, key, count, Progress(button), button.IsInteractable(), chosen);
+        if (label is null) return null;
+        return new ActionHint(label, key, count, Progress(button), button.IsInteractable(), chosen);
     }
 
     /// <summary>A fill drawn over the button (cooldown, active time, minting) that is part way.</summary>

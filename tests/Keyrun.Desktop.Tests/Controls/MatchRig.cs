@@ -16,9 +16,13 @@ public sealed class MatchRig : IDisposable
 
     private readonly GameHost host;
 
-    public MatchRig(bool hunter, Vector2? screen = null, PcSettings? settings = null)
+    /// <param name="practice">Practice opponents in the match (a hunter after the kid, kids before the hunter).</param>
+    public MatchRig(bool hunter, Vector2? screen = null, PcSettings? settings = null, bool practice = true)
     {
-        host = GameHost.InMemory(new GameStartOptions { Scene = LevelScenes.Gameplay, Hunter = hunter, TestKids = hunter, TestHunter = !hunter, Seed = 5 });
+        host = GameHost.InMemory(new GameStartOptions
+        {
+            Scene = LevelScenes.Gameplay, Hunter = hunter, TestKids = hunter && practice, TestHunter = !hunter && practice, Seed = 5,
+        });
         host.Boot();
         Screen = screen ?? new Vector2(1280f, 720f);
         Controls = new PcControls(settings ?? new PcSettings());

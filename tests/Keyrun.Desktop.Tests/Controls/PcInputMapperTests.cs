@@ -26,6 +26,7 @@ public class PcInputMapperTests
         ["kid"] = Kid,
         ["kid at a cage"] = Kid.Append(new("Open Cage Button", "V")).Append(new("Heal Friend Button", "G")).ToArray(),
         ["kid carried"] = new ShownButton[] { new("TapLeft", "Q"), new("TapRight", "R") },
+        ["kid in a skill check"] = Kid.Prepend(new("Tap To Hold Needle", "Space")).ToArray(),
     };
 
     [Theory]
@@ -50,6 +51,8 @@ public class PcInputMapperTests
     [InlineData("kid carried", "MouseLeft", "Q")]
     [InlineData("kid carried", "MouseRight", "R")]
     [InlineData("kid carried", "Q", null)]
+    [InlineData("kid in a skill check", "MouseLeft", "Space")]
+    [InlineData("kid in a skill check", "Space", "Space")]
     public void While_playing_an_input_presses_the_button_its_action_stands_for(string display, string input, string? expectedKey)
     {
         var frame = PcInputMapper.Map(Press(input), InputMode.MouseLook, new ControlBindings(), Displays[display], false, Screen);
