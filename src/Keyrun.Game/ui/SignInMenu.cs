@@ -16,11 +16,12 @@ public static class SignInMenu
     private const int SessionsBeforeSignIn = 3;
     private static readonly Vector2 ButtonSize = new(360f, 72f);
 
-    public static void Attach(GameObject root, Button play)
+    /// <param name="column">Where the menu's column stands, left or right of the middle; the account line sits under it.</param>
+    public static void Attach(GameObject root, Button play, float column)
     {
-        var account = Ui.Text(root, "Account", "", Anchor.BottomCenter, new Vector2(0f, 60f), new Vector2(900f, 36f), UiPalette.Body, colour: UiPalette.Muted);
+        var account = Ui.Text(root, "Account", "", Anchor.Center, new Vector2(column, -252f), new Vector2(640f, 32f), UiPalette.Body, colour: UiPalette.Muted);
         var accountLine = account.gameObject.AddComponent<AccountLine>();
-        var logout = Ui.Button(root, "Logout Button", "Sign out", Anchor.BottomRight, new Vector2(-UiPalette.Margin - 110f, 50f), new Vector2(200f, 56f));
+        var logout = Ui.Button(root, "Logout Button", "Sign out", Anchor.Center, new Vector2(column, -304f), new Vector2(200f, 48f));
         var logoutHandler = logout.gameObject.AddComponent<UserLogoutHandler>();
         logout.onClick.AddListener(logoutHandler.OnClickLogout);
 
