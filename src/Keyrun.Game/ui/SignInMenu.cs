@@ -25,14 +25,14 @@ public static class SignInMenu
         var logoutHandler = logout.gameObject.AddComponent<UserLogoutHandler>();
         logout.onClick.AddListener(logoutHandler.OnClickLogout);
 
-        var namePanel = UniqueName(root);
-        var (loginObject, login) = Login(root);
+        var namePanel = UniqueName(root, column);
+        var (loginObject, login) = Login(root, column);
         // Made asleep, so its first look happens once it is wired, not on waking.
         var checker = Ui.Group(root, "DeviceCheck").gameObject;
         checker.SetActive(false);
         var deviceCheck = checker.AddComponent<AlreadyLoggedInPanel>();
         deviceCheck.checkOnAwake = false;
-        deviceCheck.alreadyLoggedInPopUp = AnotherDevice(root, deviceCheck);
+        deviceCheck.alreadyLoggedInPopUp = AnotherDevice(root, deviceCheck, column);
         deviceCheck.loginPanel = login;
         login.deviceCheck = deviceCheck;
         login.deviceAlreadyLoggedIn = deviceCheck.alreadyLoggedInPopUp;
@@ -60,59 +60,59 @@ public static class SignInMenu
         if (MainMenu.IsLoggedIn) deviceCheck.CheckLoginFromAnotherDevice();
     }
 
-    private static (GameObject Object, LoginPanel Panel) Login(GameObject root)
+    private static (GameObject Object, LoginPanel Panel) Login(GameObject root, float column)
     {
-        var panel = Overlay(root, "LoginPanel", "Sign in to keep your coins and skins");
+        var panel = Overlay(root, "LoginPanel", "Sign in to keep your coins and skins", column);
         panel.SetActive(false);
         var login = panel.AddComponent<LoginPanel>();
         var buttons = Ui.Group(panel, "AuthButtons").gameObject;
         login.authButtons = buttons;
-        login.guestButton = Ui.Button(buttons, "Guest Button", "Play as a guest  [G]", Anchor.Center, new Vector2(0f, 50f), ButtonSize, "G", login.OnClickGuestAuth);
-        login.googleButton = Ui.Button(buttons, "Google Button", "Sign in with Google  [O]", Anchor.Center, new Vector2(0f, -50f), ButtonSize, "O", login.OnClickGoogleAuth);
+        login.guestButton = Ui.Button(buttons, "Guest Button", "Play as a guest  [G]", Anchor.Center, new Vector2(column, 50f), ButtonSize, "G", login.OnClickGuestAuth);
+        login.googleButton = Ui.Button(buttons, "Google Button", "Sign in with Google  [O]", Anchor.Center, new Vector2(column, -50f), ButtonSize, "O", login.OnClickGoogleAuth);
         login.googleButton.colour = UiPalette.Confirm;
-        login.guestIndicator = Note(panel, "Guest Indicator", "Signing in as a guest...");
-        login.googleIndicator = Note(panel, "Google Indicator", "Signing in with Google...");
-        login.loggingInText = Note(panel, "Logging In", "Signing in...");
-        login.internetErrorText = Note(panel, "Internet Error", "No internet connection. Trying again...");
+        login.guestIndicator = Note(panel, "Guest Indicator", "Signing in as a guest...", column);
+        login.googleIndicator = Note(panel, "Google Indicator", "Signing in with Google...", column);
+        login.loggingInText = Note(panel, "Logging In", "Signing in...", column);
+        login.internetErrorText = Note(panel, "Internet Error", "No internet connection. Trying again...", column);
         return (panel, login);
     }
 
-    private static UniqueNamePanel UniqueName(GameObject root)
+    private static UniqueNamePanel UniqueName(GameObject root, float column)
     {
-        var panel = Overlay(root, "UniqueNamePanel", "Choose the name other players will see");
+        var panel = Overlay(root, "UniqueNamePanel", "Choose the name other players will see", column);
         panel.SetActive(false);
         var unique = panel.AddComponent<UniqueNamePanel>();
-        unique.nameInput = Ui.InputField(panel, "Name", Anchor.Center, new Vector2(0f, 30f), new Vector2(420f, 64f), "Your name", characterLimit: 16);
-        unique.validateButton = Ui.Button(panel, "Validate Button", "OK  [Enter]", Anchor.Center, new Vector2(0f, -70f), new Vector2(220f, 64f), KeyNames.Enter);
+        unique.nameInput = Ui.InputField(panel, "Name", Anchor.Center, new Vector2(column, 30f), new Vector2(420f, 64f), "Your name", characterLimit: 16);
+        unique.validateButton = Ui.Button(panel, "Validate Button", "OK  [Enter]", Anchor.Center, new Vector2(column, -70f), new Vector2(220f, 64f), KeyNames.Enter);
         unique.validateButton.colour = UiPalette.Confirm;
-        unique.validatingIndicator = Note(panel, "Validating", "Checking the name...");
-        var error = Note(panel, "Error", "");
+        unique.validatingIndicator = Note(panel, "Validating", "Checking the name...", column);
+        var error = Note(panel, "Error", "", column);
         unique.errorObject = error;
         unique.errorText = error.GetComponent<Text>();
         unique.errorText!.colour = UiPalette.Lose;
         return unique;
     }
 
-    private static GameObject AnotherDevice(GameObject root, AlreadyLoggedInPanel check)
+    private static GameObject AnotherDevice(GameObject root, AlreadyLoggedInPanel check, float column)
     {
-        var popUp = Overlay(root, "DeviceAlreadyLoggedIn", "Your account was signed in on another device");
-        Ui.Text(popUp, "Explanation", "This device has been signed out. Sign in again to play here.", Anchor.Center, new Vector2(0f, 40f), new Vector2(900f, 40f), UiPalette.Body, colour: UiPalette.Muted);
-        Ui.Button(popUp, "OK Button", "OK  [Enter]", Anchor.Center, new Vector2(0f, -60f), new Vector2(220f, 64f), KeyNames.Enter, check.OpenLogInPanel);
+        var popUp = Overlay(root, "DeviceAlreadyLoggedIn", "Your account was signed in on another device", column);
+        Ui.Text(popUp, "Explanation", "This device has been signed out. Sign in again to play here.", Anchor.Center, new Vector2(column, 40f), new Vector2(640f, 40f), UiPalette.Body, colour: UiPalette.Muted);
+        Ui.Button(popUp, "OK Button", "OK  [Enter]", Anchor.Center, new Vector2(column, -60f), new Vector2(220f, 64f), KeyNames.Enter, check.OpenLogInPanel);
         popUp.SetActive(false);
         return popUp;
     }
 
-    private static GameObject Overlay(GameObject root, string name, string heading)
+    private static GameObject Overlay(GameObject root, string name, string heading, float column)
     {
         var overlay = Ui.Panel(root, name, Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiPalette.Opaque).gameObject;
-        var title = Ui.Text(overlay, "Heading", heading, Anchor.TopCenter, new Vector2(0f, -150f), new Vector2(1000f, 60f), UiPalette.Heading);
+        var title = Ui.Text(overlay, "Heading", heading, Anchor.TopCenter, new Vector2(column, -150f), new Vector2(640f, 60f), UiPalette.Heading);
         title.bold = true;
         return overlay;
     }
 
-    private static GameObject Note(GameObject panel, string name, string text)
+    private static GameObject Note(GameObject panel, string name, string text, float column)
     {
-        var note = Ui.Text(panel, name, text, Anchor.BottomCenter, new Vector2(0f, 150f), new Vector2(900f, 40f), UiPalette.Body, colour: UiPalette.Muted).gameObject;
+        var note = Ui.Text(panel, name, text, Anchor.BottomCenter, new Vector2(column, 150f), new Vector2(640f, 40f), UiPalette.Body, colour: UiPalette.Muted).gameObject;
         note.SetActive(false);
         return note;
     }
