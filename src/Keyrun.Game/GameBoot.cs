@@ -19,6 +19,7 @@ public static class GameBoot
         DeathCageSetup.Install(device);
         MachineSetup.Install(device);
         GateSetup.Install(device);
+        Dev.ObjectiveShowcase.Install(device);
         KidTemplates.Register(device);
         HunterTemplates.Register(device);
         MenuScene.Register(device);

@@ -28,9 +28,15 @@ public sealed class UiRenderer : IUiRenderer, IDisposable
     public void Draw(Device device, ScreenFrame screen)
     {
         if (!device.HasSystem<UiSystem>()) return;
+        Draw(device, device.System<UiSystem>().BuildDrawList(new Vector2(screen.Width, screen.Height)));
+    }
+
+    /// <summary>Draws a draw list of the device's UI (as built, or as the PC layer arranged it).</summary>
+    public void Draw(Device device, IReadOnlyList<UiDrawItem> items)
+    {
+        if (!device.HasSystem<UiSystem>()) return;
         icons ??= new IconTextures(device.Content);
         var ui = device.System<UiSystem>();
-        var items = ui.BuildDrawList(new Vector2(screen.Width, screen.Height));
         foreach (var item in items)
         {
             Clip(item.Clip);
@@ -65,7 +71,7 @@ public sealed class UiRenderer : IUiRenderer, IDisposable
         if (string.IsNullOrEmpty(text.text) || colour.A <= 0.003f) return;
         var size = MathF.Max(6f, text.fontSize * scale);
         var c = ColourConvert.ToRaylib(colour);
-        var lines = TextLayout.Wrap(fonts, text.text, size, r.Width, text.wrap);
+        var lines = TextLayout.Wrap(fonts, RichText.Plain(text.text), size, r.Width, text.wrap);
         foreach (var (line, at) in TextLayout.Place(fonts, lines, size, r, text.alignment))
         {
             fonts.Draw(line, at, size, c);
