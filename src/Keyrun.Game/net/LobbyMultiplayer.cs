@@ -51,6 +51,9 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
 
     private static IRoomClient Client => RoomClientDriver.Client;
 
+    /// <summary>Whether the lobby covers the menu on this device (the window then draws nothing of its own over it).</summary>
+    public static bool IsOpen(Device device) => device.World.FindObjectOfType<LobbyMultiplayer>() is { } lobby && lobby.gameObject.activeInHierarchy;
+
     private static string Side => Constant.IsPlayerHunter ? "Hunter" : "Kid";
 
     public override void Awake()

@@ -42,7 +42,7 @@ public static class MenuScene
         var play = Ui.Button(root, "Play Button", "Play", Anchor.Center, new Vector2(Column, -80f), new Vector2(420f, 88f), KeyNames.Enter, Play);
         play.colour = UiPalette.Confirm;
         LobbyMultiplayer? lobby = null;
-        Ui.Button(root, "Play Online Button", "Play online", Anchor.Center, new Vector2(Column, -175f), new Vector2(420f, 64f), "O", () => PlayOnline(lobby!));
+        Ui.Button(root, "Play Online Button", "Play online", Anchor.Center, new Vector2(Column, -175f), new Vector2(420f, 64f), "P", () => PlayOnline(lobby!));
         Ui.Button(root, "Quit Button", "Quit", Anchor.Center, new Vector2(Column, -255f), new Vector2(420f, 64f), KeyNames.Escape,
             () => Device.Current.Facts.RequestQuit());
         SignInMenu.Attach(root, play, Column);
