@@ -79,11 +79,24 @@ public sealed class ObjectiveShowcase : Behaviour
         }
     }
 
-    private static IEnumerator Reveal(GameManager match)
+    /// <summary>A practice kid goes behind the first wall ahead of the hunter's view and fails a skill check there.</summary>
+    private IEnumerator Reveal(GameManager match)
     {
         yield return new WaitForSeconds(3.5f);
-        var kid = match.allKids.FirstOrDefault(k => k.Alive() is not null && k != match.playerController);
-        kid?.PlayerGetShock();
+        if (match.allKids.FirstOrDefault(k => k.Alive() is not null && k != match.playerController) is not { } kid) yield break;
+        var pose = Device.System<CameraRig>().Output;
+        var ahead = pose.Forward with { Y = 0f };
+        if (ahead.LengthSquared() > 1e-6f)
+        {
+            ahead = Vector3.Normalize(ahead);
+            var from = match.playerController!.transform.position + new Vector3(0f, 1f, 0f);
+            if (Physics.Raycast(from, ahead, out var wall, 40f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+            {
+                kid.transform.position = (wall.point + ahead * 2.5f) with { Y = 0f };
+                Physics.SyncTransforms();
+            }
+        }
+        kid.PlayerGetShock();
     }
 
     /// <summary>The kid stands at <paramref name="at"/> facing <paramref name="facing"/>, the camera behind it.</summary>
