@@ -16,6 +16,9 @@ public sealed class WorldRenderer
     private const float TileSize = 2f;
     private const float TiledSurfaceMinimum = 8f;
 
+    /// <summary>Shapes the eye is inside of (or this close to) are not drawn: a caged kid's view is not the glass drum's colour.</summary>
+    private const float EyeRoom = 0.05f;
+
     private readonly SceneLighting lighting = new();
     private readonly MeshPainter painter;
     private readonly List<ShapeDraw> solid = new();
@@ -61,7 +64,7 @@ public sealed class WorldRenderer
             foreach (var component in o.Components)
             {
                 if (component is not Look { visible: true } look || look.IsDestroyed) continue;
-                if (LookResolver.Resolve(look, eye) is not { } draw) continue;
+                if (LookResolver.Resolve(look, eye) is not { } draw || draw.Encloses(eye, EyeRoom)) continue;
                 (look.colour.A < 0.999f ? translucent : solid).Add(draw);
                 if (!string.IsNullOrEmpty(look.label))
                     labels.Add(new WorldLabel(LabelAnchor(o, draw), look.label, ColourConvert.ToRaylib(look.labelColour), draw.Distance));
