@@ -8,7 +8,8 @@ namespace Keyrun.Desktop.Rendering;
 
 /// <summary>
 /// Draws every visible look of a device: solid shapes lit by the sun, outlines as a coloured shell,
-/// soft shadows under characters, see-through shapes last, then the labels are left for the screen pass.
+/// soft shadows under characters, see-through shapes last, then the labels that can be seen from the
+/// eye (<see cref="LabelSight"/>) are left for the screen pass.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -66,7 +67,7 @@ public sealed class WorldRenderer
                 if (component is not Look { visible: true } look || look.IsDestroyed) continue;
                 if (LookResolver.Resolve(look, eye) is not { } draw || draw.Encloses(eye, EyeRoom)) continue;
                 (look.colour.A < 0.999f ? translucent : solid).Add(draw);
-                if (!string.IsNullOrEmpty(look.label))
+                if (!string.IsNullOrEmpty(look.label) && LabelSight.IsSeen(device, eye, LabelAnchor(o, draw), o))
                     labels.Add(new WorldLabel(LabelAnchor(o, draw), look.label, ColourConvert.ToRaylib(look.labelColour), draw.Distance));
             }
         }
