@@ -33,9 +33,6 @@ public static class GameBoot
         if (!device.Scenes.Contains(MenuScene.Name)) Install(device);
         device.Singletons.Set(options);
         if (options.Hunter is { } hunter) Constant.IsPlayerHunter = hunter;
-        // The practice flags only switch on: a test may have switched them on by hand already.
-        if (options.TestKids) DevTestKid.Enabled = true;
-        if (options.TestHunter) DevTestHunter.Enabled = true;
         if (options.Seed is { } seed) GameRandom.Of(device).Reseed(seed);
         Constant.gameMode = GameMode.SinglePlayer; // online play comes with the room service
         LevelScenes.Options(device).SpawnWalker = options.Walker;

@@ -22,11 +22,11 @@ public class ShellOptionsParserTests
         var options = ShellOptionsParser.Parse(new[]
         {
             "--headless", "--frames", "300", "--scene", "Menu", "--side", "Hunter", "--walker", "--data-dir", "/tmp/k",
-            "--test-kids", "--test-hunter", "--seed", "7", "--keys", "W:0-1",
+            "--bots", "--time-limit", "600", "--seed", "7", "--keys", "W:0-1",
         }).Options!;
 
         Assert.Equal(
-            new GameStartOptions { Headless = true, Frames = 300, Scene = "Menu", Hunter = true, Walker = true, DataFolder = "/tmp/k", TestKids = true, TestHunter = true, Seed = 7 },
+            new GameStartOptions { Headless = true, Frames = 300, Scene = "Menu", Hunter = true, Walker = true, DataFolder = "/tmp/k", BotsOnly = true, MatchTimeLimit = 600, Seed = 7 },
             options.Launch);
         Assert.NotNull(options.Keys);
         Assert.True(options.Launch.UsesManualClock);

@@ -112,7 +112,6 @@ public partial class HunterController : PlayerController
     {
         if (GameManager.instance is { } match) match.hunterController = this;
         base.Start();
-        if (IsLocal && GameManager.instance?.playerController == this) DevTestKid.SpawnFor(this);
     }
 
     // Operations -----------------------------------------------------------------------------------

@@ -97,7 +97,6 @@ public class GameManager : Behaviour
         bonusRewards?.ClearBonusRewards();
         if (hasLocalPlayer) InstantiatePlayer();
         Invoke(nameof(ActivateBots), BotsDelay);
-        DevTestHunter.ScheduleFor(this);
         Invoke(nameof(SavePlayerData), SaveDelay);
         StartCheckingInternetReachability();
     }
@@ -132,10 +131,20 @@ public class GameManager : Behaviour
         if (!HasLocalMatchEnded) LeaveMatch();
     }
 
-    /// <summary>Offline: a hunter plays against one kid bot fewer than a kid, who also meets the hunter bot.</summary>
+    /// <summary>
+    /// Offline: a hunter plays against one kid bot more than a kid, who also meets the hunter bot; with no
+    /// player the hunter bot meets five kid bots.
+    /// </summary>
     public virtual void ActivateBots()
     {
         if (aiBotsManager is null) return;
+        BotRoster.FillOfflineLists(Device, hasLocalPlayer ? Constant.IsPlayerHunter : null);
+        if (!hasLocalPlayer)
+        {
+            aiBotsManager.ActivateHunterBot();
+            aiBotsManager.ActivateKidsBots(1);
+            return;
+        }
         if (Constant.IsPlayerHunter)
         {
             aiBotsManager.ActivateKidsBots(1);

@@ -32,8 +32,9 @@ public static class MatchSceneSetup
         Build(device, layouts, level.SafePoints, level.SearchPoints);
     }
 
+    /// <param name="withBots">Whether the scene holds the bots the manager switches on (a small test level may do without).</param>
     public static GameManager Build(Device device, IReadOnlyList<SpawnPoints> spawnLayouts,
-        IReadOnlyList<Transform> safePoints, IReadOnlyList<Transform> searchPoints)
+        IReadOnlyList<Transform> safePoints, IReadOnlyList<Transform> searchPoints, bool withBots = true)
     {
         using var scope = device.Enter();
         // The level's view starts before the match, so the spawn layout is chosen when the player is placed.
@@ -43,7 +44,7 @@ public static class MatchSceneSetup
         environment.searchPoints = searchPoints.ToArray();
 
         var rewards = new GameObject("RewardsManager", device).AddComponent<RewardsManager>();
-        var bots = new GameObject("AiBotsManager", device).AddComponent<AiBotsManager>();
+        var bots = withBots ? BotRoster.Build(device) : new GameObject("AiBotsManager", device).AddComponent<AiBotsManager>();
         var hunterCamera = MatchCamera(device, "Hunter Camera", followDistance: 7f, height: 2f);
         var kidCamera = MatchCamera(device, "Kid Camera", followDistance: 5f, height: 0.6f);
         var canvas = GameplayCanvasLayout.Build(device);
@@ -54,6 +55,7 @@ public static class MatchSceneSetup
         match.environmentManager = environment;
         match.bonusRewards = rewards;
         match.aiBotsManager = bots;
+        match.hasLocalPlayer = !GameBoot.Options(device).BotsOnly;
         match.vistaraVirtualCameraHunter = hunterCamera;
         match.vistaraVirtualCameraKid = kidCamera;
         match.gameplayCanvas = canvas;
