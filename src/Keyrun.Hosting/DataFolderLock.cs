@@ -33,7 +33,7 @@ public sealed class DataFolderLock : IDisposable
             warning = $"the lock file {path} cannot be made ({e.Message}); running without it";
             return new DataFolderLock(null);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException e) when (HeldElsewhere(e))
         {
             problem = $"another Keyrun is already running on the data folder {folder}; close it first, or give this one its own folder with --data-dir";
             return null;
@@ -46,4 +46,14 @@ public sealed class DataFolderLock : IDisposable
     }
 
     public void Dispose() => file?.Dispose();
+
+    /// <summary>The error a file already locked by another process gives: "would block" on Unix, a sharing or lock violation on Windows.</summary>
+    private static bool HeldElsewhere(IOException e)
+    {
+        const int WouldBlockLinux = 11, WouldBlockBsd = 35;
+        const int SharingViolation = unchecked((int)0x80070020), LockViolation = unchecked((int)0x80070021);
+        return OperatingSystem.IsWindows()
+            ? e.HResult is SharingViolation or LockViolation
+            : e.HResult is WouldBlockLinux or WouldBlockBsd;
+    }
 }

@@ -14,11 +14,13 @@ public static class HeadlessLoop
     public const double StepSeconds = 1.0 / 60.0;
 
     /// <summary>
-    /// Steps until the frame limit, the game's quit or <paramref name="stop"/>; returns the frames run.
-    /// With <paramref name="keepPace"/> each frame waits for its moment on the wall clock.
+    /// Steps until the frame limit, the game's quit or <paramref name="stop"/> (asked before each frame,
+    /// with the device current, so it may read the game's static names); returns the frames run. With
+    /// <paramref name="keepPace"/> each frame waits for its moment on the wall clock.
     /// </summary>
     public static int Run(Device device, int? frames, Func<bool>? stop = null, bool keepPace = false)
     {
+        using var scope = device.Enter();
         var budget = new FrameBudget(frames);
         var pace = keepPace ? Stopwatch.StartNew() : null;
         while (!budget.Spent && !device.Facts.QuitRequested && stop?.Invoke() != true)

@@ -21,7 +21,7 @@ public static class LaunchFlags
           --bots                   a match of bots alone (the hunter bot and five kid bots)
           --time-limit SECONDS     stop a match that has not ended after this much game time
           --data-dir DIR           keep preferences and the log here instead of the user's data folder
-        """;
+        """ + "\n";
 
     /// <summary>
     /// Reads the flag at <paramref name="i"/> (and its value, moving <paramref name="i"/> on) into

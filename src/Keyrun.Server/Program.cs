@@ -7,7 +7,7 @@ public static class Program
 {
     public const string Usage =
         "Usage: Keyrun.Server [options]\n" +
-        "  --headless               run the game on a device with no window (bot-only matches), with:\n" +
+        "  (no options)             say what the server does today\n" +
         LaunchFlags.Usage +
         "  --help                   show this text\n";
 

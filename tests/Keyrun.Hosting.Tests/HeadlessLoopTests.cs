@@ -44,6 +44,22 @@ public class HeadlessLoopTests
         Assert.Equal(3, ran);
     }
 
+    [Fact]
+    public void The_condition_sees_its_own_device_among_several()
+    {
+        using var first = new Device(new DeviceOptions { Name = "first" });
+        using var second = new Device(new DeviceOptions { Name = "second" });
+        var seen = new List<string>();
+
+        HeadlessLoop.RunUntil(second, () =>
+        {
+            seen.Add(Device.Current.Name);
+            return seen.Count == 3;
+        }, maxFrames: 10);
+
+        Assert.Equal(["second", "second", "second"], seen);
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(30, 30)]

@@ -5,10 +5,16 @@
 set -uo pipefail
 cd "$(dirname "$0")/../.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-set -m # background games get signals as they would from a terminal
+# Games started in the background get signals as they would from a terminal: a shell started without
+# job control would have them ignore Ctrl+C, and so would a caller that ignores it.
+set -m
+fresh_signals=(env --default-signal=INT,HUP,TERM)
 
-dotnet build src/Keyrun.Desktop -v q -nologo >/dev/null || { echo "the desktop game does not build"; echo "0 passed, 1 failed"; exit 1; }
+for project in Keyrun.Desktop Keyrun.Server; do
+  dotnet build src/$project -v q -nologo >/dev/null || { echo "$project does not build"; echo "0 passed, 1 failed"; exit 1; }
+done
 game=src/Keyrun.Desktop/bin/Debug/net10.0/Keyrun.Desktop.dll
+server=src/Keyrun.Server/bin/Debug/net10.0/Keyrun.Server.dll
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 passed=0
@@ -56,6 +62,11 @@ check "a level that cannot be read: an error and a non-zero exit of the screensh
   bash -c "[ $rc -ne 0 ] && [ $rc -lt 128 ] && grep -q 'could not be loaded' '$work/broken.out' && grep -q 'could not be loaded' '$work/broken/keyrun.log' && [ -f '$work/broken.png' ]"
 check "a level that cannot be read: the picture check fails it" bash -c "[ $check_rc -ne 0 ] && grep -q 'FAIL: the scene could not be loaded' '$work/broken-check.out'"
 
+# --- the server runs the arena headless, and the window library is not even beside it
+dotnet "$server" --headless --scene MultiplayerGameplay --side hunter --frames 120 --data-dir "$work/server" >"$work/server.out" 2>&1; rc=$?
+check "the server runs the arena headless without the window library" \
+  bash -c "[ $rc -eq 0 ] && grep -q 'headless run ended after 120 frames' '$work/server.out' && ! ls '$(dirname "$server")' | grep -qi raylib"
+
 # waits up to 60 s for TEXT in FILE
 wait_for() { for _ in $(seq 1 600); do grep -qF -- "$2" "$1" 2>/dev/null && return 0; sleep 0.1; done; return 1; }
 
@@ -77,10 +88,10 @@ for signal in TERM HUP INT; do
     folder="$work/signal-$signal-$mode"
     out="$folder.out"
     if [ $mode = headless ]; then
-      dotnet "$game" --headless --data-dir "$folder" >"$out" 2>&1 &
+      "${fresh_signals[@]}" dotnet "$game" --headless --data-dir "$folder" >"$out" 2>&1 &
       pid=$!
     else
-      window bash -c "echo \$\$ > '$folder.pid'; exec dotnet '$game' --data-dir '$folder'" >"$out" 2>&1 &
+      window "${fresh_signals[@]}" bash -c "echo \$\$ > '$folder.pid'; exec dotnet '$game' --data-dir '$folder'" >"$out" 2>&1 &
       wrapper=$!
       for _ in $(seq 1 300); do [ -s "$folder.pid" ] && break; sleep 0.1; done
       pid=$(cat "$folder.pid")

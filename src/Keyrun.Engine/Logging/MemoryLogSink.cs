@@ -1,9 +1,15 @@
 namespace Keyrun.Engine.Logging;
 
-/// <summary>Keeps every line in memory so tests can read what was logged.</summary>
+/// <summary>Keeps the latest lines in memory so tests and tools can read what was logged; older lines fall away.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
-    private readonly List<LogEntry> entries = new();
+    public const int DefaultCapacity = 10_000;
+
+    private readonly RingBuffer<LogEntry> entries;
+
+    public MemoryLogSink(int capacity = DefaultCapacity) => entries = new RingBuffer<LogEntry>(capacity);
+
+    public int Capacity => entries.Capacity;
 
     public IReadOnlyList<LogEntry> Entries => entries;
 

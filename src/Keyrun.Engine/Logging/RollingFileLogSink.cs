@@ -39,7 +39,15 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
     {
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read));
+        // Opened for reading too, which never waits for a reader on a pipe; a pipe or terminal cannot seek and is refused.
+        var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        if (!stream.CanSeek)
+        {
+            stream.Dispose();
+            throw new IOException("it is not a plain file");
+        }
+        stream.Seek(0, SeekOrigin.End);
+        return new StreamWriter(stream);
     }
 
     /// <summary>Shifts the old copies up; when a move fails the current file simply goes on growing.</summary>

@@ -11,4 +11,7 @@ public interface IPreferenceFile
 
     /// <summary>Moves unreadable stored text out of the way; returns where it went.</summary>
     string SetAside();
+
+    /// <summary>Keeps a copy of one unreadable value beside the preferences; returns where it went.</summary>
+    string KeepCopyAside(string name, string text);
 }

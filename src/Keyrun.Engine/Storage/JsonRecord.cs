@@ -32,7 +32,32 @@ public static class JsonRecord
     /// <summary>Returns false, leaving the record untouched, when the text is malformed or does not fit.</summary>
     public static bool Overwrite(string? json, object record)
     {
-        if (string.IsNullOrWhiteSpace(json)) return false;
+        using var document = ParseObject(json);
+        if (document is null) return false;
+        var assignments = new List<(FieldInfo Field, object Target, object? Value)>();
+        if (!Plan(document.RootElement, record, assignments, unreadable: null, "")) return false;
+        foreach (var (field, target, value) in assignments) field.SetValue(target, value);
+        return true;
+    }
+
+    /// <summary>
+    /// Like <see cref="Overwrite"/>, but takes every field that fits and leaves the others as they are.
+    /// A nested record is read field by field; a list is read whole or not at all.
+    /// </summary>
+    public static JsonReading OverwriteReadable(string? json, object record)
+    {
+        using var document = ParseObject(json);
+        if (document is null) return JsonReading.NotAnObject;
+        var assignments = new List<(FieldInfo Field, object Target, object? Value)>();
+        var unreadable = new List<string>();
+        Plan(document.RootElement, record, assignments, unreadable, "");
+        foreach (var (field, target, value) in assignments) field.SetValue(target, value);
+        return new JsonReading(true, unreadable);
+    }
+
+    private static JsonDocument? ParseObject(string? json)
+    {
+        if (string.IsNullOrWhiteSpace(json)) return null;
         JsonDocument document;
         try
         {
@@ -40,16 +65,11 @@ public static class JsonRecord
         }
         catch (JsonException)
         {
-            return false;
+            return null;
         }
-        using (document)
-        {
-            if (document.RootElement.ValueKind != JsonValueKind.Object) return false;
-            var assignments = new List<(FieldInfo Field, object Target, object? Value)>();
-            if (!Plan(document.RootElement, record, assignments)) return false;
-            foreach (var (field, target, value) in assignments) field.SetValue(target, value);
-            return true;
-        }
+        if (document.RootElement.ValueKind == JsonValueKind.Object) return document;
+        document.Dispose();
+        return null;
     }
 
     /// <summary>Public instance fields in declaration order, base class fields first.</summary>
@@ -64,7 +84,11 @@ public static class JsonRecord
         return fields;
     }
 
-    private static bool Plan(JsonElement json, object target, List<(FieldInfo, object, object?)> into)
+    /// <summary>
+    /// Collects the assignments the JSON asks for. Strict (no <paramref name="unreadable"/> list): false at
+    /// the first value that does not fit. Lenient: such values are named in the list and skipped.
+    /// </summary>
+    private static bool Plan(JsonElement json, object target, List<(FieldInfo, object, object?)> into, List<string>? unreadable, string prefix)
     {
         foreach (var field in Fields(target.GetType()))
         {
@@ -74,12 +98,13 @@ public static class JsonRecord
                 var nested = field.GetValue(target);
                 if (nested is not null && !field.FieldType.IsValueType)
                 {
-                    if (!Plan(element, nested, into)) return false;
+                    if (!Plan(element, nested, into, unreadable, prefix + field.Name + ".")) return false;
                     continue;
                 }
             }
-            if (!TryConvert(element, field.FieldType, out var value)) return false;
-            into.Add((field, target, value));
+            if (TryConvert(element, field.FieldType, out var value)) into.Add((field, target, value));
+            else if (unreadable is null) return false;
+            else unreadable.Add(prefix + field.Name);
         }
         return true;
     }
@@ -126,7 +151,7 @@ public static class JsonRecord
                 if (e.ValueKind != JsonValueKind.Object) return false;
                 var made = Activator.CreateInstance(type)!;
                 var plan = new List<(FieldInfo, object, object?)>();
-                if (!Plan(e, made, plan)) return false;
+                if (!Plan(e, made, plan, unreadable: null, "")) return false;
                 foreach (var (f, t, v) in plan) f.SetValue(t, v);
                 value = made;
                 return true;

@@ -19,6 +19,9 @@ public class GameDataHandler : Behaviour
     public GameConstants gameConstants = new();
     public List<string> purchasedSkins = new();
 
+    // Set when the stored snapshot did not read whole and no copy of it could be kept: it is then never saved over.
+    private bool snapshotMustNotBeSavedOver;
+
     /// <summary>Raised after the cloud document has been applied, for the coin and gem displays.</summary>
     public event Action? PlayerDataRefreshed;
 
@@ -79,9 +82,17 @@ public class GameDataHandler : Behaviour
 
     public int GetTotalSessionsPlayed() => playerDataTemplate.totalSessionPlayed;
 
-    /// <summary>Sets the session count; a player who is not signed in also keeps it in the preferences.</summary>
+    /// <summary>
+    /// Sets the session count; a player who is not signed in also keeps it in the preferences. The count
+    /// never goes below 0: a negative number (also one counted up past the largest) leaves it as it is.
+    /// </summary>
     public void UpdateTotalSessionsPlayed(int num)
     {
+        if (num < 0)
+        {
+            Device.Log.Warning($"the session count cannot become {num}; it stays at {playerDataTemplate.totalSessionPlayed}");
+            num = Math.Max(0, playerDataTemplate.totalSessionPlayed);
+        }
         playerDataTemplate.totalSessionPlayed = num;
         if (PrefsManager.UserAuth == (int)AuthProvider.None) PrefsManager.SessionsPlayed = num;
     }
@@ -141,12 +152,12 @@ public class GameDataHandler : Behaviour
     public void OnCloudDataFetchedCallBack(CloudDataTemplate cloudData)
     {
         var record = playerDataTemplate;
-        record.playerCoins = cloudData.Coins;
-        record.playerGems = cloudData.Gems;
+        record.playerCoins = StoredCount.AtLeastZero(cloudData.Coins, "cloud Coins");
+        record.playerGems = StoredCount.AtLeastZero(cloudData.Gems, "cloud Gems");
         record.playerName = cloudData.UserName ?? "";
         record.totalSessionPlayed = Math.Max(cloudData.TotalSessionPlayed, SessionsBeforeAccounts);
         record.playerId = cloudData.UserID;
-        record.playerXP = cloudData.Xp;
+        record.playerXP = StoredCount.AtLeastZero(cloudData.Xp, "cloud Xp");
 
         if (string.IsNullOrEmpty(cloudData.SelectedKid) || string.IsNullOrEmpty(cloudData.SelectedHunter))
         {
@@ -170,37 +181,62 @@ public class GameDataHandler : Behaviour
     {
         var json = JsonRecord.ToJson(playerDataTemplate);
         Device.Log.Info("Data Must be saved. " + json);
+        if (snapshotMustNotBeSavedOver)
+        {
+            Device.Log.Warning("the stored player data could not be read whole nor kept aside, so it is not saved over");
+            return;
+        }
         PrefsData.PrefsDataString = json;
     }
 
     /// <summary>
     /// Restores the snapshot. A snapshot of the older layout (a shorter coin store) gives only the name
-    /// and the store's amounts, and its coin counter becomes the coins.
+    /// and the store's amounts, and its coin counter becomes the coins. Values that do not read are left
+    /// at their current ones, and the stored text is first kept aside so that nothing of it is lost.
     /// </summary>
     public void LoadLocalData()
     {
         var text = PrefsData.PrefsDataString;
         if (text.Length == 0) return;
-        var parsed = JsonRecord.FromJson<PlayerDataTemplate>(text);
-        if (parsed is null)
-        {
-            Device.Log.Warning("the stored player data could not be read and was left aside");
-            return;
-        }
+        var parsed = new PlayerDataTemplate();
+        var reading = JsonRecord.OverwriteReadable(text, parsed);
+        if (!reading.IsWhole) KeepUnreadableSnapshotAside(reading);
+        if (!reading.IsObject) return;
         parsed.FillMissing();
 
+        // Only a coin store that is there and shorter marks the older layout; one that is missing or does not read keeps ours.
         var current = playerDataTemplate.playerData;
+        var storeRead = HasKey(text, nameof(PlayerDataTemplate.playerData)) && !reading.Unreadable.Contains(nameof(PlayerDataTemplate.playerData));
+        if (!storeRead) parsed.playerData = current;
         if (parsed.playerData.Count < current.Count)
         {
             playerDataTemplate.playerName = parsed.playerName;
             for (var i = 0; i < parsed.playerData.Count; i++) current[i].value = parsed.playerData[i].value;
-            playerDataTemplate.playerCoins = GetResource((int)InventoryItemName.Coin);
+            playerDataTemplate.playerCoins = StoredCount.AtLeastZero(GetResource((int)InventoryItemName.Coin), "stored coin counter");
             return;
         }
         playerDataTemplate = parsed;
         // A snapshot that carries no coin balance keeps its coins in the store's counter.
-        if (!HasKey(text, nameof(PlayerDataTemplate.playerCoins)))
-            playerDataTemplate.playerCoins = GetResource((int)InventoryItemName.Coin);
+        var coinsRead = HasKey(text, nameof(PlayerDataTemplate.playerCoins)) && !reading.Unreadable.Contains(nameof(PlayerDataTemplate.playerCoins));
+        if (!coinsRead) parsed.playerCoins = GetResource((int)InventoryItemName.Coin);
+        parsed.playerCoins = StoredCount.AtLeastZero(parsed.playerCoins, "stored playerCoins");
+        parsed.playerGems = StoredCount.AtLeastZero(parsed.playerGems, "stored playerGems");
+        parsed.playerXP = StoredCount.AtLeastZero(parsed.playerXP, "stored playerXP");
+        parsed.totalSessionPlayed = StoredCount.AtLeastZero(parsed.totalSessionPlayed, "stored totalSessionPlayed");
+    }
+
+    private void KeepUnreadableSnapshotAside(JsonReading reading)
+    {
+        var what = reading.IsObject ? "fields " + string.Join(", ", reading.Unreadable) + " of the stored player data do not read"
+            : "the stored player data does not read";
+        var aside = Device.Preferences.KeepCopyAside(PrefsKeys.PlayerDataString);
+        if (aside is null)
+        {
+            snapshotMustNotBeSavedOver = true;
+            Device.Log.Warning($"{what}; it could not be kept aside and is not saved over");
+            return;
+        }
+        Device.Log.Warning($"{what}; the stored text is kept as {aside}, what could be read is used");
     }
 
     public string OldProgress() => PrefsData.PrefsDataString;

@@ -21,7 +21,7 @@ public static class PrefsManager
 
     public static int SessionsPlayed
     {
-        get => Prefs.GetInt(PrefsKeys.SessionsPlayed, 0);
+        get => StoredCount.AtLeastZero(Prefs.GetInt(PrefsKeys.SessionsPlayed, 0), "stored " + PrefsKeys.SessionsPlayed);
         set
         {
             Prefs.SetInt(PrefsKeys.SessionsPlayed, value);

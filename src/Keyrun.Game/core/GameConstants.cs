@@ -59,6 +59,14 @@ public sealed class GameConstants
     /// <summary>
     /// Takes the value of every key that names a field; missing keys leave their field, unknown keys are
     /// ignored. Malformed text, or a value that is not a whole number, changes nothing and returns false.
+    /// Every value is an amount, so a negative one is taken as 0, with a warning.
     /// </summary>
-    public bool Overwrite(string? json) => JsonRecord.Overwrite(json, this);
+    public bool Overwrite(string? json)
+    {
+        if (!JsonRecord.Overwrite(json, this)) return false;
+        foreach (var field in JsonRecord.Fields(typeof(GameConstants)))
+            if (field.GetValue(this) is int amount and < 0)
+                field.SetValue(this, StoredCount.AtLeastZero(amount, "game economy " + field.Name));
+        return true;
+    }
 }

@@ -15,7 +15,6 @@ namespace Keyrun.Game.Dev;
 /// </summary>
 public sealed class TestWalker : Behaviour
 {
-    public const string TemplatePath = "Dev/TestWalker";
 
     public ThirdPersonMovement? movement;
     public VirtualCamera? view;
@@ -33,7 +32,7 @@ public sealed class TestWalker : Behaviour
         movement.lookInput = new Vector2(Input.GetAxis(AxisNames.MouseX), 0f);
     }
 
-    public static void Register(Device device) => device.Templates.Register(TemplatePath, Build);
+    public static void Register(Device device) => device.Templates.Register(ResourcePaths.TestWalker, Build);
 
     /// <summary>Fills a template root: look, character collider, the walker (ahead of the movement it feeds), movement, camera.</summary>
     public static void Build(GameObject root)

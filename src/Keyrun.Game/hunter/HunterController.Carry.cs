@@ -8,7 +8,6 @@ namespace Keyrun.Game;
 /// <summary>Grabbing a knocked-down kid, carrying it, putting it into a cage, and losing it.</summary>
 public partial class HunterController
 {
-    public const string CarriedBodyPath = "KidsInCage/Kid";
     public const float CaptureDelay = 1f;
     public const float GrabOfferPeriod = 1f;
     public const float CarryPoseDelay = 1f;
@@ -174,10 +173,10 @@ public partial class HunterController
     private GameObject? ShowKidInHand(string kidName)
     {
         if (pointToShowCaughtPlayer is not { } point) return null;
-        var body = Device.Templates.Instantiate(CarriedBodyPath, point.position, point.rotation, point);
+        var body = Device.Templates.Instantiate(ResourcePaths.KidInCage, point.position, point.rotation, point);
         if (body is null) return null;
         ZeroLocal(body.transform);
-        var model = Device.Templates.Instantiate(ModelFolder + kidName, body.transform.position, body.transform.rotation, body.transform);
+        var model = Device.Templates.Instantiate(ResourcePaths.MeshPrefabs + kidName, body.transform.position, body.transform.rotation, body.transform);
         if (model is not null)
         {
             ZeroLocal(model.transform);

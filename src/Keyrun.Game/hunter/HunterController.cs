@@ -14,7 +14,6 @@ namespace Keyrun.Game;
 /// </summary>
 public partial class HunterController : PlayerController
 {
-    public const string ModelFolder = "MeshPrefabs/";
 
     /// <summary>Animator layer of the carrying pose.</summary>
     public const int HandLayer = 2;
@@ -38,7 +37,8 @@ public partial class HunterController : PlayerController
 
     // The hunter ability controller follows here once abilities exist.
 
-    public float stunDuration = 5f;
+    /// <summary>Seconds a stun lasts; from the hunter's content.</summary>
+    public float stunDuration;
 
     /// <summary>Character key of the model.</summary>
     public string hunterName = Constant.DefaultHunter;
@@ -104,6 +104,7 @@ public partial class HunterController : PlayerController
     public override void Awake()
     {
         if (Constant.IsPlayerHunter) hunterName = Constant.selectedHunter;
+        stunDuration = VorlaTuning.For(Device).stunDuration;
         vistaraController = Device.System<CameraRig>();
         InstantiateMyMesh();
     }
@@ -119,9 +120,9 @@ public partial class HunterController : PlayerController
     /// <summary>Creates the model of <see cref="hunterName"/> under the hunter and takes over its parts.</summary>
     public virtual void InstantiateMyMesh()
     {
-        var model = Device.Templates.Instantiate(ModelFolder + hunterName, transform.position, transform.rotation, transform);
+        var model = Device.Templates.Instantiate(ResourcePaths.MeshPrefabs + hunterName, transform.position, transform.rotation, transform);
         if (model is null && hunterName != Constant.DefaultHunter)
-            model = Device.Templates.Instantiate(ModelFolder + Constant.DefaultHunter, transform.position, transform.rotation, transform);
+            model = Device.Templates.Instantiate(ResourcePaths.MeshPrefabs + Constant.DefaultHunter, transform.position, transform.rotation, transform);
         if (model?.GetComponent<HunterComponents>() is not { } parts) return;
         hunterComponents = parts;
         vorlaMesh = parts.vorlaMesh;

@@ -5,7 +5,6 @@ using Keyrun.Engine.Looks;
 using Keyrun.Engine.Mathx;
 using Keyrun.Engine.Movement;
 using Keyrun.Engine.Physics;
-using Keyrun.Engine.Storage;
 
 namespace Keyrun.Game;
 
@@ -15,19 +14,18 @@ namespace Keyrun.Game;
 /// </summary>
 public static class HunterTemplates
 {
-    public const string HunterPath = "Hunters/Vorla";
-    public const string HudPath = "HUD/HunterHUD";
-    public const string ReachTagsPath = "hunter/interactable-tags.json";
 
     public static void Register(Device device)
     {
-        device.Templates.Register(HunterPath, BuildHunter);
-        foreach (var model in VorlaTuning.For(device).models)
-            device.Templates.Register(HunterController.ModelFolder + model.key, root => BuildModel(root, model));
-        device.Templates.Register(HudPath, HunterHudTemplate.Build);
+        device.Templates.Register(ResourcePaths.Hunter, BuildHunter);
+        var tuning = VorlaTuning.For(device);
+        // Without any model in content the default key still gets a plain one, so a hunter always has its weapon.
+        foreach (var model in tuning.models.Count > 0 ? tuning.models : [tuning.Model(Constant.DefaultHunter)])
+            device.Templates.Register(ResourcePaths.MeshPrefabs + model.key, root => BuildModel(root, model));
+        device.Templates.Register(ResourcePaths.HunterHud, root => HunterHudLayout.Build(root));
         // The cages show the same body; whoever registers it first keeps it.
-        if (!device.Templates.Contains(HunterController.CarriedBodyPath))
-            device.Templates.Register(HunterController.CarriedBodyPath, BuildCarriedBody);
+        if (!device.Templates.Contains(ResourcePaths.KidInCage))
+            device.Templates.Register(ResourcePaths.KidInCage, BuildCarriedBody);
     }
 
     /// <summary>
@@ -51,7 +49,6 @@ public static class HunterTemplates
         var hunter = root.AddComponent<T>();
         hunter.myPlayerType = PlayerType.vorla;
         hunter.characterController = body;
-        hunter.stunDuration = tuning.stunDuration;
 
         var movement = root.AddComponent<ThirdPersonMovement>();
         movement.normalSpeed = tuning.movement.speed;
@@ -71,7 +68,7 @@ public static class HunterTemplates
         var interaction = reach.AddComponent<HunterInteraction>();
         interaction.hunterController = hunter;
         interaction.myOperationTrigger = reachTrigger;
-        interaction.interactableTags = ReachTags(root.Device);
+        interaction.interactableTags = InteractableTags.ForHunter(root.Device);
 
         var alert = root.CreateChild("KidAlert").AddComponent<InRangeKidAlert>();
         alert.hunterController = hunter;
@@ -92,7 +89,7 @@ public static class HunterTemplates
     public static void BuildModel(GameObject root, HunterModelTuning model)
     {
         var tuning = VorlaTuning.For(root.Device);
-        var colour = model.Colour();
+        var colour = model.colour;
         var look = root.AddComponent<Look>();
         look.shape = Shape.Capsule;
         look.size = new Vector3(tuning.body.radius * 2f, tuning.body.height, tuning.body.radius * 2f);
@@ -133,16 +130,6 @@ public static class HunterTemplates
         parts.defaultCostume = colour;
         parts.defaultWeapon = weaponLook.colour;
         parts.defaultBodyPartCover = colour;
-    }
-
-    /// <summary>What the hunter's reach reacts to, from "hunter/interactable-tags.json"; kids and cages when it does not read.</summary>
-    public static InteractableTags ReachTags(Device device)
-    {
-        var tags = new InteractableTags();
-        if (JsonRecord.Overwrite(device.Content.TryReadText(ReachTagsPath), tags)) return tags;
-        device.Log.Warning($"{ReachTagsPath} missing or unreadable: the hunter reaches kids and cages");
-        tags.TagsToInteract = new List<string> { nameof(Tag.Kid), nameof(Tag.Interactable) };
-        return tags;
     }
 
     /// <summary>The body a carried (or caged) kid's model hangs in: an animator for its struggling pose.</summary>

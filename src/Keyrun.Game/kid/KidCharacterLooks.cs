@@ -1,17 +1,15 @@
+using Keyrun.Engine.Content;
 using Keyrun.Engine.Core;
-using Keyrun.Engine.Storage;
 
 namespace Keyrun.Game;
 
 /// <summary>The table of kid character looks by character key, read from content.</summary>
 public sealed class KidCharacterLooks
 {
-    public const string ContentPath = "kid/characters.json";
-
     /// <summary>The key whose look stands in for a key the table does not know.</summary>
-    public string fallbackKey = Constant.DefaultKid;
+    [NotEmpty] public readonly string fallbackKey = Constant.DefaultKid;
 
-    public List<KidCharacterLook> characters = new();
+    public readonly IReadOnlyList<KidCharacterLook> characters = [];
 
     public KidCharacterLook? Find(string key)
     {
@@ -21,16 +19,11 @@ public sealed class KidCharacterLooks
     }
 
     /// <summary>The look of a key, else the fallback's, else a plain one.</summary>
-    public KidCharacterLook For(string key) => Find(key) ?? Find(fallbackKey) ?? new KidCharacterLook { key = key };
+    public KidCharacterLook For(string key) => Find(key) ?? Find(fallbackKey) ?? KidCharacterLook.Plain(key);
 
-    public static KidCharacterLooks Shared(Device device) => device.Singletons.GetOrCreate(() => Load(device));
+    /// <summary>Every look that gets a model: the table's, and a plain one for the fallback key when the table lacks it.</summary>
+    public IEnumerable<KidCharacterLook> Modelled =>
+        Find(fallbackKey) is null ? characters.Append(KidCharacterLook.Plain(fallbackKey)) : characters;
 
-    public static KidCharacterLooks Load(Device device, string path = ContentPath)
-    {
-        var table = new KidCharacterLooks();
-        var text = device.Content.TryReadText(path);
-        if (text is null || !JsonRecord.Overwrite(text, table))
-            device.Log.Error($"kid character looks at '{path}' are missing or unreadable");
-        return table;
-    }
+    public static KidCharacterLooks Shared(Device device) => ContentRecords.Of(device).Get<KidCharacterLooks>(ContentPaths.KidCharacters);
 }

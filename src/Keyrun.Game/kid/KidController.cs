@@ -74,11 +74,13 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
     public StunGunBehaviour? stunGunBehaviour;
     public IKidProfileSlot? playerProfileSlot;
 
-    public float panicDuration = 7f;
-    public float selfHealWaitingTime = 20f;
-    public float durationToHeal = 3f;
-    public float durationToHealOthers = 5f;
-    public float durationToRevive = 5f;
+    // Taken from the kid's content when the kid is made.
+    public float panicDuration;
+    public float selfHealWaitingTime;
+    public float durationToHeal;
+    public float durationToHealOthers;
+
+    /// <summary>Length of the running heal task (set when a task starts).</summary>
     public float targetProcessDuration = 10f;
     public float currentProcessDuration;
     public float selfHealRoutineTime;
@@ -239,6 +241,7 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
 
     public override void Awake()
     {
+        TakeTuning(KidTuning.For(Device));
         kidStatesHandler ??= KidStateHandler.Shared(Device);
         myHealthController ??= GetComponent<HealthController>();
         myInventoryManager ??= GetComponent<GameplayInventoryManager>();
@@ -247,6 +250,14 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
         hurtSfx ??= KidClips.Get(Device, KidClips.Hurt);
         kidName = Constant.selectedKid;
         InstantiateMyMesh();
+    }
+
+    private void TakeTuning(KidTuning tuning)
+    {
+        panicDuration = tuning.panicDuration;
+        selfHealWaitingTime = tuning.selfHealWaitingTime;
+        durationToHeal = tuning.durationToHeal;
+        durationToHealOthers = tuning.durationToHealOthers;
     }
 
     public virtual void InstantiateMyMesh()

@@ -98,6 +98,9 @@ public class KidHUD : HUD
     public float helpCoolDownTimer = 3f;
 
     private Routine? spectateCheck;
+
+    /// <summary>The connection was lost: no state change brings a control back over the disconnected panel.</summary>
+    private bool controlsTaken;
     private Routine? helpCoolDown;
 
     private static int SessionsPlayed => GameDataHandler.Instance.GetTotalSessionsPlayed();
@@ -213,10 +216,18 @@ public class KidHUD : HUD
     /// <summary>Shows the control set of the kid's state: movement and actions, the in-cage layer, the struggle controls, or none.</summary>
     public void EnableUI(ControlsType controls)
     {
+        if (controlsTaken) controls = ControlsType.None;
         baseControls?.SetActive(controls == ControlsType.Normal);
         inCageDisablerObj?.SetActive(controls == ControlsType.InCage);
         struggleUI?.SetActive(controls == ControlsType.Struggle);
         if (controls == ControlsType.InCage) ToggleHeart(false);
+    }
+
+    /// <summary>The connection is lost: every control goes and stays off for the rest of the match.</summary>
+    public void TakeControlsForDisconnection()
+    {
+        controlsTaken = true;
+        EnableUI(ControlsType.None);
     }
 
     /// <summary>Makes <paramref name="action"/> the struggle's success action (bound once, however often a capture asks).</summary>

@@ -12,7 +12,6 @@ namespace Keyrun.Game;
 /// </summary>
 public static class KidModels
 {
-    public const string Folder = "Kids/Models/";
 
     private static readonly Colour ShadowColour = new(0f, 0f, 0f, 0.35f);
     private static readonly Colour HeartColour = new(0.9f, 0.1f, 0.2f, 0f);
@@ -21,11 +20,11 @@ public static class KidModels
     /// <summary>One beat of the heart animation at speed 1.</summary>
     private const float HeartBeatSeconds = 0.8f;
 
-    public static string PathFor(string characterKey) => Folder + characterKey;
+    public static string PathFor(string characterKey) => ResourcePaths.KidModels + characterKey;
 
     public static void Register(Device device)
     {
-        foreach (var look in KidCharacterLooks.Shared(device).characters)
+        foreach (var look in KidCharacterLooks.Shared(device).Modelled)
         {
             var chosen = look;
             device.Templates.Register(PathFor(chosen.key), root => Build(root, chosen));
@@ -42,7 +41,7 @@ public static class KidModels
         body.shape = Shape.Capsule;
         body.size = new Vector3(look.width, look.height, look.width);
         body.offset = new Vector3(0f, look.height / 2f, 0f);
-        body.colour = ParseColour(look.colour);
+        body.colour = look.colour;
         parts.kidMesh = bodyObject;
         parts.bodyMesh = body;
         parts.meshOutline = body;
@@ -80,17 +79,5 @@ public static class KidModels
     {
         var cut = key.IndexOf('_');
         return cut < 0 ? key : key[..cut];
-    }
-
-    private static Colour ParseColour(string text)
-    {
-        try
-        {
-            return Colour.FromHex(text);
-        }
-        catch (FormatException)
-        {
-            return Colour.White;
-        }
     }
 }

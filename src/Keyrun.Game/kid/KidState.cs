@@ -7,18 +7,18 @@ namespace Keyrun.Game;
 /// </summary>
 public sealed class KidState
 {
-    public KidStates state;
-    public ControlsType controlsType;
-    public CameraDistanceChanger cameraDistanceChanger;
+    public readonly KidStates state;
+    public readonly ControlsType controlsType;
+    public readonly CameraDistanceChanger cameraDistanceChanger;
 
     /// <summary>States from which this one may not be entered unless the change is forced.</summary>
-    public List<KidStates> nemesisStates = new();
+    public readonly IReadOnlyList<KidStates> nemesisStates = [];
 
-    public float movementSpeed;
-    public float movementFactor = 1f;
-    public bool canJump;
-    public bool canDecode;
+    public readonly float movementSpeed;
+    public readonly float movementFactor;
+    public readonly bool canJump;
+    public readonly bool canDecode;
 
     /// <summary>The animator bool that is true while the state lasts; empty for none.</summary>
-    public string stateParameter = "";
+    public readonly string stateParameter = "";
 }

@@ -1,69 +1,60 @@
 using System.Numerics;
+using Keyrun.Engine.Content;
+using Keyrun.Engine.Core;
 using Keyrun.Engine.Looks;
 
 namespace Keyrun.Game;
 
 /// <summary>
-/// The death cages' numbers and looks from "cages/cage.json": timings, who may open a cage, colours and
-/// the places around a cage (offsets in the cage's own space, metres). Read by <see cref="CageContent"/>.
+/// The death cages' numbers and looks from content: timings, who may open a cage, colours and the places
+/// around a cage (offsets in the cage's own space, metres).
 /// </summary>
 public sealed class CageTuning
 {
     /// <summary>Countdown while other kids are still in play, seconds.</summary>
-    public float eliminateTime = 30f;
+    [AtLeast(1)] public readonly float eliminateTime;
 
     /// <summary>Countdown when the caged kid is the last one in play, seconds.</summary>
-    public float lastKidEliminateTime = 2f;
+    [AtLeast(1)] public readonly float lastKidEliminateTime;
 
-    public float respawnDelay = 60f;
-    public float cageUnlockingDuration = 2f;
-    public float inputCheckDelay = 0.1f;
-    public float cameraTransitionTime = 0.5f;
+    [AtLeast(0)] public readonly float respawnDelay;
+    [AtLeast(1)] public readonly float cageUnlockingDuration;
+    [AtLeast(0.02)] public readonly float inputCheckDelay;
+    [AtLeast(0.02)] public readonly float cameraTransitionTime;
 
-    public List<KidStates> kidStatesToAllowReviving = [KidStates.Idle, KidStates.Sprint, KidStates.Crouch, KidStates.Injured];
+    public readonly IReadOnlyList<KidStates> kidStatesToAllowReviving = [];
 
-    public string highlightColor = "#FF3B3BFF";
-    public string frameColour = "#B23A48";
-    public string crackColour = "#2B2220";
+    public readonly Colour highlightColor = Colour.Red;
+    public readonly Colour frameColour = Colour.Grey;
+    public readonly Colour crackColour = Colour.Black;
 
     /// <summary>Full extents of the cage's frame: diameter, height, diameter.</summary>
-    public float[] frameSize = [2.4f, 3f, 2.4f];
+    [AtLeast(0.1)] public readonly Vector3 frameSize;
 
     /// <summary>Full extents of the box trigger kids and the hunter meet.</summary>
-    public float[] triggerSize = [3.6f, 3f, 3.6f];
+    [AtLeast(0.1)] public readonly Vector3 triggerSize;
 
-    public float[] kidSpawnPoint = [0f, 0f, 0f];
-    public float[] lookAtPoint = [0f, 1.5f, 0f];
+    public readonly Vector3 kidSpawnPoint;
+    public readonly Vector3 lookAtPoint;
 
     /// <summary>Where the hunter stands while caging; it faces the cage.</summary>
-    public float[] putInCagePoint = [0f, 0f, 2f];
+    public readonly Vector3 putInCagePoint;
 
-    /// <summary>Where a freed kid may be put, unless the level gives the cage its own points.</summary>
-    public List<float[]> escapePoints = [[0f, 0f, 2.5f], [-2.5f, 0f, 0f], [2.5f, 0f, 0f]];
+    /// <summary>Where a freed kid may be put, unless the level gives the cage its own points; at the cage when none is given.</summary>
+    [NotEmpty] public readonly IReadOnlyList<Vector3> escapePoints = [Vector3.Zero];
 
     /// <summary>Height of the timer bar's centre above the cage's foot.</summary>
-    public float timerBarHeight = 3.6f;
+    public readonly float timerBarHeight;
 
-    public string timerBarColour = "#FF5A36";
-    public float spinDegreesPerSecond = 540f;
-    public float crackScale = 3.2f;
+    public readonly Colour timerBarColour = Colour.Red;
+    public readonly float spinDegreesPerSecond;
+    [AtLeast(0.1)] public readonly float crackScale;
 
-    public string cageOpeningClip = "CageOpening";
-    public float cageOpeningClipLength = 0.6f;
-    public string groundCrackClip = "GroundCrack";
-    public float groundCrackClipLength = 1.2f;
+    [NotEmpty] public readonly string cageOpeningClip = "CageOpening";
+    [AtLeast(0.05)] public readonly float cageOpeningClipLength;
+    [NotEmpty] public readonly string groundCrackClip = "GroundCrack";
+    [AtLeast(0.05)] public readonly float groundCrackClipLength;
 
-    public Vector3 FrameSize => ToVector(frameSize);
-    public Vector3 TriggerSize => ToVector(triggerSize);
-    public Vector3 KidSpawnPoint => ToVector(kidSpawnPoint);
-    public Vector3 LookAtPoint => ToVector(lookAtPoint);
-    public Vector3 PutInCagePoint => ToVector(putInCagePoint);
-    public IReadOnlyList<Vector3> EscapePoints => escapePoints.Select(ToVector).ToList();
-
-    public Colour HighlightColour => Colour.FromHex(highlightColor);
-    public Colour FrameColour => Colour.FromHex(frameColour);
-    public Colour CrackColour => Colour.FromHex(crackColour);
-    public Colour TimerBarColour => Colour.FromHex(timerBarColour);
-
-    internal static Vector3 ToVector(float[] v) => new(v[0], v[1], v[2]);
+    /// <summary>The device's cage tuning, read once.</summary>
+    public static CageTuning For(Device device) => ContentRecords.Of(device).Get<CageTuning>(ContentPaths.Cage);
 }

@@ -12,8 +12,6 @@ namespace Keyrun.Game;
 /// </summary>
 public static class CagedKidTemplate
 {
-    public const string Path = "KidsInCage/Kid";
-    public const string MeshFolder = "MeshPrefabs/";
     public const string ShadowName = "Shadow";
 
     private static readonly Colour ShadowColour = new(0f, 0f, 0f, 0.35f);
@@ -21,19 +19,19 @@ public static class CagedKidTemplate
     /// <summary>The frame, and a mesh for every kid character key the looks table knows.</summary>
     public static void Register(Device device)
     {
-        device.Templates.Register(Path, root => root.AddComponent<Animator>());
-        foreach (var look in KidCharacterLooks.Shared(device).characters)
+        device.Templates.Register(ResourcePaths.KidInCage, root => root.AddComponent<Animator>());
+        foreach (var look in KidCharacterLooks.Shared(device).Modelled)
         {
             var chosen = look;
-            if (!device.Templates.Contains(MeshFolder + chosen.key))
-                device.Templates.Register(MeshFolder + chosen.key, root => BuildMesh(root, chosen));
+            if (!device.Templates.Contains(ResourcePaths.MeshPrefabs + chosen.key))
+                device.Templates.Register(ResourcePaths.MeshPrefabs + chosen.key, root => BuildMesh(root, chosen));
         }
     }
 
     /// <summary>The frame under <paramref name="parent"/> with the mesh of <paramref name="kidName"/> in it; null without the template.</summary>
     public static GameObject? Instantiate(Device device, string kidName, Transform parent)
     {
-        var body = device.Templates.Instantiate(Path, parent.position, parent.rotation, parent);
+        var body = device.Templates.Instantiate(ResourcePaths.KidInCage, parent.position, parent.rotation, parent);
         if (body is null) return null;
         AddCharacterMesh(device, body, kidName);
         return body;
@@ -45,7 +43,7 @@ public static class CagedKidTemplate
     /// </summary>
     public static GameObject AddCharacterMesh(Device device, GameObject body, string kidName)
     {
-        var path = MeshFolder + kidName;
+        var path = ResourcePaths.MeshPrefabs + kidName;
         GameObject mesh;
         if (device.Templates.Contains(path))
         {
@@ -68,22 +66,10 @@ public static class CagedKidTemplate
         body.shape = Shape.Capsule;
         body.size = new Vector3(look.width, look.height, look.width);
         body.offset = new Vector3(0f, look.height / 2f, 0f);
-        body.colour = ColourOf(look);
+        body.colour = look.colour;
         var shadow = root.CreateChild(ShadowName, new Vector3(0f, 0.02f, 0f)).AddComponent<Look>();
         shadow.shape = Shape.Cylinder;
         shadow.size = new Vector3(look.width * 1.3f, 0.02f, look.width * 1.3f);
         shadow.colour = ShadowColour;
-    }
-
-    private static Colour ColourOf(KidCharacterLook look)
-    {
-        try
-        {
-            return Colour.FromHex(look.colour);
-        }
-        catch (FormatException)
-        {
-            return Colour.White;
-        }
     }
 }

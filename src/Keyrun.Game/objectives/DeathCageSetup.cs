@@ -74,18 +74,17 @@ public static class DeathCageSetup
     public static DeathCageManager Dress(GameObject place, CageID id, IReadOnlyList<Vector3>? escapePoints = null, bool online = false)
     {
         var device = place.Device;
-        var tuning = CageContent.Tuning(device);
+        var tuning = CageTuning.For(device);
         foreach (var look in place.GetComponents<Look>()) look.visible = false;
         place.tag = nameof(Tag.Interactable);
 
         var cage = online ? place.AddComponent<DeathCageManagerMultiplayer>() : place.AddComponent<DeathCageManager>();
         cage.cageID = id;
-        Tune(cage, tuning);
-        cage.myCollider = AddTrigger(place, tuning.TriggerSize);
+        cage.myCollider = AddTrigger(place, tuning.triggerSize);
         BuildMesh(cage, tuning);
-        cage.KidSpawnPointInCage = place.CreateChild("Kid Spawn Point", tuning.KidSpawnPoint).transform;
-        cage.cageLookAtPoint = place.CreateChild("Look At Point", tuning.LookAtPoint).transform;
-        cage.putInCagePoint = PutInCagePoint(place, tuning.PutInCagePoint);
+        cage.KidSpawnPointInCage = place.CreateChild("Kid Spawn Point", tuning.kidSpawnPoint).transform;
+        cage.cageLookAtPoint = place.CreateChild("Look At Point", tuning.lookAtPoint).transform;
+        cage.putInCagePoint = PutInCagePoint(place, tuning.putInCagePoint);
         cage.escapePositions = EscapePoints(place, escapePoints, tuning);
         cage.EliminationTimeUI = TimerBar(place, tuning);
         cage.crackObject = Crack(place, tuning);
@@ -93,20 +92,6 @@ public static class DeathCageSetup
         cage.cageOpeningClip = clips.Register(tuning.cageOpeningClip, tuning.cageOpeningClipLength);
         cage.groundCrackClip = clips.Register(tuning.groundCrackClip, tuning.groundCrackClipLength);
         return cage;
-    }
-
-    private static void Tune(DeathCageManager cage, CageTuning tuning)
-    {
-        cage.kidStatesToAllowReviving = new List<KidStates>(tuning.kidStatesToAllowReviving);
-        cage.highlightColor = tuning.HighlightColour;
-        cage.eliminateTime = tuning.eliminateTime;
-        cage.defaultEliminateTime = tuning.eliminateTime;
-        cage.lastKidEliminateTime = tuning.lastKidEliminateTime;
-        cage.respawnDelay = tuning.respawnDelay;
-        cage.cageUnlockingDuration = tuning.cageUnlockingDuration;
-        cage.inputCheckDelay = tuning.inputCheckDelay;
-        cage.cameraTransitionTime = tuning.cameraTransitionTime;
-        cage.crackScale = tuning.crackScale;
     }
 
     private static BoxCollider AddTrigger(GameObject place, Vector3 size)
@@ -121,8 +106,8 @@ public static class DeathCageSetup
     /// <summary>The glass drum (outline, animator, spin) with the bars, base and top ring under it.</summary>
     private static void BuildMesh(DeathCageManager cage, CageTuning tuning)
     {
-        var size = tuning.FrameSize;
-        var colour = tuning.FrameColour;
+        var size = tuning.frameSize;
+        var colour = tuning.frameColour;
         var mesh = cage.gameObject.CreateChild("Cage Mesh");
         var glass = AddLook(mesh, Shape.Cylinder, size, new Vector3(0f, size.Y / 2f, 0f), colour.WithAlpha(GlassAlpha));
         cage.cageMesh = mesh;
@@ -163,7 +148,7 @@ public static class DeathCageSetup
         var existing = place.transform.Children.Where(IsEscapePoint).ToList();
         if (given is null && existing.Count > 0) return existing;
         foreach (var old in existing) place.Device.World.Destroy(old.gameObject);
-        var offsets = given ?? tuning.EscapePoints;
+        var offsets = given ?? tuning.escapePoints;
         return offsets.Select((offset, i) => place.CreateChild($"{EscapePointPrefix} {i + 1}", offset).transform).ToList();
     }
 
@@ -174,14 +159,14 @@ public static class DeathCageSetup
         var timer = place.CreateChild("Elimination Timer", active: false);
         var bar = timer.AddComponent<WorldBar>();
         bar.offset = new Vector3(0f, tuning.timerBarHeight, 0f);
-        bar.fillColour = tuning.TimerBarColour;
+        bar.fillColour = tuning.timerBarColour;
         return timer.AddComponent<VisualTimeHandler>();
     }
 
     private static GameObject Crack(GameObject place, CageTuning tuning)
     {
         var crack = place.CreateChild("Ground Crack", new Vector3(0f, 0.01f, 0f), active: false);
-        AddLook(crack, Shape.Cylinder, new Vector3(1f, 0.02f, 1f), Vector3.Zero, tuning.CrackColour);
+        AddLook(crack, Shape.Cylinder, new Vector3(1f, 0.02f, 1f), Vector3.Zero, tuning.crackColour);
         crack.transform.localScale = Vector3.Zero;
         return crack;
     }

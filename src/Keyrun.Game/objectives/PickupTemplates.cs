@@ -12,10 +12,6 @@ namespace Keyrun.Game;
 /// </summary>
 public static class PickupTemplates
 {
-    public const string MedicalKit = "Pickups/MedicalKit";
-    public const string Key = "Pickups/Key";
-    public const string StunGunCharge = "Pickups/StunGunCharge";
-    public const string Coin = "Pickups/Coin";
 
     public const string MeshName = "Mesh";
 
@@ -33,20 +29,20 @@ public static class PickupTemplates
     /// <summary>The template of the pickup that gives <paramref name="item"/>.</summary>
     public static string PathOf(InventoryItemName item) => item switch
     {
-        InventoryItemName.PainKiller => MedicalKit,
-        InventoryItemName.Key => Key,
-        InventoryItemName.StunGun => StunGunCharge,
-        _ => Coin,
+        InventoryItemName.PainKiller => ResourcePaths.MedicalKitPickup,
+        InventoryItemName.Key => ResourcePaths.KeyPickup,
+        InventoryItemName.StunGun => ResourcePaths.StunGunChargePickup,
+        _ => ResourcePaths.CoinPickup,
     };
 
     private static void Build(GameObject root, InventoryItemName item)
     {
-        var tuning = ItemContent.Pickups(root.Device);
+        var tuning = PickupTuning.For(root.Device);
         root.tag = nameof(Tag.Interactable);
 
         var trigger = root.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
-        trigger.size = new Vector3(tuning.triggerSize[0], tuning.triggerSize[1], tuning.triggerSize[2]);
+        trigger.size = tuning.triggerSize;
 
         var mesh = root.CreateChild(MeshName);
         PickupLooks.Dress(mesh, item);

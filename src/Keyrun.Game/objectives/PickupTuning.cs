@@ -1,13 +1,17 @@
+using System.Numerics;
+using Keyrun.Engine.Content;
+using Keyrun.Engine.Core;
+
 namespace Keyrun.Game;
 
-/// <summary>The pickups' numbers from "pickups/pickups.json".</summary>
+/// <summary>The pickups' numbers from content.</summary>
 public sealed class PickupTuning
 {
     /// <summary>Full extents of a pickup's box trigger: how close a kid must come to be offered it.</summary>
-    public float[] triggerSize = [1.6f, 2f, 1.6f];
+    [AtLeast(0.1)] public readonly Vector3 triggerSize;
 
     /// <summary>How many of its item each kind of pickup gives, unless the level says otherwise.</summary>
-    public List<PickupKindTuning> kinds = new();
+    public readonly IReadOnlyList<PickupKindTuning> kinds = [];
 
     public int CountOf(InventoryItemName item)
     {
@@ -15,10 +19,13 @@ public sealed class PickupTuning
             if (kind.item == item) return kind.count;
         return 1;
     }
+
+    /// <summary>The device's pickup numbers, read once.</summary>
+    public static PickupTuning For(Device device) => ContentRecords.Of(device).Get<PickupTuning>(ContentPaths.Pickups);
 }
 
 public sealed class PickupKindTuning
 {
-    public InventoryItemName item;
-    public int count = 1;
+    public readonly InventoryItemName item;
+    [AtLeast(1), AtMost(Inventory.MaxItemQuantity)] public readonly int count = 1;
 }

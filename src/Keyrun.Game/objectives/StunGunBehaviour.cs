@@ -14,7 +14,6 @@ namespace Keyrun.Game;
 /// </summary>
 public class StunGunBehaviour : Behaviour
 {
-    public const string ProjectilePath = StunProjectileTemplate.Path;
 
     /// <summary>The aim camera's shake when a shot leaves: noise amplitude and how long it lasts.</summary>
     public const float ShakeAmount = 1f;
@@ -76,8 +75,8 @@ public class StunGunBehaviour : Behaviour
     /// <summary>Through the match when there is one (online a networked object, so every device sees it).</summary>
     private GameObject? SpawnProjectile(Vector3 position, Quaternion rotation) =>
         GameManager.instance is { } match
-            ? match.Instantiate(ProjectilePath, position, rotation)
-            : Device.Templates.Instantiate(ProjectilePath, position, rotation);
+            ? match.Instantiate(ResourcePaths.StunProjectile, position, rotation)
+            : Device.Templates.Instantiate(ResourcePaths.StunProjectile, position, rotation);
 
     private static void ShakeAimCamera(KidController? kid) => kid?.cameraController.Alive()?.ShakeCamera(ShakeSeconds, ShakeAmount);
 

@@ -20,7 +20,7 @@ public static class StunGunProp
     /// <summary>Puts the gun under <paramref name="hand"/>; returns its behaviour.</summary>
     public static StunGunBehaviour Build(GameObject hand)
     {
-        var tuning = ItemContent.StunGun(hand.Device);
+        var tuning = StunGunTuning.For(hand.Device);
         var gun = hand.CreateChild(GunName);
         AddLook(gun, Shape.Box, new Vector3(0.08f, 0.12f, 0.28f), Body);
 

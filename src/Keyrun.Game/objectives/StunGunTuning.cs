@@ -1,19 +1,24 @@
+using Keyrun.Engine.Content;
+using Keyrun.Engine.Core;
+
 namespace Keyrun.Game;
 
 /// <summary>
-/// The stun gun's numbers from "pickups/stungun.json". The shot's force is the unnormalised direction
-/// to the hunter times <see cref="shootForce"/>, spread over one physics step, so every shot takes the
-/// same time to arrive (0.5 s with 100 on a body of mass 1); <see cref="bulletMoveOffset"/> lifts it
-/// against the drop.
+/// The stun gun's numbers from content. The shot's force is the unnormalised direction to the hunter
+/// times <see cref="shootForce"/>, spread over one physics step, so every shot takes the same time to
+/// arrive (0.5 s with 100 on a body of mass 1); <see cref="bulletMoveOffset"/> lifts it against the drop.
 /// </summary>
 public sealed class StunGunTuning
 {
-    public float shootForce = 100f;
-    public float bulletMoveOffset = 2.2f;
-    public float shootDelay = 0.2f;
-    public float projectileRadius = 0.12f;
-    public float projectileMass = 1f;
+    public readonly float shootForce;
+    public readonly float bulletMoveOffset;
+    [AtLeast(0)] public readonly float shootDelay;
+    [AtLeast(0.01)] public readonly float projectileRadius;
+    [AtLeast(0.01)] public readonly float projectileMass;
 
     /// <summary>A shot that meets nothing is removed after this many seconds.</summary>
-    public float projectileLifeTime = 4f;
+    [AtLeast(0.1)] public readonly float projectileLifeTime;
+
+    /// <summary>The device's stun-gun numbers, read once.</summary>
+    public static StunGunTuning For(Device device) => ContentRecords.Of(device).Get<StunGunTuning>(ContentPaths.StunGun);
 }

@@ -11,15 +11,14 @@ namespace Keyrun.Game;
 /// </summary>
 public static class StunProjectileTemplate
 {
-    public const string Path = "Ability/StunAbility/StunProjectile";
 
     public static readonly Colour Glow = Colour.FromHex("#7FE8FF");
 
-    public static void Register(Device device) => device.Templates.Register(Path, Build);
+    public static void Register(Device device) => device.Templates.Register(ResourcePaths.StunProjectile, Build);
 
     private static void Build(GameObject root)
     {
-        var tuning = ItemContent.StunGun(root.Device);
+        var tuning = StunGunTuning.For(root.Device);
         root.layer = PhysicsLayers.IgnoreRaycast;
 
         var look = root.AddComponent<Look>();

@@ -170,6 +170,68 @@ public class TriggerTests
         Assert.Equal(6, yard.Events.Count);
     }
 
+    [Theory]
+    [InlineData("zone", false)]
+    [InlineData("zone", true)]
+    [InlineData("ball", false)]
+    [InlineData("ball", true)]
+    public void A_switched_off_behaviour_hears_no_entered_or_left(string side, bool whileInside)
+    {
+        using var t = new TestDevice();
+        var yard = new Yard();
+        var owner = side == "zone" ? yard.Zone.gameObject : yard.Ball.gameObject;
+        var quiet = owner.AddComponent<TriggerLog>();
+        if (!whileInside) quiet.enabled = false;
+
+        yard.MoveBall(0f);
+        t.Run(0.1);
+        if (whileInside)
+        {
+            Assert.Equal(new[] { $"{side}+{Other(side)}" }, quiet.Events);
+            quiet.Events.Clear();
+            quiet.enabled = false;
+        }
+        yard.MoveBall(-8f);
+        t.Run(0.1);
+
+        Assert.Equal(new[] { $"{side}:disable" }, quiet.Events);
+        Assert.Equal(new[] { "zone+ball", "ball+zone", "zone-ball", "ball-zone" }, yard.Events);
+    }
+
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("box")]
+    [InlineData("capsule")]
+    [InlineData("sphere on a solid body")]
+    public void A_moving_trigger_never_pairs_with_itself_or_its_own_object(string shape)
+    {
+        using var t = new TestDevice();
+        var yard = new Yard();
+        var mover = new GameObject("mover");
+        if (shape == "sphere on a solid body") mover.AddComponent<BoxCollider>();
+        Collider trigger = shape switch
+        {
+            "sphere" or "sphere on a solid body" => mover.AddComponent<SphereCollider>(),
+            "box" => mover.AddComponent<BoxCollider>(),
+            _ => mover.AddComponent<CapsuleCollider>(),
+        };
+        trigger.isTrigger = true;
+        mover.AddComponent<TriggerLog>().Events = yard.Events;
+        mover.transform.position = new Vector3(-8f, 0f, 0f);
+
+        for (var x = -8f; x <= -5f; x += 0.5f)
+        {
+            mover.transform.position = new Vector3(x, 0f, 6f);
+            t.Frame(0.02);
+        }
+        Assert.Empty(yard.Events);
+
+        mover.transform.position = Vector3.Zero;
+        t.Run(0.1);
+        Assert.Equal(new[] { "zone+mover", "mover+zone" }, yard.Events.Distinct());
+        Assert.Equal(shape == "sphere on a solid body" ? 2 : 1, Physics.World.OpenTriggerPairs);
+    }
+
     private sealed class Wanderer : Behaviour
     {
         public Vector3 Velocity;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Keyrun.Engine.Core;
+using Keyrun.Engine.Logging;
 using Keyrun.Engine.Scheduling;
 
 namespace Keyrun.Engine.Tests.Scheduling;
@@ -138,5 +139,157 @@ public class RoutineTests
         Assert.False(host.IsInvoking(nameof(Host.Tick)));
         t.Run(120, frame: 1.0 / 30.0);
         Assert.Equal(3, host.Ticks);
+    }
+
+    /// <summary>Starts one routine from the hook it is told, the first time that hook runs, and notes the frames.</summary>
+    private sealed class HookStarter : Behaviour
+    {
+        public string Hook = "";
+        public Func<object?> Wait = () => null;
+        public long StartedInFrame = -1;
+        public long ResumedInFrame = -1;
+
+        public override void Start() => Begin("Start");
+        public override void FixedUpdate() => Begin("FixedUpdate");
+        public override void Update() => Begin("Update");
+        public override void LateUpdate() => Begin("LateUpdate");
+
+        private void Begin(string hook)
+        {
+            if (hook != Hook || StartedInFrame >= 0) return;
+            StartedInFrame = Device.Time.FrameCount;
+            StartCoroutine(Body());
+        }
+
+        private IEnumerator Body()
+        {
+            yield return Wait();
+            ResumedInFrame = Device.Time.FrameCount;
+        }
+    }
+
+    [Theory]
+    [InlineData("Update", "next-frame", 1)]
+    [InlineData("FixedUpdate", "next-frame", 1)]
+    [InlineData("Start", "next-frame", 1)]
+    [InlineData("LateUpdate", "next-frame", 1)]
+    [InlineData("Update", "condition", 1)]
+    [InlineData("Update", "no-seconds", 1)]
+    [InlineData("Update", "end-of-frame", 0)]
+    public void A_routine_started_during_a_frame_resumes_in_the_frame_its_wait_names(string hook, string wait, int framesLater)
+    {
+        using var t = new TestDevice();
+        var starter = new GameObject("starter").AddComponent<HookStarter>();
+        starter.Hook = hook;
+        starter.Wait = wait switch
+        {
+            "condition" => () => new WaitUntil(() => true),
+            "no-seconds" => () => new WaitForSeconds(0f),
+            "end-of-frame" => () => new WaitForEndOfFrame(),
+            _ => () => null,
+        };
+
+        for (var i = 0; i < 5; i++) t.Frame(0.02);
+
+        Assert.True(starter.StartedInFrame >= 0, "the hook never ran");
+        Assert.Equal(starter.StartedInFrame + framesLater, starter.ResumedInFrame);
+    }
+
+    private sealed class Faulty : Behaviour
+    {
+        public int Steps;
+
+        public IEnumerator ThrowsAtOnce()
+        {
+            Steps++;
+            throw new InvalidOperationException("broken at once");
+#pragma warning disable CS0162 // the yield makes this an iterator
+            yield break;
+#pragma warning restore CS0162
+        }
+
+        public IEnumerator ThrowsAfterAWait()
+        {
+            Steps++;
+            yield return null;
+            Steps++;
+            throw new InvalidOperationException("broken after a wait");
+        }
+
+        public IEnumerator ThrowsInANestedRoutine()
+        {
+            Steps++;
+            yield return ThrowsAfterAWait();
+            Steps += 100;
+        }
+
+        public IEnumerator WaitsOn(YieldInstruction wait)
+        {
+            Steps++;
+            yield return wait;
+            Steps += 100;
+        }
+    }
+
+    public static TheoryData<string> WaysToFail => new() { "at once", "after a wait", "nested", "WaitUntil", "WaitWhile" };
+
+    [Theory]
+    [MemberData(nameof(WaysToFail))]
+    public void A_failing_routine_or_wait_condition_is_logged_with_its_object_and_stopped(string how)
+    {
+        using var t = new TestDevice();
+        var faulty = new GameObject("crate").AddComponent<Faulty>();
+        var healthy = MakeHost();
+        t.Frame();
+        Func<bool> broken = () => throw new InvalidOperationException("broken condition");
+        var body = how switch
+        {
+            "at once" => faulty.ThrowsAtOnce(),
+            "after a wait" => faulty.ThrowsAfterAWait(),
+            "nested" => faulty.ThrowsInANestedRoutine(),
+            "WaitUntil" => faulty.WaitsOn(new WaitUntil(broken)),
+            _ => faulty.WaitsOn(new WaitWhile(broken)),
+        };
+
+        var routine = faulty.StartCoroutine(body);
+        healthy.StartCoroutine(healthy.WaitThenMark(new WaitForSeconds(0.1f), "healthy"));
+        t.Run(0.5);
+
+        var errors = t.Device.Log.Memory.Messages(LogLevel.Error).ToList();
+        var error = Assert.Single(errors);
+        Assert.Contains("'crate'", error);
+        Assert.Contains(nameof(Faulty), error);
+        Assert.Contains("broken", error);
+        Assert.False(routine!.IsRunning);
+        Assert.True(faulty.Steps < 100, "the routine went on after it failed");
+        Assert.Equal(0, t.Device.Scheduler.RunningRoutines);
+        Assert.Equal(new[] { "healthy" }, healthy.Marks);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Cancelling_a_named_call_on_one_behaviour_leaves_the_same_name_on_another(bool cancelAll, bool repeating)
+    {
+        using var t = new TestDevice();
+        var cancelled = MakeHost();
+        var other = MakeHost();
+        foreach (var host in new[] { cancelled, other })
+        {
+            if (repeating) host.InvokeRepeating(nameof(Host.Tick), 0.5f, 0.5f);
+            else host.Invoke(nameof(Host.Tick), 0.5f);
+        }
+
+        if (cancelAll) cancelled.CancelInvoke();
+        else cancelled.CancelInvoke(nameof(Host.Tick));
+
+        Assert.False(cancelled.IsInvoking(nameof(Host.Tick)));
+        Assert.True(other.IsInvoking(nameof(Host.Tick)));
+        Assert.True(other.IsInvoking());
+        t.Run(1.6);
+        Assert.Equal(0, cancelled.Ticks);
+        Assert.Equal(repeating ? 3 : 1, other.Ticks);
     }
 }

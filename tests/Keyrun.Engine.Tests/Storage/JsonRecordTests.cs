@@ -62,4 +62,37 @@ public class JsonRecordTests
         Assert.Equal(new[] { 1 }, record.prices);
         Assert.Equal("t", record.title);
     }
+
+    [Theory]
+    [InlineData("""{"first":9,"title":5,"speed":4}""", new[] { "title" })]
+    [InlineData("""{"first":3000000000,"title":"new","speed":4}""", new[] { "first" })]
+    [InlineData("""{"first":9,"title":"new","inner":{"a":"one","b":7},"speed":4}""", new[] { "inner.a" })]
+    [InlineData("""{"first":9,"title":"new","prices":[1,"two"],"speed":4}""", new[] { "prices" })]
+    [InlineData("""{"first":"nine","title":null,"speed":true}""", new[] { "first", "speed" })]
+    public void A_lenient_reading_takes_every_value_that_fits_and_names_the_others(string json, string[] unreadable)
+    {
+        var record = new Tuning();
+
+        var reading = JsonRecord.OverwriteReadable(json, record);
+
+        Assert.True(reading.IsObject);
+        Assert.Equal(unreadable, reading.Unreadable);
+        Assert.Equal(unreadable.Contains("first") ? 1 : 9, record.first);
+        Assert.Equal(unreadable.Contains("speed") ? 2.5f : 4f, record.speed);
+        Assert.Equal(unreadable.Contains("inner.a") ? (1, 7) : (1, 2), (record.inner.a, record.inner.b));
+        Assert.Equal([5, 10], record.prices);
+    }
+
+    [Theory]
+    [InlineData("{\"first\":9,")]
+    [InlineData("[1,2]")]
+    [InlineData("")]
+    public void A_lenient_reading_of_text_that_is_no_object_takes_nothing(string json)
+    {
+        var record = new Tuning();
+        var before = JsonRecord.ToJson(record);
+
+        Assert.False(JsonRecord.OverwriteReadable(json, record).IsObject);
+        Assert.Equal(before, JsonRecord.ToJson(record));
+    }
 }

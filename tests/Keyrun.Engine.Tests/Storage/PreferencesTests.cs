@@ -66,7 +66,7 @@ public class PreferencesTests : IDisposable
 
         var reloaded = new Preferences(new DiskPreferenceFile(FilePath), log);
         Assert.Equal(10, reloaded.GetInt("Coins"));
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Equal(["prefs.json"], Directory.GetFiles(folder).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -74,13 +74,11 @@ public class PreferencesTests : IDisposable
     {
         Directory.CreateDirectory(folder);
         File.WriteAllText(FilePath, "{\"ints\":{\"Coins\":1");
-        var memory = new MemoryLogSink();
-        log.AddSink(memory);
 
         var prefs = new Preferences(new DiskPreferenceFile(FilePath), log);
 
         Assert.Equal(0, prefs.GetInt("Coins"));
-        Assert.Contains(memory.Messages(LogLevel.Warning), m => m.Contains("set aside"));
+        Assert.Contains(log.Memory.Messages(LogLevel.Warning), m => m.Contains("set aside"));
         Assert.False(File.Exists(FilePath));
         Assert.Single(Directory.GetFiles(folder, "prefs.json.unreadable-*"));
     }
@@ -95,5 +93,174 @@ public class PreferencesTests : IDisposable
         Assert.Equal("three", prefs.GetString("k"));
         prefs.DeleteKey("k");
         Assert.False(prefs.HasKey("k"));
+    }
+
+    private static void Set(Preferences prefs, char type, string key)
+    {
+        if (type == 'i') prefs.SetInt(key, 3);
+        else if (type == 'f') prefs.SetFloat(key, 0.5f);
+        else prefs.SetString(key, "three");
+    }
+
+    private static (int, float, string) ReadAllTypes(Preferences prefs, string key) =>
+        (prefs.GetInt(key, -1), prefs.GetFloat(key, -1f), prefs.GetString(key, "none"));
+
+    [Theory]
+    [InlineData('i', 'f')]
+    [InlineData('i', 's')]
+    [InlineData('f', 'i')]
+    [InlineData('f', 's')]
+    [InlineData('s', 'i')]
+    [InlineData('s', 'f')]
+    public void A_key_set_as_one_type_then_another_reads_only_as_the_latest_also_after_a_reload(char first, char latest)
+    {
+        var file = new MemoryPreferenceFile();
+        var prefs = new Preferences(file, log);
+        Set(prefs, first, "k");
+        Set(prefs, latest, "k");
+        var expected = (latest == 'i' ? 3 : -1, latest == 'f' ? 0.5f : -1f, latest == 's' ? "three" : "none");
+
+        Assert.Equal(expected, ReadAllTypes(prefs, "k"));
+        prefs.Save();
+        Assert.Equal(expected, ReadAllTypes(new Preferences(new MemoryPreferenceFile { Text = file.Text }, log), "k"));
+    }
+
+    [Fact]
+    public void Deleting_all_leaves_no_key_of_any_type_also_after_a_reload()
+    {
+        var file = new MemoryPreferenceFile();
+        var prefs = new Preferences(file, log);
+        prefs.SetInt("i", 1);
+        prefs.SetFloat("f", 1f);
+        prefs.SetString("s", "x");
+
+        prefs.DeleteAll();
+        prefs.Save();
+
+        var reloaded = new Preferences(new MemoryPreferenceFile { Text = file.Text }, log);
+        foreach (var p in new[] { prefs, reloaded })
+        foreach (var key in new[] { "i", "f", "s" })
+        {
+            Assert.False(p.HasKey(key));
+            Assert.Equal((-1, -1f, "none"), ReadAllTypes(p, key));
+        }
+    }
+
+    // A file written by hand or cut off: every value comes from one reading, or none does.
+    [Theory]
+    [InlineData("""{"ints":{"Coins":1,"Lives":3},"floats":{"Volume":0.5},"strings":{"Name":"Ada""")]
+    [InlineData("""{"ints":{"Coins":1,"Lives":3},"floats":{"Volume":0.5},"strings":{"Name":5}}""")]
+    [InlineData("""{"ints":{"Coins":1,"Lives":3},"floats":{"Volume":"loud"}}""")]
+    [InlineData("""{"ints":{"Coins":1,"Lives":3000000000}}""")]
+    [InlineData("""{"ints":{"Coins":1,"Coins":2}}""")]
+    [InlineData("""{"ints":{"Coins":1},"strings":{"Coins":"x"}}""")]
+    [InlineData("""{"ints":{"Coins":1},"floats":5}""")]
+    [InlineData("""{"ints":{"Coins":1},"strings":{"Name":null}}""")]
+    [InlineData("""[{"ints":{"Coins":1}}]""")]
+    [InlineData("null")]
+    [InlineData("")]
+    public void A_file_that_breaks_anywhere_gives_defaults_for_every_key_and_is_set_aside(string text)
+    {
+        var file = new MemoryPreferenceFile { Text = text };
+
+        var prefs = new Preferences(file, log);
+
+        foreach (var key in new[] { "Coins", "Lives", "Volume", "Name" })
+            Assert.Equal((-1, -1f, "none"), ReadAllTypes(prefs, key));
+        Assert.Equal(text, file.SetAsideText);
+        Assert.Contains(log.Memory.Messages(LogLevel.Warning), m => m.Contains("set aside"));
+    }
+
+    [Fact]
+    public void A_broken_file_that_cannot_be_set_aside_gives_defaults_and_is_never_written_over()
+    {
+        const string broken = """{"ints":{"Coins":1,"Coins":2}}""";
+        var file = new MemoryPreferenceFile { Text = broken, SetAsideFailure = new UnauthorizedAccessException("read-only folder") };
+
+        var prefs = new Preferences(file, log);
+        prefs.SetInt("Coins", 5);
+
+        Assert.False(prefs.Save());
+        Assert.Equal(broken, file.Text);
+        Assert.Contains(log.Memory.Messages(LogLevel.Warning), m => m.Contains("could not be set aside"));
+    }
+
+    public static TheoryData<Exception> ReadFailures => new()
+    {
+        new IOException("input/output error"),
+        new UnauthorizedAccessException("permission denied"),
+        new LocalFileException("is too large"),
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadFailures))]
+    public void A_file_that_cannot_be_read_is_set_aside_and_defaults_are_used(Exception failure)
+    {
+        var file = new MemoryPreferenceFile { Text = """{"ints":{"Coins":1}}""", ReadFailure = failure };
+
+        var prefs = new Preferences(file, log);
+
+        Assert.Equal(0, prefs.GetInt("Coins"));
+        Assert.Equal("""{"ints":{"Coins":1}}""", file.SetAsideText);
+        Assert.Contains(log.Memory.Messages(LogLevel.Warning), m => m.Contains(failure.Message));
+        Assert.True(prefs.Save());
+    }
+
+    public static TheoryData<Exception> WriteFailures => new()
+    {
+        new IOException("no space left on device"),
+        new UnauthorizedAccessException("read-only folder"),
+        new ArgumentOutOfRangeException("value", "Specified file length was too large for the file system."),
+        new LocalFileException("would be too large"),
+        new NotSupportedException("anything else"),
+    };
+
+    [Theory]
+    [MemberData(nameof(WriteFailures))]
+    public void A_failed_save_is_logged_as_an_error_and_the_game_goes_on(Exception failure)
+    {
+        var prefs = new Preferences(new MemoryPreferenceFile { WriteFailure = failure }, log);
+        prefs.SetInt("Coins", 5);
+
+        Assert.False(prefs.Save());
+        Assert.Contains(log.Memory.Messages(LogLevel.Error), m => m.Contains("preferences could not be saved") && m.Contains(failure.Message));
+        Assert.Equal(5, prefs.GetInt("Coins"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_float_that_no_file_can_hold_is_refused_and_saving_goes_on(float value)
+    {
+        var file = new MemoryPreferenceFile();
+        var prefs = new Preferences(file, log);
+        prefs.SetFloat("Volume", 0.5f);
+
+        prefs.SetFloat("Volume", value);
+
+        Assert.Equal(0.5f, prefs.GetFloat("Volume"));
+        Assert.True(prefs.Save());
+        Assert.Contains(log.Memory.Messages(LogLevel.Warning), m => m.Contains("Volume"));
+    }
+
+    [Fact]
+    public void A_copy_of_a_value_can_be_kept_aside_beside_the_file()
+    {
+        var file = new MemoryPreferenceFile();
+        var prefs = new Preferences(file, log);
+        prefs.SetString("Snapshot", "{broken");
+
+        Assert.NotNull(prefs.KeepCopyAside("Snapshot"));
+        Assert.Equal("{broken", file.CopiesAside["Snapshot"]);
+    }
+
+    [Fact]
+    public void A_copy_that_cannot_be_kept_aside_is_logged_and_reported()
+    {
+        var prefs = new Preferences(new MemoryPreferenceFile { CopyAsideFailure = new IOException("read-only folder") }, log);
+        prefs.SetString("Snapshot", "{broken");
+
+        Assert.Null(prefs.KeepCopyAside("Snapshot"));
+        Assert.Contains(log.Memory.Messages(LogLevel.Warning), m => m.Contains("Snapshot") && m.Contains("read-only folder"));
     }
 }

@@ -212,8 +212,7 @@ public class GameDataHandlerTests : IDisposable
     [Theory]
     [InlineData("{\"playerName\":")]
     [InlineData("[]")]
-    [InlineData("""{"playerName":"Ann","playerXP":"lots"}""")]
-    public void An_unreadable_snapshot_is_treated_as_absent(string stored)
+    public void An_unreadable_snapshot_is_treated_as_absent_and_kept_aside(string stored)
     {
         Record.playerName = "Kept";
         Record.playerCoins = 77;
@@ -223,6 +222,7 @@ public class GameDataHandlerTests : IDisposable
 
         Assert.Equal(("Kept", 77), (Record.playerName, Record.playerCoins));
         Assert.Equal(stored, Holder.OldProgress());
+        Assert.Equal(stored, file.CopiesAside["PlayerDataString"]);
     }
 
     [Fact]

@@ -57,10 +57,10 @@ public class CageSetupTests
     }
 
     [Fact]
-    public void Tuning_that_cannot_work_falls_back_to_the_built_in_values_with_a_warning()
+    public void Tuning_that_cannot_work_is_named_with_its_field_and_kept_within_what_works()
     {
         using var test = new GameTestDevice();
-        test.Device.Content.Put(CageContent.TuningPath, """
+        test.Device.Content.Put(ContentPaths.Cage, """
             {
               "eliminateTime": 12,
               "respawnDelay": -5,
@@ -71,18 +71,18 @@ public class CageSetupTests
             }
             """);
 
-        var tuning = CageContent.Tuning(test.Device);
+        var tuning = CageTuning.For(test.Device);
 
-        var defaults = new CageTuning();
         Assert.Equal(12f, tuning.eliminateTime);
         Assert.Equal([KidStates.Idle, KidStates.Crouch], tuning.kidStatesToAllowReviving);
-        Assert.Equal(defaults.respawnDelay, tuning.respawnDelay);
-        Assert.Equal(defaults.cageUnlockingDuration, tuning.cageUnlockingDuration);
-        Assert.Equal(defaults.highlightColor, tuning.highlightColor);
-        Assert.Equal(defaults.EscapePoints, tuning.EscapePoints);
+        Assert.Equal(0f, tuning.respawnDelay);
+        Assert.Equal(1f, tuning.cageUnlockingDuration);
+        Assert.Equal(Colour.Red, tuning.highlightColor);
+        Assert.Equal([Vector3.Zero], tuning.escapePoints);
         var warnings = test.Log.Messages(LogLevel.Warning).ToList();
-        foreach (var field in new[] { "respawnDelay", "cageUnlockingDuration", "highlightColor", "escapePoints" })
-            Assert.Contains(warnings, w => w.Contains(field));
+        foreach (var field in new[] { "'respawnDelay' is below 0", "'cageUnlockingDuration' is below 1", "'highlightColor' is not a colour",
+                     "'escapePoints[0]' is not a point", "'escapePoints' is empty", "'frameSize' is missing" })
+            Assert.Contains(warnings, w => w.StartsWith($"content '{ContentPaths.Cage}': {field}", StringComparison.Ordinal));
 
         var cage = DeathCageSetup.Place(test.Device, CageID.CageA, Vector3.Zero);
         Assert.Equal(12f, cage.defaultEliminateTime);
@@ -110,6 +110,6 @@ public class CageSetupTests
     {
         using var test = new GameTestDevice();
         foreach (var look in KidCharacterLooks.Shared(test.Device).characters)
-            Assert.True(test.Device.Templates.Contains(CagedKidTemplate.MeshFolder + look.key), look.key);
+            Assert.True(test.Device.Templates.Contains(ResourcePaths.MeshPrefabs + look.key), look.key);
     }
 }

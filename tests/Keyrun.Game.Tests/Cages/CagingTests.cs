@@ -67,10 +67,10 @@ public class CagingTests
         Assert.Equal([rig.Cage], bot.CagesHeardOf);
         Assert.True(rig.Cage.EliminationTimeUI!.gameObject.activeSelf);
         var body = rig.Cage.inCageKidBody!;
-        Assert.Equal(CagedKidTemplate.Path.Split('/')[^1], body.name);
+        Assert.Equal(ResourcePaths.KidInCage.Split('/')[^1], body.name);
         Assert.Same(rig.Cage.cageMesh!.transform, body.transform.Parent);
         var model = body.GetComponentsInChildren<Look>().Single(l => l.shape == Shape.Capsule);
-        Assert.Equal(Colour.FromHex(KidCharacterLooks.Shared(rig.Device).For(kid.kidName).colour), model.colour);
+        Assert.Equal(KidCharacterLooks.Shared(rig.Device).For(kid.kidName).colour, model.colour);
 
         rig.RunUntil(pressedAt, 2.15);
         Assert.True(Triggered(rig.Cage, "CageClose"));

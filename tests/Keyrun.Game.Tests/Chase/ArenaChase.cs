@@ -74,7 +74,7 @@ internal sealed class ArenaChase : IDisposable
     /// <summary>A kid bot from the offline kid's template, standing at <paramref name="at"/>.</summary>
     public KidController SpawnKidBot(Vector3 at, string name = "Friend")
     {
-        var made = Device.Templates.Instantiate(KidTemplates.SinglePlayerKid, at, Quaternion.Identity)!;
+        var made = Device.Templates.Instantiate(ResourcePaths.SinglePlayerKid, at, Quaternion.Identity)!;
         var kid = made.GetComponent<KidController>()!;
         kid.myPlayerType = PlayerType.kidBot;
         kid.networkName = name;

@@ -9,7 +9,7 @@ public class AbilityButtonTests : IDisposable
     private readonly GameTestDevice test = new();
     private readonly HUD hud;
 
-    public AbilityButtonTests() => hud = test.Device.Templates.Instantiate(KidTemplates.KidHud)!.GetComponent<HUD>()!;
+    public AbilityButtonTests() => hud = test.Device.Templates.Instantiate(ResourcePaths.KidHud)!.GetComponent<HUD>()!;
 
     public void Dispose() => test.Dispose();
 

@@ -14,7 +14,7 @@ public class DisplayOffersTests : IDisposable
     [Fact]
     public void The_action_button_runs_its_action_once_and_then_locks()
     {
-        var hud = test.Device.Templates.Instantiate(KidTemplates.KidHud)!.GetComponent<HUD>()!;
+        var hud = test.Device.Templates.Instantiate(ResourcePaths.KidHud)!.GetComponent<HUD>()!;
         var used = 0;
         Assert.False(hud.actionBtn!.interactable);
 
@@ -29,7 +29,7 @@ public class DisplayOffersTests : IDisposable
     [Fact]
     public void The_ability_offer_toggles_between_its_panel_and_its_button()
     {
-        var hud = test.Device.Templates.Instantiate(KidTemplates.KidHud)!.GetComponent<HUD>()!;
+        var hud = test.Device.Templates.Instantiate(ResourcePaths.KidHud)!.GetComponent<HUD>()!;
         hud.AbilityPower = new GameObject("Power", test.Device, active: false);
         hud.AbilityPowerSelected = new GameObject("Selected", test.Device);
 

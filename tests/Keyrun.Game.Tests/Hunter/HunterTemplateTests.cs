@@ -32,7 +32,7 @@ public class HunterTemplateTests
         var look = yard.Hunter.vorlaMesh!.GetComponent<Look>()!;
         var key = VorlaTuning.For(yard.Device).Model(Constant.DefaultHunter);
         Assert.Equal(Shape.Capsule, look.shape);
-        Assert.Equal(key.Colour(), look.colour);
+        Assert.Equal(key.colour, look.colour);
         Assert.Equal("Rook", look.label);
         Assert.True(look.size.Y > 2.2f);
         Assert.Same(yard.Hunter, yard.Match.hunterController);
@@ -47,7 +47,7 @@ public class HunterTemplateTests
         Constant.IsPlayerHunter = true;
         Constant.selectedHunter = "Vorla_NoSuchSkin";
 
-        var hunter = test.Device.Templates.Instantiate(HunterTemplates.HunterPath, Vector3.Zero, Quaternion.Identity)!.GetComponent<HunterController>()!;
+        var hunter = test.Device.Templates.Instantiate(ResourcePaths.Hunter, Vector3.Zero, Quaternion.Identity)!.GetComponent<HunterController>()!;
 
         Assert.Equal("Vorla_NoSuchSkin", hunter.hunterName);
         Assert.NotNull(hunter.myWeapon);
@@ -55,20 +55,21 @@ public class HunterTemplateTests
     }
 
     [Theory]
-    [InlineData("{ \"weapon\": { \"damage\": 35 }, \"stunDuration\": 3 }", 35, 3f)]
-    [InlineData("{ \"weapon\": { \"damage\": \"lots\" } }", 50, 5f)]
-    [InlineData("not json", 50, 5f)]
-    public void The_hunter_reads_its_numbers_from_content_and_keeps_its_own_when_they_do_not_read(string json, int damage, float stun)
+    [InlineData("{ \"weapon\": { \"damage\": 35 }, \"stunDuration\": 3 }", 35, 3f, "'body' is missing")]
+    [InlineData("{ \"weapon\": { \"damage\": \"lots\" }, \"stunDuration\": 3 }", 0, 3f, "'weapon.damage' is not a whole number")]
+    [InlineData("not json", 0, 0f, "does not parse")]
+    public void The_hunter_reads_its_numbers_from_content_and_a_number_that_does_not_read_is_named(string json, int damage, float stun, string logged)
     {
         var device = new Device(new DeviceOptions { Name = "tuning" });
         using var scope = device.Enter();
-        device.Content.Put(VorlaTuning.ContentPath, json);
+        device.Content.Put(ContentPaths.Vorla, json);
         GameBoot.Install(device);
 
-        var hunter = device.Templates.Instantiate(HunterTemplates.HunterPath)!.GetComponent<HunterController>()!;
+        var hunter = device.Templates.Instantiate(ResourcePaths.Hunter)!.GetComponent<HunterController>()!;
 
         Assert.Equal(damage, hunter.myWeapon!.DamageAmount);
         Assert.Equal(stun, hunter.stunDuration);
+        Assert.Contains(device.Log.Memory.Entries, e => e.Message.Contains(ContentPaths.Vorla) && e.Message.Contains(logged));
         device.Dispose();
     }
 }

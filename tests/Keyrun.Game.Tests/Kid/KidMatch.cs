@@ -23,7 +23,7 @@ public sealed class KidMatch : IDisposable
         GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = sessionsPlayed;
         Device.Scenes.Register(scene.ToString(), _ => { });
         Device.Scenes.LoadScene(scene.ToString());
-        if (playerKid is not null) Device.Templates.Register(KidTemplates.SinglePlayerKid, root => playerKid(root));
+        if (playerKid is not null) Device.Templates.Register(ResourcePaths.SinglePlayerKid, root => playerKid(root));
 
         var floor = new GameObject("Floor").AddComponent<BoxCollider>();
         floor.size = new Vector3(200f, 1f, 200f);

@@ -18,7 +18,7 @@ public class KidModelTests : IDisposable
 
         var look = table.Find("Bruno_Bruno")!;
         Assert.Equal("Bruno_Bruno", kid.kidName);
-        Assert.Equal(Colour.FromHex(look.colour), kid.bodyMesh!.colour);
+        Assert.Equal(look.colour, kid.bodyMesh!.colour);
         Assert.Equal(look.height, kid.bodyMesh.size.Y);
         Assert.Equal(Shape.Capsule, kid.bodyMesh.shape);
         Assert.Equal("You", kid.bodyMesh.label);
@@ -42,7 +42,7 @@ public class KidModelTests : IDisposable
         var kid = nobody.SpawnKid();
 
         var fallback = KidCharacterLooks.Shared(nobody.Device).Find(Constant.DefaultKid)!;
-        Assert.Equal(Colour.FromHex(fallback.colour), kid.bodyMesh!.colour);
+        Assert.Equal(fallback.colour, kid.bodyMesh!.colour);
         Assert.True(nobody.Test.Log.Contains("no kid model at 'Kids/Models/Nobody_Nobody'"));
     }
 

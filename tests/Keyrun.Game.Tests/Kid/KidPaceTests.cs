@@ -13,7 +13,7 @@ public class KidPaceTests : IDisposable
     private KidController Kid(bool withDisplay)
     {
         if (withDisplay) return match.SpawnKid();
-        var other = match.Device.Templates.Instantiate(KidTemplates.SinglePlayerKid)!.GetComponent<KidController>()!;
+        var other = match.Device.Templates.Instantiate(ResourcePaths.SinglePlayerKid)!.GetComponent<KidController>()!;
         match.Frame();
         Assert.Null(other.myHud);
         return other;

@@ -6,7 +6,7 @@ public class KidStateAssetTests : IDisposable
 
     public void Dispose() => test.Dispose();
 
-    private KidStateHandler Shipped => KidStateHandler.Load(test.Device);
+    private KidStateHandler Shipped => KidStateHandler.Shared(test.Device);
 
     [Fact]
     public void The_shipped_assets_hold_one_asset_for_each_of_the_thirteen_states()
@@ -48,10 +48,10 @@ public class KidStateAssetTests : IDisposable
     [Fact]
     public void A_missing_asset_file_gives_no_assets_and_an_error()
     {
-        var handler = KidStateHandler.Load(test.Device, "kid/none.json");
+        var handler = Keyrun.Engine.Content.ContentRecords.Of(test.Device).Get<KidStateHandler>("kid/none.json");
 
         Assert.Empty(handler.kidStates);
         Assert.Null(handler.GetState(KidStates.Sprint));
-        Assert.True(test.Log.Contains("kid state assets at 'kid/none.json'"));
+        Assert.True(test.Log.Contains("content 'kid/none.json' is missing; every field takes its default"));
     }
 }

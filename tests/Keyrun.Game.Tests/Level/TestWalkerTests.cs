@@ -82,7 +82,7 @@ public class TestWalkerTests
     {
         t.Device.Singletons.Set(new GameStartOptions { Walker = true }); // the walker walks the arena without a match
         t.Device.Scenes.LoadScene(LevelScenes.Gameplay);
-        var made = t.Device.Templates.Instantiate(TestWalker.TemplatePath, at ?? new Vector3(0f, 0f, -22f), MathX.Euler(0f, yaw, 0f))!;
+        var made = t.Device.Templates.Instantiate(ResourcePaths.TestWalker, at ?? new Vector3(0f, 0f, -22f), MathX.Euler(0f, yaw, 0f))!;
         t.Frame();
         return made.GetComponent<TestWalker>()!;
     }

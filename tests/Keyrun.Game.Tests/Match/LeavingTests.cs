@@ -1,3 +1,4 @@
+using Keyrun.Engine.Core;
 using Keyrun.Engine.Input;
 using Keyrun.Platform;
 
@@ -112,6 +113,50 @@ public class LeavingTests
         match.Run(0.15);
         Assert.Equal(MatchResult.LOSE, Constant.Gameplay.currentMatchResult);
         Assert.True(match.LoggedInfo("Ending Match with result: LOSE"));
+    }
+
+    [Theory]
+    [InlineData("running")]
+    [InlineData("at a machine")]
+    [InlineData("just caught")]
+    [InlineData("struggling")]
+    [InlineData("in a cage")]
+    [InlineData("hit under the panel")]
+    public void Losing_the_internet_takes_every_kid_control_at_once_under_the_panel_until_the_match_ends(string doing)
+    {
+        using var match = new MatchFixture(hunter: false).Begin();
+        var kid = match.Match.KidController!;
+        var hud = (KidHUD)match.Hud;
+        var skillCheck = new GameObject("Skill Check", match.Device).AddComponent<SkillCheckManager>();
+        match.Match.skillCheckManager = skillCheck;
+        if (doing != "at a machine") skillCheck.gameObject.SetActive(false);
+        if (doing is "just caught" or "struggling" or "in a cage")
+        {
+            kid.myHealthController!.health = 0f;
+            kid.ApplyState(KidStates.KnockedDown, true);
+            kid.CapturedByHunter();
+        }
+        if (doing == "struggling") match.Run(KidController.StruggleControlsDelay + 0.1);
+        if (doing == "in a cage") kid.PlaceInsideCage((int)CageID.CageA);
+        var controls = new[] { hud.baseControls, hud.struggleUI, hud.inCageDisablerObj, skillCheck.gameObject, hud.spectateBtn!.gameObject };
+        if (doing != "just caught") Assert.Contains(controls, c => c!.activeSelf); // caught, the struggle controls are still to come
+
+        match.Device.Facts.InternetReachable = false;
+        var waited = 0.0;
+        while (!match.Canvas.disconnectedPanel!.activeSelf && waited < 1.1)
+        {
+            match.Frame();
+            waited += 0.05;
+        }
+        Assert.True(match.Canvas.disconnectedPanel.activeSelf);
+        if (doing == "hit under the panel") kid.GetHurt(50);
+        while (Constant.Gameplay.currentMatchResult == MatchResult.NONE && waited < 5.0)
+        {
+            Assert.All(controls, c => Assert.False(c!.activeSelf, $"{c.name} shows over the disconnected panel"));
+            match.Frame();
+            waited += 0.05;
+        }
+        Assert.Equal(MatchResult.LOSE, Constant.Gameplay.currentMatchResult);
     }
 
     [Fact]

@@ -70,7 +70,7 @@ public class MatchRecordTests
     public void A_local_player_without_a_display_still_gets_the_result(bool hunter)
     {
         using var match = new MatchFixture(hunter);
-        match.Device.Templates.Register(hunter ? GameManager.HunterHudTemplate : GameManager.KidHudTemplate, _ => { });
+        match.Device.Templates.Register(hunter ? ResourcePaths.HunterHud : ResourcePaths.KidHud, _ => { });
         match.Begin();
         Assert.Null(match.Match.hud);
         match.AddBotKid("Ann");

@@ -49,7 +49,7 @@ public class PickupTemplateTests
     {
         using var game = new GameTestDevice();
 
-        var mesh = game.Device.Templates.Instantiate(PickupTemplates.MedicalKit)!.GetComponent<Collectable>()!.meshToDestroy!;
+        var mesh = game.Device.Templates.Instantiate(ResourcePaths.MedicalKitPickup)!.GetComponent<Collectable>()!.meshToDestroy!;
 
         Assert.Equal(PickupLooks.KitWhite, mesh.GetComponent<Look>()!.colour);
         Assert.NotEmpty(mesh.transform.Children);
@@ -79,30 +79,30 @@ public class PickupTemplateTests
     }
 
     [Fact]
-    public void An_unreadable_pickups_file_is_logged_and_the_built_in_values_are_used()
+    public void An_unreadable_pickups_file_is_logged_and_pickups_still_work_with_the_defaults()
     {
         using var game = new GameTestDevice();
-        game.Device.Content.Put(ItemContent.PickupsPath, "{ not json");
+        game.Device.Content.Put(ContentPaths.Pickups, "{ not json");
 
-        var coin = game.Device.Templates.Instantiate(PickupTemplates.Coin)!;
+        var coin = game.Device.Templates.Instantiate(ResourcePaths.CoinPickup)!;
 
         Assert.Equal(1, coin.GetComponent<Collectable>()!.itemCount);
-        Assert.Equal(new Vector3(1.6f, 2f, 1.6f), coin.GetComponent<BoxCollider>()!.size);
-        Assert.Contains(game.Log.Messages(Keyrun.Engine.Logging.LogLevel.Warning), m => m.Contains(ItemContent.PickupsPath));
+        Assert.Equal(new Vector3(0.1f), coin.GetComponent<BoxCollider>()!.size);
+        Assert.Contains(game.Log.Messages(Keyrun.Engine.Logging.LogLevel.Error), m => m.Contains(ContentPaths.Pickups));
     }
 
     [Fact]
     public void Pickup_counts_and_trigger_sizes_from_content_are_kept_sensible()
     {
         using var game = new GameTestDevice();
-        game.Device.Content.Put(ItemContent.PickupsPath,
+        game.Device.Content.Put(ContentPaths.Pickups,
             """{"triggerSize": [0, 2, 1], "kinds": [{"item": "Key", "count": 0}, {"item": "Coin", "count": 5000}]}""");
 
-        var key = game.Device.Templates.Instantiate(PickupTemplates.Key)!;
-        var coin = game.Device.Templates.Instantiate(PickupTemplates.Coin)!;
+        var key = game.Device.Templates.Instantiate(ResourcePaths.KeyPickup)!;
+        var coin = game.Device.Templates.Instantiate(ResourcePaths.CoinPickup)!;
 
         Assert.Equal(1, key.GetComponent<Collectable>()!.itemCount);
         Assert.Equal(Inventory.MaxItemQuantity, coin.GetComponent<Collectable>()!.itemCount);
-        Assert.Equal(new Vector3(1.6f, 2f, 1.6f), key.GetComponent<BoxCollider>()!.size);
+        Assert.Equal(new Vector3(0.1f, 2f, 1f), key.GetComponent<BoxCollider>()!.size);
     }
 }

@@ -136,7 +136,7 @@ public class StunGunTests
 
         gun.ShootProjectile(new Vector3(0, 5, 10));
         shots.Watch(gun.tempProjectile);
-        game.Device.RunFor(ItemContent.StunGun(game.Device).projectileLifeTime + 0.1, 0.02);
+        game.Device.RunFor(StunGunTuning.For(game.Device).projectileLifeTime + 0.1, 0.02);
 
         Assert.True(gun.tempProjectile!.IsDestroyed);
         Assert.Empty(shots.Hits);
@@ -187,9 +187,9 @@ public class StunGunTests
     {
         using var game = new GameTestDevice();
 
-        var shot = game.Device.Templates.Instantiate(StunGunBehaviour.ProjectilePath)!;
+        var shot = game.Device.Templates.Instantiate(ResourcePaths.StunProjectile)!;
 
-        Assert.Equal("Ability/StunAbility/StunProjectile", StunGunBehaviour.ProjectilePath);
+        Assert.Equal("Ability/StunAbility/StunProjectile", ResourcePaths.StunProjectile);
         Assert.False(shot.GetComponent<SphereCollider>()!.isTrigger);
         Assert.True(shot.GetComponent<Rigidbody>()!.useGravity);
         Assert.NotNull(shot.GetComponent<Projectile>());

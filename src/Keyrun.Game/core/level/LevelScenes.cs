@@ -15,7 +15,7 @@ public static class LevelScenes
     {
         device.Scenes.Register(Gameplay, d =>
         {
-            if (Build(d, Gameplay) is null) d.Scenes.ReportLoadFailure($"the level file '{LevelReader.PathOf(Gameplay)}' could not be read");
+            if (Build(d, Gameplay) is null) d.Scenes.ReportLoadFailure($"the level file '{ContentPaths.Level(Gameplay)}' could not be read");
         });
         TestWalker.Register(device);
     }
@@ -43,6 +43,6 @@ public static class LevelScenes
     private static void SpawnWalker(Device device, LevelScene scene)
     {
         var point = scene.SpawnLayouts[0].Kids[0];
-        device.Templates.Instantiate(TestWalker.TemplatePath, point.position, point.rotation);
+        device.Templates.Instantiate(ResourcePaths.TestWalker, point.position, point.rotation);
     }
 }

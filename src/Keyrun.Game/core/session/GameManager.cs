@@ -16,10 +16,6 @@ namespace Keyrun.Game;
 /// </summary>
 public class GameManager : Behaviour
 {
-    public const string HunterHudTemplate = "HUD/HunterHUD";
-    public const string KidHudTemplate = "HUD/KidHUD";
-    public const string OfflineHunterTemplate = "Hunters/Vorla";
-    public const string OfflineKidTemplate = "Kids/SinglePlayer/Kid";
 
     private const float BotsDelay = 2f;
     private const float SaveDelay = 3f;
@@ -107,12 +103,12 @@ public class GameManager : Behaviour
         if (Constant.IsPlayerHunter)
         {
             Analytics.LogDesignEvent("Offline:GamePlay:Start:Skolmar");
-            Spawn(OfflineHunterTemplate, environmentManager?.GetHunterRandomSpawnPoint());
+            Spawn(ResourcePaths.Hunter, environmentManager?.GetHunterRandomSpawnPoint());
         }
         else
         {
             Analytics.LogDesignEvent("Offline:GamePlay:Start:Kid");
-            Spawn(OfflineKidTemplate, environmentManager?.GetKidSpawnPoint(0));
+            Spawn(ResourcePaths.SinglePlayerKid, environmentManager?.GetKidSpawnPoint(0));
         }
     }
 
@@ -329,14 +325,14 @@ public class GameManager : Behaviour
 
     protected static bool CanRevive(KidStates state) => state is not (KidStates.Eliminated or KidStates.Escaped or KidStates.InCage);
 
-    /// <summary>A kid display loses the skill check, the spectate parts and every control.</summary>
+    /// <summary>A kid display loses the skill check, the spectate parts and every control, for good.</summary>
     protected void HideKidControlsOnDisconnect()
     {
         if (KidHUD is not { } kidHud) return;
         skillCheckManager.Alive()?.Hide();
         kidHud.spectateBtn?.gameObject.SetActive(false);
         kidHud.spectateUI?.SetActive(false);
-        kidHud.EnableUI(ControlsType.None);
+        kidHud.TakeControlsForDisconnection();
     }
 
     protected void UseCamera(VirtualCamera? camera)
@@ -348,7 +344,7 @@ public class GameManager : Behaviour
     private void BindHunter(HunterController hunter, bool experienced)
     {
         UseCamera(vistaraVirtualCameraHunter);
-        var display = CreateDisplay<HunterHUD>(HunterHudTemplate);
+        var display = CreateDisplay<HunterHUD>(ResourcePaths.HunterHud);
         hunterController = hunter;
         if (experienced && display is not null)
         {
@@ -367,7 +363,7 @@ public class GameManager : Behaviour
     {
         InvokeRepeating(nameof(UpdateSurvivalTime), SurvivalMinute, SurvivalMinute);
         UseCamera(vistaraVirtualCameraKid);
-        var display = CreateDisplay<KidHUD>(KidHudTemplate);
+        var display = CreateDisplay<KidHUD>(ResourcePaths.KidHud);
         if (display is null) return;
         display.kidController = kid;
         if (experienced)

@@ -71,6 +71,37 @@ public class RecoveryWaitTests : IDisposable
         Assert.Equal(KidStates.Injured, kid.myState);
     }
 
+    [Theory]
+    [InlineData("waited")]
+    [InlineData("own kit")]
+    [InlineData("friend's kit")]
+    [InlineData("healed")]
+    public void Once_up_the_kid_stops_counting_and_a_second_knock_down_waits_the_whole_time(string howUp)
+    {
+        var player = match.SpawnKid();
+        var kid = match.KnockedDownBotBeside(player);
+        match.Run(5.0);
+        switch (howUp)
+        {
+            case "waited": match.Run(15.5); break;
+            case "own kit": kid.HealMyself(out _); match.Run(3.1); break;
+            case "healed": kid.Heal(50f); break;
+            default: match.Hud.healOtherBtn!.Click(); match.Run(5.1); break;
+        }
+        Assert.NotEqual(KidStates.KnockedDown, kid.myState);
+        var upWith = kid.Health;
+
+        match.Run(16.0);
+        Assert.Equal(upWith, kid.Health);
+        match.KnockDown(kid);
+        match.Run(0.4);
+        match.Run(19.4);
+        Assert.Equal(KidStates.KnockedDown, kid.myState);
+        match.Run(0.7);
+        Assert.Equal(50f, kid.Health);
+        Assert.Equal(howUp == "waited" ? 2 : 1, match.Events().DesignEvents.Count(e => e == "Offline:Match:AutoHeal:KidBot"));
+    }
+
     [Fact]
     public void Capture_ends_the_wait()
     {

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Keyrun.Engine.Input;
+
 namespace Keyrun.Game.Tests.Kid.Health;
 
 public class SelfHealTests : IDisposable
@@ -103,6 +106,44 @@ public class SelfHealTests : IDisposable
         Assert.Equal(RoutineProcess.None, kid.routineProcessMode);
         Assert.Contains("Offline:Match:SelfHeal:Kid", match.Events().DesignEvents);
         Assert.Equal(kid.PainKillerCount.ToString(), match.Hud.healSyringeCountText!.text);
+    }
+
+    [Theory]
+    [InlineData(50f, false)]
+    [InlineData(0f, false)]
+    [InlineData(50f, true)]
+    public void A_kid_moves_and_turns_again_when_its_heal_ends_or_is_broken_off(float health, bool brokenOffByAHit)
+    {
+        var kid = match.SpawnKid();
+        if (health == 0f)
+        {
+            match.KnockDown(kid);
+            match.Run(0.5);
+        }
+        else
+        {
+            kid.myHealthController!.health = health;
+        }
+
+        kid.HealMyself(out _);
+        match.Run(1.0);
+        Assert.True(kid.isRoutineProcessActive);
+        if (brokenOffByAHit) kid.GetHurt(HealthFixtures.WeaponDamage); // knocked down: it crawls on
+        match.Run(brokenOffByAHit ? 0.5 : 2.1);
+        Assert.False(kid.isRoutineProcessActive);
+
+        var from = kid.transform.position;
+        var facing = kid.transform.forward;
+        var sideways = new InputFrame();
+        sideways.KeysHeld.Add(KeyNames.D);
+        match.Device.System<InputSystem>().Submit(sideways);
+        match.Run(0.5);
+
+        var moved = kid.transform.position - from;
+        moved.Y = 0f;
+        Assert.True(moved.Length() > 0.2f, $"the kid moved {moved.Length()}");
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), kid.transform.forward) > 0.9f, "the kid does not face where it goes");
+        Assert.True(Vector3.Dot(facing, kid.transform.forward) < 0.9f, "the kid did not turn");
     }
 
     [Fact]

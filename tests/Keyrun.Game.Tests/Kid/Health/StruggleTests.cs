@@ -91,6 +91,29 @@ public class StruggleTests : IDisposable
         Assert.Equal(drained + 0.02f, controls.struggleValue, 5);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Mashing_a_button_faster_than_its_limit_counts_no_extra_taps(bool button1, bool button2)
+    {
+        var controls = NthStruggle(1);
+        controls.decrementValue = 0f; // the bar then shows exactly the counted taps
+        const int frames = 60;
+
+        for (var frame = 0; frame < frames; frame++)
+        {
+            if (button1) controls.OnTapped1();
+            if (button2) controls.OnTapped2();
+            match.Frame();
+        }
+
+        var taps = (int)MathF.Round(controls.struggleValue / controls.incrementValue);
+        var buttons = (button1 ? 1 : 0) + (button2 ? 1 : 0);
+        var limit = (int)(frames / 60f / controls.delayBetweenTaps);
+        Assert.InRange(taps, buttons * (limit - 1), buttons * limit);
+    }
+
     [Fact]
     public void Thirty_four_taps_fill_the_first_struggle_and_the_next_tap_frees_the_kid()
     {

@@ -13,7 +13,7 @@ namespace Keyrun.Game;
 /// (J) below them, the ability buttons above the attack, and the objective banner, which starts in the
 /// middle and settles at the top.
 /// </summary>
-public static class HunterHudTemplate
+public static class HunterHudLayout
 {
     public const string ObjectiveText = "Eliminate All Kids";
     public const string JumpKey = "J";
@@ -27,7 +27,7 @@ public static class HunterHudTemplate
     private static readonly Colour GrabColour = new(0.8f, 0.45f, 0.1f, 0.95f);
     private static readonly Colour CageColour = new(0.6f, 0.15f, 0.15f, 0.95f);
 
-    public static void Build(GameObject root)
+    public static HunterHUD Build(GameObject root)
     {
         var hud = root.AddComponent<HunterHUD>();
         var objective = HudLayout.Build(root, hud, ObjectiveText);
@@ -58,6 +58,7 @@ public static class HunterHudTemplate
         banner.transform.localScale = new Vector3(BannerStartScale);
         banner.SetActive(false);
         hud.ObjectiveTextHunter = banner;
+        return hud;
     }
 
     /// <summary>Moves a shared control into the hunter's layout; a key, when given, replaces its own.</summary>
