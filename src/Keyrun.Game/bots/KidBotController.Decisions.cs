@@ -38,6 +38,12 @@ public partial class KidBotController
             MoveToAppropriateGate(gate);
             return;
         }
+        // A kid still waits in the cage the bot heard of: each decision considers freeing it again.
+        if (cageToOpen.Alive() is { IsOccupied: true } cage)
+        {
+            TakeDecision(cage);
+            if (CurrentState == Kidbotstate.CageReviver) return;
+        }
         MoveToNearestKeyMintingMachine();
     }
 
@@ -67,6 +73,7 @@ public partial class KidBotController
         UpdateBotState(Kidbotstate.MoveToEscapeFromHunter);
         StartMovementToDestination(Level?.GetSafePoint(hunter.transform, transform));
         StopAllCoroutines();
+        StartCoroutine(WatchForStanding());
         if (isActive && hunter.Alive() is not null) StartCoroutine(UpdateDestinationRoutine(hunter.transform));
     }
 

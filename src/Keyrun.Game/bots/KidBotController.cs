@@ -42,7 +42,8 @@ public partial class KidBotController : KidController, ICageReviverBot
 
     public Kidbotstate CurrentState => myPreviousStates.Current;
 
-    public override bool IsLocal => false;
+    /// <summary>This device decides for the bot, so its reach, its escape and its hooks act here.</summary>
+    public override bool IsLocal => true;
 
     protected GameRandom Random => GameRandom.Of(Device);
 
@@ -72,6 +73,13 @@ public partial class KidBotController : KidController, ICageReviverBot
         myHeartBeat?.gameObject.SetActive(false);
         hunterController = GameManager.instance?.hunterController;
         ApplyState(KidStates.Sprint, false);
+    }
+
+    /// <summary>Back in the arena (at the start, or freed from the hunter or a cage): the standing watch runs again.</summary>
+    public override void OnEnable()
+    {
+        base.OnEnable();
+        StartCoroutine(WatchForStanding());
     }
 
     public override void GetInput()
@@ -129,4 +137,30 @@ public partial class KidBotController : KidController, ICageReviverBot
         myNavMeshAgent is { isActiveAndEnabled: true } agent && agent.hasPath && agent.remainingDistance > distance;
 
     protected bool HasPath => myNavMeshAgent is { isActiveAndEnabled: true, hasPath: true };
+
+    /// <summary>Seconds a free bot may stand at the end of its way before it decides again.</summary>
+    public const float StandingLimit = 4f;
+
+    /// <summary>
+    /// A bot that has come to the end of its way with nothing taking it up (no machine minting with it, no
+    /// gate, no cage) would stand there for good: after a few seconds it decides again.
+    /// </summary>
+    protected System.Collections.IEnumerator WatchForStanding()
+    {
+        var standing = 0f;
+        while (true)
+        {
+            yield return BotWaits.Second;
+            if (!isActive || HasFinished) yield break;
+            standing = IsStandingIdle ? standing + 1f : 0f;
+            if (standing < StandingLimit) continue;
+            standing = 0f;
+            TakeDecision();
+        }
+    }
+
+    private bool IsStandingIdle =>
+        !StillFartherThan(0.5f) && !shouldPlayerStop && !(CurrentState == Kidbotstate.CageReviver && cageToOpen.Alive() is { IsOpening: true }) &&
+        myState is not (KidStates.KnockedDown or KidStates.Struggle or KidStates.InCage or KidStates.Decoding or KidStates.Reviving) &&
+        CurrentState is not (Kidbotstate.Decoding or Kidbotstate.UnlockingExitGate or Kidbotstate.CaughtByHunter or Kidbotstate.InCage);
 }

@@ -1,7 +1,5 @@
 using System.Collections;
-using System.Numerics;
 using Keyrun.Engine.Core;
-using Keyrun.Engine.Navigation;
 using Keyrun.Engine.Scheduling;
 
 namespace Keyrun.Game;
@@ -33,7 +31,7 @@ public sealed class LineOfSight : Behaviour
             yield return Wait;
             if (!isActive || kidBotController is not { } bot) continue;
             var hunter = GameManager.instance?.hunterController.Alive();
-            var sees = hunter is not null && hunter.gameObject.activeInHierarchy && Sees(hunter.transform.position);
+            var sees = hunter is not null && hunter.gameObject.activeInHierarchy && BotEyes.Sees(transform.position, hunter.gameObject, radius);
             if (sees && !hit)
             {
                 hit = true;
@@ -46,11 +44,5 @@ public sealed class LineOfSight : Behaviour
                 bot.inRangeHunterController = null;
             }
         }
-    }
-
-    private bool Sees(Vector3 point)
-    {
-        var from = transform.position;
-        return Vector3.DistanceSquared(from, point) <= radius * radius && !NavMesh.World.Raycast(from, point, out _);
     }
 }

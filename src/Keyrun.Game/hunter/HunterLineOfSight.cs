@@ -1,6 +1,5 @@
 using System.Collections;
 using Keyrun.Engine.Core;
-using Keyrun.Engine.Navigation;
 using Keyrun.Engine.Scheduling;
 
 namespace Keyrun.Game;
@@ -29,10 +28,7 @@ public sealed class HunterLineOfSight : Behaviour
     public bool CanSeeSpecificKid(KidController kid)
     {
         if (kid.Alive() is null || !kid.gameObject.activeInHierarchy || !Visible(kid)) return false;
-        var from = transform.position;
-        var to = kid.transform.position;
-        if (System.Numerics.Vector3.DistanceSquared(from, to) > radius * radius) return false;
-        return !NavMesh.World.Raycast(from, to, out _);
+        return BotEyes.Sees(transform.position, kid.gameObject, radius);
     }
 
     /// <summary>Forgets which kids were in reach, so the next look reports them afresh.</summary>
