@@ -2,7 +2,6 @@ using System.Numerics;
 using Keyrun.Engine.Core;
 using Keyrun.Game;
 using Keyrun.Game.Core.Level;
-using Keyrun.Platform;
 
 namespace Keyrun.Hosting;
 
@@ -21,8 +20,9 @@ public sealed class BotMatch : IDisposable
     {
         Seed = seed;
         TimeLimit = timeLimit;
+        // The tuning goes over the content before the game is installed, so every record is read with it.
         host = GameHost.InMemory(new GameStartOptions { Scene = LevelScenes.Gameplay, BotsOnly = true, Seed = seed, MatchTimeLimit = timeLimit },
-            name: $"bots {seed}", platform: new PlatformServices());
+            name: $"bots {seed}");
         using (host.Device.Enter()) TuningOverrides.Apply(host.Device, tuningJson);
         host.Boot();
     }

@@ -35,7 +35,7 @@ public sealed class DiskPreferenceFile : IPreferenceFile
 
     public string SetAside()
     {
-        var aside = FreeName($"{Path}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}");
+        var aside = FirstFree($"{Path}.unreadable-");
         if (Directory.Exists(Path)) Directory.Move(Path, aside);
         else File.Move(Path, aside);
         return aside;
@@ -47,7 +47,7 @@ public sealed class DiskPreferenceFile : IPreferenceFile
         for (var n = 1; ; n++)
         {
             var copy = stem + n;
-            if (!File.Exists(copy) && !Directory.Exists(copy))
+            if (!Exists(copy))
             {
                 WriteWhole(copy, Encoding.UTF8.GetBytes(text));
                 return copy;
@@ -92,13 +92,16 @@ public sealed class DiskPreferenceFile : IPreferenceFile
         }
     }
 
-    /// <summary>The name itself when nothing is there, else the first free "name-N".</summary>
-    private static string FreeName(string name)
+    /// <summary>The first of "stem1", "stem2"... that names nothing yet.</summary>
+    private static string FirstFree(string stem)
     {
-        var free = name;
-        for (var n = 2; File.Exists(free) || Directory.Exists(free); n++) free = $"{name}-{n}";
-        return free;
+        var n = 1;
+        while (Exists(stem + n)) n++;
+        return stem + n;
     }
+
+    // A link that leads nowhere is still there.
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     private static string SafeName(string name)
     {

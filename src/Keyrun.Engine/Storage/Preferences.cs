@@ -121,7 +121,6 @@ public sealed class Preferences
 
     private void SetAside(string problem)
     {
-        DeleteAll();
         try
         {
             var aside = file.SetAside();

@@ -83,14 +83,14 @@ public class AiBotsManager : Behaviour
     // Match events ---------------------------------------------------------------------------------
 
     /// <summary>A key went into a gate: every kid bot of the match hears of it, in the order they came in.</summary>
-    public void UpdateAllBotsAboutGateUnlockingState(GateLockManager gate)
+    public virtual void UpdateAllBotsAboutGateUnlockingState(GateLockManager gate)
     {
         foreach (var bot in KidBotsInOrder()) bot.TakeDecision(gate);
     }
 
-    public void UpdateHunterBotAboutGateUnlockingState(GateLockManager gate) => MatchHunterBot?.TakeDecisionGateOpening(gate);
+    public virtual void UpdateHunterBotAboutGateUnlockingState(GateLockManager gate) => MatchHunterBot?.TakeDecisionGateOpening(gate);
 
-    public void UpdateHunterBotAboutSkillCheckFail(KeyMintingMachine machine) => MatchHunterBot?.TakeDecisionOnSkillCheckFail(machine);
+    public virtual void UpdateHunterBotAboutSkillCheckFail(KeyMintingMachine machine) => MatchHunterBot?.TakeDecisionOnSkillCheckFail(machine);
 
     /// <summary>A kid is waiting in a cage: every kid bot of the match may go to open it.</summary>
     public void UpdateAllBotsAboutRevivingState(DeathCageManager cage)

@@ -8,7 +8,7 @@ namespace Keyrun.Game;
 /// </summary>
 public sealed class AllBotsBrain
 {
-    public const string ContentPath = "bots/kid-brains.json";
+    public const string ContentPath = ContentPaths.KidBrains;
 
     public List<AiBot> kidAiBots = new();
     public List<int> kidsAiBotsProbability = new();

@@ -6,7 +6,7 @@ namespace Keyrun.Game;
 /// <summary>The bots' own numbers (their reach of sight, speeds, distances), read once per device from "bots/bot-tuning.json".</summary>
 public sealed class BotTuning
 {
-    public const string ContentPath = "bots/bot-tuning.json";
+    public const string ContentPath = ContentPaths.BotTuning;
 
     public HunterBotTuning hunter = new();
     public KidBotTuning kid = new();
@@ -31,11 +31,6 @@ public sealed class HunterBotTuning
     /// <summary>Whole seconds of searching after which the bot heads straight for a random kid.</summary>
     public float timeAfterGotoKid = 20f;
 
-    public float sightRadius = 14f;
-
-    /// <summary>Seconds between two looks round.</summary>
-    public float sightPeriod = 0.25f;
-
     public float agentSpeed = 5f;
     public float agentAngularSpeed = 540f;
     public float agentAcceleration = 20f;
@@ -46,7 +41,6 @@ public sealed class KidBotTuning
     public float distBotAndHunter = 20f;
     public float remainingDistOfDest = 2f;
     public float distCageAndHunter = 15f;
-    public float sightRadius = 10f;
     public float healthySpeed = 4f;
     public float injuredSpeed = 2f;
     public float agentAngularSpeed = 540f;

@@ -8,7 +8,7 @@ namespace Keyrun.Game;
 /// </summary>
 public sealed class HunterBotBrain
 {
-    public const string ContentPath = "bots/hunter-brains.json";
+    public const string ContentPath = ContentPaths.HunterBrains;
 
     public List<HunterAiBot> hunterAiBots = new();
     public List<int> hunterAiBotsProbability = new();

@@ -87,6 +87,6 @@ public partial class HunterBotController
 
     protected override void OnStunWornOff() => TakeDecisionAfterStun();
 
-    /// <summary>Keys have gone into the gate: its unlocking has begun.</summary>
-    private static bool GateBeingOpened(GateLockManager gate) => gate.noOfKeysAcquired > 0;
+    /// <summary>The gate is being unlocked or stands open.</summary>
+    private static bool GateBeingOpened(GateLockManager gate) => gate.myState != GateLockingState.Locked;
 }

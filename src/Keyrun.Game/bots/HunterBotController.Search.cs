@@ -89,7 +89,7 @@ public partial class HunterBotController
         while (true)
         {
             if (kid.Alive() is null || CurrentState == HunterBotState.CaughtKid) break;
-            if (lineOfSight?.CanSeeSpecificKid(kid) != true)
+            if (lineOfSight?.CanSeeSpecificKid(kid.transform) != true)
             {
                 TakeDecisionOnKidEscape(kid);
                 break;

@@ -14,7 +14,7 @@ namespace Keyrun.Game;
 /// own: timed routines, delayed calls, its sight and its reach drive it. The search, the catch and the
 /// match events are in the files beside this one.
 /// </summary>
-public partial class HunterBotController : HunterController, ICagingHunterBot
+public partial class HunterBotController : HunterController, ICagingHunterBot, ISightedHunterBot
 {
     /// <summary>Takes decisions; cleared when the bots are stopped at the end of a match.</summary>
     public bool isActive = true;
@@ -46,6 +46,9 @@ public partial class HunterBotController : HunterController, ICagingHunterBot
     public bool isGrabbing;
 
     public HunterBotState CurrentState => myPreviousStates.Current;
+
+    /// <summary>Only a searching bot hears of kids in sight.</summary>
+    public bool IsSearching => CurrentState == HunterBotState.Searching;
 
     public override bool IsLocal => true;
 

@@ -62,7 +62,25 @@ public partial class KidBotController
             return false;
         }
         inRangeDecodingMachine = machine;
+        positionForDecoding = machine.GetAvailableDecodingPoint();
+        machine.StartMachineDecoding(this);
         return true;
+    }
+
+    /// <summary>The hunter came within hearing: the brain decides whether the bot runs for a safe point.</summary>
+    public void TakeDecisionOnHunterInRange()
+    {
+        if (inRangeHunterController.Alive() is { } hunter) TakeDecision(hunter);
+    }
+
+    /// <summary>At a gate: only a bot whose brain lets it escape applies its keys.</summary>
+    public bool CanEscapeFromArena => myAiBrain?.HasProbability(KidActions.escapeFromArena, Random) == true;
+
+    /// <summary>The gate stands open: out through it.</summary>
+    public void EscapeThroughGate(Transform exitPoint)
+    {
+        UpdateBotState(Kidbotstate.EscapedFromExitGate);
+        StartMovementToDestination(exitPoint.position);
     }
 
     /// <summary>The hunter came into sight: the brain decides whether the bot runs for a safe point.</summary>
@@ -83,7 +101,7 @@ public partial class KidBotController
         if (!isActive || HasFinished) return;
         if (KeyCount < gate.remainingKeys || CurrentState == Kidbotstate.UnlockingExitGate) return;
         if (Vector3.Distance(transform.position, gate.transform.position) > GateNearDistance) MoveToSpecificGate(gate);
-        else if (gate.remainingKeys <= 0) StartMovementToDestination(ExitOf(gate));
+        else if (gate.IsUnlocked) StartMovementToDestination(gate.exitPoint);
     }
 
     /// <summary>A kid was caged: the bot remembers the cage and may go to open it while the hunter is away from it.</summary>
@@ -155,7 +173,4 @@ public partial class KidBotController
         StopMovement();
         TakeDecision();
     }
-
-    /// <summary>Where a bot runs once a gate is open: past the gate.</summary>
-    private static Vector3 ExitOf(GateLockManager gate) => gate.transform.position + Vector3.Transform(new Vector3(0f, 0f, 4f), gate.transform.rotation);
 }

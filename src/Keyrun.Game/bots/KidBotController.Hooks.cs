@@ -108,7 +108,7 @@ public partial class KidBotController
     public override void AfterUnlockingGate(GateLockManager gate)
     {
         base.AfterUnlockingGate(gate);
-        StartMovementToDestination(ExitOf(gate));
+        StartMovementToDestination(gate.exitPoint);
         UpdateBotState(Kidbotstate.EscapedFromExitGate);
     }
 

@@ -13,7 +13,7 @@ namespace Keyrun.Game;
 /// machines, gates and cages, the match's events, the kid's hooks and timed routines drive it. The
 /// decisions and the kid's hooks as a bot answers them are in the files beside this one.
 /// </summary>
-public partial class KidBotController : KidController, ICageReviverBot
+public partial class KidBotController : KidController, ICageReviverBot, IHunterHearingBot, IMintingKidBot, IGateKidBot
 {
     /// <summary>Seconds after a grab at which a carried bot tries to struggle free.</summary>
     public const float StruggleDelay = 12f;
@@ -34,7 +34,8 @@ public partial class KidBotController : KidController, ICageReviverBot
     public AgentLinkMover? agentLinkMover;
     public NavMeshAgent? myNavMeshAgent;
     public KeyMintingMachine? inRangeDecodingMachine;
-    public HunterController? inRangeHunterController;
+    /// <summary>The hunter while it is within the bot's hearing.</summary>
+    public HunterController? inRangeHunterController { get; set; }
     public readonly BotStateHistory<Kidbotstate> myPreviousStates = new(Kidbotstate.idle);
 
     /// <summary>The last cage the bot was told about.</summary>

@@ -1,60 +1,62 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Keyrun.Engine.Core;
-using Keyrun.Engine.Storage;
 
 namespace Keyrun.Game;
 
 /// <summary>
-/// A tuning to try against the one in content, as one JSON object: "bots" overwrites the bot tuning,
-/// "hunter" the hunter's, "hunterBrains" and "kidBrains" the brain sets. Keys left out keep the content's
-/// values; text that does not read changes nothing and says so in the log.
+/// A tuning to try against the one in content, as one JSON object keyed by content file, e.g.
+/// <c>{ "hunter/Vorla.json": { "movement": { "speed": 6 } }, "bots/kid-brains.json": { ... } }</c>. Each
+/// part is laid over that file (objects merge key by key, anything else replaces), before the game reads
+/// it. Text that does not read changes nothing and says so in the log.
 /// </summary>
 public static class TuningOverrides
 {
     public static bool Apply(Device device, string? json)
     {
         if (string.IsNullOrWhiteSpace(json)) return true;
-        JsonDocument document;
+        JsonObject? parts;
         try
         {
-            document = JsonDocument.Parse(json);
+            parts = JsonNode.Parse(json) as JsonObject;
         }
         catch (JsonException e)
         {
             device.Log.Warning($"the tuning does not read ({e.Message}): the content's tuning stands");
             return false;
         }
-        using (document)
+        if (parts is null)
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            device.Log.Warning("the tuning is not a JSON object keyed by content file: the content's tuning stands");
+            return false;
+        }
+        var ok = true;
+        foreach (var (path, part) in parts)
+        {
+            if (!device.Content.Exists(path) || part is not JsonObject over)
             {
-                device.Log.Warning("the tuning is not a JSON object: the content's tuning stands");
-                return false;
+                device.Log.Warning($"the tuning's '{path}' names no content file or holds no object: it is left out");
+                ok = false;
+                continue;
             }
-            var ok = true;
-            foreach (var section in document.RootElement.EnumerateObject())
+            if (JsonNode.Parse(device.Content.ReadText(path)) is not JsonObject content)
             {
-                object? record = section.Name switch
-                {
-                    "bots" => BotTuning.For(device),
-                    "hunter" => VorlaTuning.For(device),
-                    "hunterBrains" => HunterBotBrain.For(device),
-                    "kidBrains" => AllBotsBrain.For(device),
-                    _ => null,
-                };
-                if (record is null)
-                {
-                    device.Log.Warning($"the tuning has an unknown part '{section.Name}': it is left out");
-                    ok = false;
-                    continue;
-                }
-                if (!JsonRecord.Overwrite(section.Value.GetRawText(), record))
-                {
-                    device.Log.Warning($"the tuning's '{section.Name}' does not read: that part stands as in content");
-                    ok = false;
-                }
+                device.Log.Warning($"content '{path}' is not an object: the tuning's part for it is left out");
+                ok = false;
+                continue;
             }
-            return ok;
+            Merge(content, over);
+            device.Content.Put(path, content.ToJsonString());
+        }
+        return ok;
+    }
+
+    private static void Merge(JsonObject into, JsonObject over)
+    {
+        foreach (var (key, value) in over.ToList())
+        {
+            if (value is JsonObject inner && into[key] is JsonObject existing) Merge(existing, inner);
+            else into[key] = value?.DeepClone();
         }
     }
 }

@@ -51,6 +51,8 @@ public static class HunterHudLayout
         hud.locatePlayersButton = Hidden(Ui.Button(root, "Locate Players Button", "Locate", Anchor.TopRight, new Vector2(-m, -m - 70f),
             new Vector2(90f, 60f)), Ui.ButtonColour);
 
+        hud.inRangeKidVisualizer = BuildMarkers(root);
+
         hud.objText = objective;
         var banner = objective.transform.Parent!.gameObject;
         if (banner.GetComponent<Image>() is { } bannerImage) bannerImage.raycastTarget = false; // never swallows a click meant as a swing
@@ -59,6 +61,21 @@ public static class HunterHudLayout
         banner.SetActive(false);
         hud.ObjectiveTextHunter = banner;
         return hud;
+    }
+
+    /// <summary>The markers toward kids in range, drawn at the screen's edge; hidden until a kid comes near.</summary>
+    private static InRangeKidVisualizer BuildMarkers(GameObject root)
+    {
+        var group = Ui.Group(root, "In Range Kids").gameObject;
+        var visualizer = group.AddComponent<InRangeKidVisualizer>();
+        for (var i = 0; i < SensesTuning.For(root.Device).markers; i++)
+        {
+            var marker = Ui.Group(group, $"Kid Marker {i + 1}").gameObject;
+            marker.AddComponent<ScreenMarker>();
+            marker.SetActive(false);
+            visualizer.kidsFootstepOnScreen.Add(marker);
+        }
+        return visualizer;
     }
 
     /// <summary>Moves a shared control into the hunter's layout; a key, when given, replaces its own.</summary>

@@ -1,76 +1,105 @@
 using System.Collections;
+using System.Numerics;
 using Keyrun.Engine.Core;
+using Keyrun.Engine.Physics;
 using Keyrun.Engine.Scheduling;
 
 namespace Keyrun.Game;
 
 /// <summary>
-/// The hunter bot's eyes: a few times a second it looks round within its reach of sight. A kid in reach
-/// with clear ground between them is seen; the bot hears of a kid seen while it searches, and of every
-/// kid that leaves its reach. Walls, machines and cover block the view.
+/// The hunter bot's sight: kids inside the view box in front of its eyes are looked at by ray casts every
+/// so often, and while the bot searches, the first one it can see makes it decide. A kid leaving the box
+/// is reported as escaped.
 /// </summary>
-public sealed class HunterLineOfSight : Behaviour
+public class HunterLineOfSight : Behaviour
 {
-    public HunterBotController? bot;
-
-    /// <summary>Looks and reports only while set.</summary>
     public bool active = true;
+    public bool inSight;
+    public int sightRayLayer = Physics.DefaultRaycastLayers;
+    public float DelayBetweenRayCast = 0.25f;
+    /// <summary>The tags of what the bot can see.</summary>
+    public List<string> TagToDetect = [nameof(Tag.Kid)];
+    public List<KidController> inRangeKids = new();
 
-    public float radius = 14f;
-    public float period = 0.25f;
+    /// <summary>The field of view.</summary>
+    public BoxCollider? collider;
 
-    private readonly List<KidController> inReach = new();
-    private WaitForSeconds? wait;
+    public ISightedHunterBot? hunterBotController;
+    public Transform? eyePosition;
+    public float distanceToRaycast = 30f;
+    public Vector3 direction;
+    public RaycastHit hit;
 
-    public override void OnEnable() => StartCoroutine(Look());
+    private const float ResetDelay = 0.1f;
+    private const float KidCentreHeight = 1f;
 
-    /// <summary>True when the kid stands within reach of sight with clear ground between them.</summary>
-    public bool CanSeeSpecificKid(KidController kid)
+    public override void Start()
     {
-        if (kid.Alive() is null || !kid.gameObject.activeInHierarchy || !Visible(kid)) return false;
-        return BotEyes.Sees(transform.position, kid.gameObject, radius);
+        hunterBotController ??= GetComponentInParent<ISightedHunterBot>();
+        collider ??= GetComponent<BoxCollider>();
     }
 
-    /// <summary>Forgets which kids were in reach, so the next look reports them afresh.</summary>
-    public void ResetLineOfSight() => inReach.Clear();
-
-    public void EnableLineOfSight() => active = true;
-
-    public void DisableLineOfSight() => active = false;
-
-    private IEnumerator Look()
+    public override void OnTriggerEnter(Collider other)
     {
-        wait = new WaitForSeconds(period);
-        while (true)
-        {
-            if (active && bot is { } hunter && GameManager.instance is { } match) LookRound(hunter, match);
-            yield return wait;
-        }
+        if (!active || !TagToDetect.Contains(other.tag) || other.GetComponentInParent<KidController>() is not { } kid) return;
+        if (!inRangeKids.Contains(kid)) inRangeKids.Add(kid);
+        StartCoroutine(SightCheck());
     }
 
-    private void LookRound(HunterBotController hunter, GameManager match)
+    public override void OnTriggerExit(Collider other)
     {
-        for (var i = inReach.Count - 1; i >= 0; i--)
-        {
-            var kid = inReach[i];
-            if (kid.Alive() is { } k && k.gameObject.activeInHierarchy && Within(k)) continue;
-            inReach.RemoveAt(i);
-            if (kid.Alive() is { } left) hunter.TakeDecisionOnKidEscape(left);
-        }
-        var kids = match.allKids;
-        for (var i = 0; i < kids.Count; i++)
-        {
-            var kid = kids[i];
-            if (kid.Alive() is null || !kid.gameObject.activeInHierarchy || !Within(kid)) continue;
-            if (!inReach.Contains(kid)) inReach.Add(kid);
-            if (hunter.CurrentState == HunterBotState.Searching && CanSeeSpecificKid(kid)) hunter.TakeDecisionOnKidInSight(kid);
-        }
+        if (!active || !TagToDetect.Contains(other.tag) || other.GetComponentInParent<KidController>() is not { } kid) return;
+        inRangeKids.Remove(kid);
+        hunterBotController?.TakeDecisionOnKidEscape(kid);
+        if (inRangeKids.Count == 0) inSight = false;
     }
 
-    private bool Within(KidController kid) =>
-        System.Numerics.Vector3.DistanceSquared(transform.position, kid.transform.position) <= radius * radius;
+    /// <summary>True when a ray from the eyes toward the kid's middle first meets something it detects.</summary>
+    public virtual bool CanSeeSpecificKid(Transform kid)
+    {
+        var eye = eyePosition?.position ?? transform.position;
+        direction = kid.position - eye + new Vector3(0f, KidCentreHeight, 0f);
+        if (!Physics.Raycast(eye, direction, out hit, distanceToRaycast, sightRayLayer, QueryTriggerInteraction.Ignore)) return false;
+        inSight = TagToDetect.Contains(hit.collider.tag);
+        return inSight;
+    }
 
-    /// <summary>A kid that is carried, caged or out of the match is not something to chase.</summary>
-    private static bool Visible(KidController kid) =>
-        kid.myState is not (KidStates.Struggle or KidStates.InCage or KidStates.Eliminated or KidStates.Escaped);
+    /// <summary>Sight back on, the list empty, a moment later.</summary>
+    public virtual void ResetLineOfSight()
+    {
+        active = true;
+        enabled = false;
+        inRangeKids.Clear();
+        Invoke(nameof(EnableLineOfSight), ResetDelay);
+    }
+
+    public virtual void EnableLineOfSight()
+    {
+        enabled = true;
+        if (collider is not null) collider.enabled = true;
+        active = true;
+    }
+
+    public virtual void DisableLineOfSight()
+    {
+        if (collider is not null) collider.enabled = false;
+        active = false;
+    }
+
+    private IEnumerator SightCheck()
+    {
+        while (inRangeKids.Count > 0 && active)
+        {
+            if (hunterBotController is { IsSearching: true } bot)
+            {
+                foreach (var kid in inRangeKids.ToArray())
+                {
+                    if (kid.Alive() is not { } live || !CanSeeSpecificKid(live.transform)) continue;
+                    bot.TakeDecisionOnKidInSight(live);
+                    break;
+                }
+            }
+            yield return new WaitForSeconds(DelayBetweenRayCast);
+        }
+    }
 }

@@ -70,9 +70,7 @@ public static class HunterTemplates
         interaction.myOperationTrigger = reachTrigger;
         interaction.interactableTags = InteractableTags.ForHunter(root.Device);
 
-        var alert = root.CreateChild("KidAlert").AddComponent<InRangeKidAlert>();
-        alert.hunterController = hunter;
-        hunter.kidAlert = alert;
+        hunter.kidAlert = BuildKidAlert(root, hunter);
 
         hunter.vistaraCameraTarget = root.CreateChild("CameraTarget", new Vector3(0f, 1.8f, 0f));
         hunter.pointToFollowForCaughtKid = root.CreateChild("CarryAnchor", new Vector3(0f, 2.2f, 0f)).transform;
@@ -130,6 +128,25 @@ public static class HunterTemplates
         parts.defaultCostume = colour;
         parts.defaultWeapon = weaponLook.colour;
         parts.defaultBodyPartCover = colour;
+    }
+
+    /// <summary>The range sphere round the hunter, tuned from "hunter/senses.json".</summary>
+    private static InRangeKidAlert BuildKidAlert(GameObject root, HunterController hunter)
+    {
+        var senses = SensesTuning.For(root.Device);
+        var holder = root.CreateChild("KidAlert", new Vector3(0f, 1f, 0f));
+        holder.layer = PhysicsLayers.IgnoreRaycast;
+        var sphere = holder.AddComponent<SphereCollider>();
+        sphere.isTrigger = true;
+        sphere.radius = senses.alertRadius;
+        var alert = holder.AddComponent<InRangeKidAlert>();
+        alert.hunterController = hunter;
+        alert.myTrigger = sphere;
+        alert.alertDelay = senses.alertDelay;
+        alert.markerFirstWait = senses.markerFirstWait;
+        alert.markerPeriod = senses.markerPeriod;
+        alert.kidStatesForOnScreenVisualize = new List<KidStates>(senses.kidStatesForOnScreenVisualize);
+        return alert;
     }
 
     /// <summary>The body a carried (or caged) kid's model hangs in: an animator for its struggling pose.</summary>

@@ -174,7 +174,9 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
     public override void GetInput()
     {
         if (!IsHumanKid || !IsLocal) return;
-        SetMoveInput(new Vector2(Input.GetAxis(AxisNames.Horizontal), Input.GetAxis(AxisNames.Vertical)));
+        var move = new Vector2(Input.GetAxis(AxisNames.Horizontal), Input.GetAxis(AxisNames.Vertical));
+        if (IsDecoding) JoystickInput(move.Length()); // walking off a machine by keys or pad, as by the on-screen stick
+        SetMoveInput(move);
         SetLookInput(new Vector2(Input.GetAxis(AxisNames.MouseX), Input.GetAxis(AxisNames.MouseY)));
     }
 
@@ -304,8 +306,10 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
         decodingMachine = null;
     }
 
+    /// <summary>The player pushed the stick while minting: the kid steps off the machine and may start again.</summary>
     public virtual void OnDecodingInterrupted()
     {
+        if (IsHumanKid && IsDecoding) decodingMachine?.OnMinterWalkedAway(this);
     }
 
     // End of the kid's match -------------------------------------------------------------------

@@ -31,15 +31,18 @@ public class DiskPreferenceFileTests : IDisposable
         Assert.Contains(log.Memory.Messages(LogLevel.Warning), m => m.Contains("too large"));
     }
 
-    [Fact]
-    public void A_file_over_the_limit_is_not_read_even_when_it_holds_good_values()
+    [Theory]
+    [InlineData(1024, 120)]
+    [InlineData(1025, 0)]
+    public void A_file_over_the_limit_is_not_read_even_when_it_holds_good_values(int size, int coins)
     {
-        File.WriteAllText(FilePath, """{"ints":{"Coins":120}}""" + new string(' ', 2000));
+        const string values = """{"ints":{"Coins":120}}""";
+        File.WriteAllText(FilePath, values + new string(' ', size - values.Length));
 
         var prefs = Load(new DiskPreferenceFile(FilePath, maxBytes: 1024));
 
-        Assert.Equal(0, prefs.GetInt("Coins"));
-        Assert.False(File.Exists(FilePath));
+        Assert.Equal(coins, prefs.GetInt("Coins"));
+        Assert.Equal(coins == 0, Names().Contains("prefs.json.unreadable-1"));
     }
 
     [Fact]
@@ -70,16 +73,32 @@ public class DiskPreferenceFileTests : IDisposable
         Assert.Contains(Names(), n => n.StartsWith("prefs.json.unreadable-", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_pipe_in_place_of_the_file_is_never_opened()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pipe_in_place_of_the_file_is_never_opened(bool throughALink)
     {
-        Pipe.Make(FilePath);
+        var pipe = throughALink ? Path.Combine(folder, "elsewhere") : FilePath;
+        Pipe.Make(pipe);
+        if (throughALink) File.CreateSymbolicLink(FilePath, pipe);
 
         var prefs = Load(); // opening a pipe with no writer would wait for ever
 
         Assert.Equal(0, prefs.GetInt("Coins"));
         Assert.True(prefs.Save());
-        Assert.Contains(Names(), n => n.StartsWith("prefs.json.unreadable-", StringComparison.Ordinal));
+        Assert.Contains("prefs.json.unreadable-1", Names());
+    }
+
+    [Fact]
+    public void Files_set_aside_one_after_another_are_all_kept()
+    {
+        File.WriteAllText(FilePath, "{first");
+        Load();
+        File.WriteAllText(FilePath, "{second");
+        Load();
+
+        Assert.Equal("{first", File.ReadAllText(FilePath + ".unreadable-1"));
+        Assert.Equal("{second", File.ReadAllText(FilePath + ".unreadable-2"));
     }
 
     [Fact]

@@ -121,6 +121,7 @@ public class PreferencesTests : IDisposable
         var expected = (latest == 'i' ? 3 : -1, latest == 'f' ? 0.5f : -1f, latest == 's' ? "three" : "none");
 
         Assert.Equal(expected, ReadAllTypes(prefs, "k"));
+        Assert.True(prefs.HasKey("k"));
         prefs.Save();
         Assert.Equal(expected, ReadAllTypes(new Preferences(new MemoryPreferenceFile { Text = file.Text }, log), "k"));
     }

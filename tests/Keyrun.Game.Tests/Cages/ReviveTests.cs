@@ -86,6 +86,53 @@ public class ReviveTests
     }
 
     [Theory]
+    [InlineData(100f, true, KidStates.Sprint)]
+    [InlineData(51f, true, KidStates.Sprint)]
+    [InlineData(50f, true, KidStates.Injured)]
+    [InlineData(20f, true, KidStates.Injured)]
+    [InlineData(50f, false, KidStates.Crouch)]
+    public void A_kid_walking_away_from_a_cage_moves_on_hurt_at_fifty_health_or_less_or_crouched_as_it_came(float health, bool opened, KidStates after)
+    {
+        using var rig = new CageRig();
+        var (caged, you) = KidCagedWithTheLocalKidBeside(rig);
+        you.myHealthController!.health = health;
+        if (opened)
+        {
+            rig.StartReviving(you);
+        }
+        else
+        {
+            you.ApplyState(KidStates.Crouch, true);
+            rig.Cage.OnInteractStart(you);
+        }
+        rig.Run(0.5);
+
+        rig.Cage.OnInteractEnd(you);
+
+        Assert.Equal(after, you.myState);
+    }
+
+    [Theory]
+    [InlineData(KidStates.Injured)]
+    [InlineData(KidStates.Sprint)]
+    public void A_reviver_moving_into_a_state_that_may_open_goes_on_opening(KidStates newState)
+    {
+        using var rig = new CageRig();
+        var (caged, you) = KidCagedWithTheLocalKidBeside(rig);
+        Assert.Contains(newState, rig.Cage.kidStatesToAllowReviving);
+        rig.StartReviving(you);
+        rig.Run(0.5);
+
+        Assert.True(you.ApplyState(newState, false));
+        Assert.True(rig.Cage.IsOpening);
+        rig.Run(1.6);
+
+        Assert.True(rig.Cage.IsVaccant);
+        Assert.Equal(KidStates.Sprint, caged.myState);
+        Assert.Equal(1f, rig.RescueBonus);
+    }
+
+    [Theory]
     [InlineData(KidStates.Panic_Run)]
     [InlineData(KidStates.Got_Hit)]
     [InlineData(KidStates.KnockedDown)]
@@ -301,5 +348,14 @@ public class ReviveTests
             used.Add(points[at]);
         }
         Assert.Equal(points.Count, used.Count);
+    }
+
+    /// <summary>A bot kid in the cage, another bot still free, and the local kid standing by.</summary>
+    private static (KidController caged, KidController you) KidCagedWithTheLocalKidBeside(CageRig rig)
+    {
+        var caged = rig.AddKid();
+        rig.AddKid();
+        rig.CageKid(caged);
+        return (caged, rig.LocalKid!);
     }
 }

@@ -11,9 +11,10 @@ internal sealed class ArenaChase : IDisposable
 {
     public readonly GameTestDevice Test = new();
 
-    public ArenaChase(bool hunter, int seed = 5)
+    public ArenaChase(bool hunter, int seed = 5, int sessionsPlayed = 10)
     {
-        GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = 10;
+        GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = sessionsPlayed;
+        PrefsManager.SessionsPlayed = sessionsPlayed; // the start reads a guest's count back from the preferences
         GameRandom.Of(Test.Device).Reseed(seed);
         GameBoot.Start(Test.Device, new GameStartOptions { Scene = LevelScenes.Gameplay, Hunter = hunter });
         Run(0.1);

@@ -34,7 +34,6 @@ public static class LevelScenes
             return null;
         }
         var scene = LevelBuilder.Build(device, read.Level!, options.ShowMarkers);
-        if (options.GatesStandOpen) GateDoors.OpenAll(scene);
         foreach (var step in options.AfterBuild) step(scene);
         if (options.SpawnWalker) SpawnWalker(device, scene);
         return scene;

@@ -172,6 +172,61 @@ public class HealOtherTests : IDisposable
         Assert.False(hurt.isBeingHealedByOther);
     }
 
+    [Theory]
+    [InlineData(1.2f)]
+    [InlineData(2.3f)]
+    public void A_kid_without_a_kit_is_never_offered_to_heal_a_knocked_down_kid_touching_or_in_reach(float gap)
+    {
+        var healer = match.SpawnKid();
+        healer.UpdateMyInventory(InventoryItemName.PainKiller, -healer.PainKillerCount);
+
+        match.KnockedDownBotBeside(healer, gap);
+        for (var frame = 0; frame < 150; frame++)
+        {
+            Assert.False(match.Hud.healOtherBtn!.gameObject.activeSelf);
+            match.Frame();
+        }
+    }
+
+    [Fact]
+    public void A_heal_of_a_touching_kid_goes_on_when_the_two_step_apart_within_reach_and_offers_no_second_heal()
+    {
+        var healer = match.SpawnKid();
+        var hurt = match.KnockedDownBotBeside(healer, gap: 1.2f);
+        match.Run(1.1);
+        match.Hud.healOtherBtn!.Click();
+        Assert.True(healer.isRoutineProcessActive);
+
+        for (var frame = 0; frame < 300; frame++)
+        {
+            if (frame == 120) healer.transform.position = hurt.transform.position - new Vector3(2.3f, 0f, 0f);
+            Assert.False(match.Hud.healOtherBtn.gameObject.activeSelf, $"offered again {frame} frames into the heal");
+            match.Frame();
+        }
+        match.Run(0.2);
+
+        Assert.Equal(100f, hurt.Health);
+        Assert.False(healer.isRoutineProcessActive);
+    }
+
+    [Fact]
+    public void A_bot_that_heals_the_players_kid_is_counted_as_a_bot_and_earns_the_player_nothing()
+    {
+        var hurt = match.SpawnKid();
+        match.KnockDown(hurt);
+        var healer = match.SpawnKid(PlayerType.kidBot, new Vector3(2.3f, 0f, 0f));
+        match.Run(0.1);
+        Assert.Same(hurt, healer.nearbyKidController);
+
+        healer.HealOtherPlayer();
+        match.Run(5.1);
+
+        Assert.Equal(100f, hurt.Health);
+        Assert.Contains("Offline:Match:healOther:KidBot", match.Events().DesignEvents);
+        Assert.Contains("Offline:Match:HealedByFriend:Kid", match.Events().DesignEvents);
+        Assert.Equal(0f, match.Rewards.GetBonusValue(BonusType.HelpedOthersCount));
+    }
+
     [Fact]
     public void A_kid_knocked_down_while_touching_the_healer_is_offered_within_a_second()
     {

@@ -33,6 +33,14 @@ public class SelfHealTests : IDisposable
         Assert.Equal(heals ? 1f : 0f, match.Rewards.GetBonusValue(BonusType.SelfHeal));
     }
 
+    /// <summary>The player's kid, hurt to fifty health.</summary>
+    private KidController HurtKid()
+    {
+        var kid = match.SpawnKid();
+        kid.myHealthController!.health = 50f;
+        return kid;
+    }
+
     [Fact]
     public void Healing_at_full_health_changes_nothing_and_keeps_the_state()
     {
@@ -144,6 +152,42 @@ public class SelfHealTests : IDisposable
         Assert.True(moved.Length() > 0.2f, $"the kid moved {moved.Length()}");
         Assert.True(Vector3.Dot(Vector3.Normalize(moved), kid.transform.forward) > 0.9f, "the kid does not face where it goes");
         Assert.True(Vector3.Dot(facing, kid.transform.forward) < 0.9f, "the kid did not turn");
+    }
+
+    [Fact]
+    public void A_heal_started_after_one_was_broken_off_takes_its_own_full_time()
+    {
+        var kid = HurtKid();
+        var kits = kid.PainKillerCount;
+        kid.HealMyself(out _);
+        match.Run(1.5);
+        kid.GetHurt(50); // knocked down: the heal breaks off
+        match.Run(0.5);
+
+        kid.HealMyself(out _);
+        match.Run(2.9);
+        Assert.Equal(0f, kid.Health);
+        Assert.True(kid.isRoutineProcessActive);
+        match.Run(0.2);
+
+        Assert.Equal(100f, kid.Health);
+        Assert.Equal(kits - 1, kid.PainKillerCount);
+    }
+
+    [Theory]
+    [InlineData(RoutineProcess.SelfHealing, false)]
+    [InlineData(RoutineProcess.OtherHealing, true)]
+    public void Stopping_the_heal_of_one_kind_leaves_a_heal_of_the_other_kind_running(RoutineProcess stopped, bool goesOn)
+    {
+        var kid = HurtKid();
+        kid.HealMyself(out _);
+        match.Run(1.0);
+
+        kid.CheckForRoutineTasks(stopped);
+        match.Run(2.1);
+
+        Assert.Equal(goesOn ? 100f : 50f, kid.Health);
+        Assert.False(kid.isRoutineProcessActive);
     }
 
     [Fact]
