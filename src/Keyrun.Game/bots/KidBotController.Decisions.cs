@@ -22,11 +22,8 @@ public partial class KidBotController
             MoveToNearestKeyMintingMachine();
             return;
         }
-        if (CurrentState == Kidbotstate.CaughtByHunter)
-        {
-            if (myAiBrain?.HasProbability(KidActions.struggleMode, Random) == true) ReleaseFromHunter();
-            return;
-        }
+        // A carried bot waits for its one struggle roll; other decisions meanwhile change nothing.
+        if (CurrentState == Kidbotstate.CaughtByHunter) return;
         if (inRangeHunterController.Alive() is { } hunter)
         {
             TakeDecision(hunter);
@@ -115,6 +112,13 @@ public partial class KidBotController
         if (!hunterAway || myAiBrain?.HasProbability(KidActions.revivePlayerFromCage, Random) != true) return;
         StartMovementToDestination(cage.transform.position);
         UpdateBotState(Kidbotstate.CageReviver);
+    }
+
+    /// <summary>Twelve seconds into the carry: the brain decides, once, whether the bot struggles free.</summary>
+    public void TryStruggleFree()
+    {
+        if (!isActive || CurrentState != Kidbotstate.CaughtByHunter) return;
+        if (myAiBrain?.HasProbability(KidActions.struggleMode, Random) == true) ReleaseFromHunter();
     }
 
     public virtual void TakeDecisionAfterReviveOther()

@@ -21,7 +21,7 @@ public partial class KidBotController
     public override void CapturedByHunter()
     {
         UpdateBotState(Kidbotstate.CaughtByHunter);
-        Invoke(nameof(TakeDecision), StruggleDelay);
+        Invoke(nameof(TryStruggleFree), StruggleDelay);
         Analytics.LogMatchEvent("Match:Struggle:KidBot");
         OnCaptureOverNerwrk();
     }
