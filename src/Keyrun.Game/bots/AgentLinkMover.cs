@@ -47,22 +47,23 @@ public sealed class AgentLinkMover : Behaviour
         enabledFor += Device.Time.DeltaTime;
         if (enabledFor < StartDelay || agent is not { isActiveAndEnabled: true, isOnOffMeshLink: true } walker || crossing is not null) return;
         var link = walker.currentOffMeshLinkData;
+        var start = transform.position;
         var end = link.endPos + Vector3.UnitY * walker.baseOffset;
         Crossings++;
+        // The agent is told at once; the bot is then carried over from where it stood.
+        walker.CompleteOffMeshLink();
         crossing = m_Method switch
         {
-            OffMeshLinkMoveMethod.Parabola => StartCoroutine(Parabola(end, JumpHeight, JumpDuration)),
-            OffMeshLinkMoveMethod.NormalSpeed => StartCoroutine(NormalSpeed(end, walker.speed)),
+            OffMeshLinkMoveMethod.Parabola => StartCoroutine(Parabola(start, end, JumpHeight, JumpDuration)),
+            OffMeshLinkMoveMethod.NormalSpeed => StartCoroutine(NormalSpeed(start, end, walker.speed)),
             _ => null,
         };
-        walker.CompleteOffMeshLink();
     }
 
-    private IEnumerator Parabola(Vector3 end, float height, float duration)
+    private IEnumerator Parabola(Vector3 start, Vector3 end, float height, float duration)
     {
         animator?.SetBool("Jump", true);
         animator?.SetBool("Grounded", false);
-        var start = transform.position;
         for (var t = 0f; t < 1f; t += Device.Time.DeltaTime / duration)
         {
             var along = Math.Clamp(t, 0f, 1f);
@@ -75,8 +76,9 @@ public sealed class AgentLinkMover : Behaviour
         crossing = null;
     }
 
-    private IEnumerator NormalSpeed(Vector3 end, float speed)
+    private IEnumerator NormalSpeed(Vector3 start, Vector3 end, float speed)
     {
+        transform.position = start;
         while (transform.position != end)
         {
             var step = speed * Device.Time.DeltaTime;
