@@ -43,7 +43,8 @@ public static class GameBoot
         // No remote values are fetched yet, so the game economy stored at the last fetch is applied.
         GameConstantsStartup.OnDataFetch(isRemoteDataReady: false);
 
-        var scene = options.Scene ?? MenuScene.Name;
+        // A match of bots alone needs no menu: it starts in the arena.
+        var scene = options.Scene ?? (options.BotsOnly ? LevelScenes.Gameplay : MenuScene.Name);
         if (!device.Scenes.Contains(scene))
         {
             device.Log.Error($"no scene named '{scene}'; starting at the menu");

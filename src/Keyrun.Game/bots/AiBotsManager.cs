@@ -28,6 +28,9 @@ public class AiBotsManager : Behaviour
     /// <summary>Created empty; the match does not use it.</summary>
     public List<string> aiBotsName = new();
 
+    /// <summary>The name the match knows the hunter bot by.</summary>
+    public const string HunterBotName = "Vorla";
+
     private GameRandom Random => GameRandom.Of(Device);
 
     public override void Awake()
@@ -46,6 +49,7 @@ public class AiBotsManager : Behaviour
         PlaceHunterBot(bot);
         bot.gameObject.SetActive(true);
         bot.AssignBrain(hunterBotBrain!.GetRandomAiBotBrain(Random));
+        if (string.IsNullOrEmpty(bot.networkName)) bot.RegisterMyName(HunterBotName);
     }
 
     /// <summary>One kid bot per character the lobby named, each on its own random bot spawn point.</summary>

@@ -36,7 +36,13 @@ public static class BotRoster
             for (var i = 0; i < count && characters.Count > 0; i++) Constant.kidVariationNames.Add(random.Pick(characters)!);
         }
         if (Constant.hunterVariationNames.Count == 0 && playerIsHunter != true) Constant.hunterVariationNames.Add(Constant.selectedHunterBot);
-        while (Constant.assignedBotNames.Count < Constant.kidVariationNames.Count)
-            Constant.assignedBotNames.Add((BotName)random.Range(FirstName, LastName + 1));
+        // Names are drawn without repeats: the match record knows its characters by name.
+        var free = Enumerable.Range(FirstName, LastName - FirstName + 1).Select(n => (BotName)n).Except(Constant.assignedBotNames).ToList();
+        while (Constant.assignedBotNames.Count < Constant.kidVariationNames.Count && free.Count > 0)
+        {
+            var name = free[random.Range(0, free.Count)];
+            free.Remove(name);
+            Constant.assignedBotNames.Add(name);
+        }
     }
 }

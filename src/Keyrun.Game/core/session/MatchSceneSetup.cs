@@ -56,6 +56,7 @@ public static class MatchSceneSetup
         match.bonusRewards = rewards;
         match.aiBotsManager = bots;
         match.hasLocalPlayer = !GameBoot.Options(device).BotsOnly;
+        if (!match.hasLocalPlayer) BotMatchCamera.Build(device);
         match.vistaraVirtualCameraHunter = hunterCamera;
         match.vistaraVirtualCameraKid = kidCamera;
         match.gameplayCanvas = canvas;
