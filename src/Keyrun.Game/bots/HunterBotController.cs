@@ -107,25 +107,17 @@ public partial class HunterBotController : HunterController, ICagingHunterBot, I
     public virtual void StartMovementToDestination(Vector3 target)
     {
         if (shouldPlayerStop || myNavMeshAgent is not { } agent) return;
-        myAnimator?.SetFloat("Speed", agent.speed);
-        myAnimator?.SetFloat("MotionSpeed", 1f);
-        isMoving = true;
-        agent.enabled = true;
-        if (agent.isActiveAndEnabled) agent.SetDestination(target);
-        if (agentLinkMover is not null) agentLinkMover.enabled = true;
+        isMoving = BotLegs.Go(agent, agentLinkMover, myAnimator, target, agent.speed);
     }
 
     public virtual void StopMovement()
     {
         isMoving = false;
-        if (myNavMeshAgent is not null) myNavMeshAgent.enabled = false;
-        myAnimator?.SetFloat("Speed", 0f);
-        myAnimator?.SetFloat("MotionSpeed", 0f);
+        BotLegs.Stop(myNavMeshAgent, myAnimator);
     }
 
     /// <summary>What a watcher reads: whether the bot still walks a path longer than <paramref name="distance"/>.</summary>
-    protected bool StillFartherThan(float distance) =>
-        myNavMeshAgent is { isActiveAndEnabled: true } agent && agent.hasPath && agent.remainingDistance > distance;
+    protected bool StillFartherThan(float distance) => BotLegs.FartherThan(myNavMeshAgent, distance);
 
     private bool IsBlockedState => CurrentState is HunterBotState.CaughtKid or HunterBotState.Stunned;
 }

@@ -110,20 +110,13 @@ public partial class KidBotController : KidController, ICageReviverBot, IHunterH
         var tuning = BotTuning.For(Device).kid;
         var hurt = Health <= HealthController.InjuredHealth;
         agent.speed = hurt ? tuning.injuredSpeed : tuning.healthySpeed;
-        myAnimator?.SetFloat("Speed", hurt ? 6f : 4f);
-        myAnimator?.SetFloat("MotionSpeed", 1f);
-        isMoving = true;
-        agent.enabled = true;
-        if (agent.isActiveAndEnabled) agent.SetDestination(target);
-        if (agentLinkMover is not null) agentLinkMover.enabled = true;
+        isMoving = BotLegs.Go(agent, agentLinkMover, myAnimator, target, hurt ? 6f : 4f);
     }
 
     public virtual void StopMovement()
     {
         isMoving = false;
-        if (myNavMeshAgent is not null) myNavMeshAgent.enabled = false;
-        myAnimator?.SetFloat("Speed", 0f);
-        myAnimator?.SetFloat("MotionSpeed", 0f);
+        BotLegs.Stop(myNavMeshAgent, myAnimator);
     }
 
     /// <summary>Frozen: the bot stands; free again: it may move (its next decision sets off).</summary>
@@ -134,8 +127,7 @@ public partial class KidBotController : KidController, ICageReviverBot, IHunterH
     }
 
     /// <summary>Whether the bot walks a path with more than <paramref name="distance"/> left.</summary>
-    protected bool StillFartherThan(float distance) =>
-        myNavMeshAgent is { isActiveAndEnabled: true } agent && agent.hasPath && agent.remainingDistance > distance;
+    protected bool StillFartherThan(float distance) => BotLegs.FartherThan(myNavMeshAgent, distance);
 
     protected bool HasPath => myNavMeshAgent is { isActiveAndEnabled: true, hasPath: true };
 
