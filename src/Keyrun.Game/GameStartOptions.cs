@@ -22,6 +22,9 @@ public sealed record GameStartOptions
     /// <summary>Game seconds after which a match that has not ended is stopped and counted unfinished; none when null.</summary>
     public float? MatchTimeLimit { get; init; }
 
+    /// <summary>Development: start the player at an objective (a machine, a gate...), see <c>Dev.ObjectiveShowcase</c>.</summary>
+    public string? StartAt { get; init; }
+
     /// <summary>A fixed seed for the game's random draws, for repeatable runs.</summary>
     public int? Seed { get; init; }
 

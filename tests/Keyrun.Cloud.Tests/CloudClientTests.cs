@@ -94,12 +94,11 @@ public sealed class CloudClientTests : IAsyncLifetime
         connection.SessionEnded += () => ended = true;
         await cloud.SendAsync(HttpMethod.Delete, "/v1/auth/account", Token());
 
-        JsonObject? seen = new();
-        var answered = false;
-        documents.Get(Own, body => (seen, answered) = (body, true));
-        await PumpUntil(() => answered && ended);
+        var (answered, failed) = (false, false);
+        documents.Get(Own, _ => answered = true, () => failed = true);
+        await PumpUntil(() => failed && ended);
 
-        Assert.Null(seen);
+        Assert.False(answered);
         Assert.Null(signIn.UserId);
     }
 
@@ -166,18 +165,7 @@ public sealed class CloudClientTests : IAsyncLifetime
         await PumpUntil(() => ok);
     }
 
-    /// <summary>Runs the game thread's replies until the condition holds; gives up after ten seconds.</summary>
-    private async Task PumpUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (true)
-        {
-            replies.RunPending();
-            if (condition()) return;
-            Assert.True(DateTime.UtcNow < deadline, "no reply within ten seconds");
-            await Task.Delay(5);
-        }
-    }
+    private Task PumpUntil(Func<bool> condition) => replies.PumpUntil(condition);
 
     /// <summary>The network between the game and the cloud: unplugged, every request fails to connect.</summary>
     private sealed class Cable() : DelegatingHandler(new HttpClientHandler())

@@ -133,6 +133,13 @@ public partial class KeyMintingMachine : Behaviour, IKidInteractable, IProgressV
         if (machines is not null && !machines.Contains(this)) machines.Add(this);
     }
 
+    /// <summary>The cooldown timer's label counts the whole seconds left.</summary>
+    public override void Update()
+    {
+        if (!IsCoolingDown || cooldownUI.Alive()?.GetComponent<Look>() is not { } timer) return;
+        timer.label = MathF.Ceiling(CoolDownRemaining).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s";
+    }
+
     // Highlighting -----------------------------------------------------------------------------
 
     /// <summary>Outline and see-through colour in <see cref="highlightColor"/>.</summary>

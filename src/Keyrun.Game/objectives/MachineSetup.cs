@@ -150,6 +150,8 @@ public static class MachineSetup
         bar.fillColour = tuning.coolDownColour;
         bar.width = 1.6f;
         bar.height = 0.22f;
+        // Carries the seconds left as its label, drawn over the bar; the shape itself shows nothing.
+        AddLook(timer, Shape.Box, new Vector3(0.01f), new Vector3(0f, tuning.cooldownBarHeight, 0f), Colour.Clear).label = "";
         return timer.AddComponent<VisualTimeHandler>();
     }
 
