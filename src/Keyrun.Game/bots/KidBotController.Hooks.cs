@@ -1,10 +1,14 @@
 using Keyrun.Engine.Core;
+using Keyrun.Engine.Navigation;
 
 namespace Keyrun.Game;
 
 /// <summary>The kid's hooks as a bot answers them: minting, the gate, capture and struggle, cages, healing, the escape.</summary>
 public partial class KidBotController
 {
+    /// <summary>How far below (or around) a bot put down in the air the ground is looked for.</summary>
+    private const float LandingReach = 5f;
+
     public override void OnStartDecoding(KeyMintingMachine machine)
     {
         UpdateBotState(Kidbotstate.Decoding);
@@ -66,8 +70,10 @@ public partial class KidBotController
         StartMovementToDestination(point.position);
     }
 
+    /// <summary>Put down from the hunter's shoulder: a bot has no fall of its own, so it lands on the ground below first.</summary>
     public override void OnKidRestored()
     {
+        if (NavMesh.SamplePosition(transform.position, LandingReach, out var ground)) transform.position = ground.position;
         UpdateBotState(Kidbotstate.Injured);
         base.OnKidRestored();
         TakeDecision();
