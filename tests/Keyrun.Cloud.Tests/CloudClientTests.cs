@@ -87,6 +87,23 @@ public sealed class CloudClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_failing_cloud_at_relaunch_does_not_trade_the_kept_guest_for_a_new_one()
+    {
+        await SignInAsGuestAsync();
+        var first = signIn.UserId;
+        using var relaunched = new CloudConnection(cloud.Server.Address, replies, keeper, new Cable { FailRefresh = true });
+        var again = new HttpCloudSignIn(relaunched);
+
+        bool? result = null;
+        again.SignInAsGuest(r => result = r);
+        await PumpUntil(() => result is not null);
+
+        Assert.False(result);
+        Assert.Null(again.UserId);
+        Assert.Equal(first, keeper.Load()!.UserId);
+    }
+
+    [Fact]
     public async Task A_removed_account_ends_the_session_on_the_next_call()
     {
         await SignInAsGuestAsync();
@@ -171,6 +188,7 @@ public sealed class CloudClientTests : IAsyncLifetime
     private sealed class Cable() : DelegatingHandler(new HttpClientHandler())
     {
         public volatile bool Plugged = true;
+        public bool FailRefresh;
         public int Refused;
         public int Sent;
 
@@ -181,6 +199,8 @@ public sealed class CloudClientTests : IAsyncLifetime
                 Interlocked.Increment(ref Refused);
                 throw new HttpRequestException("unplugged");
             }
+            if (FailRefresh && request.RequestUri!.AbsolutePath == "/v1/auth/refresh")
+                return Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.ServiceUnavailable));
             if (request.Method == HttpMethod.Patch) Interlocked.Increment(ref Sent);
             return base.SendAsync(request, cancellationToken);
         }

@@ -25,6 +25,14 @@ public sealed class AudioPlayer : IDisposable
         samples = new ClipSamples(device.Content);
     }
 
+    /// <summary>Loops heard everywhere (the chase music, the heartbeat) are music; everything else is an effect.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Clip names of the voices heard now, for captions.</summary>
+    public IEnumerable<string> Playing => playing.Values.Where(p => !p.Voice.IsPaused && !p.Voice.IsFinished).Select(p => p.Voice.Clip.name);
+
     public void Update(Device device, Vector3 listener, Vector3 listenerForward)
     {
         if (!output.IsReady || !device.HasSystem<AudioSystem>()) return;
@@ -73,9 +81,9 @@ public sealed class AudioPlayer : IDisposable
         }
     }
 
-    private static void Follow(Voice voice, Sound alias, Vector3 listener, Vector3 right)
+    private void Follow(Voice voice, Sound alias, Vector3 listener, Vector3 right)
     {
-        var volume = voice.Volume;
+        var volume = voice.Volume * (voice.Loop && !voice.Spatial ? MusicVolume : EffectsVolume);
         var pan = 0.5f;
         if (voice.Spatial)
         {

@@ -10,7 +10,7 @@ namespace Keyrun.Game;
 
 /// <summary>
 /// The hunter's object templates: the character "Hunters/Vorla", its model by character key under
-/// "MeshPrefabs/", the display "HUD/HunterHUD", the carried kid's body, the practice kid and the practice hunter.
+/// "MeshPrefabs/", the display "HUD/HunterHUD" and the carried kid's body.
 /// </summary>
 public static class HunterTemplates
 {

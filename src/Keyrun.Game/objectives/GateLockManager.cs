@@ -114,8 +114,9 @@ public partial class GateLockManager : Behaviour, IKidInteractable, IProgressVal
         noOfKeysRequired = keys;
         for (var i = keys; i < Locks.Count; i++) Locks[i].SetActive(false);
         ShowCount();
-        var gates = GameManager.instance?.environmentManager?.gateLockManagers;
-        if (gates is not null && !gates.Contains(this)) gates.Add(this);
+        if (GameManager.instance?.environmentManager is not { } level) return;
+        if (!level.gateLockManagers.Contains(this)) level.gateLockManagers.Add(this);
+        if (level.GateLocksHighlighted) HighlightGate();
     }
 
     /// <summary>The passage goes with the gate.</summary>

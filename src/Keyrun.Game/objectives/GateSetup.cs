@@ -56,8 +56,7 @@ public static class GateSetup
         var clips = device.System<AudioSystem>().Clips;
         var alarm = place.AddComponent<AudioSource>();
         alarm.clip = clips.Register(tuning.alarmClip, tuning.alarmClipLength);
-        alarm.loop = true;
-        alarm.spatial = true;
+        alarm.spatial = true; // heard once when the gate opens, not for the rest of the match
         gate.GateOpenAlarmAudioSource = alarm;
         gate.doorClip = clips.Register(tuning.doorClip, tuning.doorClipLength);
         gate.keyClip = clips.Register(tuning.keyClip, tuning.keyClipLength);
@@ -120,31 +119,21 @@ public static class GateSetup
     private static void BuildLock(GateLockManager gate, GateTuning tuning)
     {
         var place = gate.gameObject;
-        AddLook(place.CreateChild("Lock Panel", tuning.panelCentre), Shape.Box, tuning.panelSize, Vector3.Zero, tuning.panelColour);
+        LevelShapes.AddLook(place.CreateChild("Lock Panel", tuning.panelCentre), Shape.Box, tuning.panelSize, Vector3.Zero, tuning.panelColour);
         var size = new Vector3(tuning.lockSize, tuning.lockSize, tuning.lockSize * 0.5f);
         for (var i = 0; i < GateLockManager.LockSlots; i++)
         {
             var slot = place.CreateChild($"{LockPrefix} {i + 1}", tuning.firstLock + tuning.lockStep * i);
-            AddLook(slot, Shape.Box, size, Vector3.Zero, tuning.lockColour);
+            LevelShapes.AddLook(slot, Shape.Box, size, Vector3.Zero, tuning.lockColour);
             var key = slot.CreateChild("Key", new Vector3(0f, 0f, -size.Z * 0.6f), active: false);
-            AddLook(key, Shape.Box, new Vector3(size.X * 0.55f, size.Y * 0.3f, size.Z * 0.5f), Vector3.Zero, tuning.keyColour);
+            LevelShapes.AddLook(key, Shape.Box, new Vector3(size.X * 0.55f, size.Y * 0.3f, size.Z * 0.5f), Vector3.Zero, tuning.keyColour);
             gate.Locks.Add(slot);
             gate.keysForLocks.Add(key);
         }
         var top = tuning.firstLock + tuning.lockStep * (GateLockManager.LockSlots - 1);
         var count = place.CreateChild("Lock Count", top + new Vector3(0f, tuning.lockSize, 0f));
-        var label = AddLook(count, Shape.Box, new Vector3(0.05f), Vector3.Zero, tuning.lockColour);
+        var label = LevelShapes.AddLook(count, Shape.Box, new Vector3(0.05f), Vector3.Zero, tuning.lockColour);
         label.labelColour = tuning.keyColour;
         gate.countLabel = label;
-    }
-
-    private static Look AddLook(GameObject target, Shape shape, Vector3 size, Vector3 offset, Colour colour)
-    {
-        var look = target.AddComponent<Look>();
-        look.shape = shape;
-        look.size = size;
-        look.offset = offset;
-        look.colour = colour;
-        return look;
     }
 }

@@ -84,6 +84,9 @@ public partial class KeyMintingMachine : Behaviour, IKidInteractable, IProgressV
     public Colour coolDownColour = Colour.FromHex("#FF3030");
     public Colour readyColour = Colour.FromHex("#FFE040");
 
+    /// <summary>How strongly the machine shows through walls while highlighted.</summary>
+    public float seeThroughAlpha = 0.25f;
+
     /// <summary>The machine's body, tinted while it cools down.</summary>
     public Look? bodyLook;
 
@@ -123,14 +126,15 @@ public partial class KeyMintingMachine : Behaviour, IKidInteractable, IProgressV
 
     // Lifecycle --------------------------------------------------------------------------------
 
-    /// <summary>Each machine joins the level's machine list when it starts.</summary>
+    /// <summary>Each machine joins the level's machine list when it starts, highlighted when the machines are.</summary>
     public override void Start()
     {
         kidControllersMinters = new List<KidController>();
         if (bodyLook is not null) bodyColour = bodyLook.colour;
         if (statusLamp is not null) lampColour = statusLamp.colour;
-        var machines = GameManager.instance?.environmentManager?.keyMintingMachines;
-        if (machines is not null && !machines.Contains(this)) machines.Add(this);
+        if (GameManager.instance?.environmentManager is not { } level) return;
+        if (!level.keyMintingMachines.Contains(this)) level.keyMintingMachines.Add(this);
+        if (level.MachinesHighlighted) HighlightMachine();
     }
 
     /// <summary>The cooldown timer's label counts the whole seconds left.</summary>
@@ -161,7 +165,7 @@ public partial class KeyMintingMachine : Behaviour, IKidInteractable, IProgressV
             look.outlineColour = colour ?? Colour.Clear;
         }
         foreach (var mesh in seeThroughMeshes)
-            if (mesh.Alive() is { } live) live.seeThroughColour = colour;
+            if (mesh.Alive() is { } live) live.seeThroughColour = colour?.WithAlpha(seeThroughAlpha);
     }
 
     private void SetOutline(bool on, Colour? colour = null)

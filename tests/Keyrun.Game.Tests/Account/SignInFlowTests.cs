@@ -210,6 +210,74 @@ public class SignInFlowTests : IDisposable
         Assert.Equal((int)AuthProvider.None, PrefsManager.UserAuth);
     }
 
+    [Fact]
+    public void A_guest_links_to_the_provider_and_keeps_its_account_and_document()
+    {
+        signIn.SignInAsGuest(_ => { });
+        var me = Me;
+        documents.Set(me, new JsonObject { ["UserName"] = "Ann", ["AuthenticationProvider"] = "Anonymous" });
+        PrefsManager.UserAuth = (int)AuthProvider.Anonymous;
+        var tab = LinkTab();
+
+        tab.LinkWithGoogle();
+
+        Assert.Equal(["Login:LinkAccount:Google:Tap", "Login:LinkAccount:Google:Complete"], Events);
+        Assert.Equal(me, Me);
+        Assert.Equal("Google", (string?)DocumentOf(signIn.UserId!)!["AuthenticationProvider"]);
+        Assert.Equal((int)AuthProvider.Google, PrefsManager.UserAuth);
+        Assert.True(tab.linkedNotice!.activeSelf);
+        Assert.False(tab.linkButton!.interactable);
+    }
+
+    [Fact]
+    public void A_failed_link_says_so_for_two_seconds_and_leaves_the_guest_as_it_was()
+    {
+        signIn.SignInAsGuest(_ => { });
+        PrefsManager.UserAuth = (int)AuthProvider.Anonymous;
+        provider.Token = null;
+        var tab = LinkTab();
+
+        tab.LinkWithGoogle();
+        Assert.True(tab.notLinkedNotice!.activeSelf);
+        test.Device.RunFor(2.1);
+
+        Assert.False(tab.notLinkedNotice.activeSelf);
+        Assert.Contains("Login:LinkAccount:Google:Fail", Events);
+        Assert.Equal((int)AuthProvider.Anonymous, PrefsManager.UserAuth);
+        Assert.True(tab.linkButton!.interactable);
+    }
+
+    [Fact]
+    public void Signing_out_of_a_provider_account_names_it_in_the_log_after_the_wipe()
+    {
+        provider.Token = "ann";
+        signIn.SignInWithProvider("ann", _ => { });
+        PrefsManager.UserAuth = (int)AuthProvider.Google;
+        var logout = new GameObject("Logout", test.Device).AddComponent<UserLogoutHandler>();
+        var loginOpened = 0;
+        logout.OpenLoginPanel += () => loginOpened++;
+
+        logout.OnClickLogout();
+        test.Device.RunFor(1);
+
+        Assert.Contains("Login:Google:Logout", Events);
+        Assert.Equal(1, loginOpened);
+        Assert.Null(signIn.UserId);
+        Assert.Equal((int)AuthProvider.None, PrefsManager.UserAuth);
+    }
+
+    private LinkAccountTab LinkTab()
+    {
+        var panel = Inactive(new GameObject("Profile", test.Device), "LinkTab");
+        var tab = panel.AddComponent<LinkAccountTab>();
+        tab.linkButton = Child(panel, "Link").AddComponent<Button>();
+        tab.linkedNotice = Child(panel, "Linked", active: false);
+        tab.notLinkedNotice = Child(panel, "NotLinked", active: false);
+        tab.alreadyLinkedNotice = Child(panel, "AlreadyLinked", active: false);
+        panel.SetActive(true);
+        return tab;
+    }
+
     private UniqueNamePanel UniqueName()
     {
         var panel = Inactive(new GameObject("Menu", test.Device), "UniqueName");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keyrun.Engine.Camera;
 using Keyrun.Engine.Core;
+using Keyrun.Engine.Physics;
 using Keyrun.Game.Core.Level;
 
 namespace Keyrun.Game;
@@ -45,6 +46,7 @@ public static class MatchSceneSetup
 
         var rewards = new GameObject("RewardsManager", device).AddComponent<RewardsManager>();
         var bots = withBots ? BotRoster.Build(device) : new GameObject("AiBotsManager", device).AddComponent<AiBotsManager>();
+        KeepCameraOutOfWalls(device);
         var hunterCamera = MatchCamera(device, "Hunter Camera", followDistance: 7f, height: 2f);
         var kidCamera = MatchCamera(device, "Kid Camera", followDistance: 5f, height: 0.6f);
         var canvas = GameplayCanvasLayout.Build(device);
@@ -61,6 +63,7 @@ public static class MatchSceneSetup
         match.vistaraVirtualCameraKid = kidCamera;
         match.gameplayCanvas = canvas;
         match.skillCheckManager = SkillCheckLayout.Build(device);
+        match.soundManager = SoundManagerSetup.Build(device);
         match.sessionEndView = view;
         match.playerSessionEndSlots = slots;
         return match;
@@ -75,6 +78,18 @@ public static class MatchSceneSetup
     }
 
     private const float CameraPitch = 22f;
+
+    /// <summary>How close the view may come to the character when a wall stands right behind it.</summary>
+    private const float CameraNearest = 0.15f;
+
+    /// <summary>The view pulls in before anything solid between it and the character: walls, cages, the floor, other characters.</summary>
+    private static void KeepCameraOutOfWalls(Device device)
+    {
+        var rig = device.System<CameraRig>();
+        rig.obstruction = SphereCastObstruction.For(device.System<PhysicsWorld>());
+        rig.collisionMask = Physics.DefaultRaycastLayers;
+        rig.minDistance = CameraNearest;
+    }
 
     /// <summary>A camera that overlooks the arena until it is given a character to follow.</summary>
     /// <param name="height">How far above the character's camera target the view centres; small keeps the character near the middle.</param>
