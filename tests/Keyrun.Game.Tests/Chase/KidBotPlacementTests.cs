@@ -25,5 +25,21 @@ public class KidBotPlacementTests
         }
     }
 
+    [Fact]
+    public void Each_kid_bot_takes_its_character_and_display_name_from_the_lobby_lists_and_a_brain_from_content()
+    {
+        using var chase = new ArenaChase(hunter: true, seed: 4);
+        var kids = chase.HeldKidBots();
+
+        Assert.Equal(Constant.kidVariationNames, kids.Select(k => k.kidName));
+        Assert.Equal(Constant.assignedBotNames.Take(kids.Count).Select(n => n.ToString()), kids.Select(k => k.networkName));
+        Assert.Equal(kids.Count, kids.Select(k => k.networkName).Distinct().Count());
+        Assert.All(Constant.assignedBotNames, n => Assert.InRange((int)n, BotRoster.FirstName, BotRoster.LastName));
+        var brains = AllBotsBrain.For(chase.Device).kidAiBots;
+        Assert.All(kids, k => Assert.Contains(k.myAiBrain, brains));
+        Assert.All(kids, k => Assert.Equal(PlayerType.kidBot, k.myPlayerType));
+        Assert.Null(chase.Match.aiBotsManager!.hunterBots[0].GetComponent<HunterBotController>()!.myAiBrain);
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
