@@ -20,7 +20,7 @@ public static class LaunchFlags
           --seed N                 development: seed the game's random draws (spawn layout...)
           --bots                   a match of bots alone (the hunter bot and five kid bots)
           --time-limit SECONDS     stop a match that has not ended after this much game time
-          --start-at MOMENT        development: start at an objective: machine, dial, cooldown, gate, gate-open, reveal
+          --start-at MOMENT        development: start at a moment of play (machine, dial, cooldown, gate, gate-open, reveal, carry, caging, caged)
           --data-dir DIR           keep preferences and the log here instead of the user's data folder
         """ + "\n";
 

@@ -64,7 +64,6 @@ public class ShellOptionsParserTests
     [InlineData("--side is 'hunter' or 'kid', not 'ghost'", "--side", "ghost")]
     [InlineData("--seed needs a whole number above 0, not 'x'", "--seed", "x")]
     [InlineData("--keys needs a value", "--keys")]
-    [InlineData("--start-at needs one of machine, dial, cooldown, gate, gate-open, reveal, carry, caging, caged, not 'moon'", "--start-at", "moon")]
     [InlineData("--window needs a size such as 800x600 (at least 640x360), not '320x200'", "--window", "320x200")]
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("--screenshot needs a window; it cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
@@ -74,5 +73,14 @@ public class ShellOptionsParserTests
 
         Assert.Null(result.Options);
         Assert.Equal(error, result.Error);
+    }
+
+    [Fact]
+    public void An_unknown_moment_to_start_at_names_the_ones_there_are()
+    {
+        var result = ShellOptionsParser.Parse(new[] { "--start-at", "moon" });
+
+        Assert.Null(result.Options);
+        Assert.Equal($"--start-at needs one of {string.Join(", ", Keyrun.Game.Dev.ObjectiveShowcase.Moments)}, not 'moon'", result.Error);
     }
 }
