@@ -18,6 +18,7 @@ public static class Program
                 WorldQueryBench.Run();
                 ArenaPathBench.Run();
                 ArenaBench.Run();
+                BotMatchBench.Run();
                 return;
         }
     }

@@ -8,13 +8,17 @@ namespace Keyrun.Desktop.Rendering;
 
 /// <summary>
 /// Draws every visible look of a device: solid shapes lit by the sun, outlines as a coloured shell,
-/// soft shadows under characters, see-through shapes last, then the labels are left for the screen pass.
+/// soft shadows under characters, see-through shapes last, then the labels that can be seen from the
+/// eye (<see cref="LabelSight"/>) are left for the screen pass.
 /// </summary>
 public sealed class WorldRenderer
 {
     private const float OutlineThickness = 0.09f;
     private const float TileSize = 2f;
     private const float TiledSurfaceMinimum = 8f;
+
+    /// <summary>Shapes the eye is inside of (or this close to) are not drawn: a caged kid's view is not the glass drum's colour.</summary>
+    private const float EyeRoom = 0.05f;
 
     private readonly SceneLighting lighting = new();
     private readonly MeshPainter painter;
@@ -61,9 +65,9 @@ public sealed class WorldRenderer
             foreach (var component in o.Components)
             {
                 if (component is not Look { visible: true } look || look.IsDestroyed) continue;
-                if (LookResolver.Resolve(look, eye) is not { } draw) continue;
+                if (LookResolver.Resolve(look, eye) is not { } draw || draw.Encloses(eye, EyeRoom)) continue;
                 (look.colour.A < 0.999f ? translucent : solid).Add(draw);
-                if (!string.IsNullOrEmpty(look.label))
+                if (!string.IsNullOrEmpty(look.label) && LabelSight.IsSeen(device, eye, LabelAnchor(o, draw), o))
                     labels.Add(new WorldLabel(LabelAnchor(o, draw), look.label, ColourConvert.ToRaylib(look.labelColour), draw.Distance));
             }
         }

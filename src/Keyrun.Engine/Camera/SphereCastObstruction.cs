@@ -10,7 +10,8 @@ namespace Keyrun.Engine.Camera;
 /// </summary>
 public static class SphereCastObstruction
 {
-    public const float DefaultRadius = 0.3f;
+    /// <summary>Small enough to pass between a cage's bars, so a caged kid is seen from outside the cage.</summary>
+    public const float DefaultRadius = 0.12f;
 
     public static CameraObstruction For(PhysicsWorld world, float radius = DefaultRadius) => (pivot, wanted, mask) =>
     {

@@ -16,8 +16,8 @@ public partial class LobbyMultiplayer
     public void StartGameTimer()
     {
         var room = Client.CurrentRoom;
-        timer = room is not null && room.PlayerCount < Constant.maxNoOfPlayers
-            ? room.Get(LobbyRoomProperties.CountdownTimer, waitTimeInLobby)
+        timer = room is null ? waitTimeInLobby
+            : room.PlayerCount < Constant.maxNoOfPlayers ? room.Get(LobbyRoomProperties.CountdownTimer, waitTimeInLobby)
             : FullRoomCountdown;
         StopAllCoroutines();
         StartCoroutine(Countdown());

@@ -231,6 +231,17 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
             return;
         }
         if (Constant.gameMode == GameMode.SinglePlayer) return;
+        if (cause == DisconnectCause.MaxCcuReached)
+        {
+            // The service has no room for more players: this becomes a match against bots, by itself.
+            Device.Log.Info("lobby: the room service is full; playing offline");
+            Constant.gameMode = GameMode.SinglePlayer;
+            findingRoomPanel?.SetActive(false);
+            insideRoomPanel?.SetActive(true);
+            SeatLocalPlayer();
+            StartGameTimer();
+            return;
+        }
         Device.Log.Info($"lobby: disconnected ({cause})");
         findingRoomPanel?.SetActive(false);
         insideRoomPanel?.SetActive(false);
@@ -264,11 +275,7 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         }
         else if (player.IsLocal)
         {
-            if (kidSlots.Count > 0)
-            {
-                kidSlots[^1].gameObject.SetActive(false);
-                kidSlots.RemoveAt(kidSlots.Count - 1);
-            }
+            HideLastKidSlot();
             slot = LocalKidSlot;
         }
         else slot = TakeFreeKidSlot();
@@ -283,6 +290,29 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         slot?.SetPlayerName(entry.playerName);
         if (entry.isLocal) slot?.ToggleYouText(true);
         playerEntries.Add(entry);
+    }
+
+    /// <summary>The local player on its own slot when there is no room to list it.</summary>
+    private void SeatLocalPlayer()
+    {
+        var hunter = Constant.IsPlayerHunter;
+        if (hunter) aPlayerIsHunter = true;
+        else HideLastKidSlot();
+        var name = GameDataHandler.Instance.GetPlayerName();
+        var entry = new PlayerEntry
+        {
+            actorNumber = 0, playerName = name.Length > 0 ? name : "You", isLocal = true, isHunter = hunter,
+            characterKey = hunter ? Constant.selectedHunter : Constant.selectedKid,
+        };
+        Seat(entry, hunter ? HunterSlot : LocalKidSlot);
+    }
+
+    /// <summary>The local kid shows on its own slot, so the last of the others' slots goes.</summary>
+    private void HideLastKidSlot()
+    {
+        if (kidSlots.Count == 0) return;
+        kidSlots[^1].gameObject.SetActive(false);
+        kidSlots.RemoveAt(kidSlots.Count - 1);
     }
 
     private PlayerSlot? TakeFreeKidSlot() => kidSlots.FirstOrDefault(s => !s.isOccupied);

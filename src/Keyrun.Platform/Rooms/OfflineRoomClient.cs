@@ -11,7 +11,6 @@ public sealed class OfflineRoomClient : RoomClientBase
 {
     public const string Region = "local";
     private readonly Queue<IRoomMessage> answers = new();
-    private RoomSnapshot? room;
     // Set by Disconnect: the next Poll reports the connection gone instead of what was queued.
     private bool disconnecting;
     private bool pingAsked;
@@ -48,7 +47,6 @@ public sealed class OfflineRoomClient : RoomClientBase
             {
                 disconnecting = false;
                 answers.Clear();
-                room = null;
                 ClearRoom();
                 State = RoomClientState.Disconnected;
                 CurrentRegion = "";
@@ -93,7 +91,6 @@ public sealed class OfflineRoomClient : RoomClientBase
                 answers.Enqueue(new RequestFailedEvent { Operation = RoomOperation.JoinRoom, Code = RoomErrorCode.RoomNotFound, Message = $"no room \"{join.Name}\"" });
                 break;
             case LeaveRoomRequest:
-                room = null;
                 answers.Enqueue(new LeftRoomEvent());
                 break;
         }
@@ -105,7 +102,7 @@ public sealed class OfflineRoomClient : RoomClientBase
     private void MakeRoom(string name, RoomOptions options)
     {
         var local = new PlayerSnapshot { Actor = 1, Name = LocalPlayer.NickName, Properties = LocalPlayer.CustomProperties.ToDictionary() };
-        room = new RoomSnapshot { Name = name.Length > 0 ? name : "local", Options = options, Players = [local], MasterActor = 1, LocalActor = 1 };
+        var room = new RoomSnapshot { Name = name.Length > 0 ? name : "local", Options = options, Players = [local], MasterActor = 1, LocalActor = 1 };
         answers.Enqueue(new RoomJoinedEvent { Room = room, Created = true });
     }
 }

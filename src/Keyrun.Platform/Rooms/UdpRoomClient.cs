@@ -33,7 +33,6 @@ public sealed class UdpRoomClient : RoomClientBase
 
     public UdpRoomClient()
     {
-        listener.PeerConnectedEvent += _ => { };
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
         listener.NetworkReceiveUnconnectedEvent += OnReceiveUnconnected;

@@ -38,7 +38,6 @@ public sealed partial class RegionServer : IDisposable
         Region = region.Code;
         gate = new MessageGate(limits, settings.OpenCalls.ToHashSet(StringComparer.Ordinal));
         listener.ConnectionRequestEvent += OnConnectionRequest;
-        listener.PeerConnectedEvent += _ => { };
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
         listener.NetworkReceiveUnconnectedEvent += OnReceiveUnconnected;

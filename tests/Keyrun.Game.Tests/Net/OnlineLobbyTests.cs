@@ -120,6 +120,22 @@ public sealed class OnlineLobbyTests : IDisposable
         Until(() => a.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay), "the match starts offline");
     }
 
+    [Fact]
+    public void A_full_service_turns_the_online_attempt_into_an_offline_match_with_bots()
+    {
+        using var full = new RoomServer(new RoomServerSettings
+        {
+            Regions = [new RegionSetting { Code = "eu", Port = 0 }],
+            Limits = new RoomLimits { MaxPeers = 0 },
+        });
+        var (a, lobby) = Player("Late");
+        a.Platform.RoomService = new RoomServiceAddress("127.0.0.1", full.Port);
+        Press(a, lobby);
+        Until(() => { full.Poll(); return lobby.playerEntries.Count == 6; }, "bots fill the slots");
+        using (a.Device.Enter()) Assert.Equal(GameMode.SinglePlayer, Constant.gameMode);
+        Until(() => a.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay), "the match starts offline");
+    }
+
     public void Dispose()
     {
         foreach (var (test, _) in Enumerable.Reverse(players)) test.Dispose();
