@@ -20,7 +20,7 @@ public static class LaunchFlags
           --seed N                 development: seed the game's random draws (spawn layout...)
           --test-kids              development: practice kids in front of the player's hunter
           --test-hunter            development: a practice hunter chasing the player's kid
-          --start-at MOMENT        development: start at an objective: machine, dial, cooldown, gate, gate-open, reveal
+          --start-at MOMENT        development: start at a moment: machine, dial, cooldown, gate, gate-open, reveal, carry, caging, caged
           --data-dir DIR           keep preferences and the log here instead of the user's data folder
         """ + "\n";
 

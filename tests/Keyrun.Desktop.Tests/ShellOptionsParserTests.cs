@@ -64,7 +64,7 @@ public class ShellOptionsParserTests
     [InlineData("--side is 'hunter' or 'kid', not 'ghost'", "--side", "ghost")]
     [InlineData("--seed needs a whole number above 0, not 'x'", "--seed", "x")]
     [InlineData("--keys needs a value", "--keys")]
-    [InlineData("--start-at needs one of machine, dial, cooldown, gate, gate-open, reveal, not 'moon'", "--start-at", "moon")]
+    [InlineData("--start-at needs one of machine, dial, cooldown, gate, gate-open, reveal, carry, caging, caged, not 'moon'", "--start-at", "moon")]
     [InlineData("--window needs a size such as 800x600 (at least 640x360), not '320x200'", "--window", "320x200")]
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("--screenshot needs a window; it cannot be combined with --headless", "--headless", "--screenshot", "a.png")]

@@ -32,6 +32,9 @@ public sealed class WindowShell
 
     private string? ScreenshotPath => options.Launch.ScreenshotPath;
 
+    /// <summary>Screenshots and measurements draw as fast as they can, in the window they opened with.</summary>
+    private bool Uncapped => ScreenshotPath is not null || options.MeasureDrawing;
+
     public int Run()
     {
         if (Refusal() is { } refusal)
@@ -60,7 +63,7 @@ public sealed class WindowShell
         {
             Raylib.SetWindowMinSize(640, 360);
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (ScreenshotPath is not null) Raylib.SetTargetFPS(0);
+            if (Uncapped) Raylib.SetTargetFPS(0);
             var device = host.Device;
             using var output = AudioOutput.Open(device.Log);
             using var fonts = FontSet.Load();
@@ -87,7 +90,7 @@ public sealed class WindowShell
     private int Loop(GameHost host, StopSignals signals, FontSet fonts, AudioPlayer audio, IUiRenderer ui, PcSettings settings)
     {
         var device = host.Device;
-        var applier = new SettingsApplier(ScreenshotPath is not null);
+        var applier = new SettingsApplier(Uncapped);
         applier.Apply(settings, audio);
         var controls = new PcControls(settings);
         var shellUi = new ShellUi(fonts);
@@ -97,13 +100,14 @@ public sealed class WindowShell
             applier.Apply(changed, audio);
         });
         var pause = new PauseMenu(settingsScreen);
-        var world = new WorldRenderer();
+        using var world = new WorldRenderer();
         var hud = new HudPass(fonts);
         var loading = new LoadingBar(fonts);
         var dial = new SkillCheckDialPainter();
         var markers = new EdgeMarkerPainter();
         var problemPanel = new ProblemPanel(fonts, host.DataFolder is { } folder ? Path.Combine(folder, GameHost.LogFileName) : null);
         var reader = new InputReader();
+        var measure = options.MeasureDrawing ? new DrawingMeasure() : null;
         var budget = new FrameBudget(options.Launch.Frames);
         int? result = null;
         while (!Raylib.WindowShouldClose() && !device.Facts.QuitRequested && !budget.Spent && !signals.Requested)
@@ -120,6 +124,7 @@ public sealed class WindowShell
             var pose = RigCamera.Pose(device);
             audio.Update(device, pose.Position, pose.Forward);
 
+            measure?.BeginFrame(budget.Done, world);
             Raylib.BeginDrawing();
             SkyPainter.Draw(screen.Width, screen.Height);
             world.Draw(device, pose);
@@ -135,8 +140,10 @@ public sealed class WindowShell
             if (host.Problem is { } problem) problemPanel.Draw(problem, screen.Width, screen.Height, screen.Scale);
             if (budget.IsLast && ScreenshotPath is { } path) result = SaveScreenshot(host, path, world.ShapesDrawn);
             Raylib.EndDrawing();
+            measure?.EndFrame(budget.Done, world);
             budget.Count();
         }
+        measure?.Report(device.Log);
         if (ScreenshotPath is not null && result is null && !signals.Requested)
         {
             device.Log.Error($"the run ended after {budget.Done} of {options.Launch.Frames} frames, before the screenshot");
