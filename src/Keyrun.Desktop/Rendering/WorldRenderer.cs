@@ -71,7 +71,7 @@ public sealed class WorldRenderer : IDisposable
         var time = device.Time.Time;
         foreach (var (capsule, animator, armed) in figures)
             figurePainter.Draw(capsule, animator, armed, (float)time, device.Time.FrameCount, MathF.Max(1e-3f, device.Time.DeltaTime),
-                capsule.Look.outline ? ColourConvert.ToRaylib(capsule.Look.outlineColour, 1f) : null);
+                capsule.Look.outline ? ColourConvert.ToRaylib(Highlight(capsule.Look.outlineColour), 1f) : null);
         foreach (var d in solid) DrawTiles(d);
         foreach (var d in solid) DrawOutline(d);
         bars.Draw(device, pose);
@@ -79,6 +79,11 @@ public sealed class WorldRenderer : IDisposable
         DrawSeeThrough();
         Raylib.EndMode3D();
     }
+
+    /// <summary>Highlights (outlines, see-through colours) in colours that stay apart for colour-blind players.</summary>
+    public bool ColourBlindSafe { get; set; }
+
+    private Colour Highlight(Colour c) => ColourBlindSafe ? SafeHighlight.Map(c) : c;
 
     public void Dispose()
     {
@@ -196,7 +201,7 @@ public sealed class WorldRenderer : IDisposable
     {
         if (!d.Look.outline) return;
         var (mesh, placement) = LookResolver.Grown(d, OutlineThickness);
-        painter.Shell(mesh, placement, ColourConvert.ToRaylib(d.Look.outlineColour, 1f));
+        painter.Shell(mesh, placement, ColourConvert.ToRaylib(Highlight(d.Look.outlineColour), 1f));
     }
 
     private void DrawBlended()
@@ -223,7 +228,8 @@ public sealed class WorldRenderer : IDisposable
         foreach (var list in new[] { solid, translucent, figureBodies })
             foreach (var d in list)
             {
-                if (d.Look.seeThroughColour is not { } colour) continue;
+                if (d.Look.seeThroughColour is not { } seen) continue;
+                var colour = Highlight(seen);
                 var alpha = colour.A >= 0.999f ? 0.45f : colour.A;
                 painter.Flat(d.Mesh, d.Placement, ColourConvert.ToRaylib(colour, alpha));
             }

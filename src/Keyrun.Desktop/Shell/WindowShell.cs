@@ -1,4 +1,5 @@
 using Keyrun.Desktop.Audio;
+using Keyrun.Desktop.Captions;
 using Keyrun.Desktop.Controls;
 using Keyrun.Desktop.Hud;
 using Keyrun.Desktop.Input;
@@ -108,6 +109,7 @@ public sealed class WindowShell
         var problemPanel = new ProblemPanel(fonts, host.DataFolder is { } folder ? Path.Combine(folder, GameHost.LogFileName) : null);
         var reader = new InputReader();
         var measure = options.MeasureDrawing ? new DrawingMeasure() : null;
+        var captions = new CaptionBoard();
         var budget = new FrameBudget(options.Launch.Frames);
         int? result = null;
         while (!Raylib.WindowShouldClose() && !device.Facts.QuitRequested && !budget.Spent && !signals.Requested)
@@ -135,6 +137,9 @@ public sealed class WindowShell
                 markers.Draw(device, screen);
             }
             shellUi.Begin(raw, size);
+            world.ColourBlindSafe = settings.ColourBlindSafe;
+            var heard = captions.Hear(audio.Playing, Raylib.GetTime());
+            if (settings.Captions && controls.InPlay) CaptionBoard.Draw(shellUi, heard);
             ShellScreens(device, controls, shellUi, pause, settingsScreen, settings);
             loading.Draw(device, screen.Width, screen.Height, screen.Scale);
             if (host.Problem is { } problem) problemPanel.Draw(problem, screen.Width, screen.Height, screen.Scale);
