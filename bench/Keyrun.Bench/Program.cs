@@ -9,5 +9,6 @@ public static class Program
         WorldQueryBench.Run();
         ArenaPathBench.Run();
         ArenaBench.Run();
+        BotMatchBench.Run();
     }
 }

@@ -37,9 +37,6 @@ public static class GameBoot
         if (!device.Scenes.Contains(MenuScene.Name)) Install(device);
         device.Singletons.Set(options);
         if (options.Hunter is { } hunter) Constant.IsPlayerHunter = hunter;
-        // The practice flags only switch on: a test may have switched them on by hand already.
-        if (options.TestKids) DevTestKid.Enabled = true;
-        if (options.TestHunter) DevTestHunter.Enabled = true;
         if (options.Seed is { } seed) GameRandom.Of(device).Reseed(seed);
         Constant.gameMode = GameMode.SinglePlayer; // online play comes with the room service
         LevelScenes.Options(device).SpawnWalker = options.Walker;
@@ -49,7 +46,8 @@ public static class GameBoot
         // No remote values are fetched yet, so the game economy stored at the last fetch is applied.
         GameConstantsStartup.OnDataFetch(isRemoteDataReady: false);
 
-        var scene = options.Scene ?? MenuScene.Name;
+        // A match of bots alone needs no menu: it starts in the arena.
+        var scene = options.Scene ?? (options.BotsOnly ? LevelScenes.Gameplay : MenuScene.Name);
         if (!device.Scenes.Contains(scene))
         {
             device.Log.Error($"no scene named '{scene}'; starting at the menu");

@@ -44,17 +44,22 @@ internal sealed class TriggerPairs
         step++;
         entered.Clear();
         left.Clear();
-        foreach (var trigger in live)
+        // Pairs are looked for from the side that can move: two static colliders never meet anew, and a
+        // level holds far more static colliders than moving ones.
+        for (var i = 0; i < live.Count; i++)
         {
-            if (!trigger.isTrigger) continue;
+            var mover = live[i];
+            if (mover.isStatic) continue;
             candidates.Clear();
-            grid.Query(trigger.Shape.Bounds, candidates);
-            foreach (var other in candidates)
+            grid.Query(mover.Shape.Bounds, candidates);
+            for (var j = 0; j < candidates.Count; j++)
             {
-                if (other == trigger || (other.isTrigger && other.Id < trigger.Id)) continue; // a pair of triggers is found from its lower id
-                if (trigger.isStatic && other.isStatic) continue;
-                if (!world.MayTouch(trigger, other) || !Overlap.Test(trigger.Shape, other.Shape)) continue;
-                Mark(trigger, other);
+                var other = candidates[j];
+                if (other == mover || (!mover.isTrigger && !other.isTrigger)) continue;
+                if (!other.isStatic && other.Id < mover.Id) continue; // a pair of movers is found from its lower id
+                if (!world.MayTouch(mover, other) || !Overlap.Test(mover.Shape, other.Shape)) continue;
+                if (mover.isTrigger && (!other.isTrigger || mover.Id < other.Id)) Mark(mover, other);
+                else Mark(other, mover);
             }
         }
         foreach (var pair in open.Values)

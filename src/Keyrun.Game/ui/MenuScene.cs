@@ -42,6 +42,7 @@ public static class MenuScene
         play.colour = UiPalette.Confirm;
         Ui.Button(root, "Quit Button", "Quit", Anchor.Center, new Vector2(Column, -190f), new Vector2(420f, 64f), KeyNames.Escape,
             () => Device.Current.Facts.RequestQuit());
+        SignInMenu.Attach(root, play, Column);
     }
 
     /// <summary>The menu's column, left of the middle of the reference screen.</summary>

@@ -22,7 +22,7 @@ public class CameraPullInTests
     [InlineData(true)]
     public void The_camera_never_stands_inside_a_wall_a_cage_or_the_floor(bool hunter)
     {
-        using var rig = new MatchRig(hunter, practice: false);
+        using var rig = new MatchRig(hunter);
         var (character, level, rig3) = rig.Read(() => (
             (Keyrun.Engine.Core.Component)GameManager.instance!.playerController!, LevelScene.Of(rig.Device)!, rig.Device.System<CameraRig>()));
         var faults = new List<string>();

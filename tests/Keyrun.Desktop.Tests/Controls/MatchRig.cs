@@ -16,13 +16,10 @@ public sealed class MatchRig : IDisposable
 
     private readonly GameHost host;
 
-    /// <param name="practice">Practice opponents in the match (a hunter after the kid, kids before the hunter).</param>
-    public MatchRig(bool hunter, Vector2? screen = null, PcSettings? settings = null, bool practice = true)
+    /// <summary>The bots come in two seconds after the start, as in any offline match.</summary>
+    public MatchRig(bool hunter, Vector2? screen = null, PcSettings? settings = null)
     {
-        host = GameHost.InMemory(new GameStartOptions
-        {
-            Scene = LevelScenes.Gameplay, Hunter = hunter, TestKids = hunter && practice, TestHunter = !hunter && practice, Seed = 5,
-        });
+        host = GameHost.InMemory(new GameStartOptions { Scene = LevelScenes.Gameplay, Hunter = hunter, Seed = 5 });
         host.Boot();
         Screen = screen ?? new Vector2(1280f, 720f);
         Controls = new PcControls(settings ?? new PcSettings());

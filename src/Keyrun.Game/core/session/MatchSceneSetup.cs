@@ -33,8 +33,9 @@ public static class MatchSceneSetup
         Build(device, layouts, level.SafePoints, level.SearchPoints);
     }
 
+    /// <param name="withBots">Whether the scene holds the bots the manager switches on (a small test level may do without).</param>
     public static GameManager Build(Device device, IReadOnlyList<SpawnPoints> spawnLayouts,
-        IReadOnlyList<Transform> safePoints, IReadOnlyList<Transform> searchPoints)
+        IReadOnlyList<Transform> safePoints, IReadOnlyList<Transform> searchPoints, bool withBots = true)
     {
         using var scope = device.Enter();
         // The level's view starts before the match, so the spawn layout is chosen when the player is placed.
@@ -44,7 +45,7 @@ public static class MatchSceneSetup
         environment.searchPoints = searchPoints.ToArray();
 
         var rewards = new GameObject("RewardsManager", device).AddComponent<RewardsManager>();
-        var bots = new GameObject("AiBotsManager", device).AddComponent<AiBotsManager>();
+        var bots = withBots ? BotRoster.Build(device) : new GameObject("AiBotsManager", device).AddComponent<AiBotsManager>();
         KeepCameraOutOfWalls(device);
         var hunterCamera = MatchCamera(device, "Hunter Camera", followDistance: 7f, height: 2f);
         var kidCamera = MatchCamera(device, "Kid Camera", followDistance: 5f, height: 0.6f);
@@ -56,6 +57,8 @@ public static class MatchSceneSetup
         match.environmentManager = environment;
         match.bonusRewards = rewards;
         match.aiBotsManager = bots;
+        match.hasLocalPlayer = !GameBoot.Options(device).BotsOnly;
+        if (!match.hasLocalPlayer) BotMatchCamera.Build(device);
         match.vistaraVirtualCameraHunter = hunterCamera;
         match.vistaraVirtualCameraKid = kidCamera;
         match.gameplayCanvas = canvas;
@@ -63,6 +66,7 @@ public static class MatchSceneSetup
         match.soundManager = SoundManagerSetup.Build(device);
         match.sessionEndView = view;
         match.playerSessionEndSlots = slots;
+        MatchSignInCheck.Attach(device);
         return match;
     }
 
