@@ -66,6 +66,7 @@ public static class MatchSceneSetup
         match.soundManager = SoundManagerSetup.Build(device);
         match.sessionEndView = view;
         match.playerSessionEndSlots = slots;
+        MatchSignInCheck.Attach(device);
         return match;
     }
 
