@@ -8,8 +8,9 @@ namespace Keyrun.Game;
 
 /// <summary>
 /// The stand-in menu until the menu shell comes: the title, the side to play (kid or hunter) and the
-/// match count, a Play button that starts an offline match in the arena, and Quit. It sits left of
-/// the middle, leaving the right of the screen to the window's controls card.
+/// match count, a Play button that starts an offline match in the arena, Play online that opens the
+/// online lobby, and Quit. It sits left of the middle, leaving the right of the screen to the window's
+/// controls card.
 /// </summary>
 public static class MenuScene
 {
@@ -40,9 +41,14 @@ public static class MenuScene
         Show();
         var play = Ui.Button(root, "Play Button", "Play", Anchor.Center, new Vector2(Column, -80f), new Vector2(420f, 88f), KeyNames.Enter, Play);
         play.colour = UiPalette.Confirm;
-        Ui.Button(root, "Quit Button", "Quit", Anchor.Center, new Vector2(Column, -190f), new Vector2(420f, 64f), KeyNames.Escape,
+        LobbyMultiplayer? lobby = null;
+        Ui.Button(root, "Play Online Button", "Play online", Anchor.Center, new Vector2(Column, -175f), new Vector2(420f, 64f), "P", () => PlayOnline(lobby!));
+        Ui.Button(root, "Quit Button", "Quit", Anchor.Center, new Vector2(Column, -255f), new Vector2(420f, 64f), KeyNames.Escape,
             () => Device.Current.Facts.RequestQuit());
         SignInMenu.Attach(root, play, Column);
+        // Built last so the lobby covers the menu while it is open.
+        lobby = LobbyPanel.Build(root);
+        lobby.LeftLobby += () => lobby.gameObject.SetActive(false);
     }
 
     /// <summary>The menu's column, left of the middle of the reference screen.</summary>
@@ -55,7 +61,15 @@ public static class MenuScene
         show();
     }
 
-    /// <summary>Offline for now: the online lobby comes with the room service.</summary>
+    /// <summary>Online: the lobby finds or makes a room and counts down to the match.</summary>
+    private static void PlayOnline(LobbyMultiplayer lobby)
+    {
+        UISoundManager.PlaySound(Sound.Play);
+        Constant.gameMode = GameMode.MultiPlayer;
+        lobby.gameObject.SetActive(true);
+    }
+
+    /// <summary>An offline match against bots.</summary>
     private static void Play()
     {
         UISoundManager.PlaySound(Sound.Play);
