@@ -14,10 +14,10 @@ public sealed class ServerProcess : IDisposable
     private readonly Process process;
     private readonly string settingsFile = Path.GetTempFileName();
 
-    public ServerProcess(RoomLimits limits, int sendIntervalMs)
+    public ServerProcess(RoomLimits limits, int sendIntervalMs, int sockets = 1)
     {
         Port = FreeUdpPort();
-        var settings = new RoomServerSettings { Regions = [new RegionSetting { Code = "eu", Port = Port }], Limits = limits, SendIntervalMs = sendIntervalMs };
+        var settings = new RoomServerSettings { Regions = [new RegionSetting { Code = "eu", Port = Port }], Limits = limits, SendIntervalMs = sendIntervalMs, SocketsPerRegion = sockets };
         File.WriteAllText(settingsFile, settings.ToJson());
         var dll = Path.Combine(AppContext.BaseDirectory, "Keyrun.Server.dll");
         process = Process.Start(new ProcessStartInfo("dotnet", $"\"{dll}\" rooms --settings \"{settingsFile}\"")
