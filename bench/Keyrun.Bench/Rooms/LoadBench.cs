@@ -37,17 +37,19 @@ public static class LoadBench
         var setup = Stopwatch.StartNew();
         while (clients.Count(c => c.InRoom) < clients.Count && setup.Elapsed.TotalSeconds < 120) Thread.Sleep(100);
         var seated = clients.Count(c => c.InRoom);
-        Console.WriteLine($"  {seated} of {clients.Count} clients seated in {setup.Elapsed.TotalSeconds:F1} s");
+        Console.WriteLine($"  {seated} of {clients.Count} clients seated in {setup.Elapsed.TotalSeconds:F1} s, {clients.Count(c => c.Gone)} disconnected, {clients.Count(c => !c.Connected)} not connected");
 
         phase.Sending = true;
         Thread.Sleep(3000); // warm-up
         phase.Measuring = true;
         var cpuBefore = server.CpuTime;
+        var waitBefore = server.RunQueueWaitNs();
         var generatorBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         Thread.Sleep(seconds * 1000);
         phase.Measuring = false;
         var cpu = server.CpuTime - cpuBefore;
+        var waitedMs = (server.RunQueueWaitNs() - waitBefore) / 1e6;
         var generatorCpu = Process.GetCurrentProcess().TotalProcessorTime - generatorBefore;
         var elapsed = wall.Elapsed;
         var memory = server.MemoryMiB();
@@ -62,6 +64,8 @@ public static class LoadBench
         Console.WriteLine($"  relay latency: median {all.Percentile(0.5):F1} ms, p99 {all.Percentile(0.99):F1} ms, p99.9 {all.Percentile(0.999):F1} ms");
         Console.WriteLine($"  load generator: {loopMs / Math.Max(1, loops):F2} ms a loop over its clients, CPU {generatorCpu.TotalSeconds / elapsed.TotalSeconds * 100:F0}% of one core");
         Console.WriteLine($"  server CPU: {cpu.TotalSeconds / elapsed.TotalSeconds * 100:F0}% of one core; memory: {memory.Now:F0} MiB resident, {memory.Peak:F0} MiB peak");
+        // A server whose threads wait for a CPU about as long as they run is short of machine, not of code.
+        Console.WriteLine($"  server threads waiting for a CPU: {waitedMs / elapsed.TotalMilliseconds * 100:F0}% of one core (machine load {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores)");
         foreach (var c in clients) c.Dispose();
     }
 
@@ -108,6 +112,10 @@ public static class LoadBench
         }
 
         public bool InRoom { get; private set; }
+
+        public bool Gone => wire.Gone;
+
+        public bool Connected => wire.Connected;
 
         public long SentMeasured { get; private set; }
 

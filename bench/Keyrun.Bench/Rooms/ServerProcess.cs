@@ -44,6 +44,27 @@ public sealed class ServerProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// Nanoseconds the server's threads have spent runnable but waiting for a CPU, summed over threads
+    /// (from /proc schedstat): what a busy machine takes from the server, beside what it uses itself.
+    /// </summary>
+    public long RunQueueWaitNs()
+    {
+        long total = 0;
+        foreach (var task in Directory.EnumerateDirectories($"/proc/{process.Id}/task"))
+        {
+            try
+            {
+                total += long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[1]);
+            }
+            catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException)
+            {
+                // A thread that ended meanwhile.
+            }
+        }
+        return total;
+    }
+
     /// <summary>Resident memory now and at its peak, in MiB (from /proc).</summary>
     public (double Now, double Peak) MemoryMiB()
     {
