@@ -30,11 +30,16 @@ public sealed class AudioPlayer : IDisposable
 
     public float EffectsVolume { get; set; } = 1f;
 
-    /// <summary>Clip names of the voices heard now, for captions.</summary>
-    public IEnumerable<string> Playing => playing.Values.Where(p => !p.Voice.IsPaused && !p.Voice.IsFinished).Select(p => p.Voice.Clip.name);
+    /// <summary>The voices heard now (clip name, and distance from the listener for sounds placed in the world), for captions.</summary>
+    public IEnumerable<(string Clip, float? Distance)> Playing =>
+        playing.Values.Where(p => !p.Voice.IsPaused && !p.Voice.IsFinished)
+            .Select(p => (p.Voice.Clip.name, p.Voice.Spatial ? Vector3.Distance(p.Voice.Position, listenerAt) : (float?)null));
+
+    private Vector3 listenerAt;
 
     public void Update(Device device, Vector3 listener, Vector3 listenerForward)
     {
+        listenerAt = listener;
         if (!output.IsReady || !device.HasSystem<AudioSystem>()) return;
         var audio = device.System<AudioSystem>();
         foreach (var e in audio.TakeEvents()) Apply(e);

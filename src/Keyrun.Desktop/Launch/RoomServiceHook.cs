@@ -13,7 +13,7 @@ public static class RoomServiceHook
         var platform = device.Platform();
         var address = RoomServiceAddress.Parse(serverAddress);
         if (serverAddress is not null && address is null) device.Log.Warning($"--server \"{serverAddress}\" is not host:port; using the embedded room service");
-        platform.RoomService = address ?? EmbeddedRoomService.StartOrJoin(device.Log.Info, RoomAppId.Default);
+        platform.RoomService = address ?? EmbeddedRoomService.StartOrJoin(device.Log.Info, RoomAppId.Default, RemoteCallCatalog.OpenCalls);
         platform.Rooms = new UdpRoomClient { Log = device.Log.Warning };
     }
 }

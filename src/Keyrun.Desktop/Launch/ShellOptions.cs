@@ -27,5 +27,8 @@ public sealed record ShellOptions
     /// <summary>The window's size at start; 1280x720 when left out.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
+    /// <summary>Development: log what drawing costs with characters as capsules and as figures, in one run.</summary>
+    public bool MeasureDrawing { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -13,6 +13,7 @@ public static class ShellOptionsParser
         LaunchFlags.Usage +
         """
           --keys SCRIPT            press keys by script, e.g. "W:0-2.5,E:3" (seconds since start)
+          --measure-drawing        log the frame rate with characters as capsules and as figures (with --frames)
           --check-image FILE       exit 0 when FILE is a real picture (not blank, not one colour)
           --min-colours N          distinct colours --check-image asks for (default 16)
           --window WxH             open the window at this size (default 1280x720)
@@ -44,6 +45,7 @@ public static class ShellOptionsParser
         {
             case "--help" or "-h": return options with { ShowHelp = true };
             case "--keys": return options with { Keys = Script(LaunchFlags.Value(args, ref i, ref error), ref error) };
+            case "--measure-drawing": return options with { MeasureDrawing = true };
             case "--check-image": return options with { CheckImagePath = LaunchFlags.Value(args, ref i, ref error) };
             case "--expect-scene": return options with { ExpectScene = LaunchFlags.Value(args, ref i, ref error) };
             case "--server": return options with { RoomServer = LaunchFlags.Value(args, ref i, ref error) };

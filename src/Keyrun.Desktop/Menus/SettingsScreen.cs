@@ -83,17 +83,17 @@ public sealed class SettingsScreen
 
     private void Bindings(ShellUi ui, PcSettings s)
     {
-        var left = 20f;
+        var left = 40f;
         var y = -270f;
         ui.Text("Action", At(ui, left, y), 18f, ShellUi.Muted);
-        ui.Text("Key / mouse", At(ui, left + 260f, y), 18f, ShellUi.Muted);
-        ui.Text("Gamepad", At(ui, left + 430f, y), 18f, ShellUi.Muted);
+        ui.Text("Key / mouse", At(ui, left + 250f, y), 18f, ShellUi.Muted);
+        ui.Text("Gamepad", At(ui, left + 410f, y), 18f, ShellUi.Muted);
         y += BindingRow;
         foreach (var (action, binding) in s.Bindings.All)
         {
             ui.Text(ActionLabels.Of(action), At(ui, left, y + 4f), 18f, ShellUi.Ink);
-            BindingCell(ui, s, action, false, binding.Input is { } i ? InputNames.Label(i) : "-", left + 260f, y);
-            BindingCell(ui, s, action, true, binding.Pad is { } p ? InputNames.PadLabel(p) : "-", left + 430f, y);
+            BindingCell(ui, s, action, false, binding.Input is { } i ? InputNames.Label(i) : "-", left + 250f, y);
+            BindingCell(ui, s, action, true, binding.Pad is { } p ? InputNames.PadLabel(p) : "-", left + 410f, y);
             y += BindingRow;
         }
         ListenForBinding(ui, s);
@@ -157,11 +157,11 @@ public sealed class SettingsScreen
     private void Slider(ShellUi ui, ref float y, float x, string label, float value, float min, float max, Action<float> set, PcSettings s)
     {
         ui.Text(label, At(ui, x, y + 8f), 20f, ShellUi.Ink);
-        var track = Rect(ui, x + 330f, y + 12f, 220f, 14f);
+        var track = Rect(ui, x + 310f, y + 12f, 190f, 14f);
         ui.Panel(track, ShellUi.Control);
         var t = (value - min) / (max - min);
         ui.Panel(track with { Width = MathF.Max(track.Height, track.Width * t) }, ShellUi.Accent);
-        ui.Text(value.ToString(max > 1f ? "0.0" : "0%", CultureInfo.InvariantCulture), At(ui, x + 560f, y + 6f), 18f, ShellUi.Muted);
+        ui.Text(value.ToString(max > 1f ? "0.0" : "0%", CultureInfo.InvariantCulture), At(ui, x + 510f, y + 6f), 18f, ShellUi.Muted);
         var grab = track with { Y = track.Y - ui.Px(10f), Height = track.Height + ui.Px(20f) };
         if ((ui.Input.MouseHeld & MouseButtons.Left) != 0 && ui.IsOver(grab) && waiting is null)
         {
@@ -181,7 +181,7 @@ public sealed class SettingsScreen
     private void Cycle(ShellUi ui, ref float y, float x, string label, string shown, Action next, PcSettings s)
     {
         ui.Text(label, At(ui, x, y + 8f), 20f, ShellUi.Ink);
-        if (ui.Button(Rect(ui, x + 330f, y + 2f, 220f, RowHeight - 6f), shown) && waiting is null)
+        if (ui.Button(Rect(ui, x + 310f, y + 2f, 190f, RowHeight - 6f), shown) && waiting is null)
         {
             next();
             changed(s);

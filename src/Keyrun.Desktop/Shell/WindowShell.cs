@@ -1,4 +1,5 @@
 using Keyrun.Desktop.Audio;
+using Keyrun.Desktop.Captions;
 using Keyrun.Desktop.Controls;
 using Keyrun.Desktop.Hud;
 using Keyrun.Desktop.Input;
@@ -32,6 +33,9 @@ public sealed class WindowShell
 
     private string? ScreenshotPath => options.Launch.ScreenshotPath;
 
+    /// <summary>Screenshots and measurements draw as fast as they can, in the window they opened with.</summary>
+    private bool Uncapped => ScreenshotPath is not null || options.MeasureDrawing;
+
     public int Run()
     {
         if (Refusal() is { } refusal)
@@ -61,7 +65,7 @@ public sealed class WindowShell
         {
             Raylib.SetWindowMinSize(640, 360);
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (ScreenshotPath is not null) Raylib.SetTargetFPS(0);
+            if (Uncapped) Raylib.SetTargetFPS(0);
             var device = host.Device;
             using var output = AudioOutput.Open(device.Log);
             using var fonts = FontSet.Load();
@@ -88,7 +92,7 @@ public sealed class WindowShell
     private int Loop(GameHost host, StopSignals signals, FontSet fonts, AudioPlayer audio, IUiRenderer ui, PcSettings settings)
     {
         var device = host.Device;
-        var applier = new SettingsApplier(ScreenshotPath is not null);
+        var applier = new SettingsApplier(Uncapped);
         applier.Apply(settings, audio);
         var controls = new PcControls(settings);
         var shellUi = new ShellUi(fonts);
@@ -98,13 +102,15 @@ public sealed class WindowShell
             applier.Apply(changed, audio);
         });
         var pause = new PauseMenu(settingsScreen);
-        var world = new WorldRenderer();
+        using var world = new WorldRenderer();
         var hud = new HudPass(fonts);
         var loading = new LoadingBar(fonts);
         var dial = new SkillCheckDialPainter();
         var markers = new EdgeMarkerPainter();
         var problemPanel = new ProblemPanel(fonts, host.DataFolder is { } folder ? Path.Combine(folder, GameHost.LogFileName) : null);
         var reader = new InputReader();
+        var measure = options.MeasureDrawing ? new DrawingMeasure() : null;
+        var captions = new CaptionBoard();
         var budget = new FrameBudget(options.Launch.Frames);
         int? result = null;
         while (!Raylib.WindowShouldClose() && !device.Facts.QuitRequested && !budget.Spent && !signals.Requested)
@@ -121,6 +127,7 @@ public sealed class WindowShell
             var pose = RigCamera.Pose(device);
             audio.Update(device, pose.Position, pose.Forward);
 
+            measure?.BeginFrame(budget.Done, world);
             Raylib.BeginDrawing();
             SkyPainter.Draw(screen.Width, screen.Height);
             world.Draw(device, pose);
@@ -131,13 +138,18 @@ public sealed class WindowShell
                 markers.Draw(device, screen);
             }
             shellUi.Begin(raw, size);
+            world.ColourBlindSafe = settings.ColourBlindSafe;
+            var heard = captions.Hear(audio.Playing, Raylib.GetTime());
+            if (settings.Captions && controls.InPlay) CaptionBoard.Draw(shellUi, heard);
             ShellScreens(device, controls, shellUi, pause, settingsScreen, settings);
             loading.Draw(device, screen.Width, screen.Height, screen.Scale);
             if (host.Problem is { } problem) problemPanel.Draw(problem, screen.Width, screen.Height, screen.Scale);
             if (budget.IsLast && ScreenshotPath is { } path) result = SaveScreenshot(host, path, world.ShapesDrawn);
             Raylib.EndDrawing();
+            measure?.EndFrame(budget.Done, world);
             budget.Count();
         }
+        measure?.Report(device.Log);
         if (ScreenshotPath is not null && result is null && !signals.Requested)
         {
             device.Log.Error($"the run ended after {budget.Done} of {options.Launch.Frames} frames, before the screenshot");

@@ -48,6 +48,13 @@ public class NetworkManager : Behaviour, IRoomCallbacks
         Client.Rpc(view.viewId, methodName, target, arguments);
     }
 
+    public void RPC(NetworkView view, RemoteCall call, RpcTarget target) => Send(view, call, target);
+
+    public void RPC<T>(NetworkView view, RemoteCall<T> call, RpcTarget target, T argument) => Send(view, call, target, argument);
+
+    public void RPC<T1, T2, T3>(NetworkView view, RemoteCall<T1, T2, T3> call, RpcTarget target, T1 first, T2 second, T3 third) =>
+        Send(view, call, target, first, second, third);
+
     public void LeaveGameRoom()
     {
         if (!IsConnectedToRoom()) return;
@@ -104,6 +111,18 @@ public class NetworkManager : Behaviour, IRoomCallbacks
         if (match is null || match.HasLocalMatchEnded) return;
         Device.Log.Warning($"connection to the room service lost: {cause}");
         LeaveMatchAfterDelay(LeaveAfterDisconnect);
+    }
+
+    /// <summary>A declared call goes only from a device its declaration allows; anything else is a fault here, logged.</summary>
+    private void Send(NetworkView view, RemoteCall call, RpcTarget target, params object?[] arguments)
+    {
+        if (!IsConnectedToRoom()) return;
+        if (!view.MaySend(call, Client.LocalPlayer))
+        {
+            Device.Log.Warning($"{view.gameObject.name}: {call.Method} not sent; this device may not send it ({call.Sender})");
+            return;
+        }
+        Client.Rpc(view.viewId, call.Method, target, arguments);
     }
 
     private void CheckForHunter()

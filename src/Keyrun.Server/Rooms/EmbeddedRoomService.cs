@@ -18,14 +18,17 @@ public static class EmbeddedRoomService
 
     private static RoomServer? running;
 
-    /// <summary>Starts the service unless this machine already runs it; gives the address to connect to.</summary>
-    public static RoomServiceAddress StartOrJoin(Action<string> log, string appId)
+    /// <summary>
+    /// Starts the service unless this machine already runs it; gives the address to connect to. The open
+    /// calls are the remote calls any member may send on any view (the game's own declarations).
+    /// </summary>
+    public static RoomServiceAddress StartOrJoin(Action<string> log, string appId, string[]? openCalls = null)
     {
         var address = new RoomServiceAddress("127.0.0.1", Regions[0].Port);
         if (running is not null) return address;
         try
         {
-            running = new RoomServer(new RoomServerSettings { AppIds = [appId], Regions = Regions }, log: new ServerLog(Console.Error, "warn")).Start();
+            running = new RoomServer(new RoomServerSettings { AppIds = [appId], Regions = Regions, OpenCalls = openCalls ?? [] }, log: new ServerLog(Console.Error, "warn")).Start();
             log($"room service started on loopback: {string.Join(", ", running.Endpoints.Select(e => $"{e.Code} {e.Port}"))}");
         }
         catch (InvalidOperationException)
