@@ -23,6 +23,8 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Shapes the eye is inside of (or this close to) are not drawn: a caged kid's view is not the glass drum's colour.</summary>
     private const float EyeRoom = 0.05f;
 
+    private static readonly Color WallShadow = new(20, 30, 20, 85);
+
     private readonly SceneLighting lighting = new();
     private readonly MeshPainter painter;
     private readonly List<ShapeDraw> solid = new();
@@ -30,6 +32,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly FigurePainter figurePainter;
     private readonly HashSet<Look> batchedLooks = new();
     private readonly List<ShapeDraw> batchedFloors = new();
+    private List<Vector3[]> wallShadows = new();
     private FogShader? fog;
     private StaticBatch? batch;
     private LevelScene? batchedLevel;
@@ -113,6 +116,7 @@ public sealed class WorldRenderer : IDisposable
                 if (look.shape is Shape.Box or Shape.Plane) batchedFloors.Add(draw);
             }
         batch = StaticBatch.Build(draws, fog);
+        wallShadows = GroundShadows.Of(draws, SceneLighting.TowardSun);
         batchedLevel = level;
         return true;
     }
@@ -208,6 +212,8 @@ public sealed class WorldRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        if (!TodaysDrawing)
+            foreach (var shadow in wallShadows) painter.Polygon(shadow, WallShadow);
         foreach (var d in solid.Concat(figureBodies))
             if (d.Look.shape == Shape.Capsule) painter.GroundDisc(d.Bottom + new Vector3(0, 0.03f, 0), d.CapsuleRadius * 1.35f, new Color(0, 0, 0, 70));
         foreach (var d in translucent)
