@@ -12,6 +12,7 @@ public static class GameBoot
     {
         if (platform is not null) device.Singletons.Set(platform);
         else device.Platform();
+        RemotePlaySwitch.Watch(device);
         device.System<PlatformReplyPump>();
         LevelScenes.Register(device);
         MatchSceneSetup.AttachToLevelScenes(device);
@@ -38,6 +39,7 @@ public static class GameBoot
         device.Singletons.Set(options);
         if (options.Hunter is { } hunter) Constant.IsPlayerHunter = hunter;
         if (options.Seed is { } seed) GameRandom.Of(device).Reseed(seed);
+        if (options.RoomsToSearch is { } rooms) Constant.noOfRoomsToSearch = rooms;
         Constant.gameMode = GameMode.SinglePlayer; // online play comes with the room service
         LevelScenes.Options(device).SpawnWalker = options.Walker;
         RestorePlayerData();

@@ -28,6 +28,9 @@ public sealed record GameStartOptions
     /// <summary>A fixed seed for the game's random draws, for repeatable runs.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>How many listed rooms online matchmaking looks at before making its own; the remote setting's default when left out.</summary>
+    public int? RoomsToSearch { get; init; }
+
     /// <summary>Run with no window.</summary>
     public bool Headless { get; init; }
 

@@ -46,14 +46,14 @@ public sealed class BotMatch : IDisposable
     }
 
     /// <summary>Every kid is out of play (escaped or eliminated), or the time limit stopped the match.</summary>
-    public bool IsOver
+    public bool IsOver => IsOverOn(Device);
+
+    /// <summary>Whether the match on the device is over (asked with any device current).</summary>
+    public static bool IsOverOn(Device device)
     {
-        get
-        {
-            using var scope = Device.Enter();
-            var record = GameManager.instance?.matchRecord;
-            return record is not null && (record.Unfinished || (record.Kids.Any() && record.NoKidInPlay));
-        }
+        using var scope = device.Enter();
+        var record = GameManager.instance?.matchRecord;
+        return record is not null && (record.Unfinished || (record.Kids.Any() && record.NoKidInPlay));
     }
 
     /// <summary>Steps a frame at a time until the match is over; <paramref name="eachFrame"/> sees every frame.</summary>
@@ -70,9 +70,12 @@ public sealed class BotMatch : IDisposable
     }
 
     /// <summary>The match as it stands: its record, its bots' brains and where each character is.</summary>
-    public BotMatchReport Report()
+    public BotMatchReport Report() => ReportOf(Device, Seed, Frames);
+
+    /// <summary>The match on the device as it stands.</summary>
+    public static BotMatchReport ReportOf(Device device, int seed, int frames)
     {
-        using var scope = Device.Enter();
+        using var scope = device.Enter();
         var match = GameManager.instance;
         var record = match?.matchRecord;
         var bots = match?.aiBotsManager;
@@ -80,8 +83,8 @@ public sealed class BotMatch : IDisposable
         var hunter = bots?.hunterBots.FirstOrDefault()?.GetComponent<HunterBotController>();
         return new BotMatchReport
         {
-            Seed = Seed,
-            Frames = Frames,
+            Seed = seed,
+            Frames = frames,
             Length = match?.MatchTime ?? 0f,
             Unfinished = record?.Unfinished ?? true,
             HunterBrain = hunter?.myAiBrain?.name ?? "",

@@ -29,6 +29,11 @@ public sealed record BotMatchReport
     public int Escaped => Kids.Count(k => k.End == CharacterEnd.Escaped);
     public int Eliminated => Kids.Count(k => k.End == CharacterEnd.Eliminated);
 
+    /// <summary>One line for the log: how the match went.</summary>
+    public string Summary =>
+        $"bot match {(Unfinished ? "stopped unfinished" : "over")} after {Length:0.#} s: {Escaped} escaped, {Eliminated} eliminated, " +
+        $"{KeysMinted} keys, {GatesOpened} gates, {Cagings} cagings, {Revives} revives; hunter brain {HunterBrain}";
+
     /// <summary>The hunter wins a finished match in which no kid escaped.</summary>
     public bool HunterWon => !Unfinished && Escaped == 0;
 }

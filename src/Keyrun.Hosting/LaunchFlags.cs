@@ -22,6 +22,7 @@ public static class LaunchFlags
           --time-limit SECONDS     stop a match that has not ended after this much game time
           --start-at MOMENT        development: start at a moment of play (machine, dial, cooldown, gate, gate-open, reveal, carry, caging, caged)
           --data-dir DIR           keep preferences and the log here instead of the user's data folder
+          --rooms-to-search N      online: look at N listed rooms before making one (two windows meet with 1)
         """ + "\n";
 
     /// <summary>
@@ -43,6 +44,7 @@ public static class LaunchFlags
             case "--frames": options = options with { Frames = Count(Value(args, ref i, ref error), flag, ref error) }; return true;
             case "--start-at": options = options with { StartAt = Moment(Value(args, ref i, ref error), ref error) }; return true;
             case "--side": options = options with { Hunter = Side(Value(args, ref i, ref error), ref error) }; return true;
+            case "--rooms-to-search": options = options with { RoomsToSearch = Count(Value(args, ref i, ref error), flag, ref error) }; return true;
             default: return false;
         }
     }

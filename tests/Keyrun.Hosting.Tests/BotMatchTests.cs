@@ -94,6 +94,24 @@ public class BotMatchTests
         Assert.Contains("\"kids\"", BalanceRecords.Json(reports));
     }
 
+    [Fact]
+    public void A_headless_bots_only_run_stops_when_its_match_is_over_and_logs_how_it_went()
+    {
+        var folder = Directory.CreateTempSubdirectory("keyrun-bots").FullName;
+        try
+        {
+            var code = HeadlessHost.Run(new GameStartOptions { BotsOnly = true, Seed = 2, MatchTimeLimit = 120f, DataFolder = folder }, TextWriter.Null);
+
+            Assert.Equal(ExitCodes.Ok, code);
+            var log = File.ReadAllText(Path.Combine(folder, GameHost.LogFileName));
+            Assert.Matches(@"bot match (over|stopped unfinished) after \d", log);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(new float[] { 3, 1, 2 }, 0.5f, 2f)]
     [InlineData(new float[] { 10, 20, 30, 40, 50, 60, 70, 80, 90, 100 }, 0.9f, 90f)]

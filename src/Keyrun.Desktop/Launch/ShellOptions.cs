@@ -12,6 +12,9 @@ public sealed record ShellOptions
     /// <summary>Development: keys pressed by a script (screenshots of situations).</summary>
     public KeyScript? Keys { get; init; }
 
+    /// <summary>"host:port" of a room server; null starts the embedded one.</summary>
+    public string? RoomServer { get; init; }
+
     /// <summary>Check a saved picture instead of running the game.</summary>
     public string? CheckImagePath { get; init; }
 

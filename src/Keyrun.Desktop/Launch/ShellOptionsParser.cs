@@ -18,6 +18,7 @@ public static class ShellOptionsParser
           --min-colours N          distinct colours --check-image asks for (default 16)
           --window WxH             open the window at this size (default 1280x720)
           --expect-scene NAME      with --check-image: the picture's report must show this scene drawn
+          --server HOST:PORT       play online on this room server instead of the embedded one
           --help                   show this text
         """;
 
@@ -47,6 +48,7 @@ public static class ShellOptionsParser
             case "--measure-drawing": return options with { MeasureDrawing = true };
             case "--check-image": return options with { CheckImagePath = LaunchFlags.Value(args, ref i, ref error) };
             case "--expect-scene": return options with { ExpectScene = LaunchFlags.Value(args, ref i, ref error) };
+            case "--server": return options with { RoomServer = LaunchFlags.Value(args, ref i, ref error) };
             case "--window": return options with { WindowSize = Size(LaunchFlags.Value(args, ref i, ref error), ref error) };
             case "--min-colours": return options with { MinimumColours = LaunchFlags.Count(LaunchFlags.Value(args, ref i, ref error), flag, ref error) ?? 16 };
             default:

@@ -11,7 +11,8 @@ public static class MenuCard
     public const string MenuScene = "Menu";
     private const float Row = 29f;
 
-    public static bool IsShown(Device device) => device.Scenes.ActiveSceneName == MenuScene && device.Scenes.LoadFailure is null;
+    public static bool IsShown(Device device) =>
+        device.Scenes.ActiveSceneName == MenuScene && device.Scenes.LoadFailure is null && !Keyrun.Game.LobbyMultiplayer.IsOpen(device);
 
     public static void Draw(ShellUi ui, PcSettings settings, SettingsScreen settingsScreen)
     {

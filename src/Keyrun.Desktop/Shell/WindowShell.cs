@@ -50,6 +50,7 @@ public sealed class WindowShell
             Console.Error.WriteLine($"keyrun: {problem}");
             return ExitCodes.Failed;
         }
+        RoomServiceHook.Attach(host.Device, options.RoomServer);
         var settings = PcSettings.Load(host.Device.Preferences, host.Device.Log);
         var (width, height) = options.WindowSize ?? (settings.WindowWidth, settings.WindowHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -26,20 +26,9 @@ public static class BotTemplates
         bot.huntenInteractionCollider = root.transform.Find("Interaction")?.GetComponent<SphereCollider>();
         bot.myNavMeshAgent = AddAgent(root, tuning.agentSpeed, tuning.agentAngularSpeed, tuning.agentAcceleration, VorlaTuning.For(root.Device).body.radius);
         bot.agentLinkMover = AddLinkMover(root, bot.myNavMeshAgent);
-        var senses = SensesTuning.For(root.Device);
-        var sight = root.CreateChild("LineOfSight");
-        var view = sight.AddComponent<BoxCollider>();
-        view.isTrigger = true;
-        view.size = senses.viewBoxSize;
-        view.center = senses.viewBoxCentre;
-        bot.lineOfSightObj = sight;
-        bot.lineOfSight = sight.AddComponent<HunterLineOfSight>();
-        bot.lineOfSight.collider = view;
+        bot.lineOfSight = SensesSetup.AddSight(root);
         bot.lineOfSight.hunterBotController = bot;
-        bot.lineOfSight.eyePosition = root.CreateChild("Eyes", new Vector3(0f, senses.eyeHeight, 0f)).transform;
-        bot.lineOfSight.distanceToRaycast = senses.distanceToRaycast;
-        bot.lineOfSight.DelayBetweenRayCast = senses.DelayBetweenRayCast;
-        bot.lineOfSight.TagToDetect = senses.TagToDetect.ToList();
+        bot.lineOfSightObj = bot.lineOfSight.gameObject;
         return bot;
     }
 
@@ -51,11 +40,7 @@ public static class BotTemplates
         if (bot.myThirdPersonController is { } movement) movement.enabled = false;
         bot.myNavMeshAgent = AddAgent(root, tuning.healthySpeed, tuning.agentAngularSpeed, tuning.agentAcceleration, 0.4f);
         bot.agentLinkMover = AddLinkMover(root, bot.myNavMeshAgent);
-        var ears = root.CreateChild("LineOfSight", new Vector3(0f, 1f, 0f));
-        var reach = ears.AddComponent<SphereCollider>();
-        reach.isTrigger = true;
-        reach.radius = SensesTuning.For(root.Device).hearingRadius;
-        ears.AddComponent<LineOfSight>().kidBotController = bot;
+        SensesSetup.AddHearing(root).kidBotController = bot;
         return bot;
     }
 

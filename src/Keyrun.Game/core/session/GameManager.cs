@@ -340,7 +340,7 @@ public class GameManager : Behaviour
     // Steps ----------------------------------------------------------------------------------
 
     /// <summary>The local player's match has a result already (won, lost or left).</summary>
-    protected bool HasLocalMatchEnded => matchRecord.LocalResult != MatchResult.NONE;
+    public bool HasLocalMatchEnded => matchRecord.LocalResult != MatchResult.NONE;
 
     protected static bool CanRevive(KidStates state) => state is not (KidStates.Eliminated or KidStates.Escaped or KidStates.InCage);
 
