@@ -152,16 +152,20 @@ public sealed class WorldRenderer : IDisposable
         labels.Sort((a, b) => b.Distance.CompareTo(a.Distance));
     }
 
-    /// <summary>A character's body: a solid capsule under an animator. The hunter's (on its controller) is armed.</summary>
+    /// <summary>A character's body: a solid capsule under an animator. The hunter's is armed (not a kid it carries).</summary>
     private static (Animator Animator, bool Armed)? FigureOf(Look look)
     {
         if (look.shape != Shape.Capsule || look.colour.A < 0.999f || look.GetComponentInParent<Animator>() is not { } animator) return null;
-        return (animator, look.GetComponent<Keyrun.Game.HunterController>() is not null);
+        return (animator, IsHunters(look));
     }
 
+    private static bool IsHunters(Look look) =>
+        look.GetComponentInParent<Keyrun.Game.HunterController>() is not null && look.GetComponentInParent<Keyrun.Game.KidComponents>() is null;
+
     /// <summary>The hunter's own weapon box: the figure holds its club instead.</summary>
-    private static bool IsHeldWeapon(Look look) =>
-        look.gameObject.name == "Weapon" && look.transform.Parent?.gameObject.GetComponent<Keyrun.Game.HunterController>() is not null;
+    private static bool IsHeldWeapon(Look look) => look.gameObject.name == "Weapon" && IsHeldWeaponOwner(look);
+
+    private static bool IsHeldWeaponOwner(Look look) => look.transform.Parent?.gameObject.GetComponent<Look>() is { } body && IsHunters(body);
 
     /// <summary>Just above the shape, or above the object's world bar when it has one showing.</summary>
     private static Vector3 LabelAnchor(GameObject o, in ShapeDraw draw)
