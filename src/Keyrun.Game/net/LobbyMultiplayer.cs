@@ -347,7 +347,7 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
     private void Seat(PlayerEntry entry, PlayerSlot? slot)
     {
         entry.playerSlot = slot;
-        slot?.OccupySlot(entry.characterKey);
+        slot?.OccupySlot(entry.characterKey, entry.isHunter);
         slot?.SetPlayerName(entry.playerName);
         if (entry.isLocal) slot?.ToggleYouText(true);
         playerEntries.Add(entry);

@@ -59,6 +59,9 @@ public sealed class PrivateRoomTests : IDisposable
         Assert.False(lobbyA.continueButton.activeSelf);
         Assert.True(lobbyB.startingTimeText!.activeSelf);
         lobbies.Until(() => lobbyA.playerEntries.Count == 6 && lobbyB.playerEntries.Count == 6, "four bots fill the room");
+        // Everybody, players and bots, stands on a slot as its own character.
+        Assert.All(lobbyB.playerEntries, e => Assert.Equal(IdlePlayerModels.PathPrefix + e.characterKey, e.playerSlot!.modelView!.model!.name));
+        Assert.Equal(6, lobbyB.playerEntries.Select(e => e.playerSlot).Distinct().Count());
         lobbies.Until(() => a.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay)
                             && b.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay), "both land in the arena");
     }
