@@ -222,6 +222,7 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
             LeaveLobby(refund: true);
             return;
         }
+        Device.Log.Info($"lobby: in room {RoomCode.Of(room.Name, RoomCode.RegionShown(Client.CurrentRegion))}");
         Analytics.LogDesignEvent("Lobby:Joined");
         Analytics.LogDesignEvent("Relay:JoinRoom");
         roomList = [];
