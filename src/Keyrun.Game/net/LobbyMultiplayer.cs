@@ -79,10 +79,7 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         AlreadySelectedSkins.Clear();
         Constant.kidVariationNames.Clear();
         Constant.hunterVariationNames.Clear();
-        kidSlots = KidSlots.ToList();
-        if (kidSlots.Count > 0) kidSlots[^1].gameObject.SetActive(true);
-        // A hunter has no kid of its own to show: six places either way.
-        LocalKidSlot?.gameObject.SetActive(!Constant.IsPlayerHunter);
+        ArrangeKidSlots(Constant.IsPlayerHunter);
         timer = 0;
         Client.AddCallbackTarget(this);
         leaveButton?.SetActive(GameDataHandler.Instance.GetTotalSessionsPlayed() > 3);
@@ -367,6 +364,19 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
             characterKey = hunter ? Constant.selectedHunter : Constant.selectedKid,
         };
         Seat(entry, hunter ? HunterSlot : LocalKidSlot);
+    }
+
+    /// <summary>
+    /// A kid sees itself on its own slot beside the hunter and the others after it; a hunter has no kid of
+    /// its own to show, so the last kid slot stands in that place and is filled first. Six places either way.
+    /// </summary>
+    private void ArrangeKidSlots(bool hunter)
+    {
+        kidSlots = KidSlots.ToList();
+        if (kidSlots.Count == 0) return;
+        kidSlots[^1].gameObject.SetActive(true);
+        if (hunter) kidSlots = kidSlots.Skip(kidSlots.Count - 1).Concat(kidSlots.Take(kidSlots.Count - 1)).ToList();
+        LocalKidSlot?.gameObject.SetActive(!hunter);
     }
 
     /// <summary>The local kid shows on its own slot, so the last of the others' slots goes.</summary>

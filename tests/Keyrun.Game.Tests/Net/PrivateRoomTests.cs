@@ -5,6 +5,7 @@ using static Keyrun.Game.Tests.Net.OnlineLobby;
 namespace Keyrun.Game.Tests.Net;
 
 /// <summary>Private rooms on a loopback room server: made by one player, joined by code, started by the creator's continue.</summary>
+[Collection(LoopbackLobbyCollection.Name)]
 public sealed class PrivateRoomTests : IDisposable
 {
     private readonly OnlineLobby lobbies = new();
