@@ -59,11 +59,11 @@ internal sealed class TriggerPairs
                 continue;
             }
             candidates.Clear();
-            grid.Query(mover.Shape.Bounds, candidates);
+            grid.Query(mover.Shape.Bounds, candidates, movingOnly: mover.ignoresStatic);
             for (var j = 0; j < candidates.Count; j++)
             {
                 var other = candidates[j];
-                if (other == mover || (!mover.isTrigger && !other.isTrigger) || (mover.isStatic && other.isStatic)) continue;
+                if (other == mover || (!mover.isTrigger && !other.isTrigger) || !StaticsAllow(mover, other)) continue;
                 if (Moved(other) && other.Id < mover.Id) continue; // two that moved are paired from the lower id
                 if (!world.MayTouch(mover, other) || !Overlap.Test(mover.Shape, other.Shape)) continue;
                 if (mover.isTrigger && (!other.isTrigger || mover.Id < other.Id)) Mark(mover, other);
@@ -109,10 +109,14 @@ internal sealed class TriggerPairs
         {
             var pair = pairs[i];
             var other = pair.A == c ? pair.B : pair.A;
-            if (Moved(other) || (!c.isTrigger && !other.isTrigger) || !world.MayTouch(c, other)) continue;
+            if (Moved(other) || (!c.isTrigger && !other.isTrigger) || !StaticsAllow(c, other) || !world.MayTouch(c, other)) continue;
             pair.SeenAtStep = step;
         }
     }
+
+    /// <summary>Two static colliders never pair, nor a static one with one that ignores statics.</summary>
+    private static bool StaticsAllow(Collider a, Collider b) =>
+        !(a.isStatic && (b.isStatic || b.ignoresStatic)) && !(b.isStatic && a.ignoresStatic);
 
     private void Mark(Collider x, Collider y)
     {
