@@ -88,8 +88,6 @@ public partial class HunterController : PlayerController
     public List<Look> weaponMeshRenderer = new();
     public HunterComponents? hunterComponents;
 
-    /// <summary>True where this device drives the hunter.</summary>
-    public virtual bool IsLocal => true;
 
     public bool HasCaughtKid => myState == HunterStates.CaughtKid;
 
@@ -193,7 +191,7 @@ public partial class HunterController : PlayerController
     private static void AddBonus(BonusType type) => GameManager.instance?.bonusRewards?.AddBonusReward(type, 1);
 
     /// <summary>Objectives while carrying: the cages; otherwise the key-minting machines.</summary>
-    private void HighlightObjectives(bool carrying)
+    protected void HighlightObjectives(bool carrying)
     {
         // The highlights guide the hunter's player; a hunter bot changes none.
         if (myPlayerType == PlayerType.vorlaBot || Environment is not { } environment) return;

@@ -67,6 +67,9 @@ public sealed class NetworkMotionSync : Behaviour
         Send(Take());
     }
 
+    /// <summary>On a copy: the character was put somewhere new; what was buffered before no longer applies.</summary>
+    public void Teleported() => buffer.Clear();
+
     private void SendWhenDue()
     {
         var now = Device.Time.RealtimeSinceStartup;
