@@ -58,12 +58,20 @@ public sealed class AudioSystem : DeviceSystem
         foreach (var v in voices.ToArray()) End(v);
     }
 
+    private Voice[] playing = Array.Empty<Voice>();
+
     public override void Update()
     {
         var dt = Device.Time.FrameDeltaTime;
         var frame = Device.Time.FrameCount;
-        foreach (var v in voices.ToArray())
+        // Over a copy, as ending a voice takes it off the list; the copy is kept, so a frame allocates nothing.
+        var count = voices.Count;
+        if (playing.Length < count) playing = new Voice[Math.Max(count, playing.Length * 2)];
+        voices.CopyTo(playing);
+        for (var i = 0; i < count; i++)
         {
+            var v = playing[i];
+            playing[i] = null!;
             if (v.IsPaused || v.StartFrame == frame) continue;
             v.Elapsed += dt * Math.Abs(v.Pitch);
             var length = v.Clip.length;

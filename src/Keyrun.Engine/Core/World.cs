@@ -286,6 +286,20 @@ public sealed class World
         }
     }
 
+    /// <summary>Tells a behaviour a trigger pair was entered or left, logged like any hook (and with no closure to make).</summary>
+    internal void CallTrigger(Behaviour b, Collider other, bool enter)
+    {
+        try
+        {
+            if (enter) b.OnTriggerEnter(other);
+            else b.OnTriggerExit(other);
+        }
+        catch (Exception e)
+        {
+            device.Log.Error($"{b.GetType().Name}.{(enter ? nameof(Behaviour.OnTriggerEnter) : nameof(Behaviour.OnTriggerExit))} on '{b.name}' failed: {e}");
+        }
+    }
+
     private static IEnumerable<Behaviour> Behaviours(GameObject o) => o.Components.OfType<Behaviour>().ToArray();
 
     private static void CollectActive(GameObject o, List<GameObject> into)

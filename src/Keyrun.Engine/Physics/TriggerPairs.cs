@@ -153,8 +153,7 @@ internal sealed class TriggerPairs
         foreach (var component in target.Components.ToArray())
         {
             if (component is not Behaviour b || !b.isActiveAndEnabled) continue;
-            if (enter) target.World.Call(b, () => b.OnTriggerEnter(other), nameof(Behaviour.OnTriggerEnter));
-            else target.World.Call(b, () => b.OnTriggerExit(other), nameof(Behaviour.OnTriggerExit));
+            target.World.CallTrigger(b, other, enter);
         }
     }
 

@@ -90,7 +90,7 @@ public sealed class Scheduler
     internal void ResumeFrame()
     {
         RunDueCalls();
-        ResumeWhere(IsFrameWaitOver);
+        ResumeWhere(frameWaitOver ??= IsFrameWaitOver);
     }
 
     internal void ResumeEndOfFrame() => ResumeWhere(r => r.Wait is WaitForEndOfFrame);
@@ -180,6 +180,7 @@ public sealed class Scheduler
     }
 
     private Routine[] resumeBuffer = Array.Empty<Routine>();
+    private Func<Routine, bool>? frameWaitOver; // made once: a method group would make a delegate every frame
 
     private void ResumeWhere(Func<Routine, bool> ready)
     {
