@@ -11,7 +11,12 @@ public sealed class BenchClient(HttpClient http, string userId, string token)
 
     public string Token => token;
 
+    private readonly string bearer = "Bearer " + token;
+
     public string Doc => "LivePlayers/" + userId;
+
+    /// <summary>The player's document as an absolute address.</summary>
+    public Uri DocAddress { get; } = new(http.BaseAddress!, "/v1/docs/LivePlayers/" + userId);
 
     /// <summary>Posts a body; the status and the answer's text.</summary>
     public async Task<(int Status, string Body)> PostAsync(string path, string body)
@@ -38,6 +43,25 @@ public sealed class BenchClient(HttpClient http, string userId, string token)
         if (body is not null) request.Content = new StringContent(body, Encoding.UTF8, "application/json");
         using var response = await http.SendAsync(request);
         await response.Content.ReadAsByteArrayAsync();
+        return (int)response.StatusCode;
+    }
+
+    /// <summary>
+    /// The benchmark's own hot path: the request with as little client work as HttpClient allows (the
+    /// document's address parsed once, the body encoded once, headers added without re-validation),
+    /// so the load generator takes less of the machine from the server it measures.
+    /// </summary>
+    public async Task<int> SendFastAsync(HttpMethod method, Uri address, ReadOnlyMemory<byte>? body = null)
+    {
+        using var request = new HttpRequestMessage(method, address);
+        request.Headers.TryAddWithoutValidation("Authorization", bearer);
+        if (body is { } bytes)
+        {
+            request.Content = new ReadOnlyMemoryContent(bytes);
+            request.Content.Headers.TryAddWithoutValidation("Content-Type", "application/json");
+        }
+        using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+        await response.Content.CopyToAsync(Stream.Null);
         return (int)response.StatusCode;
     }
 

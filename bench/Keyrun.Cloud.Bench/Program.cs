@@ -1,3 +1,5 @@
+using Keyrun.Server.Cloud.Http;
+
 namespace Keyrun.Cloud.Bench;
 
 /// <summary>
@@ -11,6 +13,8 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        // The server in this process runs as the cloud command runs it on its own.
+        InlineSocketCompletions.Enable();
         var count = args.Length > 1 && int.TryParse(args[1], out var n) ? n : (int?)null;
         return args.FirstOrDefault() switch
         {

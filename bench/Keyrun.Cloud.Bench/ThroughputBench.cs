@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using Keyrun.Server.Cloud;
 using Microsoft.Data.Sqlite;
 
@@ -14,13 +15,14 @@ public static class ThroughputBench
     private const int Writes = 20_000;
     private const int Reads = 40_000;
     private const int Clients = 64;
+    private const int Rounds = 5;
+    private const int WarmUpRounds = 2;
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(6);
     private static readonly string Body = """{"UserName":"Bench","UserID":1,"AuthenticationProvider":"Anonymous","Coins":1200,"Gems":3,"Xp":4500,"TotalSessionPlayed":9,"DeviceId":"0123456789abcdef","SelectedHunter":"Vorla_Vorla","SelectedKid":"Pemmo_Pemmo"}""";
 
     public static async Task<int> RunAsync()
     {
-        var (rawWrites, rawReads) = RawSqlite();
-        Console.WriteLine($"raw SQLite      : {rawWrites,9:F0} writes/s  {rawReads,9:F0} point reads/s  (one connection, one transaction per write)");
-
+        RawSqlite();
         var storeWrites = await StoreOnlyAsync();
         Console.WriteLine($"store, no HTTP  : {storeWrites,9:F0} writes/s  ({Clients} writers at once, committed together)");
 
@@ -28,18 +30,45 @@ public static class ThroughputBench
         await using var server = await CloudServer.StartAsync(new CloudSettings { DataFolder = folder });
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 512 }) { BaseAddress = server.Address };
         var players = await Task.WhenAll(Enumerable.Range(0, 200).Select(_ => BenchClient.GuestAsync(http)));
-
         var writers = players.Take(Clients).ToArray();
-        var apiWrites = await RateAsync(Writes, writers, p => p.SendAsync(HttpMethod.Put, "/v1/docs/" + p.Doc, Body));
-        var apiReads = await RateAsync(Reads, writers, p => p.SendAsync(HttpMethod.Get, "/v1/docs/" + p.Doc));
-        Console.WriteLine($"HTTP API        : {apiWrites,9:F0} writes/s  {apiReads,9:F0} point reads/s  ({Clients} clients, each its own document)");
-        Console.WriteLine($"API / raw       : {apiWrites / rawWrites,9:P0} of raw writes (goal: at least 50%)  {apiReads / rawReads,9:P0} of raw reads");
+        var body = Encoding.UTF8.GetBytes(Body);
+        Task<int> Write(BenchClient p) => p.SendFastAsync(HttpMethod.Put, p.DocAddress, body);
+        Task<int> Read(BenchClient p) => p.SendFastAsync(HttpMethod.Get, p.DocAddress);
 
-        foreach (var p in players) await p.SendAsync(HttpMethod.Put, "/v1/docs/" + p.Doc, Body);
+        // A long-running server is measured warm: the first rounds let the JIT reach its optimised
+        // code and the thread pool its size, and are not counted.
+        var warmUp = Stopwatch.StartNew();
+        for (var i = 0; i < WarmUpRounds || warmUp.Elapsed < WarmUpTime; i++)
+        {
+            await RateAsync(Writes, writers, Write);
+            await RateAsync(Reads, writers, Read);
+        }
+
+        // Raw and API take turns, so both meet the same load from the rest of the machine.
+        var rounds = new List<(double RawWrites, double RawReads, double ApiWrites, double ApiReads)>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            var (rawWrites, rawReads) = RawSqlite();
+            var apiWrites = await RateAsync(Writes, writers, Write);
+            var apiReads = await RateAsync(Reads, writers, Read);
+            rounds.Add((rawWrites, rawReads, apiWrites, apiReads));
+            Console.WriteLine($"round {round + 1}         : raw {rawWrites,7:F0} writes/s, API {apiWrites,7:F0} writes/s ({apiWrites / rawWrites,4:P0});  raw {rawReads,7:F0} reads/s, API {apiReads,7:F0} reads/s");
+        }
+        Console.WriteLine($"raw SQLite      : {Median(rounds.Select(r => r.RawWrites)),9:F0} writes/s  {Median(rounds.Select(r => r.RawReads)),9:F0} point reads/s  (one connection, one transaction per write; medians of {Rounds} rounds)");
+        Console.WriteLine($"HTTP API        : {Median(rounds.Select(r => r.ApiWrites)),9:F0} writes/s  {Median(rounds.Select(r => r.ApiReads)),9:F0} point reads/s  ({Clients} clients, each its own document)");
+        Console.WriteLine($"API / raw       : {Median(rounds.Select(r => r.ApiWrites / r.RawWrites)),9:P0} of raw writes (goal: at least 50%)  {Median(rounds.Select(r => r.ApiReads / r.RawReads)),9:P0} of raw reads  (medians of each round's ratio)");
+
+        foreach (var p in players) await Write(p);
         var latencies = await LatenciesAsync(players, perClient: 50);
         Console.WriteLine($"read latency    : p50 {Percentile(latencies, 0.50),6:F2} ms  p99 {Percentile(latencies, 0.99),6:F2} ms  max {latencies[^1],6:F2} ms  ({players.Length} concurrent clients, {latencies.Length} reads)");
         Directory.Delete(folder, recursive: true);
         return 0;
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     private static (double Writes, double Reads) RawSqlite()
@@ -124,7 +153,7 @@ public static class ThroughputBench
             for (var i = 0; i < perClient; i++)
             {
                 var started = Stopwatch.GetTimestamp();
-                if (await c.SendAsync(HttpMethod.Get, "/v1/docs/" + c.Doc) != 200) throw new InvalidOperationException("a read failed");
+                if (await c.SendFastAsync(HttpMethod.Get, c.DocAddress) != 200) throw new InvalidOperationException("a read failed");
                 mine[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             }
             return mine;

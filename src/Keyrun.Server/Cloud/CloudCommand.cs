@@ -25,6 +25,7 @@ public static class CloudCommand
             Console.Error.WriteLine($"cannot read the settings '{settingsFile}': {e.Message}");
             return 2;
         }
+        Http.InlineSocketCompletions.Enable();
         await using var server = await CloudServer.StartAsync(settings);
         // One line on standard output tells scripts where the API is.
         Console.WriteLine($"cloud listening on {server.Address}");

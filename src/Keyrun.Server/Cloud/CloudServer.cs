@@ -56,6 +56,9 @@ public sealed class CloudServer : IAsyncDisposable
         else builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(Enum.TryParse<LogLevel>(settings.LogLevel, true, out var level) ? level : LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        // The host's per-request log lines are below Warning, yet while its log is enabled at all the host
+        // opens an activity and a log scope for every request; the metrics endpoint counts requests instead.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         builder.WebHost.UseUrls(settings.Url);
         builder.WebHost.ConfigureKestrel(k =>
         {

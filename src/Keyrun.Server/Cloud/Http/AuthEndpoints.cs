@@ -41,13 +41,13 @@ public static class AuthEndpoints
         app.MapPost("/v1/auth/signout", async (HttpContext context) =>
         {
             await accounts.SignOutAsync(await HttpJson.CallerAsync(context, sessions));
-            return Results.NoContent();
+            return StatusReply.NoContent;
         });
 
         app.MapDelete("/v1/auth/account", async (HttpContext context) =>
         {
             await accounts.DeleteAsync(await HttpJson.CallerAsync(context, sessions));
-            return Results.NoContent();
+            return StatusReply.NoContent;
         });
     }
 

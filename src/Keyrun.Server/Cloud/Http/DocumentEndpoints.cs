@@ -36,7 +36,7 @@ public static class DocumentEndpoints
             var at = HttpJson.PathOf(path);
             var onlyIfAbsent = context.Request.Headers.IfNoneMatch.ToString() == "*";
             var written = await documents.SetAsync(caller.UserId, at, await HttpJson.BodyAsync(context), onlyIfAbsent);
-            return written ? Results.NoContent() : HttpJson.Refused(412, "the document exists");
+            return written ? StatusReply.NoContent : HttpJson.Refused(412, "the document exists");
         });
 
         app.MapMethods("/v1/docs/{**path}", ["PATCH"], async (HttpContext context, string? path) =>
@@ -48,7 +48,7 @@ public static class DocumentEndpoints
             var union = ObjectField(body, "arrayUnion");
             if (set is null && union is null) throw CloudRefusal.BadRequest("a change has 'set' or 'arrayUnion'");
             return await documents.UpdateAsync(caller.UserId, at, set, union)
-                ? Results.NoContent()
+                ? StatusReply.NoContent
                 : HttpJson.Refused(404, "no such document");
         });
 
@@ -56,7 +56,7 @@ public static class DocumentEndpoints
         {
             var caller = await HttpJson.CallerAsync(context, sessions);
             await documents.DeleteAsync(caller.UserId, HttpJson.PathOf(path));
-            return Results.NoContent();
+            return StatusReply.NoContent;
         });
 
         app.MapPost("/v1/counter/{**path}", async (HttpContext context, string? path) =>

@@ -11,8 +11,7 @@ public static class HttpJson
 {
     public const int MaxDepth = 16;
 
-    public static IResult Reply(JsonNode body, int status = 200) =>
-        Results.Text(body.ToJsonString(), "application/json", statusCode: status);
+    public static IResult Reply(JsonNode body, int status = 200) => new JsonReply(body, status);
 
     public static IResult Refused(int status, string message) => Reply(new JsonObject { ["error"] = message }, status);
 
