@@ -17,6 +17,13 @@ internal sealed class SpatialGrid
     private int mark;
     private int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
 
+    // The cells of the occupied block laid out flat (x major), so a query looks cells up by index; made
+    // again when the block grows or a cell is added, and left out for a block too big to lay out.
+    private const long MostDenseCells = 1 << 20;
+    private CellList?[] dense = Array.Empty<CellList?>();
+    private int denseMinX, denseMinZ, denseDepth;
+    private bool denseStale = true;
+
     public SpatialGrid(float cellSize) => CellSize = cellSize;
 
     public float CellSize { get; private set; }
@@ -44,7 +51,11 @@ internal sealed class SpatialGrid
             for (var z = rect.MinZ; z <= rect.MaxZ; z++)
             {
                 var key = Key(x, z);
-                if (!cells.TryGetValue(key, out var cell)) cells[key] = cell = new CellList();
+                if (!cells.TryGetValue(key, out var cell))
+                {
+                    cells[key] = cell = new CellList();
+                    denseStale = true;
+                }
                 cell.Add(c);
             }
     }
@@ -59,7 +70,7 @@ internal sealed class SpatialGrid
         }
         for (var x = rect.MinX; x <= rect.MaxX; x++)
             for (var z = rect.MinZ; z <= rect.MaxZ; z++)
-                if (cells.TryGetValue(Key(x, z), out var cell)) cell.Remove(c);
+                if (Find(x, z) is { } cell) cell.Remove(c);
     }
 
     /// <summary>Moves a collider to the cells of its current shape when they differ from the ones it is in (or it was made static or not since).</summary>
@@ -74,6 +85,7 @@ internal sealed class SpatialGrid
     {
         CellSize = cellSize;
         cells.Clear();
+        denseStale = true;
         wide.Clear();
         minX = minZ = int.MaxValue;
         maxX = maxZ = int.MinValue;
@@ -95,7 +107,7 @@ internal sealed class SpatialGrid
         var z1 = Math.Min(rect.MaxZ, maxZ);
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
-                if (cells.TryGetValue(Key(x, z), out var cell))
+                if (Find(x, z) is { } cell)
                     foreach (var c in cell.Of(movingOnly)) Take(c, stamp, into);
     }
 
@@ -119,7 +131,35 @@ internal sealed class SpatialGrid
         return walk.IsEmpty ? 0f : walk.Exit;
     }
 
-    internal List<Collider>? CellAt(int x, int z) => cells.TryGetValue(Key(x, z), out var cell) ? cell.All : null;
+    internal List<Collider>? CellAt(int x, int z) => Find(x, z)?.All;
+
+    private CellList? Find(int x, int z)
+    {
+        if (denseStale) LayOut();
+        if (dense.Length == 0) return cells.TryGetValue(Key(x, z), out var kept) ? kept : null;
+        if (x < minX || x > maxX || z < minZ || z > maxZ) return null;
+        return dense[(x - denseMinX) * denseDepth + (z - denseMinZ)];
+    }
+
+    private void LayOut()
+    {
+        denseStale = false;
+        var width = (long)maxX - minX + 1;
+        var depth = (long)maxZ - minZ + 1;
+        if (minX > maxX || width * depth > MostDenseCells)
+        {
+            dense = Array.Empty<CellList?>();
+            return;
+        }
+        dense = new CellList?[width * depth];
+        (denseMinX, denseMinZ, denseDepth) = (minX, minZ, (int)depth);
+        foreach (var (key, cell) in cells)
+        {
+            var x = (int)(key >> 32);
+            var z = (int)(uint)key;
+            if (x >= minX && x <= maxX && z >= minZ && z <= maxZ) dense[(x - minX) * depth + (z - minZ)] = cell;
+        }
+    }
 
     internal int Cell(float coordinate) => (int)MathF.Floor(coordinate / CellSize);
 
