@@ -58,20 +58,17 @@ public sealed class AudioSystem : DeviceSystem
         foreach (var v in voices.ToArray()) End(v);
     }
 
-    private Voice[] playing = Array.Empty<Voice>();
+    private readonly PassCopy<Voice> playing = new();
 
     public override void Update()
     {
         var dt = Device.Time.FrameDeltaTime;
         var frame = Device.Time.FrameCount;
-        // Over a copy, as ending a voice takes it off the list; the copy is kept, so a frame allocates nothing.
-        var count = voices.Count;
-        if (playing.Length < count) playing = new Voice[Math.Max(count, playing.Length * 2)];
-        voices.CopyTo(playing);
+        // Over a copy, as ending a voice takes it off the list.
+        var count = playing.Fill(voices);
         for (var i = 0; i < count; i++)
         {
-            var v = playing[i];
-            playing[i] = null!;
+            var v = playing.Take(i);
             if (v.IsPaused || v.StartFrame == frame) continue;
             v.Elapsed += dt * Math.Abs(v.Pitch);
             var length = v.Clip.length;

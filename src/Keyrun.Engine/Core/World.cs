@@ -17,7 +17,7 @@ public sealed class World
     private readonly List<Behaviour> fixedUpdating = new();
     private readonly List<Behaviour> lateUpdating = new();
     private readonly List<Behaviour> pendingStart = new();
-    private Behaviour[] snapshot = Array.Empty<Behaviour>();
+    private readonly PassCopy<Behaviour> snapshot = new();
 
     internal World(Device device) => this.device = device;
 
@@ -249,13 +249,10 @@ public sealed class World
             HookMask.FixedUpdate => fixedUpdating,
             _ => lateUpdating,
         };
-        var count = having.Count;
-        if (snapshot.Length < count) snapshot = new Behaviour[Math.Max(count, snapshot.Length * 2)];
-        having.CopyTo(snapshot);
+        var count = snapshot.Fill(having);
         for (var i = 0; i < count; i++)
         {
-            var b = snapshot[i];
-            snapshot[i] = null!;
+            var b = snapshot.Take(i);
             if (!b.EnabledCalled || !b.Started || b.IsDestroyed) continue;
             try
             {
