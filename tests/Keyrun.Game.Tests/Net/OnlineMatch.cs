@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keyrun.Engine.Core;
+using Keyrun.Engine.Physics;
 
 namespace Keyrun.Game.Tests.Net;
 
@@ -16,6 +17,8 @@ public sealed class OnlineMatch : IDisposable
     {
         Hunter = Player("Hana", hunter: true);
         Kids = kids.Select(k => Player(k, hunter: false)).ToList();
+        foreach (var device in Room.Devices)
+            device.Do(() => Floor(device.Device));
         foreach (var device in Room.Devices)
             device.Do(() => MatchSceneSetup.Build(device.Device, [Layout(device.Device)], Points(device.Device, "Safe"), Points(device.Device, "Search"), withBots: false));
         Room.Until(() => Room.Devices.All(d => d.Get(() => GameManager.instance!.allKids.Count == kids.Length && GameManager.instance.hunterController is not null)),
@@ -47,8 +50,17 @@ public sealed class OnlineMatch : IDisposable
             Constant.IsPlayerHunter = hunter;
             GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = 10;
             GameRandom.Of(device.Device).Reseed(7);
+            device.Client.SetLocalPlayerProperties(LobbyRoomProperties.Player(hunter)); // as the lobby sets them
         });
         return device;
+    }
+
+    private static void Floor(Device device)
+    {
+        var floor = new GameObject("Floor", device).AddComponent<BoxCollider>();
+        floor.size = new Vector3(200f, 1f, 200f);
+        floor.center = new Vector3(0f, -0.5f, 0f);
+        floor.isStatic = true;
     }
 
     private static SpawnPoints Layout(Device device) => new(
