@@ -48,13 +48,6 @@ public partial class KidControllerMultiplayer : KidController
         if (GetComponent<ThirdPersonMovement>() is { } movement) movement.enabled = false;
     }
 
-    public override void OnDestroy()
-    {
-        // A copy whose player left leaves the match with it.
-        if (GameManager.instance is { } match && match.allKids.Contains(this)) match.allKids.Remove(this);
-        base.OnDestroy();
-    }
-
     /// <summary>Online the player is known by the room's name for it, the same on every device.</summary>
     public override void RegisterMyName(string playerName)
     {

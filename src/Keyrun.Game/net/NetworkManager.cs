@@ -113,6 +113,17 @@ public class NetworkManager : Behaviour, IRoomCallbacks
         LeaveMatchAfterDelay(LeaveAfterDisconnect);
     }
 
+    /// <summary>A declared call whose arguments come as a list (a seam that names calls by method); they are checked against the declaration.</summary>
+    public void Call(NetworkView view, RemoteCall call, RpcTarget target, params object?[] arguments)
+    {
+        if (!call.TryRead(arguments, out _, out var problem))
+        {
+            Device.Log.Warning($"{view.gameObject.name}: {call.Method} not sent: {problem}");
+            return;
+        }
+        Send(view, call, target, arguments);
+    }
+
     /// <summary>A declared call goes only from a device its declaration allows; anything else is a fault here, logged.</summary>
     private void Send(NetworkView view, RemoteCall call, RpcTarget target, params object?[] arguments)
     {

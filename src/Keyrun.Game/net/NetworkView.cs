@@ -36,7 +36,7 @@ public sealed class NetworkView : Behaviour
     {
         get
         {
-            var client = RoomClientDriver.Client;
+            var client = RoomClientDriver.Of(Device).Room;
             if (!client.InRoom) return ownerActor == 0 || ownerActor == client.LocalPlayer.ActorNumber;
             return ControllerActor(client) == client.LocalPlayer.ActorNumber;
         }
@@ -75,7 +75,7 @@ public sealed class NetworkView : Behaviour
     /// <summary>Whether the player may send this call on this view, by the call's declaration.</summary>
     public bool MaySend(RemoteCall call, RoomPlayer? sender)
     {
-        var client = RoomClientDriver.Client;
+        var client = RoomClientDriver.Of(Device).Room;
         if (sender is null) return false;
         if (!client.InRoom) return sender.IsLocal && (ownerActor == 0 || ownerActor == sender.ActorNumber || call.Sender == CallSender.AnyMember);
         return call.Sender switch
@@ -99,7 +99,7 @@ public sealed class NetworkView : Behaviour
 
     public void ReceiveState(RoomPlayer? sender, byte[] payload)
     {
-        var client = RoomClientDriver.Client;
+        var client = RoomClientDriver.Of(Device).Room;
         if (sender is null || (client.InRoom && ControllerActor(client) != sender.ActorNumber))
         {
             Device.Log.Warning($"{gameObject.name}: state of view {viewId} from {Who(sender)}, who does not drive it; dropped");

@@ -18,6 +18,9 @@ public sealed class RoomClientDriver : Behaviour, IRoomCallbacks
     /// <summary>The current device's room client, its driver made when needed.</summary>
     public static IRoomClient Client => Of(Device.Current).client!;
 
+    /// <summary>This device's room client (the driver belongs to one device).</summary>
+    public IRoomClient Room => client ?? Device.Platform().Rooms;
+
     public static RoomClientDriver Of(Device device) =>
         device.Singletons.Get<RoomClientDriver>().Alive() ?? new GameObject(ObjectName, device).AddComponent<RoomClientDriver>();
 

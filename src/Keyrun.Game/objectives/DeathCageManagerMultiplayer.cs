@@ -47,10 +47,12 @@ public class DeathCageManagerMultiplayer : DeathCageManager
     /// <summary>
     /// A player left the room (the network manager's kid-left event). When it is the caged kid's player,
     /// the cage empties everywhere, this device included, so no elimination follows for a kid who is gone.
+    /// The kid's copy may be gone already (a player who leaves for good takes its copies along), so the
+    /// caged kid is matched by the name it had.
     /// </summary>
     public void OnKidLeftGame(string playerName)
     {
-        if (IsEliminated || lockedKid.Alive() is not { } caged || inCageKidBody.Alive() is null) return;
+        if (IsEliminated || lockedKid is not { } caged || inCageKidBody.Alive() is null) return;
         if (caged.networkName != playerName) return;
         Send(nameof(_RemoveDisconnectedKidFromCage), toAll: false);
         _RemoveDisconnectedKidFromCage();

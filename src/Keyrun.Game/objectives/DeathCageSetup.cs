@@ -42,7 +42,7 @@ public static class DeathCageSetup
         var cages = new List<DeathCageManager>();
         foreach (var place in level.Level.cages)
             if (level.ObjectOf(place) is { } made && made.GetComponent<DeathCageManager>() is null)
-                cages.Add(Dress(made, place.cageId));
+                cages.Add(Dress(made, place.cageId, online: Constant.gameMode == GameMode.MultiPlayer));
         return cages;
     }
 
@@ -94,6 +94,7 @@ public static class DeathCageSetup
         var clips = device.System<AudioSystem>().Clips;
         cage.cageOpeningClip = clips.Register(tuning.cageOpeningClip, tuning.cageOpeningClipLength);
         cage.groundCrackClip = clips.Register(tuning.groundCrackClip, tuning.groundCrackClipLength);
+        if (cage is DeathCageManagerMultiplayer networked && RoomClientDriver.Of(device).Room.InRoom) CageNetworkRoom.Attach(networked);
         return cage;
     }
 

@@ -79,7 +79,7 @@ public static class MatchSceneSetup
             Constant.gameMode = GameMode.SinglePlayer;
             return root.AddComponent<GameManager>();
         }
-        new GameObject("NetworkManager", root.Device).AddComponent<NetworkManager>();
+        if (NetworkManager.instance is null) new GameObject("NetworkManager", root.Device).AddComponent<NetworkManager>();
         return root.AddComponent<GameManagerMultiplayer>();
     }
 
