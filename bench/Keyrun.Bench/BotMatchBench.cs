@@ -9,16 +9,20 @@ namespace Keyrun.Bench;
 /// </summary>
 public static class BotMatchBench
 {
-    public static void Run()
+    /// <summary>Plays <paramref name="matches"/> measured matches (seeds 2, 3...) after a warm-up one; more than one is for profiling.</summary>
+    public static void Run(int matches = 1)
     {
-        Play(seed: 99, measure: false); // warms the JIT up
-        Play(seed: 2, measure: true);
+        // Two matches warm the JIT up: the hot loops reach their fully optimised code before the measured one.
+        Play(seed: 99, measure: false);
+        Play(seed: 98, measure: false);
+        for (var i = 0; i < matches; i++) Play(seed: 2 + i, measure: true);
     }
 
     private static void Play(int seed, bool measure)
     {
         using var match = new BotMatch(seed);
         var times = new List<double>();
+        lastAllocated = GC.GetAllocatedBytesForCurrentThread();
         long allocated = 0;
         var steadyFrames = 0;
         var watch = Stopwatch.StartNew();

@@ -10,6 +10,9 @@ public static class Program
     {
         switch (args.FirstOrDefault())
         {
+            case "bots":
+                BotMatchBench.Run(args.Length > 1 ? int.Parse(args[1]) : 1);
+                return;
             case "rooms":
                 Rooms.RoomsBench.Run(args[1..]);
                 return;

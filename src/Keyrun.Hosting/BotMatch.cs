@@ -53,7 +53,7 @@ public sealed class BotMatch : IDisposable
     {
         using var scope = device.Enter();
         var record = GameManager.instance?.matchRecord;
-        return record is not null && (record.Unfinished || (record.Kids.Any() && record.NoKidInPlay));
+        return record is not null && (record.Unfinished || (record.HasKids && record.NoKidInPlay));
     }
 
     /// <summary>Steps a frame at a time until the match is over; <paramref name="eachFrame"/> sees every frame.</summary>
@@ -62,7 +62,7 @@ public sealed class BotMatch : IDisposable
         var limit = (int)((TimeLimit + 10f) / HeadlessLoop.StepSeconds);
         while (Frames < limit && !IsOver)
         {
-            HeadlessLoop.Run(Device, 1);
+            HeadlessLoop.Step(Device);
             Frames++;
             eachFrame?.Invoke(this);
         }

@@ -32,6 +32,13 @@ public static class HeadlessLoop
         return budget.Done;
     }
 
+    /// <summary>One frame, unless the game has asked to quit.</summary>
+    public static void Step(Device device)
+    {
+        using var scope = device.Enter();
+        if (!device.Facts.QuitRequested) device.Step(StepSeconds);
+    }
+
     /// <summary>Steps as fast as it can until <paramref name="done"/> holds (checked before each frame) or <paramref name="maxFrames"/> ran; returns the frames run.</summary>
     public static int RunUntil(Device device, Func<bool> done, int maxFrames) => Run(device, maxFrames, done);
 

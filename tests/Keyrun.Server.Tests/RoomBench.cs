@@ -14,9 +14,9 @@ public sealed class RoomBench : IDisposable
     private const int MaxPolls = 2000;
     private readonly List<RoomServer> servers = [];
 
-    public RoomBench(RoomLimits? limits = null, string[]? regions = null, string[]? openCalls = null)
+    public RoomBench(RoomLimits? limits = null, string[]? regions = null, string[]? openCalls = null, int socketsPerRegion = 1)
     {
-        Server = AddServer(Settings(limits, regions ?? ["eu"]) with { OpenCalls = openCalls ?? [] });
+        Server = AddServer(Settings(limits, regions ?? ["eu"]) with { OpenCalls = openCalls ?? [], SocketsPerRegion = socketsPerRegion });
     }
 
     public RoomServer Server { get; }

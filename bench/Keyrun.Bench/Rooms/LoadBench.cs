@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using Keyrun.Platform.Rooms.Wire;
 using Keyrun.Server.Rooms;
@@ -17,11 +18,11 @@ public static class LoadBench
     // The clients need most of the machine to keep their 20 messages a second; the server has the rest.
     private static readonly int Threads = Math.Max(2, Environment.ProcessorCount - 3);
 
-    public static void Run(int rooms, int seconds, int sendIntervalMs)
+    public static void Run(int rooms, int seconds, int sendIntervalMs, int sockets)
     {
         Console.WriteLine($"load generator: {Threads} threads");
-        Console.WriteLine($"load: {rooms} rooms x {PlayersPerRoom} clients x {MessagesPerSecond} msg/s for {seconds} s, server in its own process sending every {(sendIntervalMs == 0 ? "poll" : sendIntervalMs + " ms")}");
-        using var server = new ServerProcess(new RoomLimits { MaxPeers = rooms * PlayersPerRoom + 100, MaxRooms = rooms + 10 }, sendIntervalMs);
+        Console.WriteLine($"load: {rooms} rooms x {PlayersPerRoom} clients x {MessagesPerSecond} msg/s for {seconds} s, server in its own process on {sockets} socket(s) sending every {(sendIntervalMs == 0 ? "poll" : sendIntervalMs + " ms")}");
+        using var server = new ServerProcess(new RoomLimits { MaxPeers = rooms * PlayersPerRoom + 100, MaxRooms = rooms + 10 }, sendIntervalMs, sockets);
         var clients = new List<LoadClient>();
         var histograms = Enumerable.Range(0, Threads).Select(_ => new LatencyHistogram()).ToArray();
         for (var r = 0; r < rooms; r++)
@@ -36,16 +37,20 @@ public static class LoadBench
         var setup = Stopwatch.StartNew();
         while (clients.Count(c => c.InRoom) < clients.Count && setup.Elapsed.TotalSeconds < 120) Thread.Sleep(100);
         var seated = clients.Count(c => c.InRoom);
-        Console.WriteLine($"  {seated} of {clients.Count} clients seated in {setup.Elapsed.TotalSeconds:F1} s");
+        Console.WriteLine($"  {seated} of {clients.Count} clients seated in {setup.Elapsed.TotalSeconds:F1} s, {clients.Count(c => c.Gone)} disconnected, {clients.Count(c => !c.Connected)} not connected");
 
         phase.Sending = true;
         Thread.Sleep(3000); // warm-up
         phase.Measuring = true;
         var cpuBefore = server.CpuTime;
+        var waitBefore = server.RunQueueWaitNs();
+        var generatorBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         Thread.Sleep(seconds * 1000);
         phase.Measuring = false;
         var cpu = server.CpuTime - cpuBefore;
+        var waitedMs = (server.RunQueueWaitNs() - waitBefore) / 1e6;
+        var generatorCpu = Process.GetCurrentProcess().TotalProcessorTime - generatorBefore;
         var elapsed = wall.Elapsed;
         var memory = server.MemoryMiB();
         phase.Stop = true;
@@ -57,17 +62,20 @@ public static class LoadBench
         var expected = (double)sent * (PlayersPerRoom - 1);
         Console.WriteLine($"  sent {sent / elapsed.TotalSeconds:F0} msg/s, delivered {all.Count / elapsed.TotalSeconds:F0} msg/s ({all.Count / Math.Max(1, expected):P1} of sent x {PlayersPerRoom - 1})");
         Console.WriteLine($"  relay latency: median {all.Percentile(0.5):F1} ms, p99 {all.Percentile(0.99):F1} ms, p99.9 {all.Percentile(0.999):F1} ms");
-        Console.WriteLine($"  load generator loop: {loopMs / Math.Max(1, loops):F2} ms over its clients");
+        Console.WriteLine($"  load generator: {loopMs / Math.Max(1, loops):F2} ms a loop over its clients, CPU {generatorCpu.TotalSeconds / elapsed.TotalSeconds * 100:F0}% of one core");
         Console.WriteLine($"  server CPU: {cpu.TotalSeconds / elapsed.TotalSeconds * 100:F0}% of one core; memory: {memory.Now:F0} MiB resident, {memory.Peak:F0} MiB peak");
+        // A server whose threads wait for a CPU about as long as they run is short of machine, not of code.
+        Console.WriteLine($"  server threads waiting for a CPU: {waitedMs / elapsed.TotalMilliseconds * 100:F0}% of one core (machine load {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores)");
         foreach (var c in clients) c.Dispose();
     }
 
     private static void Drive(LoadClient[] shard, Phase phase)
     {
+        var buffer = new ArrayBufferWriter<byte>(256);
         while (!phase.Stop)
         {
             var start = Stopwatch.GetTimestamp();
-            foreach (var client in shard) client.Step(Stopwatch.GetTimestamp(), phase);
+            foreach (var client in shard) client.Step(Stopwatch.GetTimestamp(), phase, buffer);
             var took = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (phase.Measuring) { Interlocked.Increment(ref loops); lock (phase) loopMs += took; }
             if (took < 1) Thread.Sleep(1);
@@ -105,11 +113,15 @@ public static class LoadBench
 
         public bool InRoom { get; private set; }
 
+        public bool Gone => wire.Gone;
+
+        public bool Connected => wire.Connected;
+
         public long SentMeasured { get; private set; }
 
         private bool measuring;
 
-        public void Step(long now, Phase phase)
+        public void Step(long now, Phase phase, ArrayBufferWriter<byte> buffer)
         {
             wire.Poll();
             measuring = phase.Measuring;
@@ -129,7 +141,7 @@ public static class LoadBench
             }
             if (!InRoom || !phase.Sending || now < nextSend) return;
             nextSend += Interval;
-            wire.Send(new RpcRequest { ViewId = wire.Actor * 1000 + 1, Method = "Load", Target = Platform.Rooms.RpcTarget.Others, Arguments = [now] });
+            wire.Send(new RpcRequest { ViewId = wire.Actor * 1000 + 1, Method = "Load", Target = Platform.Rooms.RpcTarget.Others, Arguments = [now] }, buffer);
             if (measuring) SentMeasured++;
         }
 

@@ -14,10 +14,10 @@ public sealed class ServerProcess : IDisposable
     private readonly Process process;
     private readonly string settingsFile = Path.GetTempFileName();
 
-    public ServerProcess(RoomLimits limits, int sendIntervalMs)
+    public ServerProcess(RoomLimits limits, int sendIntervalMs, int sockets = 1)
     {
         Port = FreeUdpPort();
-        var settings = new RoomServerSettings { Regions = [new RegionSetting { Code = "eu", Port = Port }], Limits = limits, SendIntervalMs = sendIntervalMs };
+        var settings = new RoomServerSettings { Regions = [new RegionSetting { Code = "eu", Port = Port }], Limits = limits, SendIntervalMs = sendIntervalMs, SocketsPerRegion = sockets };
         File.WriteAllText(settingsFile, settings.ToJson());
         var dll = Path.Combine(AppContext.BaseDirectory, "Keyrun.Server.dll");
         process = Process.Start(new ProcessStartInfo("dotnet", $"\"{dll}\" rooms --settings \"{settingsFile}\"")
@@ -42,6 +42,27 @@ public sealed class ServerProcess : IDisposable
             process.Refresh();
             return process.TotalProcessorTime;
         }
+    }
+
+    /// <summary>
+    /// Nanoseconds the server's threads have spent runnable but waiting for a CPU, summed over threads
+    /// (from /proc schedstat): what a busy machine takes from the server, beside what it uses itself.
+    /// </summary>
+    public long RunQueueWaitNs()
+    {
+        long total = 0;
+        foreach (var task in Directory.EnumerateDirectories($"/proc/{process.Id}/task"))
+        {
+            try
+            {
+                total += long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[1]);
+            }
+            catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException)
+            {
+                // A thread that ended meanwhile.
+            }
+        }
+        return total;
     }
 
     /// <summary>Resident memory now and at its peak, in MiB (from /proc).</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Keyrun.Platform.Rooms;
 using Keyrun.Platform.Rooms.Wire;
 using LiteNetLib;
@@ -27,7 +28,8 @@ public sealed class WireClient : IDisposable
         };
         listener.PeerDisconnectedEvent += (_, _) => Gone = true;
         // No waiting in the socket poll: one thread drives hundreds of these.
-        manager = new NetManager(listener) { DisconnectTimeout = 30_000, ReceivePollingTime = 0, UseNativeSockets = true };
+        // IPv4 only: a second (IPv6) socket would double the syscalls of every poll.
+        manager = new NetManager(listener) { DisconnectTimeout = 30_000, ReceivePollingTime = 0, UseNativeSockets = true, IPv6Enabled = false };
         manager.StartInManualMode(0);
         var hello = new NetDataWriter();
         hello.Put(ConnectHandshake.EncodeHello(new HelloRecord { AppId = RoomAppId.Default, PlayerName = name, UserId = name }));
@@ -42,18 +44,43 @@ public sealed class WireClient : IDisposable
 
     public bool Connected => Peer.ConnectionState == ConnectionState.Connected;
 
-    public void Send(IRoomMessage message, DeliveryMethod method = DeliveryMethod.ReliableOrdered) => Peer.Send(WireCodec.Encode(message), method);
+    public void Send(IRoomMessage message, DeliveryMethod method = DeliveryMethod.ReliableOrdered) => Send(WireCodec.Encode(message), method);
 
-    public void Send(byte[] bytes, DeliveryMethod method) => Peer.Send(bytes, method);
+    public void Send(byte[] bytes, DeliveryMethod method)
+    {
+        Peer.Send(bytes, method);
+        sentSinceFlush = true;
+    }
 
-    /// <summary>Receives what arrived and sends what is queued.</summary>
+    /// <summary>Encodes into the caller's buffer (the peer copies it), so a busy sender allocates no frame per message.</summary>
+    public void Send(IRoomMessage message, ArrayBufferWriter<byte> buffer, DeliveryMethod method = DeliveryMethod.ReliableOrdered) =>
+        Send(WireCodec.Encode(message, buffer), method);
+
+    private void Send(ReadOnlySpan<byte> frame, DeliveryMethod method)
+    {
+        Peer.Send(frame, method);
+        sentSinceFlush = true;
+    }
+
+    /// <summary>
+    /// Receives what arrived; sends what is queued (acknowledgements too) when something was sent since
+    /// the last flush or <see cref="FlushMs"/> passed, as the desktop client does. Flushing on every poll
+    /// would answer each arriving packet with an acknowledgement of its own.
+    /// </summary>
     public void Poll()
     {
         manager.PollEvents();
         var now = Environment.TickCount64;
+        if (!sentSinceFlush && now - lastUpdateTicks < FlushMs) return;
         manager.ManualUpdate(now - lastUpdateTicks);
         lastUpdateTicks = now;
+        sentSinceFlush = false;
     }
+
+    /// <summary>The desktop client's LiteNetLib update interval.</summary>
+    public const int FlushMs = 5;
+
+    private bool sentSinceFlush;
 
     public void Dispose() => manager.Stop();
 }

@@ -5,7 +5,7 @@ namespace Keyrun.Desktop.Controls;
 
 /// <summary>
 /// Turns the keyboard, mouse and gamepad into the game's input for a frame. In menus the keys and the
-/// pointer go through as they are. While playing, the mouse turns the camera (y flipped with invert-Y)
+/// pointer go through as they are, and the pad's A button confirms (Enter). While playing, the mouse turns the camera (y flipped with invert-Y)
 /// and is no pointer, movement keys and sticks go through, and every other input presses what its
 /// action stands for on the display: the first button of the action's list that is up, by the key the
 /// display listens to for it. Inputs bound to nothing do nothing, so a key the display happens to use
@@ -53,6 +53,12 @@ public static class PcInputMapper
         frame.LeftStick = raw.LeftStick;
         frame.RightStick = raw.RightStick;
         frame.GamepadHeld.UnionWith(raw.GamepadHeld);
+        // The menus' buttons answer keys; a pad's confirm button is Enter for them.
+        if (raw.IsPadHeld(GamepadButtonNames.South, out var confirm))
+        {
+            frame.KeysHeld.Add(KeyNames.Enter);
+            if (confirm) frame.KeysPressed.Add(KeyNames.Enter);
+        }
     }
 
     private static void Play(RawInput raw, ControlBindings bindings, IReadOnlyList<ShownButton> shown, bool invertY, InputFrame frame)

@@ -45,7 +45,8 @@ public sealed class PauseMenu
         ui.TextCentred("Paused", ui.Centred(400f, 60f, 0f, -140f), 36f, ShellUi.Ink);
         var resumeKey = justOpened ? null : KeyNames.Escape;
         justOpened = false;
-        if (ui.Button(ui.Centred(300f, 64f, 0f, -60f), "Resume", resumeKey)) return Finish(PauseChoice.Resume);
+        var padResume = resumeKey is not null && (ui.Input.GamepadPressed.Contains(GamepadButtonNames.Start) || ui.Input.GamepadPressed.Contains(GamepadButtonNames.East));
+        if (ui.Button(ui.Centred(300f, 64f, 0f, -60f), "Resume", resumeKey) || padResume) return Finish(PauseChoice.Resume);
         if (ui.Button(ui.Centred(300f, 64f, 0f, 20f), "Settings")) settings.Open();
         if (ui.Button(ui.Centred(300f, 64f, 0f, 100f), "Leave the match", colour: ShellUi.Danger)) return Finish(PauseChoice.Leave);
         return PauseChoice.None;

@@ -71,6 +71,24 @@ public sealed class MeshPainter
         Rlgl.End();
     }
 
+    /// <summary>A flat convex polygon in one colour, seen from both sides (a shadow on the ground).</summary>
+    public void Polygon(IReadOnlyList<Vector3> outline, Color colour)
+    {
+        Rlgl.CheckRenderBatchLimit(outline.Count * 6);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        for (var i = 1; i + 1 < outline.Count; i++)
+        {
+            Vertex(outline[0]);
+            Vertex(outline[i]);
+            Vertex(outline[i + 1]);
+            Vertex(outline[0]);
+            Vertex(outline[i + 1]);
+            Vertex(outline[i]);
+        }
+        Rlgl.End();
+    }
+
     /// <summary>A flat four-cornered patch in one colour, seen from both sides.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color colour)
     {

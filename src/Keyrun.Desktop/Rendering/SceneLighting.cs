@@ -12,7 +12,8 @@ public sealed class SceneLighting
     public static readonly Color SkyTop = new(120, 165, 210, 255);
     public static readonly Color Horizon = new(196, 214, 228, 255);
 
-    private static readonly Vector3 TowardSun = Vector3.Normalize(new Vector3(0.55f, 0.8f, -0.25f));
+    /// <summary>The way to the sun, for shading and the shadows it casts.</summary>
+    public static readonly Vector3 TowardSun = Vector3.Normalize(new Vector3(0.55f, 0.8f, -0.25f));
 
     public Vector3 Eye { get; set; }
 

@@ -23,6 +23,8 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Shapes the eye is inside of (or this close to) are not drawn: a caged kid's view is not the glass drum's colour.</summary>
     private const float EyeRoom = 0.05f;
 
+    private static readonly Color WallShadow = new(20, 30, 20, 85);
+
     private readonly SceneLighting lighting = new();
     private readonly MeshPainter painter;
     private readonly List<ShapeDraw> solid = new();
@@ -30,6 +32,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly FigurePainter figurePainter;
     private readonly HashSet<Look> batchedLooks = new();
     private readonly List<ShapeDraw> batchedFloors = new();
+    private List<Vector3[]> wallShadows = new();
     private FogShader? fog;
     private StaticBatch? batch;
     private LevelScene? batchedLevel;
@@ -113,6 +116,7 @@ public sealed class WorldRenderer : IDisposable
                 if (look.shape is Shape.Box or Shape.Plane) batchedFloors.Add(draw);
             }
         batch = StaticBatch.Build(draws, fog);
+        wallShadows = GroundShadows.Of(draws, SceneLighting.TowardSun);
         batchedLevel = level;
         return true;
     }
@@ -148,16 +152,20 @@ public sealed class WorldRenderer : IDisposable
         labels.Sort((a, b) => b.Distance.CompareTo(a.Distance));
     }
 
-    /// <summary>A character's body: a solid capsule under an animator. The hunter's (on its controller) is armed.</summary>
+    /// <summary>A character's body: a solid capsule under an animator. The hunter's is armed (not a kid it carries).</summary>
     private static (Animator Animator, bool Armed)? FigureOf(Look look)
     {
         if (look.shape != Shape.Capsule || look.colour.A < 0.999f || look.GetComponentInParent<Animator>() is not { } animator) return null;
-        return (animator, look.GetComponent<Keyrun.Game.HunterController>() is not null);
+        return (animator, IsHunters(look));
     }
 
+    private static bool IsHunters(Look look) =>
+        look.GetComponentInParent<Keyrun.Game.HunterController>() is not null && look.GetComponentInParent<Keyrun.Game.KidComponents>() is null;
+
     /// <summary>The hunter's own weapon box: the figure holds its club instead.</summary>
-    private static bool IsHeldWeapon(Look look) =>
-        look.gameObject.name == "Weapon" && look.transform.Parent?.gameObject.GetComponent<Keyrun.Game.HunterController>() is not null;
+    private static bool IsHeldWeapon(Look look) => look.gameObject.name == "Weapon" && IsHeldWeaponOwner(look);
+
+    private static bool IsHeldWeaponOwner(Look look) => look.transform.Parent?.gameObject.GetComponent<Look>() is { } body && IsHunters(body);
 
     /// <summary>Just above the shape, or above the object's world bar when it has one showing.</summary>
     private static Vector3 LabelAnchor(GameObject o, in ShapeDraw draw)
@@ -208,6 +216,8 @@ public sealed class WorldRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        if (!TodaysDrawing)
+            foreach (var shadow in wallShadows) painter.Polygon(shadow, WallShadow);
         foreach (var d in solid.Concat(figureBodies))
             if (d.Look.shape == Shape.Capsule) painter.GroundDisc(d.Bottom + new Vector3(0, 0.03f, 0), d.CapsuleRadius * 1.35f, new Color(0, 0, 0, 70));
         foreach (var d in translucent)

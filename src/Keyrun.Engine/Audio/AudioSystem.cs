@@ -58,12 +58,17 @@ public sealed class AudioSystem : DeviceSystem
         foreach (var v in voices.ToArray()) End(v);
     }
 
+    private readonly PassCopy<Voice> playing = new();
+
     public override void Update()
     {
         var dt = Device.Time.FrameDeltaTime;
         var frame = Device.Time.FrameCount;
-        foreach (var v in voices.ToArray())
+        // Over a copy, as ending a voice takes it off the list.
+        var count = playing.Fill(voices);
+        for (var i = 0; i < count; i++)
         {
+            var v = playing.Take(i);
             if (v.IsPaused || v.StartFrame == frame) continue;
             v.Elapsed += dt * Math.Abs(v.Pitch);
             var length = v.Clip.length;

@@ -10,7 +10,8 @@ namespace Keyrun.Engine.Camera;
 /// priority (the most recently enabled among equals). After the late updates it works out
 /// <see cref="Output"/>, the pose the desktop renders: the live camera's orbit around its follow target,
 /// with follow-distance changes eased in, a wandering shake of the camera's noise amplitude, a short
-/// blend when the live camera changes, and an optional pull-in when a wall stands in the way.
+/// blend when the live camera changes, and an optional pull-in when a wall stands in the way (rising to
+/// look down over the target when the wall leaves almost no room).
 /// </summary>
 public sealed class CameraRig : DeviceSystem
 {
@@ -48,6 +49,17 @@ public sealed class CameraRig : DeviceSystem
 
     public float obstructionMargin = 0.2f;
     public float minDistance = 0.5f;
+
+    /// <summary>
+    /// When a wall right behind the target leaves the camera less room than this, the view rises by
+    /// <see cref="squeezedRaise"/> degrees to look down over it, so the target stays in sight.
+    /// </summary>
+    public float squeezedDistance = 1.2f;
+
+    public float squeezedRaise = 40f;
+
+    /// <summary>The rise in use now, eased in and out over <see cref="distanceSmoothTime"/>.</summary>
+    public float CurrentRaise { get; private set; }
 
     public override int Order => 100;
 
@@ -132,7 +144,9 @@ public sealed class CameraRig : DeviceSystem
         if (live.follow is { IsDestroyed: false } follow)
         {
             var pivot = follow.position + new Vector3(0f, live.height, 0f);
-            var forward = Direction(live.yaw + yaw, MathX.Clamp(live.pitch + pitch, minPitch, maxPitch));
+            var tilt = MathX.Clamp(live.pitch + pitch, minPitch, maxPitch);
+            UpdateRaise(live, pivot, Direction(live.yaw + yaw, tilt), deltaTime);
+            var forward = Direction(live.yaw + yaw, MathX.Clamp(tilt + CurrentRaise, minPitch, maxPitch));
             UpdateDistance(live, pivot, forward, deltaTime);
             var target = live.lookAt is { IsDestroyed: false } lookAt ? lookAt.position : pivot;
             pose = new CameraPose(pivot - forward * CurrentDistance, target, live.fieldOfView);
@@ -145,6 +159,16 @@ public sealed class CameraRig : DeviceSystem
             pose = new CameraPose(position, target, live.fieldOfView);
         }
         return live.noiseAmplitude > 0f ? Shake(pose, live) : pose;
+    }
+
+    private void UpdateRaise(VirtualCamera live, Vector3 pivot, Vector3 forward, float deltaTime)
+    {
+        var room = obstruction?.Invoke(pivot, pivot - forward * live.followDistance, collisionMask);
+        var wanted = room is { } free && free - obstructionMargin < squeezedDistance ? squeezedRaise : 0f;
+        CurrentRaise = distanceSmoothTime <= 0f
+            ? wanted
+            : CurrentRaise + (wanted - CurrentRaise) * (1f - MathF.Exp(-deltaTime / distanceSmoothTime));
+        if (MathF.Abs(CurrentRaise - wanted) < 1e-3f) CurrentRaise = wanted;
     }
 
     private void UpdateDistance(VirtualCamera live, Vector3 pivot, Vector3 forward, float deltaTime)

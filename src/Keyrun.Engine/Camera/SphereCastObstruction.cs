@@ -17,12 +17,22 @@ public static class SphereCastObstruction
     private const int MostPassedOver = 8;
     private const float Step = 0.01f;
 
+    /// <summary>Spacing of the balls laid along the way, which catch a grazing touch the sweep can pass by.</summary>
+    private const float MarchStep = 0.2f;
+
     public static CameraObstruction For(PhysicsWorld world, float radius = DefaultRadius) => (pivot, wanted, mask) =>
     {
         var offset = wanted - pivot;
         var length = offset.Length();
         if (length < 1e-4f) return null;
         var direction = offset / length;
+        var swept = Sweep(world, pivot, direction, length, radius, mask);
+        var marched = March(world, pivot, direction, swept ?? length, radius, mask);
+        return marched ?? swept;
+    };
+
+    private static float? Sweep(PhysicsWorld world, Vector3 pivot, Vector3 direction, float length, float radius, int mask)
+    {
         var travelled = 0f;
         for (var i = 0; i < MostPassedOver && travelled < length; i++)
         {
@@ -32,5 +42,14 @@ public static class SphereCastObstruction
             travelled += hit.distance + Step; // start inside the character: it is passed over
         }
         return null;
-    };
+    }
+
+    /// <summary>The distance of the first ball along the way (after the pivot's own) that touches something solid.</summary>
+    private static float? March(PhysicsWorld world, Vector3 pivot, Vector3 direction, float length, float radius, int mask)
+    {
+        for (var d = MarchStep; d <= length; d += MarchStep)
+            foreach (var c in world.OverlapSphere(pivot + direction * d, radius, mask, QueryTriggerInteraction.Ignore))
+                if (c is not CharacterController) return MathF.Max(0f, d - MarchStep);
+        return null;
+    }
 }

@@ -19,7 +19,7 @@ public sealed class Device : IDisposable
 
     private readonly Dictionary<Type, DeviceSystem> systemsByType = new();
     private readonly List<DeviceSystem> systems = new();
-    private DeviceSystem[] systemBuffer = Array.Empty<DeviceSystem>();
+    private readonly PassCopy<DeviceSystem> systemCopy = new();
     private double lastClock;
 
     public Device(DeviceOptions? options = null)
@@ -181,13 +181,10 @@ public sealed class Device : IDisposable
     /// <summary>One hook of every system, in order, over a copy kept between frames; a failing system is logged and the rest go on.</summary>
     private void RunSystems(SystemPhase phase)
     {
-        var count = systems.Count;
-        if (systemBuffer.Length < count) systemBuffer = new DeviceSystem[Math.Max(count, systemBuffer.Length * 2)];
-        systems.CopyTo(systemBuffer);
+        var count = systemCopy.Fill(systems);
         for (var i = 0; i < count; i++)
         {
-            var system = systemBuffer[i];
-            systemBuffer[i] = null!;
+            var system = systemCopy.Take(i);
             try
             {
                 switch (phase)

@@ -12,8 +12,12 @@ public sealed class World
     private readonly Device device;
     private readonly List<GameObject> objects = new();
     private readonly List<Behaviour> behaviours = new();
+    // The behaviours that have each per-frame hook, in the order they came: a frame passes over the rest.
+    private readonly List<Behaviour> updating = new();
+    private readonly List<Behaviour> fixedUpdating = new();
+    private readonly List<Behaviour> lateUpdating = new();
     private readonly List<Behaviour> pendingStart = new();
-    private Behaviour[] snapshot = Array.Empty<Behaviour>();
+    private readonly PassCopy<Behaviour> snapshot = new();
 
     internal World(Device device) => this.device = device;
 
@@ -73,8 +77,7 @@ public sealed class World
             {
                 if (b.Awoken) Call(b, b.OnDestroy, nameof(Behaviour.OnDestroy));
                 b.IsDestroyed = true;
-                behaviours.Remove(b);
-                pendingStart.Remove(b);
+                Forget(b);
             }
             device.Scheduler.ForgetObject(o);
             foreach (var c in o.Components) c.IsDestroyed = true;
@@ -103,8 +106,7 @@ public sealed class World
         {
             Disable(b);
             if (b.Awoken) Call(b, b.OnDestroy, nameof(Behaviour.OnDestroy));
-            behaviours.Remove(b);
-            pendingStart.Remove(b);
+            Forget(b);
             device.Scheduler.ForgetBehaviour(b);
         }
         component.IsDestroyed = true;
@@ -155,6 +157,9 @@ public sealed class World
     internal void OnBehaviourAdded(Behaviour b)
     {
         behaviours.Add(b);
+        if ((b.Hooks & HookMask.Update) != 0) updating.Add(b);
+        if ((b.Hooks & HookMask.FixedUpdate) != 0) fixedUpdating.Add(b);
+        if ((b.Hooks & HookMask.LateUpdate) != 0) lateUpdating.Add(b);
         if (b.gameObject.activeInHierarchy) Wake(b);
     }
 
@@ -226,16 +231,29 @@ public sealed class World
         if (b.enabled && b.gameObject.activeInHierarchy) Enable(b);
     }
 
+    private void Forget(Behaviour b)
+    {
+        behaviours.Remove(b);
+        if ((b.Hooks & HookMask.Update) != 0) updating.Remove(b);
+        if ((b.Hooks & HookMask.FixedUpdate) != 0) fixedUpdating.Remove(b);
+        if ((b.Hooks & HookMask.LateUpdate) != 0) lateUpdating.Remove(b);
+        pendingStart.Remove(b);
+    }
+
+    /// <summary>One hook of the behaviours that have it, over a copy: ones added meanwhile wait for the next frame.</summary>
     private void RunHook(HookMask hook)
     {
-        var count = behaviours.Count;
-        if (snapshot.Length < count) snapshot = new Behaviour[Math.Max(count, snapshot.Length * 2)];
-        behaviours.CopyTo(snapshot);
+        var having = hook switch
+        {
+            HookMask.Update => updating,
+            HookMask.FixedUpdate => fixedUpdating,
+            _ => lateUpdating,
+        };
+        var count = snapshot.Fill(having);
         for (var i = 0; i < count; i++)
         {
-            var b = snapshot[i];
-            snapshot[i] = null!;
-            if ((b.Hooks & hook) == 0 || !b.EnabledCalled || !b.Started || b.IsDestroyed) continue;
+            var b = snapshot.Take(i);
+            if (!b.EnabledCalled || !b.Started || b.IsDestroyed) continue;
             try
             {
                 switch (hook)
@@ -262,6 +280,20 @@ public sealed class World
         catch (Exception e)
         {
             device.Log.Error($"{b.GetType().Name}.{hookName} on '{b.name}' failed: {e}");
+        }
+    }
+
+    /// <summary>Tells a behaviour a trigger pair was entered or left, logged like any hook (and with no closure to make).</summary>
+    internal void CallTrigger(Behaviour b, Collider other, bool enter)
+    {
+        try
+        {
+            if (enter) b.OnTriggerEnter(other);
+            else b.OnTriggerExit(other);
+        }
+        catch (Exception e)
+        {
+            device.Log.Error($"{b.GetType().Name}.{(enter ? nameof(Behaviour.OnTriggerEnter) : nameof(Behaviour.OnTriggerExit))} on '{b.name}' failed: {e}");
         }
     }
 

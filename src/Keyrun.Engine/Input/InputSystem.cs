@@ -24,6 +24,7 @@ public sealed class InputSystem : DeviceSystem
     private readonly HashSet<string> warnedAxes = new(StringComparer.Ordinal);
     private InputFrame? pending;
     private InputFrame frame = new();
+    private InputFrame? heldOver;
     private MouseButtons mousePressed;
     private MouseButtons mouseReleased;
     private float deadZone = 0.15f;
@@ -70,7 +71,14 @@ public sealed class InputSystem : DeviceSystem
     // Frames ---------------------------------------------------------------------------------
 
     /// <summary>The frame to take in at the start of the next step.</summary>
-    public void Submit(InputFrame next) => pending = next;
+    public void Submit(InputFrame next)
+    {
+        pending = next;
+        EverSubmitted = true;
+    }
+
+    /// <summary>False until a shell or a test hands in a frame: a device with no window has no pointer and no keys.</summary>
+    public bool EverSubmitted { get; private set; }
 
     /// <summary>Counts the frames taken in; input that belongs to "this frame" is stamped with it.</summary>
     public long FrameNumber { get; private set; }
@@ -78,7 +86,8 @@ public sealed class InputSystem : DeviceSystem
     /// <summary>The frame being played (raw, keys not hidden by text entry).</summary>
     public InputFrame Frame => frame;
 
-    public override void EarlyUpdate() => TakeIn(pending ?? frame.HeldOver());
+    /// <summary>Takes in the frame handed in, else holds the last one over (a held-over frame holds over as itself).</summary>
+    public override void EarlyUpdate() => TakeIn(pending ?? (ReferenceEquals(frame, heldOver) ? frame : heldOver = frame.HeldOver()));
 
     // Keys -----------------------------------------------------------------------------------
 

@@ -18,6 +18,12 @@ public abstract class Collider : Behaviour
     /// <summary>Level geometry that does not move: two static colliders never form a trigger pair.</summary>
     public bool isStatic;
 
+    /// <summary>
+    /// Never pairs with a static collider: for a trigger that only looks for things that move (a sense),
+    /// so it need not be tested against the level's walls every step.
+    /// </summary>
+    public bool ignoresStatic;
+
     internal int Id { get; } = Interlocked.Increment(ref lastId);
 
     /// <summary>The world this collider is registered with while it is live.</summary>
@@ -32,6 +38,9 @@ public abstract class Collider : Behaviour
     internal int MovedForStep { get; set; }
 
     internal CellRect Cells { get; set; }
+
+    /// <summary>Whether the grid keeps this collider among the ones that are not static (as it was when placed).</summary>
+    internal bool CelledAsMoving { get; set; }
 
     internal int QueryMark { get; set; }
 

@@ -281,7 +281,15 @@ public sealed class PhysicsWorld : DeviceSystem
         into.Clear();
         grid.Query(area, into);
         var own = mover.transform;
-        into.RemoveAll(c => c == mover || c.isTrigger || !MayTouch(mover, c) || c.transform.IsChildOf(own) || !c.Shape.Bounds.Intersects(area));
+        // Kept in place, in order, without a predicate: this runs for every character move.
+        var kept = 0;
+        for (var i = 0; i < into.Count; i++)
+        {
+            var c = into[i];
+            if (c == mover || c.isTrigger || !MayTouch(mover, c) || c.transform.IsChildOf(own) || !c.Shape.Bounds.Intersects(area)) continue;
+            into[kept++] = c;
+        }
+        into.RemoveRange(kept, into.Count - kept);
     }
 
     private List<Collider> Candidates(Bounds area)

@@ -5,22 +5,30 @@ namespace Keyrun.Engine.Physics;
 /// <summary>
 /// A uniform hash grid over X and Z: each collider sits in every cell its bounds touch, so a query looks
 /// only at the colliders near it. Colliders wider than <see cref="WideCells"/> cells (floors, the arena's
-/// outer walls) are kept on one short list every query looks at.
+/// outer walls) are kept on one short list every query looks at. Each cell (and the wide list) also keeps
+/// its colliders that are not static apart, in the same order, for queries that pass over the level.
 /// </summary>
 internal sealed class SpatialGrid
 {
     private const int WideCells = 64;
 
-    private readonly Dictionary<long, List<Collider>> cells = new();
-    private readonly List<Collider> wide = new();
+    private readonly Dictionary<long, CellList> cells = new();
+    private readonly CellList wide = new();
     private int mark;
     private int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
+
+    // The cells of the occupied block laid out flat (x major), so a query looks cells up by index; made
+    // again when the block grows or a cell is added, and left out for a block too big to lay out.
+    private const long MostDenseCells = 1 << 20;
+    private CellList?[] dense = Array.Empty<CellList?>();
+    private int denseMinX, denseMinZ, denseDepth;
+    private bool denseStale = true;
 
     public SpatialGrid(float cellSize) => CellSize = cellSize;
 
     public float CellSize { get; private set; }
 
-    public IReadOnlyList<Collider> Wide => wide;
+    public IReadOnlyList<Collider> Wide => wide.All;
 
     /// <summary>Starts a query: every collider is reported at most once until the next call.</summary>
     public int BeginQuery() => ++mark;
@@ -29,6 +37,7 @@ internal sealed class SpatialGrid
     {
         var rect = RectOf(c.Shape.Bounds);
         c.Cells = rect;
+        c.CelledAsMoving = !c.isStatic;
         if (rect.IsWide)
         {
             wide.Add(c);
@@ -42,8 +51,12 @@ internal sealed class SpatialGrid
             for (var z = rect.MinZ; z <= rect.MaxZ; z++)
             {
                 var key = Key(x, z);
-                if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider>(4);
-                list.Add(c);
+                if (!cells.TryGetValue(key, out var cell))
+                {
+                    cells[key] = cell = new CellList();
+                    denseStale = true;
+                }
+                cell.Add(c);
             }
     }
 
@@ -57,13 +70,13 @@ internal sealed class SpatialGrid
         }
         for (var x = rect.MinX; x <= rect.MaxX; x++)
             for (var z = rect.MinZ; z <= rect.MaxZ; z++)
-                if (cells.TryGetValue(Key(x, z), out var list)) list.Remove(c);
+                if (Find(x, z) is { } cell) cell.Remove(c);
     }
 
-    /// <summary>Moves a collider to the cells of its current shape when they differ from the ones it is in.</summary>
+    /// <summary>Moves a collider to the cells of its current shape when they differ from the ones it is in (or it was made static or not since).</summary>
     public void Update(Collider c)
     {
-        if (RectOf(c.Shape.Bounds).Equals(c.Cells)) return;
+        if (RectOf(c.Shape.Bounds).Equals(c.Cells) && c.CelledAsMoving != c.isStatic) return;
         Remove(c);
         Insert(c);
     }
@@ -72,17 +85,21 @@ internal sealed class SpatialGrid
     {
         CellSize = cellSize;
         cells.Clear();
+        denseStale = true;
         wide.Clear();
         minX = minZ = int.MaxValue;
         maxX = maxZ = int.MinValue;
         foreach (var c in colliders) Insert(c);
     }
 
-    /// <summary>Adds the colliders whose cells the area touches (and the wide ones), each once.</summary>
-    public void Query(Bounds area, List<Collider> into)
+    /// <summary>
+    /// Adds the colliders whose cells the area touches (and the wide ones), each once; with
+    /// <paramref name="movingOnly"/> only those that are not static, in the order they would come otherwise.
+    /// </summary>
+    public void Query(Bounds area, List<Collider> into, bool movingOnly = false)
     {
         var stamp = BeginQuery();
-        foreach (var c in wide) Take(c, stamp, into);
+        foreach (var c in wide.Of(movingOnly)) Take(c, stamp, into);
         var rect = RectOf(area);
         var x0 = Math.Max(rect.MinX, minX);
         var x1 = Math.Min(rect.MaxX, maxX);
@@ -90,8 +107,8 @@ internal sealed class SpatialGrid
         var z1 = Math.Min(rect.MaxZ, maxZ);
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
-                if (cells.TryGetValue(Key(x, z), out var list))
-                    foreach (var c in list) Take(c, stamp, into);
+                if (Find(x, z) is { } cell)
+                    foreach (var c in cell.Of(movingOnly)) Take(c, stamp, into);
     }
 
     /// <summary>The cells a ray crosses, in order, within the part of the grid that holds anything.</summary>
@@ -114,7 +131,35 @@ internal sealed class SpatialGrid
         return walk.IsEmpty ? 0f : walk.Exit;
     }
 
-    internal List<Collider>? CellAt(int x, int z) => cells.TryGetValue(Key(x, z), out var list) ? list : null;
+    internal List<Collider>? CellAt(int x, int z) => Find(x, z)?.All;
+
+    private CellList? Find(int x, int z)
+    {
+        if (denseStale) LayOut();
+        if (dense.Length == 0) return cells.TryGetValue(Key(x, z), out var kept) ? kept : null;
+        if (x < minX || x > maxX || z < minZ || z > maxZ) return null;
+        return dense[(x - denseMinX) * denseDepth + (z - denseMinZ)];
+    }
+
+    private void LayOut()
+    {
+        denseStale = false;
+        var width = (long)maxX - minX + 1;
+        var depth = (long)maxZ - minZ + 1;
+        if (minX > maxX || width * depth > MostDenseCells)
+        {
+            dense = Array.Empty<CellList?>();
+            return;
+        }
+        dense = new CellList?[width * depth];
+        (denseMinX, denseMinZ, denseDepth) = (minX, minZ, (int)depth);
+        foreach (var (key, cell) in cells)
+        {
+            var x = (int)(key >> 32);
+            var z = (int)(uint)key;
+            if (x >= minX && x <= maxX && z >= minZ && z <= maxZ) dense[(x - minX) * depth + (z - minZ)] = cell;
+        }
+    }
 
     internal int Cell(float coordinate) => (int)MathF.Floor(coordinate / CellSize);
 
@@ -146,6 +191,33 @@ internal sealed class SpatialGrid
     }
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    /// <summary>The colliders in one cell, and those of them that are not static.</summary>
+    private sealed class CellList
+    {
+        public readonly List<Collider> All = new(4);
+        public readonly List<Collider> Moving = new(2);
+
+        public List<Collider> Of(bool movingOnly) => movingOnly ? Moving : All;
+
+        public void Add(Collider c)
+        {
+            All.Add(c);
+            if (c.CelledAsMoving) Moving.Add(c);
+        }
+
+        public void Remove(Collider c)
+        {
+            All.Remove(c);
+            if (c.CelledAsMoving) Moving.Remove(c);
+        }
+
+        public void Clear()
+        {
+            All.Clear();
+            Moving.Clear();
+        }
+    }
 
     /// <summary>Steps cell by cell along a ray (a digital differential analyser on X and Z).</summary>
     internal struct RayWalk

@@ -53,26 +53,22 @@ internal sealed class TriggerPairs
         for (var i = 0; i < live.Count; i++)
         {
             var mover = live[i];
-            if (!Moved(mover))
-            {
-                KeepStillPairs(world, mover);
-                continue;
-            }
+            if (!Moved(mover)) continue;
             candidates.Clear();
-            grid.Query(mover.Shape.Bounds, candidates);
+            grid.Query(mover.Shape.Bounds, candidates, movingOnly: mover.ignoresStatic);
             for (var j = 0; j < candidates.Count; j++)
             {
                 var other = candidates[j];
-                if (other == mover || (!mover.isTrigger && !other.isTrigger) || (mover.isStatic && other.isStatic)) continue;
+                if (other == mover || (!mover.isTrigger && !other.isTrigger) || !StaticsAllow(mover, other)) continue;
                 if (Moved(other) && other.Id < mover.Id) continue; // two that moved are paired from the lower id
                 if (!world.MayTouch(mover, other) || !Overlap.Test(mover.Shape, other.Shape)) continue;
                 if (mover.isTrigger && (!other.isTrigger || mover.Id < other.Id)) Mark(mover, other);
                 else Mark(other, mover);
             }
         }
-        recheckAll = false;
         foreach (var pair in open.Values)
-            if (pair.SeenAtStep != step) left.Add(pair);
+            if (pair.SeenAtStep != step && !HoldsStill(world, pair)) left.Add(pair);
+        recheckAll = false;
         foreach (var pair in left) Close(pair);
 
         foreach (var pair in left) TellLeft(pair);
@@ -99,20 +95,20 @@ internal sealed class TriggerPairs
     public void RecheckAll() => recheckAll = true;
 
     /// <summary>
-    /// The open pairs of a collider that stayed put hold while the other side stayed put too, and while the
-    /// two may still touch (contact not ignored since, one of them still a trigger).
+    /// A pair not found again this step holds when neither side moved, and the two may still touch (contact
+    /// not ignored since, one of them still a trigger).
     /// </summary>
-    private void KeepStillPairs(PhysicsWorld world, Collider c)
+    private bool HoldsStill(PhysicsWorld world, TriggerPair pair)
     {
-        var pairs = c.OpenPairs;
-        for (var i = 0; i < pairs.Count; i++)
-        {
-            var pair = pairs[i];
-            var other = pair.A == c ? pair.B : pair.A;
-            if (Moved(other) || (!c.isTrigger && !other.isTrigger) || !world.MayTouch(c, other)) continue;
-            pair.SeenAtStep = step;
-        }
+        var (a, b) = (pair.A, pair.B);
+        if (Moved(a) || Moved(b) || (!a.isTrigger && !b.isTrigger) || !StaticsAllow(a, b) || !world.MayTouch(a, b)) return false;
+        pair.SeenAtStep = step;
+        return true;
     }
+
+    /// <summary>Two static colliders never pair, nor a static one with one that ignores statics.</summary>
+    private static bool StaticsAllow(Collider a, Collider b) =>
+        !(a.isStatic && (b.isStatic || b.ignoresStatic)) && !(b.isStatic && a.ignoresStatic);
 
     private void Mark(Collider x, Collider y)
     {
@@ -157,8 +153,7 @@ internal sealed class TriggerPairs
         foreach (var component in target.Components.ToArray())
         {
             if (component is not Behaviour b || !b.isActiveAndEnabled) continue;
-            if (enter) target.World.Call(b, () => b.OnTriggerEnter(other), nameof(Behaviour.OnTriggerEnter));
-            else target.World.Call(b, () => b.OnTriggerExit(other), nameof(Behaviour.OnTriggerExit));
+            target.World.CallTrigger(b, other, enter);
         }
     }
 

@@ -90,7 +90,7 @@ public sealed class Scheduler
     internal void ResumeFrame()
     {
         RunDueCalls();
-        ResumeWhere(IsFrameWaitOver);
+        ResumeWhere(frameWaitOver ??= IsFrameWaitOver);
     }
 
     internal void ResumeEndOfFrame() => ResumeWhere(r => r.Wait is WaitForEndOfFrame);
@@ -179,19 +179,17 @@ public sealed class Scheduler
         };
     }
 
-    private Routine[] resumeBuffer = Array.Empty<Routine>();
+    private readonly PassCopy<Routine> resumeCopy = new();
+    private Func<Routine, bool>? frameWaitOver; // made once: a method group would make a delegate every frame
 
     private void ResumeWhere(Func<Routine, bool> ready)
     {
         pass++;
-        // A copy, as resumed routines may start or stop others; kept between passes so a frame allocates nothing.
-        var count = routines.Count;
-        if (resumeBuffer.Length < count) resumeBuffer = new Routine[Math.Max(count, resumeBuffer.Length * 2)];
-        routines.CopyTo(resumeBuffer);
+        // A copy, as resumed routines may start or stop others.
+        var count = resumeCopy.Fill(routines);
         for (var i = 0; i < count; i++)
         {
-            var routine = resumeBuffer[i];
-            resumeBuffer[i] = null!;
+            var routine = resumeCopy.Take(i);
             if (!routine.IsRunning || routine.YieldPass >= pass) continue;
             bool isReady;
             try

@@ -159,6 +159,8 @@ public sealed class UiSystem : DeviceSystem
 
     public override void EarlyUpdate()
     {
+        // With no window nothing points, types or presses: there is no input to take and nothing to hover.
+        if (!input.EverSubmitted && captured is null && focused is null && hovered is null) return;
         ScreenSize = input.ScreenSize;
         if (focused is not null && !focused.IsVisible) Focus(null);
         input.KeyboardCaptured = focused is not null;

@@ -13,7 +13,7 @@ public sealed class AllBotsBrain
     public List<AiBot> kidAiBots = new();
     public List<int> kidsAiBotsProbability = new();
 
-    public static AllBotsBrain For(Device device) => device.Singletons.GetOrCreate(() => BotContent.Read(device, ContentPath, new AllBotsBrain(), b => b.kidAiBots.Count > 0, Fallback));
+    public static AllBotsBrain For(Device device) => device.Singletons.GetOrCreate(() => BotContent.Read<AllBotsBrain>(device, ContentPath, b => b.kidAiBots.Count > 0, Fallback));
 
     public AiBot GetRandomAiBotBrain(GameRandom random) => BrainRoll.Draw(kidAiBots, kidsAiBotsProbability, random) ?? Fallback().kidAiBots[0];
 

@@ -1,5 +1,5 @@
 using Keyrun.Engine.Core;
-using Keyrun.Engine.Storage;
+using Keyrun.Engine.Content;
 
 namespace Keyrun.Game;
 
@@ -14,16 +14,8 @@ public sealed class BotTuning
     /// <summary>Seconds from a brain being given to the bot's first decision.</summary>
     public float decisionDelay = 5f;
 
-    public static BotTuning For(Device device) => device.Singletons.GetOrCreate(() => Read(device));
-
-    private static BotTuning Read(Device device)
-    {
-        var tuning = new BotTuning();
-        var text = device.Content.Exists(ContentPath) ? device.Content.ReadText(ContentPath) : null;
-        if (text is null) device.Log.Warning($"no {ContentPath}: the bots use their built-in tuning");
-        else if (!JsonRecord.Overwrite(text, tuning)) device.Log.Warning($"{ContentPath} does not read: the bots use their built-in tuning");
-        return tuning;
-    }
+    /// <summary>The device's bot tuning, read once through the content records (a balance run's tuning is laid over the content first).</summary>
+    public static BotTuning For(Device device) => ContentRecords.Of(device).Get<BotTuning>(ContentPath);
 }
 
 public sealed class HunterBotTuning

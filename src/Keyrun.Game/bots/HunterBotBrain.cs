@@ -13,7 +13,7 @@ public sealed class HunterBotBrain
     public List<HunterAiBot> hunterAiBots = new();
     public List<int> hunterAiBotsProbability = new();
 
-    public static HunterBotBrain For(Device device) => device.Singletons.GetOrCreate(() => BotContent.Read(device, ContentPath, new HunterBotBrain(), b => b.hunterAiBots.Count > 0, Fallback));
+    public static HunterBotBrain For(Device device) => device.Singletons.GetOrCreate(() => BotContent.Read<HunterBotBrain>(device, ContentPath, b => b.hunterAiBots.Count > 0, Fallback));
 
     public HunterAiBot GetRandomAiBotBrain(GameRandom random) => BrainRoll.Draw(hunterAiBots, hunterAiBotsProbability, random) ?? Fallback().hunterAiBots[0];
 

@@ -49,7 +49,7 @@ public static class HunterHudLayout
         Place(hud.defaultabilityExecuteBtn?.transform.Parent, new Vector2(right, bottom + 168f), SmallSize, null);
         Place(hud.optionalabilityExecuteBtn?.transform.Parent, new Vector2(right, bottom + 296f), SmallSize, null);
         hud.locatePlayersButton = Hidden(Ui.Button(root, "Locate Players Button", "Locate", Anchor.TopRight, new Vector2(-m, -m - 70f),
-            new Vector2(90f, 60f)), Ui.ButtonColour);
+            new Vector2(90f, 60f), KeyNames.Tab), Ui.ButtonColour);
 
         hud.inRangeKidVisualizer = BuildMarkers(root);
 

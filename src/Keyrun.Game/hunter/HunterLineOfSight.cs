@@ -31,6 +31,9 @@ public class HunterLineOfSight : Behaviour
     public RaycastHit hit;
 
     private const float ResetDelay = 0.1f;
+
+    private readonly List<KidController> checking = new();
+    private WaitForSeconds? betweenRays;
     private const float KidCentreHeight = 1f;
 
     public override void Start()
@@ -92,14 +95,18 @@ public class HunterLineOfSight : Behaviour
         {
             if (hunterBotController is { IsSearching: true } bot)
             {
-                foreach (var kid in inRangeKids.ToArray())
+                // A copy, as a decision may change the list; kept, so checking allocates nothing.
+                checking.Clear();
+                checking.AddRange(inRangeKids);
+                foreach (var kid in checking)
                 {
                     if (kid.Alive() is not { } live || !CanSeeSpecificKid(live.transform)) continue;
                     bot.TakeDecisionOnKidInSight(live);
                     break;
                 }
             }
-            yield return new WaitForSeconds(DelayBetweenRayCast);
+            if (betweenRays?.Seconds != DelayBetweenRayCast) betweenRays = new WaitForSeconds(DelayBetweenRayCast);
+            yield return betweenRays;
         }
     }
 }

@@ -151,6 +151,7 @@ public static class HunterTemplates
         holder.layer = PhysicsLayers.IgnoreRaycast;
         var sphere = holder.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
+        sphere.ignoresStatic = true; // only kids count, never the walls
         sphere.radius = senses.alertRadius;
         var alert = holder.AddComponent<InRangeKidAlert>();
         alert.hunterController = hunter;

@@ -17,6 +17,7 @@ public static class SensesSetup
         eyes.layer = PhysicsLayers.IgnoreRaycast;
         var box = eyes.AddComponent<BoxCollider>();
         box.isTrigger = true;
+        box.ignoresStatic = true; // it looks for kids, never at the walls
         box.size = tuning.viewBoxSize;
         box.center = tuning.viewBoxCentre;
         var sight = eyes.AddComponent<HunterLineOfSight>();
@@ -34,6 +35,7 @@ public static class SensesSetup
         ears.layer = PhysicsLayers.IgnoreRaycast;
         var sphere = ears.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
+        sphere.ignoresStatic = true; // it listens for the hunter, never to the walls
         sphere.radius = SensesTuning.For(kidBot.Device).hearingRadius;
         return ears.AddComponent<LineOfSight>();
     }

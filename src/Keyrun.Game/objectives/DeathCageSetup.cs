@@ -132,6 +132,7 @@ public static class DeathCageSetup
             var body = bar.AddComponent<BoxCollider>();
             body.size = new Vector3(BarBodyThickness, size.Y, BarBodyThickness);
             body.center = new Vector3(0f, size.Y / 2f, 0f);
+            body.isStatic = true; // level geometry, though it turns with the drum while a kid is caged
             cage.barBodies.Add(body);
         }
         var ring = new Vector3(size.X, RingThickness, size.Z);

@@ -3,9 +3,12 @@ using LiteNetLib;
 namespace Keyrun.Server.Rooms;
 
 /// <summary>One connected client on a region server.</summary>
-internal sealed class ClientSession(NetPeer peer, string name, string userId, string appId)
+internal sealed class ClientSession(NetPeer peer, int id, string name, string userId, string appId)
 {
     public NetPeer Peer { get; } = peer;
+
+    /// <summary>Names the client in logs; unique within its region server.</summary>
+    public int Id { get; } = id;
 
     public string Name { get; set; } = name;
 

@@ -48,7 +48,7 @@ public sealed partial class RegionServer
         if (!lobbyDirty && now - lastPullMs < DirectoryPullMs) return;
         lastPullMs = now;
         lobbyDirty = false;
-        var inLobby = sessions.Values.Where(s => s.InLobby).ToArray();
+        var inLobby = sessions.Where(s => s.InLobby).ToArray();
         if (inLobby.Length == 0) return;
         var bytes = WireCodec.Encode(new RoomListEvent { Rooms = VisibleRooms() });
         if (bytes.AsSpan().SequenceEqual(lastList)) return;

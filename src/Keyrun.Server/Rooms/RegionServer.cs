@@ -18,13 +18,15 @@ public sealed partial class RegionServer : IDisposable
     private readonly RoomLimits limits;
     private readonly IRoomDirectory directory;
     private readonly ServerLog log;
-    private readonly NetManager manager;
+    private readonly RegionSockets sockets;
     private readonly EventBasedNetListener listener = new();
     private readonly MessageGate gate;
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private readonly Dictionary<int, ClientSession> sessions = new();
+    private readonly HashSet<ClientSession> sessions = [];
     private readonly Dictionary<string, ServerRoom> rooms = new(StringComparer.Ordinal);
     private RegionEndpoint[] endpoints = [];
+    // Numbers sessions across all sockets (a LiteNetLib peer id is unique only within its socket).
+    private int lastSessionId;
     // One frame buffer for everything this server sends: the poll thread is the only one that sends.
     private readonly ArrayBufferWriter<byte> frame = new(1024);
 
@@ -41,18 +43,8 @@ public sealed partial class RegionServer : IDisposable
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
         listener.NetworkReceiveUnconnectedEvent += OnReceiveUnconnected;
-        manager = new NetManager(listener)
-        {
-            UnconnectedMessagesEnabled = true,
-            AutoRecycle = true,
-            UpdateTime = Math.Max(1, settings.SendIntervalMs),
-            // Receives without allocating per packet, which keeps a busy server's socket drained.
-            UseNativeSockets = true,
-            DisconnectTimeout = 10_000,
-        };
-        if (!manager.Start(IPAddress.Parse(settings.BindAddress), IPAddress.IPv6None, region.Port))
-            throw new InvalidOperationException($"region {region.Code}: cannot listen on {settings.BindAddress}:{region.Port}");
-        Port = manager.LocalPort;
+        sockets = new RegionSockets(listener, settings, region);
+        Port = sockets.Port;
         Host = region.PublicHost.Length > 0 ? region.PublicHost : settings.BindAddress;
         ServerId = settings.ServerId.Length > 0 ? $"{settings.ServerId}/{Region}" : $"{Host}:{Port}";
     }
@@ -80,17 +72,17 @@ public sealed partial class RegionServer : IDisposable
     /// <summary>Handles everything that arrived, then the timed chores.</summary>
     public void Poll()
     {
-        manager.PollEvents();
+        sockets.PollEvents();
         Tick();
         // Answers go out now rather than at LiteNetLib's next tick, unless sends are batched.
-        if (settings.SendIntervalMs == 0) manager.TriggerUpdate();
+        if (settings.SendIntervalMs == 0) sockets.Flush();
     }
 
     public void Dispose()
     {
         foreach (var room in rooms.Keys.ToArray()) directory.Remove(Region, room);
         directory.Heartbeat(ServerId, 0);
-        manager.Stop();
+        sockets.Stop();
     }
 
     private void OnConnectionRequest(ConnectionRequest request)
@@ -110,12 +102,12 @@ public sealed partial class RegionServer : IDisposable
             return;
         }
         var peer = request.Accept();
-        var session = new ClientSession(peer, hello!.PlayerName, hello.UserId, hello.AppId)
+        var session = new ClientSession(peer, ++lastSessionId, hello!.PlayerName, hello.UserId, hello.AppId)
         {
             Rate = new RateBucket(limits.MessagesPerSecond, limits.MessageBurst),
         };
         peer.Tag = session;
-        sessions[peer.Id] = session;
+        sessions.Add(session);
         Send(session, new WelcomeEvent { Region = Region, Regions = endpoints, ServerId = ServerId });
     }
 
@@ -123,7 +115,7 @@ public sealed partial class RegionServer : IDisposable
     {
         if (peer.Tag is not ClientSession session) return;
         if (session.Room is { } room) RemoveFromRoom(session, inactive: room.Options.PlayerTtlMs > 0);
-        sessions.Remove(peer.Id);
+        sessions.Remove(session);
         peer.Tag = null;
     }
 
@@ -170,16 +162,16 @@ public sealed partial class RegionServer : IDisposable
         Span<byte> answer = stackalloc byte[9];
         bytes.CopyTo(answer);
         answer[0] = RoomProtocol.PingAnswer;
-        manager.SendUnconnectedMessage(answer, from);
+        sockets.SendUnconnected(answer, from);
     }
 
     private void Dropped(ClientSession session, DropReason reason, string detail, long now)
     {
-        Drops.Drop(reason, Region, session.Peer.Id, detail, now);
+        Drops.Drop(reason, Region, session.Id, detail, now);
         if (limits.DropsBeforeKick > 0 && session.Drops.Add(now) >= limits.DropsBeforeKick)
         {
-            log.Warn("client.sent-away", ("region", Region), ("peer", session.Peer.Id), ("name", session.Name));
-            manager.DisconnectPeer(session.Peer, ConnectHandshake.EncodeRefusal(DisconnectCause.MessageLimitExceeded, "too many bad messages"));
+            log.Warn("client.sent-away", ("region", Region), ("peer", session.Id), ("name", session.Name));
+            session.Peer.Disconnect(ConnectHandshake.EncodeRefusal(DisconnectCause.MessageLimitExceeded, "too many bad messages"));
         }
     }
 

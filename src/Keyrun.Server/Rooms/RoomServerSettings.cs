@@ -35,6 +35,14 @@ public sealed record RoomServerSettings
     /// </summary>
     public int SendIntervalMs { get; init; }
 
+    /// <summary>
+    /// UDP sockets each region listens on at its port, each with its own receive and send thread; the
+    /// kernel spreads clients over them. More than one lets a busy server use more cores, but the port is
+    /// then shared (SO_REUSEPORT), so another process of the same user could join it: keep 1 where a
+    /// second server on the machine must find the port taken, as the embedded one does.
+    /// </summary>
+    public int SocketsPerRegion { get; init; } = 1;
+
     /// <summary>Remote calls any member may send on any view; all others only the view's owner may send.</summary>
     public string[] OpenCalls { get; init; } = [];
 

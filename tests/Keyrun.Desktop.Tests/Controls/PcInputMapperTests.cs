@@ -117,6 +117,14 @@ public class PcInputMapperTests
     }
 
     [Fact]
+    public void In_menus_the_pads_a_button_confirms_as_enter()
+    {
+        var frame = PcInputMapper.Map(Press("pad:South"), InputMode.Free, new ControlBindings(), Kid, false, Screen);
+
+        Assert.Contains("Enter", frame.KeysPressed);
+    }
+
+    [Fact]
     public void Under_the_shells_own_menu_the_game_gets_nothing()
     {
         var raw = Press("Space");

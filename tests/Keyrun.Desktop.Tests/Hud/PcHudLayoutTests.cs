@@ -65,6 +65,23 @@ public class PcHudLayoutTests
         Assert.Equal(14f, HintLayout.TextSize(360f / 720f));
     }
 
+    [Theory]
+    [InlineData("kid")]
+    [InlineData("kid carried")]
+    [InlineData("hunter")]
+    public void Every_button_a_hint_stands_for_answers_a_key_the_pc_layer_can_press(string situation)
+    {
+        using var rig = new MatchRig(situation == "hunter");
+        rig.Frames(SettleFrames);
+        ShowEverything(rig, situation);
+        rig.Frames(2);
+
+        var buttons = rig.DrawList().Select(i => i.Element).OfType<Button>().Where(b => GameControls.ActionOf(b.gameObject.name) is not null).ToList();
+
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, b => Assert.False(string.IsNullOrEmpty(b.keyBinding), $"{b.gameObject.name} has no key"));
+    }
+
     [Fact]
     public void While_playing_the_stick_and_the_big_buttons_leave_the_play_area_for_hints_and_the_stick_comes_back_with_a_gamepad()
     {

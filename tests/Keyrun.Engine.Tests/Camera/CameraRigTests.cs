@@ -132,4 +132,27 @@ public class CameraRigTests
 
         Assert.Equal(2f - rig.obstructionMargin, rig.CurrentDistance, 4);
     }
+
+    [Fact]
+    public void A_wall_right_behind_the_target_raises_the_view_to_look_down_over_it_and_lets_it_down_when_clear()
+    {
+        using var t = new TestDevice();
+        var rig = t.Device.System<CameraRig>();
+        var camera = Camera("kid cam", follow: new GameObject("kid").transform);
+        camera.pitch = 10f;
+        camera.followDistance = 5f;
+        t.Frame();
+        var wallBehind = true;
+        // A wall 0.8 behind the pivot at head height; over it (the way down is steep) the view is clear.
+        rig.obstruction = (pivot, wanted, _) => wallBehind && (wanted - pivot).Y < 2.5f ? 0.8f : null;
+
+        for (var i = 0; i < 120; i++) t.Frame();
+        Assert.InRange(rig.CurrentRaise, rig.squeezedRaise - 0.5f, rig.squeezedRaise);
+        Assert.InRange(rig.CurrentDistance, camera.followDistance - 0.1f, camera.followDistance);
+        Assert.True(rig.Output.Position.Y > 3f);
+
+        wallBehind = false;
+        for (var i = 0; i < 120; i++) t.Frame();
+        Assert.InRange(rig.CurrentRaise, 0f, 0.5f);
+    }
 }

@@ -247,7 +247,35 @@ public class TriggerTests
 
     /// <summary>Hundreds of moving and still colliders: the pairs told must be exactly the overlapping ones, every step.</summary>
     [Fact]
-    public void Told_pairs_match_the_overlapping_pairs_while_many_colliders_move()
+    public void Told_pairs_match_the_overlapping_pairs_while_many_colliders_move() => CheckToldPairs(senses: false);
+
+    /// <summary>
+    /// The same with some moving triggers that ignore statics (senses) and some static crates that move anyway:
+    /// a sense never pairs with a static collider, and a static one that moves still pairs with the others.
+    /// </summary>
+    [Fact]
+    public void Senses_pass_over_static_colliders_and_a_static_collider_that_moves_still_pairs() => CheckToldPairs(senses: true);
+
+    [Fact]
+    public void A_sense_leaves_a_collider_made_static_while_both_stand_still()
+    {
+        using var t = new TestDevice();
+        var events = new List<string>();
+        var sense = Level.Sphere("sense", Vector3.Zero, 2f, trigger: true);
+        sense.ignoresStatic = true;
+        var crate = Level.Box("crate", new Vector3(1f, 0f, 0f), Vector3.One, isStatic: false);
+        var wall = Level.Box("wall", new Vector3(-1f, 0f, 0f), Vector3.One);
+        foreach (var c in new Collider[] { sense, crate, wall }) c.gameObject.AddComponent<TriggerLog>().Events = events;
+        t.Run(0.2);
+        Assert.Equal(new[] { "sense+crate", "crate+sense" }, events);
+
+        crate.isStatic = true;
+        t.Run(0.2);
+
+        Assert.Equal(new[] { "sense+crate", "crate+sense", "sense-crate", "crate-sense" }, events);
+    }
+
+    private static void CheckToldPairs(bool senses)
     {
         using var t = new TestDevice();
         var random = new Random(3);
@@ -260,7 +288,13 @@ public class TriggerTests
                 ? Level.Box($"zone{i}", at, new Vector3(Next(1f, 6f), 2f, Next(1f, 6f)), trigger: true, yaw: Next(0f, 90f))
                 : i % 5 == 1 ? Level.Box($"crate{i}", at, Vector3.One * Next(0.5f, 2f))
                 : Level.Sphere($"mover{i}", at, Next(0.3f, 1f), trigger: i % 5 == 2);
-            if (c is SphereCollider) c.gameObject.AddComponent<Wanderer>().Velocity = new Vector3(Next(-8f, 8f), 0f, Next(-8f, 8f));
+            if (senses && i % 5 == 2 && i % 3 == 0)
+            {
+                c.ignoresStatic = true;
+                ((SphereCollider)c).radius = Next(3f, 12f);
+            }
+            if (c is SphereCollider || (senses && i % 5 == 1 && i % 2 == 0))
+                c.gameObject.AddComponent<Wanderer>().Velocity = new Vector3(Next(-8f, 8f), 0f, Next(-8f, 8f));
             logs.Add(c.gameObject.AddComponent<TriggerLog>());
             colliders.Add(c);
         }
@@ -275,13 +309,15 @@ public class TriggerTests
             var live = world.Colliders.Select(c => (collider: c, shape: c.ComputeShape())).ToList();
             foreach (var (x, xs) in live)
                 foreach (var (y, ys) in live)
-                    if ((x.isTrigger || y.isTrigger) && !(x.isStatic && y.isStatic) && x != y && Overlap.Test(xs, ys))
+                    if ((x.isTrigger || y.isTrigger) && !(x.isStatic && y.isStatic) && !(x.isStatic && y.ignoresStatic) && !(y.isStatic && x.ignoresStatic)
+                        && x != y && Overlap.Test(xs, ys))
                         expected.Add((x, y));
             var told = logs.Where(l => l.isActiveAndEnabled)
                 .SelectMany(l => l.Inside.Select(other => (l.GetComponent<Collider>()!, other))).ToHashSet();
             Assert.Equal(expected.Count, told.Count);
             Assert.True(expected.SetEquals(told), $"frame {frame}: pairs differ");
         }
+        if (senses) Assert.Contains(logs, l => l.GetComponent<Collider>()!.ignoresStatic && l.Inside.Count > 0);
 
         float Next(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
     }

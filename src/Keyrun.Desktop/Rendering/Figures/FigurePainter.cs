@@ -9,7 +9,7 @@ namespace Keyrun.Desktop.Rendering.Figures;
 /// Draws a character's capsule as a low-poly figure of our own: legs, body, arms and head, posed by
 /// <see cref="FigurePose"/>, sized from the capsule (the hunter's is taller and broader) and coloured
 /// from the character's colour: the body in it, the legs darker, the head lighter. The hunter holds a
-/// club in its right hand that comes over and down when it swings.
+/// club in its right hand and sweeps it from its right side across its front when it swings.
 /// </summary>
 public sealed class FigurePainter
 {
@@ -70,15 +70,22 @@ public sealed class FigurePainter
         foreach (var (side, swing) in new[] { (-1f, pose.LeftArm), (1f, pose.RightArm) })
         {
             var angle = pose.ArmsUp ? 2.6f : swing;
-            if (armed && side > 0f && pose.Swing is { } s) angle = 2.7f - s * 3.2f; // over the head and down through the swing
-            else if (armed && side > 0f) angle = MathF.Max(angle, 0.5f);           // the club held ready
-            var turn = lean * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
+            var sweep = 0f;
+            var clubHand = armed && side > 0f;
+            if (clubHand && pose.Swing is { } s)
+            {
+                angle = 1.45f;                 // the arm out at shoulder height...
+                sweep = 1.5f - s * 2.6f;       // ...swept from the right side across the front to the left
+            }
+            else if (clubHand) angle = MathF.Max(angle, 0.35f); // the club held ready
+            var turn = lean * Quaternion.CreateFromAxisAngle(Vector3.UnitY, sweep) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
             var shoulder = OnBody(new Vector3(side * (torso.X / 2f + limb * 0.55f), shoulderHeight, 0f));
             Box(shoulder + Vector3.Transform(new Vector3(0f, -armLength / 2f, 0f), turn), turn, new Vector3(limb * 0.9f, armLength, limb * 0.9f), rgb * 0.85f);
-            if (!armed || side < 0f) continue;
+            if (!clubHand) continue;
+            // The club carries on from the hand along the arm, a little turned up, so its arc reads from behind.
             var hand = shoulder + Vector3.Transform(new Vector3(0f, -armLength, 0f), turn);
-            var club = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-            var clubLength = 0.42f * h;
+            var club = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f);
+            var clubLength = 0.45f * h;
             Box(hand + Vector3.Transform(new Vector3(0f, -clubLength / 2f, 0f), club), club, new Vector3(limb * 0.8f, clubLength, limb * 0.8f), ClubColour);
         }
         return parts;

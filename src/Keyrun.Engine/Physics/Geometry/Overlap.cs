@@ -8,10 +8,41 @@ internal static class Overlap
     public static bool Test(in WorldShape x, in WorldShape y)
     {
         if (!x.Bounds.Intersects(y.Bounds)) return false;
-        if (x.Kind == ShapeKind.Capsule) return Closest.SegmentToShape(x.A, x.B, y).Distance < x.Radius;
-        if (y.Kind == ShapeKind.Capsule) return Closest.SegmentToShape(y.A, y.B, x).Distance < y.Radius;
+        if (x.Kind == ShapeKind.Capsule) return Capsule(x, y);
+        if (y.Kind == ShapeKind.Capsule) return Capsule(y, x);
         return Boxes(x, y);
     }
+
+    /// <summary>
+    /// How far inside the closest-point search's answer a quick bound must fall to decide alone; the search
+    /// is far more exact than this, so only shapes about to touch are left to it.
+    /// </summary>
+    private const float Decisive = 1e-3f;
+
+    private static bool Capsule(in WorldShape capsule, in WorldShape other)
+    {
+        if (other.Kind == ShapeKind.Box && BoxBounds(capsule, other) is { } quick) return quick;
+        return Closest.SegmentToShape(capsule.A, capsule.B, other).Distance < capsule.Radius;
+    }
+
+    /// <summary>
+    /// A capsule against a box decided from bounds on the segment's distance to the box, when they are clear:
+    /// above it, the gap along one of the box's axes; below it, the distance of the segment's ends and middle.
+    /// </summary>
+    private static bool? BoxBounds(in WorldShape capsule, in WorldShape box)
+    {
+        var a = box.ToLocal(capsule.A);
+        var b = box.ToLocal(capsule.B);
+        var half = box.HalfExtents;
+        var gap = Vector3.Max(Vector3.Min(a, b) - half, -half - Vector3.Max(a, b));
+        if (MathF.Max(gap.X, MathF.Max(gap.Y, gap.Z)) > capsule.Radius + Decisive) return false;
+        var near = MathF.Min(OutsideSquared(a, half), MathF.Min(OutsideSquared(b, half), OutsideSquared((a + b) * 0.5f, half)));
+        var within = capsule.Radius - Decisive;
+        if (within > 0f && near < within * within) return true;
+        return null;
+    }
+
+    private static float OutsideSquared(Vector3 p, Vector3 half) => (p - Vector3.Clamp(p, -half, half)).LengthSquared();
 
     /// <summary>Separating-axis test of two oriented boxes (face axes of both, then the nine edge pairs).</summary>
     private static bool Boxes(in WorldShape p, in WorldShape q)

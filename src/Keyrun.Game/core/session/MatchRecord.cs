@@ -21,7 +21,27 @@ public sealed class MatchRecord
     public MatchResult LocalResult { get; private set; } = MatchResult.NONE;
 
     /// <summary>No kid is left in play (also when there are no kids at all): the hunter has won.</summary>
-    public bool NoKidInPlay => !Kids.Any(k => k.InPlay);
+    public bool NoKidInPlay
+    {
+        get
+        {
+            // Asked every frame: a plain loop, so asking allocates nothing.
+            foreach (var c in characters)
+                if (c.IsKid && c.InPlay) return false;
+            return true;
+        }
+    }
+
+    /// <summary>At least one kid entered the match.</summary>
+    public bool HasKids
+    {
+        get
+        {
+            foreach (var c in characters)
+                if (c.IsKid) return true;
+            return false;
+        }
+    }
 
     /// <summary>Game time at which the match was stopped before it could end (a time limit); null for a match that ended or goes on.</summary>
     public float? StoppedUnfinishedAt { get; private set; }
