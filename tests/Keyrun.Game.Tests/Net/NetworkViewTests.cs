@@ -43,7 +43,7 @@ public sealed class NetworkViewTests : IDisposable
         Assert.Equal(["owner 7"], host.Heard); // a call to All runs at once where it is sent
         Send(guest, (m, v) => m.RPC(v, AnyonesCall, RpcTarget.Others));
         Send(host, (m, v) => m.RPC(v, MastersCall, RpcTarget.Others, "go"));
-        room.Until(() => third.Heard.Count == 3 && guest.Heard.Count == 2, "the calls arrive");
+        room.Until(() => third.Heard.Count == 3 && guest.Heard.Count == 2 && host.Heard.Count == 2, "the calls arrive");
         Assert.Equal(["owner 7", "any"], host.Heard);
         Assert.Equal(["owner 7", "master go"], guest.Heard);
         Assert.Equal(["any", "master go", "owner 7"], third.Heard.Order()); // two senders: no order between them

@@ -21,8 +21,10 @@ public sealed class OnlineMatch : IDisposable
             device.Do(() => Floor(device.Device));
         foreach (var device in Room.Devices)
             device.Do(() => MatchSceneSetup.Build(device.Device, [Layout(device.Device)], Points(device.Device, "Safe"), Points(device.Device, "Search"), withBots: false));
-        Room.Until(() => Room.Devices.All(d => d.Get(() => GameManager.instance!.allKids.Count == kids.Length && GameManager.instance.hunterController is not null)),
-            "every device holds every character");
+        Room.Until(() => Room.Devices.All(d => d.Get(() =>
+                GameManager.instance!.allKids.Select(k => k.networkName).Order().SequenceEqual(kids.Order())
+                && GameManager.instance.hunterController is { networkName: "Hana" })),
+            "every device holds every character, named");
         Room.Settle();
     }
 
