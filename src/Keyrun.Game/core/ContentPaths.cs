@@ -18,6 +18,8 @@ public static class ContentPaths
     public const string Senses = "hunter/senses.json";
     public const string Pickups = "pickups/pickups.json";
     public const string StunGun = "pickups/stungun.json";
+    public const string KidAbilities = "abilities/kid-abilities.json";
+    public const string HunterAbilities = "abilities/hunter-abilities.json";
 
     /// <summary>A level's layout, by the level's name.</summary>
     public static string Level(string levelName) => $"levels/{levelName}.json";
