@@ -544,7 +544,9 @@ public class KidHUD : HUD
     public override void ShowSessionEndPanel()
     {
         base.ShowSessionEndPanel();
-        if (IsSpectating) sessionEnd?.SetActive(false);
+        if (!IsSpectating) return;
+        sessionEnd?.SetActive(false);
+        rewardsHandler?.SetActive(false);
     }
 
     private static int KidsStillPlaying() => GameManager.instance?.KidsInPlay.Count() ?? 0;
@@ -562,6 +564,7 @@ public class KidHUD : HUD
         spectateBtn?.gameObject.SetActive(false);
         baseControls?.SetActive(false);
         sessionEnd?.SetActive(false);
+        rewardsHandler?.SetActive(false);
         struggleUI?.SetActive(false);
         quickMessageModule?.SetActive(false);
         playerProfileView?.SetActive(false);

@@ -23,9 +23,12 @@ public static class MenuScene
         var title = Ui.Text(root, "Title", "Keyrun", Anchor.Center, new Vector2(0f, 150f), new Vector2(800f, 120f), 96);
         title.bold = true;
         var side = Constant.IsPlayerHunter ? "the hunter" : "a kid";
-        var played = GameDataHandler.Instance.GetTotalSessionsPlayed().ToString(CultureInfo.InvariantCulture);
+        var data = GameDataHandler.Instance;
+        var played = data.GetTotalSessionsPlayed().ToString(CultureInfo.InvariantCulture);
         Ui.Text(root, "Details", $"Playing as {side}   |   Matches played: {played}", Anchor.Center, new Vector2(0f, 50f),
             new Vector2(800f, 40f), UiPalette.Body, colour: UiPalette.Muted);
+        var purse = $"Coins: {data.GetCoins().ToString(CultureInfo.InvariantCulture)}   |   XP: {data.GetPlayerXP().ToString(CultureInfo.InvariantCulture)}";
+        Ui.Text(root, "Purse", purse, Anchor.Center, new Vector2(0f, 10f), new Vector2(800f, 36f), UiPalette.Body, colour: UiPalette.Coins);
         var play = Ui.Button(root, "Play Button", "Play", Anchor.Center, new Vector2(0f, -80f), new Vector2(280f, 88f), KeyNames.Enter, Play);
         play.colour = UiPalette.Confirm;
     }

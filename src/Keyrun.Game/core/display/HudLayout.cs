@@ -49,6 +49,7 @@ public static class HudLayout
 
         hud.xpMessage = BuildMessage(root);
         hud.sessionEnd = BuildSessionEnd(root, hud);
+        hud.rewardsHandler = RewardPanelLayout.Build(root, hud, hud is HunterHUD);
         hud.loadingHandler = BuildLoadingScreen(root);
         return objectiveText;
     }
