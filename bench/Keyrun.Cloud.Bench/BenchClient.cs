@@ -13,6 +13,16 @@ public sealed class BenchClient(HttpClient http, string userId, string token)
 
     public string Doc => "LivePlayers/" + userId;
 
+    /// <summary>Posts a body; the status and the answer's text.</summary>
+    public async Task<(int Status, string Body)> PostAsync(string path, string body)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path);
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        request.Content = new StringContent(body, Encoding.UTF8, "application/json");
+        using var response = await http.SendAsync(request);
+        return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
     public static async Task<BenchClient> GuestAsync(HttpClient http)
     {
         using var response = await http.PostAsync("/v1/auth/guest", null);

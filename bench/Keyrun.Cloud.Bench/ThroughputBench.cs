@@ -21,6 +21,9 @@ public static class ThroughputBench
         var (rawWrites, rawReads) = RawSqlite();
         Console.WriteLine($"raw SQLite      : {rawWrites,9:F0} writes/s  {rawReads,9:F0} point reads/s  (one connection, one transaction per write)");
 
+        var storeWrites = await StoreOnlyAsync();
+        Console.WriteLine($"store, no HTTP  : {storeWrites,9:F0} writes/s  ({Clients} writers at once, committed together)");
+
         var folder = Path.Combine(Path.GetTempPath(), "keyrun-cloud-bench", Guid.NewGuid().ToString("N"));
         await using var server = await CloudServer.StartAsync(new CloudSettings { DataFolder = folder });
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 512 }) { BaseAddress = server.Address };
@@ -78,6 +81,27 @@ public static class ThroughputBench
         SqliteConnection.ClearAllPools();
         Directory.Delete(folder, recursive: true);
         return (writes, reads);
+    }
+
+    /// <summary>The SQLite store's writes without the HTTP layer, so the two costs can be told apart.</summary>
+    private static async Task<double> StoreOnlyAsync()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "keyrun-cloud-bench", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var store = new Keyrun.Server.Cloud.Storage.SqliteCloudStore(Path.Combine(folder, "cloud.db"));
+        await store.InitializeAsync();
+        var body = (System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(Body)!;
+        var clock = Stopwatch.StartNew();
+        await Task.WhenAll(Enumerable.Range(0, Clients).Select(c => Task.Run(async () =>
+        {
+            var path = Keyrun.Server.Cloud.Documents.DocumentPath.Of("LivePlayers", "player" + c);
+            for (var i = 0; i < Writes / Clients; i++) await store.SetAsync(path, body, onlyIfAbsent: false);
+        })));
+        var rate = Writes / clock.Elapsed.TotalSeconds;
+        await store.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+        return rate;
     }
 
     private static async Task<double> RateAsync(int total, BenchClient[] clients, Func<BenchClient, Task<int>> call)

@@ -18,6 +18,7 @@ public static class GameBoot
         DeathCageSetup.Install(device);
         MachineSetup.Install(device);
         GateSetup.Install(device);
+        Dev.ObjectiveShowcase.Install(device);
         KidTemplates.Register(device);
         HunterTemplates.Register(device);
         MenuScene.Register(device);
@@ -44,6 +45,8 @@ public static class GameBoot
         Constant.gameMode = GameMode.SinglePlayer; // online play comes with the room service
         LevelScenes.Options(device).SpawnWalker = options.Walker;
         RestorePlayerData();
+        DocstoreCloudManager.Create(device);
+        NimbusAuthHandler.Create(device);
         // No remote values are fetched yet, so the game economy stored at the last fetch is applied.
         GameConstantsStartup.OnDataFetch(isRemoteDataReady: false);
 

@@ -22,6 +22,9 @@ public sealed record GameStartOptions
     /// <summary>Development: a practice hunter chasing the player's kid (until hunter bots exist).</summary>
     public bool TestHunter { get; init; }
 
+    /// <summary>Development: start the player at an objective (a machine, a gate...), see <c>Dev.ObjectiveShowcase</c>.</summary>
+    public string? StartAt { get; init; }
+
     /// <summary>A fixed seed for the game's random draws, for repeatable runs.</summary>
     public int? Seed { get; init; }
 

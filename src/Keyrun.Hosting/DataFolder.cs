@@ -1,9 +1,13 @@
+using Keyrun.Engine.Storage;
+
 namespace Keyrun.Hosting;
 
 /// <summary>The per-user folder that holds preferences, the log, the device id and the lock.</summary>
 public static class DataFolder
 {
     public const string DeviceIdFileName = "device-id";
+
+    private const long MaxDeviceIdBytes = 256;
 
     /// <summary>The full path of the folder, made when missing; null with the reason when it cannot be used.</summary>
     public static string? Resolve(string? overridePath, out string? problem)
@@ -34,18 +38,31 @@ public static class DataFolder
         var path = Path.Combine(folder, DeviceIdFileName);
         try
         {
-            if (File.Exists(path))
-            {
-                var kept = File.ReadAllText(path).Trim();
-                if (Guid.TryParse(kept, out _)) return kept;
-            }
+            if (ReadKeptId(path) is { } kept) return kept;
+            // Written beside and moved into place, so a pipe or device standing there is replaced, never opened.
             var made = Guid.NewGuid().ToString("N");
-            File.WriteAllText(path, made);
+            var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
+            File.WriteAllText(temporary, made);
+            File.Move(temporary, path, overwrite: true);
             return made;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return "unsaved-" + Guid.NewGuid().ToString("N");
+        }
+    }
+
+    // Read with a limit: a pipe or a device in its place must not hang the start or fill the memory.
+    private static string? ReadKeptId(string path)
+    {
+        try
+        {
+            var kept = LocalFile.ReadText(path, MaxDeviceIdBytes)?.Trim();
+            return kept is not null && Guid.TryParse(kept, out _) ? kept : null;
+        }
+        catch (LocalFileException)
+        {
+            return null;
         }
     }
 }

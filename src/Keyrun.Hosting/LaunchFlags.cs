@@ -20,6 +20,7 @@ public static class LaunchFlags
           --seed N                 development: seed the game's random draws (spawn layout...)
           --test-kids              development: practice kids in front of the player's hunter
           --test-hunter            development: a practice hunter chasing the player's kid
+          --start-at MOMENT        development: start at an objective: machine, dial, cooldown, gate, gate-open, reveal
           --data-dir DIR           keep preferences and the log here instead of the user's data folder
         """ + "\n";
 
@@ -40,6 +41,7 @@ public static class LaunchFlags
             case "--data-dir": options = options with { DataFolder = Value(args, ref i, ref error) }; return true;
             case "--seed": options = options with { Seed = Count(Value(args, ref i, ref error), flag, ref error) }; return true;
             case "--frames": options = options with { Frames = Count(Value(args, ref i, ref error), flag, ref error) }; return true;
+            case "--start-at": options = options with { StartAt = Moment(Value(args, ref i, ref error), ref error) }; return true;
             case "--side": options = options with { Hunter = Side(Value(args, ref i, ref error), ref error) }; return true;
             default: return false;
         }
@@ -69,6 +71,14 @@ public static class LaunchFlags
 
     /// <summary>The flag that was not understood, as an error text.</summary>
     public static string Unknown(string flag) => flag.StartsWith('-') ? $"unknown option '{flag}'" : $"unexpected argument '{flag}'";
+
+    private static string? Moment(string? text, ref string? error)
+    {
+        if (text is null) return null;
+        if (Keyrun.Game.Dev.ObjectiveShowcase.Moments.Contains(text)) return text;
+        error = $"--start-at needs one of {string.Join(", ", Keyrun.Game.Dev.ObjectiveShowcase.Moments)}, not '{text}'";
+        return null;
+    }
 
     private static bool? Side(string? text, ref string? error)
     {

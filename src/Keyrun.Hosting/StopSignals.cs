@@ -11,6 +11,10 @@ public sealed class StopSignals : IDisposable
 {
     private static readonly PosixSignal[] Handled = [PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP];
 
+    // SIGXFSZ on Linux. Left alone, a file-size limit kills the process in the middle of a save; ignored,
+    // the write fails with an error the save already logs, and the game goes on.
+    private static readonly PosixSignal FileSizeExceeded = (PosixSignal)25;
+
     private readonly List<PosixSignalRegistration> registrations = new();
     private volatile string? received;
 
@@ -33,6 +37,7 @@ public sealed class StopSignals : IDisposable
                 // SIGHUP has no counterpart on some systems; the others still count.
             }
         }
+        if (OperatingSystem.IsLinux()) signals.registrations.Add(PosixSignalRegistration.Create(FileSizeExceeded, context => context.Cancel = true));
         return signals;
     }
 

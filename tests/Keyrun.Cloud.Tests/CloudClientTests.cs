@@ -87,6 +87,23 @@ public sealed class CloudClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_failing_cloud_at_relaunch_does_not_trade_the_kept_guest_for_a_new_one()
+    {
+        await SignInAsGuestAsync();
+        var first = signIn.UserId;
+        using var relaunched = new CloudConnection(cloud.Server.Address, replies, keeper, new Cable { FailRefresh = true });
+        var again = new HttpCloudSignIn(relaunched);
+
+        bool? result = null;
+        again.SignInAsGuest(r => result = r);
+        await PumpUntil(() => result is not null);
+
+        Assert.False(result);
+        Assert.Null(again.UserId);
+        Assert.Equal(first, keeper.Load()!.UserId);
+    }
+
+    [Fact]
     public async Task A_removed_account_ends_the_session_on_the_next_call()
     {
         await SignInAsGuestAsync();
@@ -94,12 +111,11 @@ public sealed class CloudClientTests : IAsyncLifetime
         connection.SessionEnded += () => ended = true;
         await cloud.SendAsync(HttpMethod.Delete, "/v1/auth/account", Token());
 
-        JsonObject? seen = new();
-        var answered = false;
-        documents.Get(Own, body => (seen, answered) = (body, true));
-        await PumpUntil(() => answered && ended);
+        var (answered, failed) = (false, false);
+        documents.Get(Own, _ => answered = true, () => failed = true);
+        await PumpUntil(() => failed && ended);
 
-        Assert.Null(seen);
+        Assert.False(answered);
         Assert.Null(signIn.UserId);
     }
 
@@ -166,23 +182,13 @@ public sealed class CloudClientTests : IAsyncLifetime
         await PumpUntil(() => ok);
     }
 
-    /// <summary>Runs the game thread's replies until the condition holds; gives up after ten seconds.</summary>
-    private async Task PumpUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (true)
-        {
-            replies.RunPending();
-            if (condition()) return;
-            Assert.True(DateTime.UtcNow < deadline, "no reply within ten seconds");
-            await Task.Delay(5);
-        }
-    }
+    private Task PumpUntil(Func<bool> condition) => replies.PumpUntil(condition);
 
     /// <summary>The network between the game and the cloud: unplugged, every request fails to connect.</summary>
     private sealed class Cable() : DelegatingHandler(new HttpClientHandler())
     {
         public volatile bool Plugged = true;
+        public bool FailRefresh;
         public int Refused;
         public int Sent;
 
@@ -193,6 +199,8 @@ public sealed class CloudClientTests : IAsyncLifetime
                 Interlocked.Increment(ref Refused);
                 throw new HttpRequestException("unplugged");
             }
+            if (FailRefresh && request.RequestUri!.AbsolutePath == "/v1/auth/refresh")
+                return Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.ServiceUnavailable));
             if (request.Method == HttpMethod.Patch) Interlocked.Increment(ref Sent);
             return base.SendAsync(request, cancellationToken);
         }

@@ -53,6 +53,34 @@ public abstract class StoreContractTests : IAsyncLifetime
     }
 
     [StoreFact]
+    public async Task Writes_arriving_together_keep_or_lose_their_changes_one_by_one()
+    {
+        for (var i = 0; i < 40; i++) await store.SetAsync(Player($"p{i}"), Doc("""{"Coins":0}"""), false);
+
+        var outcomes = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => Task.Run(async () =>
+        {
+            try
+            {
+                return await store.UpdateAsync(Player($"p{i}"), body =>
+                {
+                    body["Coins"] = i;
+                    if (i % 3 == 0) throw Keyrun.Server.Cloud.CloudRefusal.BadRequest("refused");
+                });
+            }
+            catch (Keyrun.Server.Cloud.CloudRefusal)
+            {
+                return false;
+            }
+        })));
+
+        for (var i = 0; i < 40; i++)
+        {
+            Assert.Equal(i % 3 != 0, outcomes[i]);
+            Assert.Equal(i % 3 == 0 ? 0 : i, (int)(await store.GetAsync(Player($"p{i}")))!["Coins"]!);
+        }
+    }
+
+    [StoreFact]
     public async Task Equality_queries_compare_exactly_and_by_type()
     {
         await store.SetAsync(Player("1"), Doc("""{"UserName":"Ann","UserID":7}"""), false);

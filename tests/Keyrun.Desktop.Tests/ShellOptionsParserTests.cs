@@ -22,13 +22,14 @@ public class ShellOptionsParserTests
         var options = ShellOptionsParser.Parse(new[]
         {
             "--headless", "--frames", "300", "--scene", "Menu", "--side", "Hunter", "--walker", "--data-dir", "/tmp/k",
-            "--test-kids", "--test-hunter", "--seed", "7", "--keys", "W:0-1",
+            "--test-kids", "--test-hunter", "--seed", "7", "--keys", "W:0-1", "--start-at", "gate", "--window", "800x600",
         }).Options!;
 
         Assert.Equal(
-            new GameStartOptions { Headless = true, Frames = 300, Scene = "Menu", Hunter = true, Walker = true, DataFolder = "/tmp/k", TestKids = true, TestHunter = true, Seed = 7 },
+            new GameStartOptions { Headless = true, Frames = 300, Scene = "Menu", Hunter = true, Walker = true, DataFolder = "/tmp/k", TestKids = true, TestHunter = true, Seed = 7, StartAt = "gate" },
             options.Launch);
         Assert.NotNull(options.Keys);
+        Assert.Equal((800, 600), options.WindowSize);
         Assert.True(options.Launch.UsesManualClock);
     }
 
@@ -63,6 +64,8 @@ public class ShellOptionsParserTests
     [InlineData("--side is 'hunter' or 'kid', not 'ghost'", "--side", "ghost")]
     [InlineData("--seed needs a whole number above 0, not 'x'", "--seed", "x")]
     [InlineData("--keys needs a value", "--keys")]
+    [InlineData("--start-at needs one of machine, dial, cooldown, gate, gate-open, reveal, not 'moon'", "--start-at", "moon")]
+    [InlineData("--window needs a size such as 800x600 (at least 640x360), not '320x200'", "--window", "320x200")]
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("--screenshot needs a window; it cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
     public void A_bad_command_line_gives_a_clear_error(string error, params string[] args)

@@ -37,6 +37,20 @@ public sealed class GameTestDevice : IDisposable
 
     public MemoryLogSink Log => Device.Log.Memory;
 
+    /// <summary>
+    /// Puts in-process cloud documents and sign-in in place, with the player records on them, so the
+    /// records and the documents are one store (as they are on the real cloud).
+    /// </summary>
+    public (InProcessCloudDocuments Documents, InProcessCloudSignIn SignIn) UseCloudDocuments()
+    {
+        var documents = new InProcessCloudDocuments();
+        var signIn = new InProcessCloudSignIn();
+        Platform.Documents = documents;
+        Platform.SignIn = signIn;
+        Platform.CloudPlayerRecords = new CloudPlayerRecords(documents, signIn);
+        return (documents, signIn);
+    }
+
     /// <summary>Makes the cloud component, as the start-up scene does.</summary>
     public DocstoreCloudManager AddDocstore() => new GameObject("DocstoreCloudManager", Device).AddComponent<DocstoreCloudManager>();
 

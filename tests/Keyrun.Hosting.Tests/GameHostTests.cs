@@ -87,4 +87,30 @@ public class GameHostTests : IDisposable
         Assert.Contains("\"test-key\"", File.ReadAllText(Path.Combine(folder, GameHost.PreferenceFileName)));
         Assert.True(File.Exists(Path.Combine(folder, DataFolder.DeviceIdFileName)));
     }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("huge")]
+    [InlineData("garbage")]
+    public void A_device_id_file_that_cannot_be_read_gives_an_id_without_hanging_or_filling_memory(string kind)
+    {
+        var path = Path.Combine(folder, DataFolder.DeviceIdFileName);
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+                break;
+            case "huge":
+                using (var stream = File.Create(path)) stream.SetLength(64L << 20);
+                break;
+            default:
+                File.WriteAllText(path, "not an id");
+                break;
+        }
+
+        var id = DataFolder.DeviceId(folder);
+
+        Assert.True(Guid.TryParse(id, out _), id);
+        Assert.Equal(id, DataFolder.DeviceId(folder)); // kept from now on
+    }
 }

@@ -21,5 +21,8 @@ public sealed record ShellOptions
     /// <summary>With <see cref="CheckImagePath"/>: the scene the picture's report must show drawn.</summary>
     public string? ExpectScene { get; init; }
 
+    /// <summary>The window's size at start; 1280x720 when left out.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     public bool ShowHelp { get; init; }
 }

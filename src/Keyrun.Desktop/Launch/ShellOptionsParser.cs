@@ -15,6 +15,7 @@ public static class ShellOptionsParser
           --keys SCRIPT            press keys by script, e.g. "W:0-2.5,E:3" (seconds since start)
           --check-image FILE       exit 0 when FILE is a real picture (not blank, not one colour)
           --min-colours N          distinct colours --check-image asks for (default 16)
+          --window WxH             open the window at this size (default 1280x720)
           --expect-scene NAME      with --check-image: the picture's report must show this scene drawn
           --help                   show this text
         """;
@@ -44,6 +45,7 @@ public static class ShellOptionsParser
             case "--keys": return options with { Keys = Script(LaunchFlags.Value(args, ref i, ref error), ref error) };
             case "--check-image": return options with { CheckImagePath = LaunchFlags.Value(args, ref i, ref error) };
             case "--expect-scene": return options with { ExpectScene = LaunchFlags.Value(args, ref i, ref error) };
+            case "--window": return options with { WindowSize = Size(LaunchFlags.Value(args, ref i, ref error), ref error) };
             case "--min-colours": return options with { MinimumColours = LaunchFlags.Count(LaunchFlags.Value(args, ref i, ref error), flag, ref error) ?? 16 };
             default:
                 error = LaunchFlags.Unknown(flag);
@@ -59,6 +61,16 @@ public static class ShellOptionsParser
         if (launch.ScreenshotPath is not null && launch.Frames is null)
             options = options with { Launch = launch with { Frames = DefaultScreenshotFrames } };
         return ParseResult.Ok(options);
+    }
+
+    /// <summary>"WIDTHxHEIGHT", at least 640x360 (the window's least size).</summary>
+    private static (int, int)? Size(string? text, ref string? error)
+    {
+        if (text is null) return null;
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 640 && h >= 360) return (w, h);
+        error = $"--window needs a size such as 800x600 (at least 640x360), not '{text}'";
+        return null;
     }
 
     private static KeyScript? Script(string? text, ref string? error)

@@ -65,7 +65,7 @@ public sealed class UiRenderer : IUiRenderer, IDisposable
         if (string.IsNullOrEmpty(text.text) || colour.A <= 0.003f) return;
         var size = MathF.Max(6f, text.fontSize * scale);
         var c = ColourConvert.ToRaylib(colour);
-        var lines = TextLayout.Wrap(fonts, text.text, size, r.Width, text.wrap);
+        var lines = TextLayout.Wrap(fonts, RichText.Plain(text.text), size, r.Width, text.wrap);
         foreach (var (line, at) in TextLayout.Place(fonts, lines, size, r, text.alignment))
         {
             fonts.Draw(line, at, size, c);

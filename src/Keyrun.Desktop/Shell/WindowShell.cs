@@ -44,7 +44,8 @@ public sealed class WindowShell
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             host.Device.Log.Error("could not open a window (is there a display? try xvfb-run -a)");
@@ -84,6 +85,8 @@ public sealed class WindowShell
         var world = new WorldRenderer();
         var labels = new LabelPainter(fonts);
         var loading = new LoadingBar(fonts);
+        var dial = new SkillCheckDialPainter();
+        var markers = new EdgeMarkerPainter();
         var problemPanel = new ProblemPanel(fonts, host.DataFolder is { } folder ? Path.Combine(folder, GameHost.LogFileName) : null);
         var reader = new InputReader();
         var budget = new FrameBudget(options.Launch.Frames);
@@ -101,7 +104,12 @@ public sealed class WindowShell
             SkyPainter.Draw(screen.Width, screen.Height);
             world.Draw(device, pose);
             labels.Draw(world.Labels, pose, screen.Height / ScreenFrame.ReferenceHeight);
-            using (device.Enter()) ui.Draw(device, screen);
+            using (device.Enter())
+            {
+                ui.Draw(device, screen);
+                dial.Draw(device, screen);
+                markers.Draw(device, screen);
+            }
             loading.Draw(device, screen.Width, screen.Height, screen.Scale);
             if (host.Problem is { } problem) problemPanel.Draw(problem, screen.Width, screen.Height, screen.Scale);
             if (budget.IsLast && ScreenshotPath is { } path) result = SaveScreenshot(host, path, world.ShapesDrawn);

@@ -217,13 +217,11 @@ internal sealed class ContentReader(string path, Logger log)
         var most = field.GetCustomAttribute<AtMostAttribute>()?.Most ?? double.PositiveInfinity;
         if (double.IsNegativeInfinity(least) && double.IsPositiveInfinity(most)) return value;
         var bounded = Bound(value, least, most);
-        if (!quiet && !Equals(bounded, value) && !(value is IEnumerable list && Same(list, (IEnumerable)bounded!)))
-        {
-            var bound = Bound(value, least, double.PositiveInfinity) is var raised && !Same(raised, value)
-                ? "below " + least.ToString(CultureInfo.InvariantCulture)
-                : "above " + most.ToString(CultureInfo.InvariantCulture);
-            Warn(name, $"is {bound}; {Show(bounded)} is used");
-        }
+        if (quiet || Same(bounded, value)) return bounded;
+        var why = Same(Bound(value, least, double.PositiveInfinity), value)
+            ? "above " + most.ToString(CultureInfo.InvariantCulture)
+            : "below " + least.ToString(CultureInfo.InvariantCulture);
+        Warn(name, $"is {why}; {Show(bounded)} is used");
         return bounded;
     }
 

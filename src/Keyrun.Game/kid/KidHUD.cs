@@ -558,11 +558,13 @@ public class KidHUD : HUD
 
     private SpectateManager? SpectateView => spectateUI?.GetComponent<SpectateManager>();
 
-    /// <summary>Opens the spectate view in place of the controls and the end-of-match panel.</summary>
+    /// <summary>Opens the spectate view in place of the controls, the kid's own objective and counters, and the end-of-match panel.</summary>
     public void Spectate()
     {
         spectateBtn?.gameObject.SetActive(false);
         baseControls?.SetActive(false);
+        ObjectiveText?.SetActive(false);
+        keyCountText?.transform.Parent?.gameObject.SetActive(false);
         sessionEnd?.SetActive(false);
         rewardsHandler?.SetActive(false);
         struggleUI?.SetActive(false);

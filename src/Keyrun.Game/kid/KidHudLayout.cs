@@ -131,7 +131,7 @@ public static class KidHudLayout
         var flash = Ui.Image(progress, "Flash", Anchor.Stretch, Vector2.Zero, new Vector2(8f, 8f), colour: FillColour);
         flash.raycastTarget = false;
         flash.gameObject.SetActive(false);
-        var flare = Ui.Image(progress, "Flare", Anchor.StretchRight, Vector2.Zero, new Vector2(6f, -4f), colour: Colour.White);
+        var flare = Ui.Image(progress, "Flare", Anchor.StretchTop, new Vector2(0f, -3f), new Vector2(-6f, 3f), colour: Colour.White.WithAlpha(0.35f));
         flare.raycastTarget = false;
         var title = Ui.Text(progress, "Title", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 20);
         title.bold = true;

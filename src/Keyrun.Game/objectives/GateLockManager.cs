@@ -69,6 +69,9 @@ public partial class GateLockManager : Behaviour, IKidInteractable, IProgressVal
 
     public Colour highlightColor = Colour.FromHex("#00FF0B");
 
+    /// <summary>How strongly the shut gate shows through walls while highlighted.</summary>
+    public float seeThroughAlpha = 0.25f;
+
     /// <summary>Shows the lock's count ("2/5") over the gate.</summary>
     public Look? countLabel;
 
@@ -111,8 +114,9 @@ public partial class GateLockManager : Behaviour, IKidInteractable, IProgressVal
         noOfKeysRequired = keys;
         for (var i = keys; i < Locks.Count; i++) Locks[i].SetActive(false);
         ShowCount();
-        var gates = GameManager.instance?.environmentManager?.gateLockManagers;
-        if (gates is not null && !gates.Contains(this)) gates.Add(this);
+        if (GameManager.instance?.environmentManager is not { } level) return;
+        if (!level.gateLockManagers.Contains(this)) level.gateLockManagers.Add(this);
+        if (level.GateLocksHighlighted) HighlightGate();
     }
 
     /// <summary>The passage goes with the gate.</summary>
@@ -144,7 +148,7 @@ public partial class GateLockManager : Behaviour, IKidInteractable, IProgressVal
     private void SetSeeThrough(bool on)
     {
         foreach (var mesh in seeThroughMeshes)
-            if (mesh.Alive() is { } live) live.seeThroughColour = on ? highlightColor : null;
+            if (mesh.Alive() is { } live) live.seeThroughColour = on ? highlightColor.WithAlpha(seeThroughAlpha) : null;
     }
 
     // Small shared steps -----------------------------------------------------------------------

@@ -47,16 +47,16 @@ public static class GateSetup
         gate.exitPoint = place.transform.Find("Exit Point");
         gate.leftDoor = Door(place, GateDoorNames.Left, tuning, +1f);
         gate.rightDoor = Door(place, GateDoorNames.Right, tuning, -1f);
+        // The frame and doors show through walls; the lock board stays plain so its keys read.
+        var frame = place.transform.Children.SelectMany(c => c.gameObject.GetComponents<Look>()).ToList();
         BuildLock(gate, tuning);
         gate.passage = Passage(place, width);
-        var frame = place.transform.Children.SelectMany(c => c.gameObject.GetComponents<Look>()).ToList();
         gate.outline = place.transform.Find("Lintel")?.gameObject.GetComponent<Look>();
         gate.seeThroughMeshes = frame;
         var clips = device.System<AudioSystem>().Clips;
         var alarm = place.AddComponent<AudioSource>();
         alarm.clip = clips.Register(tuning.alarmClip, tuning.alarmClipLength);
-        alarm.loop = true;
-        alarm.spatial = true;
+        alarm.spatial = true; // heard once when the gate opens, not for the rest of the match
         gate.GateOpenAlarmAudioSource = alarm;
         gate.doorClip = clips.Register(tuning.doorClip, tuning.doorClipLength);
         gate.keyClip = clips.Register(tuning.keyClip, tuning.keyClipLength);
@@ -73,6 +73,7 @@ public static class GateSetup
         gate.triggerRearmSeconds = tuning.triggerRearmSeconds;
         gate.highlightAfterClosing = tuning.highlightAfterClosing;
         gate.highlightColor = tuning.highlightColor;
+        gate.seeThroughAlpha = tuning.seeThroughAlpha;
     }
 
     private static BoxCollider AddTrigger(GameObject place, GateTuning tuning)
@@ -111,34 +112,28 @@ public static class GateSetup
         return door;
     }
 
-    /// <summary>Five slots along the lintel's inner face, each with its key (hidden until applied), and the count over the middle.</summary>
+    /// <summary>
+    /// The lock: a board beside the opening with five slots up it, each with its key (hidden until
+    /// applied), and the count over the top slot, all at a kid's eye height.
+    /// </summary>
     private static void BuildLock(GateLockManager gate, GateTuning tuning)
     {
         var place = gate.gameObject;
+        LevelShapes.AddLook(place.CreateChild("Lock Panel", tuning.panelCentre), Shape.Box, tuning.panelSize, Vector3.Zero, tuning.panelColour);
         var size = new Vector3(tuning.lockSize, tuning.lockSize, tuning.lockSize * 0.5f);
         for (var i = 0; i < GateLockManager.LockSlots; i++)
         {
             var slot = place.CreateChild($"{LockPrefix} {i + 1}", tuning.firstLock + tuning.lockStep * i);
-            AddLook(slot, Shape.Box, size, Vector3.Zero, tuning.lockColour);
+            LevelShapes.AddLook(slot, Shape.Box, size, Vector3.Zero, tuning.lockColour);
             var key = slot.CreateChild("Key", new Vector3(0f, 0f, -size.Z * 0.6f), active: false);
-            AddLook(key, Shape.Box, new Vector3(size.X * 0.55f, size.Y * 0.3f, size.Z * 0.5f), Vector3.Zero, tuning.keyColour);
+            LevelShapes.AddLook(key, Shape.Box, new Vector3(size.X * 0.55f, size.Y * 0.3f, size.Z * 0.5f), Vector3.Zero, tuning.keyColour);
             gate.Locks.Add(slot);
             gate.keysForLocks.Add(key);
         }
-        var middle = tuning.firstLock + tuning.lockStep * ((GateLockManager.LockSlots - 1) / 2f);
-        var count = place.CreateChild("Lock Count", middle + new Vector3(0f, tuning.lockSize * 0.8f, 0f));
-        var label = AddLook(count, Shape.Box, new Vector3(0.05f), Vector3.Zero, tuning.lockColour);
+        var top = tuning.firstLock + tuning.lockStep * (GateLockManager.LockSlots - 1);
+        var count = place.CreateChild("Lock Count", top + new Vector3(0f, tuning.lockSize, 0f));
+        var label = LevelShapes.AddLook(count, Shape.Box, new Vector3(0.05f), Vector3.Zero, tuning.lockColour);
         label.labelColour = tuning.keyColour;
         gate.countLabel = label;
-    }
-
-    private static Look AddLook(GameObject target, Shape shape, Vector3 size, Vector3 offset, Colour colour)
-    {
-        var look = target.AddComponent<Look>();
-        look.shape = shape;
-        look.size = size;
-        look.offset = offset;
-        look.colour = colour;
-        return look;
     }
 }

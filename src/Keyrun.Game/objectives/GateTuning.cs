@@ -42,12 +42,21 @@ public sealed class GateTuning
 
     public readonly Vector3 triggerCentre;
 
-    /// <summary>Where the first lock slot sits, and the step to the next one.</summary>
+    /// <summary>Where the first (lowest) lock slot sits, and the step to the next one.</summary>
     public readonly Vector3 firstLock;
 
     public readonly Vector3 lockStep;
 
     [AtLeast(0.05)] public readonly float lockSize;
+
+    /// <summary>The board the lock's slots sit on, beside the opening inside the arena.</summary>
+    [AtLeast(0.05)] public readonly Vector3 panelSize = Vector3.One;
+
+    public readonly Vector3 panelCentre;
+    public readonly Colour panelColour = Colour.Grey;
+
+    /// <summary>How strongly the shut gate shows through walls while highlighted.</summary>
+    [AtLeast(0.05), AtMost(1)] public readonly float seeThroughAlpha = 0.25f;
 
     [NotEmpty] public readonly string alarmClip = "GateAlarm";
     [AtLeast(0.05)] public readonly float alarmClipLength;

@@ -123,14 +123,22 @@ public partial class KeyMintingMachine : Behaviour, IKidInteractable, IProgressV
 
     // Lifecycle --------------------------------------------------------------------------------
 
-    /// <summary>Each machine joins the level's machine list when it starts.</summary>
+    /// <summary>Each machine joins the level's machine list when it starts, highlighted when the machines are.</summary>
     public override void Start()
     {
         kidControllersMinters = new List<KidController>();
         if (bodyLook is not null) bodyColour = bodyLook.colour;
         if (statusLamp is not null) lampColour = statusLamp.colour;
-        var machines = GameManager.instance?.environmentManager?.keyMintingMachines;
-        if (machines is not null && !machines.Contains(this)) machines.Add(this);
+        if (GameManager.instance?.environmentManager is not { } level) return;
+        if (!level.keyMintingMachines.Contains(this)) level.keyMintingMachines.Add(this);
+        if (level.MachinesHighlighted) HighlightMachine();
+    }
+
+    /// <summary>The cooldown timer's label counts the whole seconds left.</summary>
+    public override void Update()
+    {
+        if (!IsCoolingDown || cooldownUI.Alive()?.GetComponent<Look>() is not { } timer) return;
+        timer.label = MathF.Ceiling(CoolDownRemaining).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s";
     }
 
     // Highlighting -----------------------------------------------------------------------------

@@ -112,12 +112,12 @@ public static class MachineSetup
     {
         var size = tuning.bodySize;
         var body = machine.gameObject.CreateChild(BodyName);
-        var look = AddLook(body, Shape.Box, size, new Vector3(0f, size.Y / 2f, 0f), tuning.bodyColour);
+        var look = LevelShapes.AddLook(body, Shape.Box, size, new Vector3(0f, size.Y / 2f, 0f), tuning.bodyColour);
         machine.bodyLook = look;
         machine.outline = look;
-        AddLook(body.CreateChild("Screen"), Shape.Box, new Vector3(size.X * 0.7f, size.Y * 0.35f, 0.04f),
+        LevelShapes.AddLook(body.CreateChild("Screen"), Shape.Box, new Vector3(size.X * 0.7f, size.Y * 0.35f, 0.04f),
             new Vector3(0f, size.Y * 0.68f, size.Z / 2f + 0.02f), tuning.panelColour);
-        var lamp = AddLook(body.CreateChild("Lamp"), Shape.Sphere, new Vector3(0.36f), new Vector3(0f, size.Y + 0.12f, 0f), tuning.readyColour);
+        var lamp = LevelShapes.AddLook(body.CreateChild("Lamp"), Shape.Sphere, new Vector3(0.36f), new Vector3(0f, size.Y + 0.12f, 0f), tuning.readyColour);
         machine.seeThroughMeshes = new List<Look> { look };
         machine.statusLamp = lamp;
         var shake = machine.gameObject.AddComponent<MachineShake>();
@@ -150,6 +150,8 @@ public static class MachineSetup
         bar.fillColour = tuning.coolDownColour;
         bar.width = 1.6f;
         bar.height = 0.22f;
+        // Carries the seconds left as its label, drawn over the bar; the shape itself shows nothing.
+        LevelShapes.AddLook(timer, Shape.Box, new Vector3(0.01f), new Vector3(0f, tuning.cooldownBarHeight, 0f), Colour.Clear).label = "";
         return timer.AddComponent<VisualTimeHandler>();
     }
 
@@ -159,8 +161,8 @@ public static class MachineSetup
         var key = holder.AddComponent<KeyObject>();
         key.delayToDisableKeyObject = tuning.delayToDisableKeyObject;
         var display = holder.CreateChild("Key", active: false);
-        AddLook(display, Shape.Box, new Vector3(0.5f, 0.18f, 0.1f), Vector3.Zero, tuning.keyColour).label = "+1 key";
-        AddLook(display.CreateChild("Bow"), Shape.Cylinder, new Vector3(0.3f, 0.1f, 0.3f), new Vector3(-0.32f, 0f, 0f), tuning.keyColour);
+        LevelShapes.AddLook(display, Shape.Box, new Vector3(0.5f, 0.18f, 0.1f), Vector3.Zero, tuning.keyColour).label = "+1 key";
+        LevelShapes.AddLook(display.CreateChild("Bow"), Shape.Cylinder, new Vector3(0.3f, 0.1f, 0.3f), new Vector3(-0.32f, 0f, 0f), tuning.keyColour);
         key.display = display;
         return key;
     }
@@ -183,15 +185,5 @@ public static class MachineSetup
         source.spatial = true;
         source.volume = 0.6f;
         return source;
-    }
-
-    private static Look AddLook(GameObject target, Shape shape, Vector3 size, Vector3 offset, Colour colour)
-    {
-        var look = target.AddComponent<Look>();
-        look.shape = shape;
-        look.size = size;
-        look.offset = offset;
-        look.colour = colour;
-        return look;
     }
 }

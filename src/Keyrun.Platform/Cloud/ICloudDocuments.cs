@@ -3,17 +3,18 @@ using System.Text.Json.Nodes;
 namespace Keyrun.Platform;
 
 /// <summary>
-/// The cloud document database, by path ("LivePlayers/ID", "LivePlayers/ID/Inventory/Quen"). Reads
-/// call back with null (or an empty list) when nothing is found or the cloud cannot be reached.
+/// The cloud document database, by path ("LivePlayers/ID", "LivePlayers/ID/Inventory/Quen"). A read
+/// answers null when the document does not exist; a read that fails (the cloud cannot be reached, or
+/// refuses) calls <c>failed</c> when given, and nothing otherwise.
 /// Writes are fire-and-forget: while the cloud is away they wait, and only the newest value of a
 /// field is sent when it is back, never an older one over a newer one. Every callback runs on the
 /// game's thread.
 /// </summary>
 public interface ICloudDocuments
 {
-    void Get(string path, Action<JsonObject?> done);
+    void Get(string path, Action<JsonObject?> done, Action? failed = null);
 
-    void Query(string collection, CloudQuery query, Action<IReadOnlyList<CloudDocument>?> done);
+    void Query(string collection, CloudQuery query, Action<IReadOnlyList<CloudDocument>> done, Action? failed = null);
 
     /// <summary>Writes a whole document; <paramref name="done"/> gets false when <paramref name="onlyIfAbsent"/> found one, or the write failed.</summary>
     void Set(string path, JsonObject body, bool onlyIfAbsent = false, Action<bool>? done = null);

@@ -12,9 +12,9 @@ public sealed class InProcessCloudDocuments : ICloudDocuments
     private readonly SortedDictionary<string, JsonObject> documents = new(StringComparer.Ordinal);
     private readonly List<(string Path, Action<CloudSnapshot> OnState)> listeners = new();
 
-    public void Get(string path, Action<JsonObject?> done) => done(Copy(path));
+    public void Get(string path, Action<JsonObject?> done, Action? failed = null) => done(Copy(path));
 
-    public void Query(string collection, CloudQuery query, Action<IReadOnlyList<CloudDocument>?> done)
+    public void Query(string collection, CloudQuery query, Action<IReadOnlyList<CloudDocument>> done, Action? failed = null)
     {
         IEnumerable<CloudDocument> found = InCollection(collection);
         if (query.WhereField is { } where)

@@ -20,7 +20,7 @@ public sealed class Spot
 public sealed class Sample
 {
     [AtLeast(0.5)] public readonly float seconds;
-    public readonly int whole;
+    [AtMost(10)] public readonly int whole;
     public readonly bool on;
     [NotEmpty] public readonly string label = "plain";
     public readonly Mood mood;
@@ -79,6 +79,8 @@ public class ContentRecordsTests : IDisposable
     [InlineData("\"spots\": [{ \"name\": \"a\", \"count\": 2 }]", "\"spots\": [null, { \"name\": \"a\", \"count\": 2 }]", "'spots[0]' is not a record; it is left out")]
     [InlineData("\"count\": 4", "\"count\": true", "'main.count' is not a whole number; the default 1 is used")]
     [InlineData("\"seconds\": 2.5", "\"seconds\": 0.1", "'seconds' is below 0.5; 0.5 is used")]
+    [InlineData("\"whole\": 3", "\"whole\": 50", "'whole' is above 10; 10 is used")]
+    [InlineData("\"sizes\": [1, 2]", "\"sizes\": [true, 2]", "'sizes[0]' is not a number; it is left out")]
     [InlineData("\"seconds\": 2.5", "\"second\": 2.5", "'second' is no field of this record; it is ignored")]
     public void A_field_that_does_not_fit_is_named_once_with_its_file_and_keeps_its_default(string good, string bad, string logged)
     {

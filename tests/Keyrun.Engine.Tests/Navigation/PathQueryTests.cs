@@ -170,17 +170,24 @@ public class PathQueryTests
         foreach (var a in agents) a.SetDestination(to);
         world.Update();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        // The runtime itself may allocate on this thread now and then (the JIT moving hot methods up a
+        // tier); a real allocation in the queries shows in every round, so the least of a few rounds counts.
+        var least = long.MaxValue;
+        for (var round = 0; round < 4; round++)
         {
-            world.CalculatePath(from, to, path);
-            world.SamplePosition(new Vector3(0.1f, 0f, 2f), 2f, out _);
-            world.Raycast(from, to, out _);
-            foreach (var a in agents) a.SetDestination(to + Vector3.UnitZ * (i % 3));
-            world.Update();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 50; i++)
+            {
+                world.CalculatePath(from, to, path);
+                world.SamplePosition(new Vector3(0.1f, 0f, 2f), 2f, out _);
+                world.Raycast(from, to, out _);
+                foreach (var a in agents) a.SetDestination(to + Vector3.UnitZ * (i % 3));
+                world.Update();
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
     }
 
     [Fact]

@@ -37,6 +37,7 @@ public class SpectateTests : IDisposable
 
         Assert.True(Hud.spectateUI!.activeSelf);
         Assert.False(Hud.sessionEnd!.activeSelf);
+        Assert.False(Hud.ObjectiveText!.activeSelf); // the kid's own objective is over
         Assert.False(Hud.spectateBtn.gameObject.activeSelf); // not offered again while the view is open
         Assert.Equal("Ann", View.spectateName!.text);
         Assert.Same(kids[0].CameraTarget, Followed);

@@ -54,6 +54,16 @@ public class GateTests : IDisposable
     }
 
     [Fact]
+    public void At_the_start_the_machines_stand_out_and_the_gates_do_not_until_the_kid_has_its_keys()
+    {
+        Assert.All(chase.Level.keyMintingMachines, m => Assert.True(m.IsHighlighted));
+        Assert.All(chase.Level.gateLockManagers, g => Assert.False(g.IsHighlighted));
+        GiveKeys(Player, 5);
+        Assert.All(chase.Level.gateLockManagers, g => Assert.True(g.IsHighlighted));
+        Assert.All(chase.Level.keyMintingMachines, m => Assert.False(m.IsHighlighted));
+    }
+
+    [Fact]
     public void A_kid_without_keys_gets_no_button()
     {
         GiveKeys(Player, 0);

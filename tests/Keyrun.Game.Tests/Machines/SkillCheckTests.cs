@@ -83,6 +83,18 @@ public class SkillCheckTests : IDisposable
     }
 
     [Fact]
+    public void A_click_anywhere_on_the_screen_is_the_tap()
+    {
+        Show();
+        rig.Run(0.1);
+        Check.needleAnimator!.enabled = false;
+        Check.needle!.angle = Check.correctArea!.angle;
+        Assert.True(rig.Device.System<Keyrun.Engine.UI.UiSystem>().Click(new System.Numerics.Vector2(200f, 600f)));
+        rig.Run(0.05);
+        Assert.Equal(1, successes);
+    }
+
+    [Fact]
     public void A_second_tap_after_a_result_gives_nothing_more()
     {
         Show();

@@ -19,15 +19,7 @@ public class SightTests : IDisposable
         var root = new GameObject("Watcher", yard.Device);
         root.transform.position = new Vector3(25f, 0f, -30f);
         var bot = root.AddComponent<WatchingBot>();
-        var eyes = root.CreateChild("Sight", new Vector3(0f, 0f, 0f));
-        var box = eyes.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(14f, 4f, 24f);
-        box.center = new Vector3(0f, 1.5f, 12f);
-        var sight = eyes.AddComponent<HunterLineOfSight>();
-        sight.eyePosition = root.CreateChild("Eye", new Vector3(0f, 2.2f, 0f)).transform;
-        sight.DelayBetweenRayCast = 0.2f;
-        return (bot, sight);
+        return (bot, SensesSetup.AddSight(root));
     }
 
     [Fact]
@@ -74,10 +66,7 @@ public class SightTests : IDisposable
         var root = new GameObject("Listener", yard.Device);
         root.transform.position = new Vector3(0f, 0f, 8f);
         var listener = root.AddComponent<ListeningBot>();
-        var ears = root.CreateChild("Hearing").AddComponent<SphereCollider>();
-        ears.isTrigger = true;
-        ears.radius = 10f;
-        ears.gameObject.AddComponent<LineOfSight>();
+        SensesSetup.AddHearing(root);
         yard.Run(0.2);
         Assert.Same(yard.Hunter, listener.inRangeHunterController);
         Assert.Equal(1, listener.Decisions);

@@ -169,17 +169,39 @@ public class EnvironmentManager : Behaviour
 
     // Group highlighting ---------------------------------------------------------------------
 
-    public void HighlightAllKeyMintingMachines() => ForEachLive(keyMintingMachines, m => m.HighlightMachine());
+    /// <summary>Whether the machines stand out now; a machine that joins later follows it.</summary>
+    public bool MachinesHighlighted { get; private set; }
 
-    public void UnhighlightAllKeyMintingMachines() => ForEachLive(keyMintingMachines, m => m.UnhighlightMachine());
+    /// <summary>Whether the gate locks stand out now; a gate that joins later follows it.</summary>
+    public bool GateLocksHighlighted { get; private set; }
+
+    public void HighlightAllKeyMintingMachines()
+    {
+        MachinesHighlighted = true;
+        ForEachLive(keyMintingMachines, m => m.HighlightMachine());
+    }
+
+    public void UnhighlightAllKeyMintingMachines()
+    {
+        MachinesHighlighted = false;
+        ForEachLive(keyMintingMachines, m => m.UnhighlightMachine());
+    }
 
     public void HighlightAllCages() => ForEachLive(cages, c => c.HighlightCage());
 
     public void UnhighlightAllCages() => ForEachLive(cages, c => c.UnhighlightCage());
 
-    public void HighlightAllGateLocks() => ForEachLive(gateLockManagers, g => g.HighlightGate());
+    public void HighlightAllGateLocks()
+    {
+        GateLocksHighlighted = true;
+        ForEachLive(gateLockManagers, g => g.HighlightGate());
+    }
 
-    public void UnhighlightAllGateLocks() => ForEachLive(gateLockManagers, g => g.UnhighlightGate());
+    public void UnhighlightAllGateLocks()
+    {
+        GateLocksHighlighted = false;
+        ForEachLive(gateLockManagers, g => g.UnhighlightGate());
+    }
 
     private static void ForEachLive<T>(List<T> items, Action<T> act) where T : Component
     {

@@ -11,7 +11,9 @@ namespace Keyrun.Game;
 /// The match as a whole, one per gameplay scene and device: creates the local player's character,
 /// brings in the bots, binds the local display and camera, keeps the kid list and (for the hunter) the
 /// status list with its end test, counts eliminations and survival time, watches the internet and ends
-/// the match for the local player when the player leaves or is cut off. This class is the offline match;
+/// the match for the local player when the player leaves or is cut off. It owns the match's record
+/// (<see cref="matchRecord"/>): who played, how and when each one's match ended, and the counters; every
+/// side's result is decided from it, and the display only shows it. This class is the offline match;
 /// the online and tutorial matches override its virtual steps.
 /// </summary>
 public class GameManager : Behaviour
@@ -193,6 +195,8 @@ public class GameManager : Behaviour
     public void RecordEnd(PlayerController character, CharacterEnd end)
     {
         var entry = EnterRecord(character);
+        // A bot may have been named after it started; the record keeps the name it ends with.
+        if (!string.IsNullOrEmpty(character.networkName)) matchRecord.Rename(entry, character.networkName);
         if (matchRecord.MarkEnd(entry, end, MatchTime)) Device.Log.Info($"{entry.Name} ends the match: {end} at {MatchTime:0.#} s");
     }
 

@@ -58,6 +58,7 @@ public static class MatchSceneSetup
         match.vistaraVirtualCameraKid = kidCamera;
         match.gameplayCanvas = canvas;
         match.skillCheckManager = SkillCheckLayout.Build(device);
+        match.soundManager = SoundManagerSetup.Build(device);
         match.sessionEndView = view;
         match.playerSessionEndSlots = slots;
         return match;

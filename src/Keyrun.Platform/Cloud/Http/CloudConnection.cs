@@ -41,10 +41,15 @@ public sealed class CloudConnection : IDisposable
 
     public KeptCloudSession? Kept => keeper.Load();
 
-    /// <summary>Posts to a sign-in endpoint; on success the session it grants becomes the device's.</summary>
+    /// <summary>
+    /// Posts to a sign-in endpoint; on success the session it grants becomes the device's. False when
+    /// the server refuses; a server that fails throws, like one that cannot be reached, so a kept guest
+    /// is never given up for a new one over a passing fault.
+    /// </summary>
     public async Task<bool> OpenSessionAsync(string path, JsonObject? body)
     {
         using var response = await Http.SendAsync(Request(HttpMethod.Post, path, body, null));
+        if ((int)response.StatusCode >= 500) throw new HttpRequestException($"the cloud failed: {(int)response.StatusCode}");
         if (!response.IsSuccessStatusCode) return false;
         Adopt(JsonNode.Parse(await response.Content.ReadAsStringAsync()) as JsonObject);
         return UserId is not null;

@@ -7,8 +7,8 @@ public static class HttpCloudClients
     public static CloudConnection Install(PlatformServices platform, Uri address, ICloudSessionKeeper keeper, string devAccountName)
     {
         var connection = new CloudConnection(address, platform.Replies, keeper);
-        var signIn = new HttpCloudSignIn(connection);
         var documents = new HttpCloudDocuments(connection);
+        var signIn = new HttpCloudSignIn(connection, () => documents.Writes.WhenIdle);
         platform.SignIn = signIn;
         platform.Documents = documents;
         platform.ProviderSignIn = new DevProviderSignIn(connection, devAccountName);

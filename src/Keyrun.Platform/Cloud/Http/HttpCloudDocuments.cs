@@ -23,16 +23,16 @@ public sealed class HttpCloudDocuments : ICloudDocuments
 
     public CloudWriteQueue Writes { get; }
 
-    public void Get(string path, Action<JsonObject?> done) =>
-        Read(path, "", node => node as JsonObject, done);
+    public void Get(string path, Action<JsonObject?> done, Action? failed = null) =>
+        Read<JsonObject?>(path, "", node => (node as JsonObject, true), done, failed, missingIsAnswer: true);
 
-    public void Query(string collection, CloudQuery query, Action<IReadOnlyList<CloudDocument>?> done)
+    public void Query(string collection, CloudQuery query, Action<IReadOnlyList<CloudDocument>> done, Action? failed = null)
     {
         var parameters = new List<string>();
         if (query.WhereField is { } where) parameters.Add($"where={Uri.EscapeDataString(where)}&equals={Uri.EscapeDataString(query.EqualsValue?.ToJsonString() ?? "null")}");
         if (query.OrderByDescending is { } order) parameters.Add($"orderByDesc={Uri.EscapeDataString(order)}");
         parameters.Add($"limit={query.Limit}");
-        Read(collection, "?" + string.Join('&', parameters), node => node is JsonObject listing ? Listing(listing) : null, done);
+        Read(collection, "?" + string.Join('&', parameters), node => node is JsonObject listing ? (Listing(listing), true) : ([], false), done, failed, missingIsAnswer: false);
     }
 
     public void Set(string path, JsonObject body, bool onlyIfAbsent = false, Action<bool>? done = null)
@@ -119,22 +119,43 @@ public sealed class HttpCloudDocuments : ICloudDocuments
         }
     }
 
-    private void Read<T>(string path, string query, Func<JsonNode?, T?> convert, Action<T?> done) where T : class
+    /// <summary>Reads off the game's thread; the answer, or the failure, is handed back on it.</summary>
+    private void Read<T>(string path, string query, Func<JsonNode?, (T Value, bool Readable)> convert, Action<T> done, Action? failed, bool missingIsAnswer)
     {
         _ = Task.Run(async () =>
         {
-            T? result = null;
+            Action reply = () => failed?.Invoke();
             try
             {
+                await ReadYourWritesAsync();
                 using var response = await connection.SendAsync(HttpMethod.Get, "/v1/docs/" + Escape(path) + query);
-                if (response.IsSuccessStatusCode) result = convert(JsonNode.Parse(await response.Content.ReadAsStringAsync()));
+                if (response.IsSuccessStatusCode && convert(JsonNode.Parse(await response.Content.ReadAsStringAsync())) is { Readable: true } answer)
+                    reply = () => done(answer.Value);
+                else if (response.StatusCode == HttpStatusCode.NotFound && missingIsAnswer)
+                    reply = () => done(convert(null).Value);
             }
             catch (Exception e) when (IsUnreachable(e))
             {
-                result = null;
+                // Stays a failure.
             }
-            connection.Replies.Post(() => done(result));
+            connection.Replies.Post(reply);
         });
+    }
+
+    /// <summary>
+    /// A read waits (a few seconds at most) for the writes made before it, so the game reads back what
+    /// it wrote: a device check right after writing this device's id must not find the old one.
+    /// </summary>
+    private async Task ReadYourWritesAsync()
+    {
+        try
+        {
+            await Writes.WhenIdle.WaitAsync(TimeSpan.FromSeconds(3));
+        }
+        catch (TimeoutException)
+        {
+            // The cloud is away and the writes wait: the read goes anyway and answers what is there.
+        }
     }
 
     private async Task<HttpStatusCode?> SendWriteAsync(CloudWriteQueue.Write write)

@@ -3,8 +3,11 @@ using System.Text.Json.Nodes;
 namespace Keyrun.Platform;
 
 /// <summary>Sign-in through the cloud API. Failures to reach it count as a failed sign-in, never as a crash.</summary>
-public sealed class HttpCloudSignIn(CloudConnection connection) : ICloudSignIn
+/// <param name="beforeSignOut">Runs before the session is given up: the writes made while signed in go out first.</param>
+public sealed class HttpCloudSignIn(CloudConnection connection, Func<Task>? beforeSignOut = null) : ICloudSignIn
 {
+    private static readonly TimeSpan MostWaitForWrites = TimeSpan.FromSeconds(3);
+
     public string? UserId => connection.UserId;
 
     public void SignInAsGuest(Action<bool> done) => Run(async () =>
@@ -32,8 +35,19 @@ public sealed class HttpCloudSignIn(CloudConnection connection) : ICloudSignIn
     {
         Run(async () =>
         {
-            if (connection.UserId is not null)
-                using (await connection.SendAsync(HttpMethod.Post, "/v1/auth/signout")) { }
+            if (connection.UserId is null) return true;
+            if (beforeSignOut is not null)
+            {
+                try
+                {
+                    await beforeSignOut().WaitAsync(MostWaitForWrites);
+                }
+                catch (TimeoutException)
+                {
+                    // The cloud is away: what is still waiting is dropped with the session.
+                }
+            }
+            using (await connection.SendAsync(HttpMethod.Post, "/v1/auth/signout")) { }
             return true;
         }, _ =>
         {

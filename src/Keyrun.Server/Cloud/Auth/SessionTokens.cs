@@ -93,6 +93,7 @@ public sealed class SessionTokens(ICloudStore store, SigningKey key, TimeProvide
             return state.Alive && state.UserId == userId;
         var session = await store.SessionAsync(sid);
         var alive = session is { Revoked: false } && session.UserId == userId;
+        if (known.Count >= MostCheckedTokens) known.Clear();
         known[sid] = (userId, alive, now);
         return alive;
     }

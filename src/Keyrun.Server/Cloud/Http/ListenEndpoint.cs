@@ -29,7 +29,7 @@ public static class ListenEndpoint
             documents.CheckListen(caller.UserId, at);
             if (open.AddOrUpdate(caller.UserId, 1, (_, n) => n + 1) > maxPerPlayer)
             {
-                open.AddOrUpdate(caller.UserId, 0, (_, n) => n - 1);
+                Close(open, caller.UserId);
                 throw new CloudRefusal(429, "too many listeners");
             }
             try
@@ -38,9 +38,15 @@ public static class ListenEndpoint
             }
             finally
             {
-                open.AddOrUpdate(caller.UserId, 0, (_, n) => n - 1);
+                Close(open, caller.UserId);
             }
         });
+    }
+
+    /// <summary>One listener fewer; a player with none is forgotten.</summary>
+    private static void Close(ConcurrentDictionary<string, int> open, string userId)
+    {
+        if (open.AddOrUpdate(userId, 0, (_, n) => n - 1) <= 0) open.TryRemove(new KeyValuePair<string, int>(userId, 0));
     }
 
     private static async Task StreamAsync(HttpContext context, DocumentService documents, string userId, DocumentPath at)

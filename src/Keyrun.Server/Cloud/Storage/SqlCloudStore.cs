@@ -181,23 +181,48 @@ public abstract class SqlCloudStore : ICloudStore
             DateTimeOffset.FromUnixTimeSeconds(reader.GetInt64(3)), reader.GetInt64(4) != 0);
     }
 
-    protected static async Task<int> ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    protected async Task<int> ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
     {
-        await using var command = Command(connection, transaction, sql, parameters);
-        return await command.ExecuteNonQueryAsync();
+        var command = Command(connection, transaction, sql, parameters);
+        try
+        {
+            return await command.ExecuteNonQueryAsync();
+        }
+        finally
+        {
+            await ReturnAsync(command);
+        }
     }
 
-    private static async Task<string?> ScalarAsync(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    private async Task<string?> ScalarAsync(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
     {
-        await using var command = Command(connection, transaction, sql, parameters);
-        return await command.ExecuteScalarAsync() as string;
+        var command = Command(connection, transaction, sql, parameters);
+        try
+        {
+            return await command.ExecuteScalarAsync() as string;
+        }
+        finally
+        {
+            await ReturnAsync(command);
+        }
     }
 
-    private static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    /// <summary>A command for the statement; a store may hand out one it keeps prepared.</summary>
+    protected virtual DbCommand CommandFor(DbConnection connection, string sql)
     {
         var command = connection.CreateCommand();
         command.CommandText = sql;
+        return command;
+    }
+
+    /// <summary>Done with a command from <see cref="CommandFor"/>: disposed unless the store keeps it.</summary>
+    protected virtual ValueTask ReturnAsync(DbCommand command) => command.DisposeAsync();
+
+    private DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = CommandFor(connection, sql);
         command.Transaction = transaction;
+        command.Parameters.Clear();
         foreach (var (name, value) in parameters)
         {
             var parameter = command.CreateParameter();

@@ -21,6 +21,9 @@ public sealed class SqliteCloudStore : SqlCloudStore
     private readonly Channel<PendingWrite> pending = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task writerLoop;
 
+    // The writer's statements, kept prepared; only the writer loop uses them, one at a time.
+    private readonly Dictionary<string, DbCommand> prepared = new(StringComparer.Ordinal);
+
     /// <param name="synchronous">"FULL" survives a power cut; "NORMAL" (the default) survives a crash of the process.</param>
     public SqliteCloudStore(string file, string synchronous = "NORMAL")
     {
@@ -95,18 +98,17 @@ public sealed class SqliteCloudStore : SqlCloudStore
                 await using var transaction = writer.BeginTransaction(deferred: false);
                 while (batch.Count < MostPerCommit && pending.Reader.TryRead(out var write))
                 {
-                    var savepoint = "w" + batch.Count;
-                    transaction.Save(savepoint);
+                    await ExecuteAsync(writer, transaction, "SAVEPOINT w");
                     try
                     {
                         var result = await write.Work(writer, transaction);
-                        transaction.Release(savepoint);
+                        await ExecuteAsync(writer, transaction, "RELEASE w");
                         batch.Add((write, result, null));
                     }
                     catch (Exception e)
                     {
-                        transaction.Rollback(savepoint);
-                        transaction.Release(savepoint);
+                        await ExecuteAsync(writer, transaction, "ROLLBACK TO w");
+                        await ExecuteAsync(writer, transaction, "RELEASE w");
                         batch.Add((write, null, e));
                     }
                 }
@@ -125,10 +127,21 @@ public sealed class SqliteCloudStore : SqlCloudStore
         }
     }
 
+    protected override DbCommand CommandFor(DbConnection connection, string sql)
+    {
+        if (connection != writer) return base.CommandFor(connection, sql);
+        if (!prepared.TryGetValue(sql, out var command)) prepared[sql] = command = base.CommandFor(connection, sql);
+        return command;
+    }
+
+    protected override ValueTask ReturnAsync(DbCommand command) =>
+        command.Connection == writer ? ValueTask.CompletedTask : base.ReturnAsync(command);
+
     public override async ValueTask DisposeAsync()
     {
         pending.Writer.TryComplete();
         await writerLoop;
+        foreach (var command in prepared.Values) await command.DisposeAsync();
         await writer.DisposeAsync();
         SqliteConnection.ClearPool(new SqliteConnection(connectionString));
     }
