@@ -20,6 +20,7 @@ public static class ContentPaths
     public const string StunGun = "pickups/stungun.json";
     public const string KidAbilities = "abilities/kid-abilities.json";
     public const string HunterAbilities = "abilities/hunter-abilities.json";
+    public const string AbilityOffer = "abilities/offer.json";
 
     /// <summary>A level's layout, by the level's name.</summary>
     public static string Level(string levelName) => $"levels/{levelName}.json";

@@ -42,6 +42,7 @@ public static class HudLayout
         BuildAbilityGroups(root, hud);
         hud.AbilityPanel = Ui.Group(root, "Ability Panel").gameObject;
         hud.AbilityPanel.SetActive(false);
+        AbilityOfferLayout.Build(hud, hud.AbilityPanel);
 
         var banner = Ui.Panel(root, "Objective", Anchor.TopCenter, new Vector2(0f, -m), new Vector2(620f, 56f), UiPalette.Banner);
         banner.gameObject.AddComponent<Animator>().enabled = false;
