@@ -89,7 +89,7 @@ public abstract class AbilityManager : Behaviour
         SetText(selectedAbilityName, details.AbilityName);
         SetText(selectedAbilityDescription, details.AbilityDescription);
         SetText(selectedAbilityPrice, details.PriceToBuy.ToString(CultureInfo.InvariantCulture) + " coins");
-        if (selectedAbilityThumbnail is not null) selectedAbilityThumbnail.icon = details.ButtonThumbnail;
+        if (selectedAbilityThumbnail is not null) selectedAbilityThumbnail.icon = details.ButtonThumbnail.Length > 0 ? details.ButtonThumbnail : null;
         currentAbilityPrice = details.PriceToBuy;
         videoPlayer?.Play(details.preview);
         Index = option;

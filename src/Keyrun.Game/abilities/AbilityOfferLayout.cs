@@ -64,20 +64,21 @@ public static class AbilityOfferLayout
 
     private static void Option(GameObject box, AbilityManager offer, int option)
     {
-        var at = new Vector2(-300f, 120f - (option - 1) * 92f);
+        var at = new Vector2(-300f, 100f - (option - 1) * 90f);
         var frame = Ui.Panel(box, "Highlight " + option, Anchor.Center, at, OptionSize + new Vector2(10f, 10f), UiPalette.Coins).gameObject;
         frame.SetActive(false);
         offer.highLightButtons[option - 1] = frame;
         var details = offer.GetCurrentOptionalAbilityDetails(option);
-        var label = details is null ? "-" : details.AbilityName + "   " + details.PriceToBuy.ToString(CultureInfo.InvariantCulture);
+        var label = details is null ? "-" : $"{details.AbilityName}  ·  {details.PriceToBuy.ToString(CultureInfo.InvariantCulture)}";
         var button = Ui.Button(box, "Option " + option, label, Anchor.Center, at, OptionSize, option == 1 ? KeyNames.Tab : null,
             option == 1 ? offer.SelectNext : () => offer.SetCurrentAbility(option));
-        if (details is not null) button.icon = details.ButtonThumbnail;
+        if (details is { ButtonThumbnail.Length: > 0 }) button.icon = details.ButtonThumbnail;
     }
 
     private static AbilityPreview Preview(GameObject stage)
     {
         var preview = stage.AddComponent<AbilityPreview>();
+        Ui.Image(stage, "Floor", Anchor.Center, new Vector2(0f, -30f), new Vector2(250f, 3f), colour: UiPalette.Muted.WithAlpha(0.5f));
         preview.prop = Ui.Image(stage, "Prop", Anchor.Center, Vector2.Zero, new Vector2(40f, 40f)).GetComponent<RectLayout>();
         preview.figures = Enumerable.Range(0, AbilityPreview.Copies + 1)
             .Select(i => Ui.Image(stage, "Figure " + i, Anchor.Center, Vector2.Zero, new Vector2(26f, 56f)).GetComponent<RectLayout>()!)

@@ -54,7 +54,10 @@ public sealed class StunAbility(AbilityData data, StunAbilityTuning tuning) : Ki
         hunterController = hunter;
         GameManager.instance?.bonusRewards?.AddBonusReward(BonusType.StunCount, 1);
         kid.UpdateMyInventory(InventoryItemName.StunGun, -1);
+        FaceTowards(kid, hunter.transform.position);
+        LookWith(kid.cameraController?.aimCamera, kid);
         kid.cameraController?.SwitchCamera(CameraMode.AimCamera);
+        controller.defaultAbilityProps?.SetActive(true); // the gun is out before it fires
         controller.StartCoroutine(Shot(kid, hunter, controller));
         controller.ExecuteDefaultAbilityHelper();
     }
@@ -86,6 +89,7 @@ public sealed class StunAbility(AbilityData data, StunAbilityTuning tuning) : Ki
         yield return new WaitForSeconds(LandDelay);
         if (EngineObject.Exists(hunter)) hunter.abilityReactionController?.OnAbilityApplied(tuning.hunterReactionOnAbilityApplied);
         yield return new WaitForSeconds(AimSeconds);
+        LookWith(kid.cameraController?.thirdPersonCamera, kid); // the view stays on the stunned hunter
         kid.cameraController?.SwitchCamera(CameraMode.ThirdPersonCamera);
     }
 
@@ -127,7 +131,9 @@ public sealed class StunAbility(AbilityData data, StunAbilityTuning tuning) : Ki
 
     private static void SetButton(KidAbilityController controller, bool interactable)
     {
-        if (controller.Hud?.defaultabilityExecuteBtn is { } button) button.interactable = interactable;
+        if (controller.Hud?.defaultabilityExecuteBtn is not { } button || button.interactable == interactable) return;
+        button.interactable = interactable;
+        if (interactable) controller.Device.Log.Info("the hunter is in the stun gun's line of fire");
     }
 
     private static void FaceTowards(KidController kid, Vector3 target)
@@ -135,6 +141,12 @@ public sealed class StunAbility(AbilityData data, StunAbilityTuning tuning) : Ki
         var direction = target - kid.transform.position;
         if (direction.X * direction.X + direction.Z * direction.Z < 1e-6f) return;
         kid.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(direction.X, direction.Z));
+    }
+
+    /// <summary>Turns a camera to look the way the kid faces.</summary>
+    private static void LookWith(Keyrun.Engine.Camera.VirtualCamera? camera, KidController kid)
+    {
+        if (camera is not null) camera.yaw = Keyrun.Engine.Mathx.MathX.Yaw(kid.transform.rotation) - kid.Device.System<Keyrun.Engine.Camera.CameraRig>().yaw;
     }
 
     private static IEnumerator HidePropAfter(KidAbilityController controller, float seconds)
