@@ -7,8 +7,8 @@ namespace Keyrun.Game;
 /// </summary>
 public sealed class MatchReward
 {
-    public const string EscapedMark = "\u2713";
-    public const string CaughtMark = "\u2717";
+    public const string EscapedMark = "Yes";
+    public const string CaughtMark = "No";
 
     /// <summary>The bonuses that earn, in the panel's line order, with the count text each line shows.</summary>
     public readonly List<(RewardsManager.Bonus Bonus, string Count)> lines = new();

@@ -14,7 +14,7 @@ namespace Keyrun.Game;
 public static class RewardPanelLayout
 {
     public const float LineHeight = 34f;
-    private static readonly Vector2 BoxSize = new(720f, 600f);
+    private static readonly Vector2 BoxSize = new(720f, 660f);
 
     public static GameObject Build(GameObject root, HUD hud, bool hunter)
     {
@@ -28,11 +28,11 @@ public static class RewardPanelLayout
         var title = Ui.Text(box, "Title", "Match rewards", Anchor.TopCenter, new Vector2(0f, -30f), new Vector2(640f, 50f), UiPalette.Heading);
         title.bold = true;
 
-        var list = Ui.Group(box, "XP List", Anchor.TopCenter, new Vector2(0f, -70f), new Vector2(640f, 340f)).gameObject;
+        var list = Ui.Group(box, "XP List", Anchor.TopCenter, new Vector2(0f, -100f), new Vector2(640f, 380f)).gameObject;
         handler.xpList = list;
         foreach (var type in BonusSides.PanelOrder(hunter)) Line(list, type);
 
-        var footer = new Vector2(0f, 150f);
+        var footer = new Vector2(0f, 170f);
         handler.xpEarnedText = Figure(box, "XP Earned", "Experience earned", footer);
         handler.totalXPText = Figure(box, "Total XP", "Total experience", footer - new Vector2(0f, 36f));
         handler.coinsFromXPText = Figure(box, "Coins From XP", "Coins from experience", footer - new Vector2(0f, 72f));

@@ -71,7 +71,7 @@ public static class HudLayout
     {
         var group = Ui.Group(root, name, Anchor.BottomRight, position, AbilityButton).gameObject;
         var button = Ui.Button(group, name + " Button", "Ability", Anchor.Stretch, Vector2.Zero, Vector2.Zero, key);
-        if (button.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.fontSize = UiPalette.Body; // the group's size, not the button's zero size
+        if (button.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.fontSize = 20; // the group's size, not the button's zero size
         var active = Fill(group, "Active Time", UiPalette.ActiveFill);
         var coolDown = Fill(group, "Cool Down", UiPalette.CoolDownFill);
         coolDown.fillAmount = 0f;
