@@ -11,10 +11,10 @@ public static class ArenaBench
     {
         foreach (var hunter in new[] { true, false })
         {
-            using var host = GameHost.InMemory(new GameStartOptions { Scene = LevelScenes.Gameplay, Hunter = hunter, TestKids = hunter, TestHunter = !hunter, Seed = 1 });
+            using var host = GameHost.InMemory(new GameStartOptions { Scene = LevelScenes.Gameplay, Hunter = hunter, Seed = 1 });
             host.Boot();
-            HeadlessLoop.Run(host.Device, 120); // past the match start
-            Measure.Run($"arena frame, player {(hunter ? "hunter with practice kids" : "kid with practice hunter")}", 600, () => HeadlessLoop.Run(host.Device, 1));
+            HeadlessLoop.Run(host.Device, 180); // past the match start and the bots' arrival
+            Measure.Run($"arena frame, player {(hunter ? "hunter with five kid bots" : "kid with the hunter bot and four kid bots")}", 600, () => HeadlessLoop.Run(host.Device, 1));
         }
     }
 }

@@ -12,6 +12,7 @@ public static class GameBoot
     {
         if (platform is not null) device.Singletons.Set(platform);
         else device.Platform();
+        RemotePlaySwitch.Watch(device);
         device.System<PlatformReplyPump>();
         LevelScenes.Register(device);
         MatchSceneSetup.AttachToLevelScenes(device);
@@ -38,10 +39,8 @@ public static class GameBoot
         if (!device.Scenes.Contains(MenuScene.Name)) Install(device);
         device.Singletons.Set(options);
         if (options.Hunter is { } hunter) Constant.IsPlayerHunter = hunter;
-        // The practice flags only switch on: a test may have switched them on by hand already.
-        if (options.TestKids) DevTestKid.Enabled = true;
-        if (options.TestHunter) DevTestHunter.Enabled = true;
         if (options.Seed is { } seed) GameRandom.Of(device).Reseed(seed);
+        if (options.RoomsToSearch is { } rooms) Constant.noOfRoomsToSearch = rooms;
         Constant.gameMode = GameMode.SinglePlayer; // online play comes with the room service
         LevelScenes.Options(device).SpawnWalker = options.Walker;
         RestorePlayerData();
@@ -50,7 +49,8 @@ public static class GameBoot
         // No remote values are fetched yet, so the game economy stored at the last fetch is applied.
         GameConstantsStartup.OnDataFetch(isRemoteDataReady: false);
 
-        var scene = options.Scene ?? MenuScene.Name;
+        // A match of bots alone needs no menu: it starts in the arena.
+        var scene = options.Scene ?? (options.BotsOnly ? LevelScenes.Gameplay : MenuScene.Name);
         if (!device.Scenes.Contains(scene))
         {
             device.Log.Error($"no scene named '{scene}'; starting at the menu");

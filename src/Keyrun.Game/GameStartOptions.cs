@@ -16,17 +16,20 @@ public sealed record GameStartOptions
     /// <summary>Walk the arena with the plain test walker instead of playing a match.</summary>
     public bool Walker { get; init; }
 
-    /// <summary>Development: practice kids in front of the player's hunter (until kid bots exist).</summary>
-    public bool TestKids { get; init; }
+    /// <summary>A match of bots alone: the hunter bot and five kid bots, no player.</summary>
+    public bool BotsOnly { get; init; }
 
-    /// <summary>Development: a practice hunter chasing the player's kid (until hunter bots exist).</summary>
-    public bool TestHunter { get; init; }
+    /// <summary>Game seconds after which a match that has not ended is stopped and counted unfinished; none when null.</summary>
+    public float? MatchTimeLimit { get; init; }
 
     /// <summary>Development: start the player at an objective (a machine, a gate...), see <c>Dev.ObjectiveShowcase</c>.</summary>
     public string? StartAt { get; init; }
 
     /// <summary>A fixed seed for the game's random draws, for repeatable runs.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>How many listed rooms online matchmaking looks at before making its own; the remote setting's default when left out.</summary>
+    public int? RoomsToSearch { get; init; }
 
     /// <summary>Run with no window.</summary>
     public bool Headless { get; init; }

@@ -12,6 +12,9 @@ public static class HeadlessHost
     public static int Run(GameStartOptions options, TextWriter errors, string name = "headless")
     {
         using var signals = StopSignals.Listen();
+        // A match of bots alone runs flat out until it is over, stopped at a time limit if it cannot end.
+        var botsOnly = options.BotsOnly;
+        if (botsOnly) options = options with { MatchTimeLimit = options.MatchTimeLimit ?? BotMatch.DefaultTimeLimit };
         using var host = GameHost.Open(options with { Headless = true }, out var problem, name);
         if (host is null)
         {
@@ -19,8 +22,10 @@ public static class HeadlessHost
             return ExitCodes.Failed;
         }
         host.Boot();
-        var frames = HeadlessLoop.Run(host.Device, options.Frames, () => signals.Requested || host.Problem is not null, keepPace: options.Frames is null);
+        var frames = HeadlessLoop.Run(host.Device, options.Frames,
+            () => signals.Requested || host.Problem is not null || (botsOnly && BotMatch.IsOverOn(host.Device)), keepPace: options.Frames is null && !botsOnly);
         var log = host.Device.Log;
+        if (botsOnly) log.Info(BotMatch.ReportOf(host.Device, options.Seed ?? 0, frames).Summary);
         if (signals.Received is { } signal) log.Info($"stopped by {signal} after {frames} frames; saving and closing");
         else log.Info($"headless run ended after {frames} frames");
         if (host.Problem is not { } failure) return ExitCodes.Ok;

@@ -18,10 +18,11 @@ public static class LaunchFlags
           --side hunter|kid        development: start on this side
           --walker                 development: put the plain test walker into the arena
           --seed N                 development: seed the game's random draws (spawn layout...)
-          --test-kids              development: practice kids in front of the player's hunter
-          --test-hunter            development: a practice hunter chasing the player's kid
-          --start-at MOMENT        development: start at an objective: machine, dial, cooldown, gate, gate-open, reveal
+          --bots                   a match of bots alone (the hunter bot and five kid bots)
+          --time-limit SECONDS     stop a match that has not ended after this much game time
+          --start-at MOMENT        development: start at a moment of play (machine, dial, cooldown, gate, gate-open, reveal, carry, caging, caged)
           --data-dir DIR           keep preferences and the log here instead of the user's data folder
+          --rooms-to-search N      online: look at N listed rooms before making one (two windows meet with 1)
         """ + "\n";
 
     /// <summary>
@@ -35,14 +36,15 @@ public static class LaunchFlags
         {
             case "--headless": options = options with { Headless = true }; return true;
             case "--walker": options = options with { Walker = true }; return true;
-            case "--test-kids": options = options with { TestKids = true }; return true;
-            case "--test-hunter": options = options with { TestHunter = true }; return true;
+            case "--bots": options = options with { BotsOnly = true }; return true;
+            case "--time-limit": options = options with { MatchTimeLimit = Count(Value(args, ref i, ref error), flag, ref error) }; return true;
             case "--scene": options = options with { Scene = Value(args, ref i, ref error) }; return true;
             case "--data-dir": options = options with { DataFolder = Value(args, ref i, ref error) }; return true;
             case "--seed": options = options with { Seed = Count(Value(args, ref i, ref error), flag, ref error) }; return true;
             case "--frames": options = options with { Frames = Count(Value(args, ref i, ref error), flag, ref error) }; return true;
             case "--start-at": options = options with { StartAt = Moment(Value(args, ref i, ref error), ref error) }; return true;
             case "--side": options = options with { Hunter = Side(Value(args, ref i, ref error), ref error) }; return true;
+            case "--rooms-to-search": options = options with { RoomsToSearch = Count(Value(args, ref i, ref error), flag, ref error) }; return true;
             default: return false;
         }
     }

@@ -1,3 +1,5 @@
+using Keyrun.Platform.Rooms;
+
 namespace Keyrun.Platform;
 
 /// <summary>
@@ -24,4 +26,10 @@ public sealed class PlatformServices
     public IAnalytics Analytics { get; set; } = new RecordingAnalytics();
 
     public IAdvertising Advertising { get; set; } = new InProcessAdvertising();
+
+    /// <summary>The room service client; in-process (offline, one-player rooms) until the shell sets the real one.</summary>
+    public IRoomClient Rooms { get; set; } = new OfflineRoomClient();
+
+    /// <summary>Where the room service is: any of its servers, which tells the client about the rest.</summary>
+    public RoomServiceAddress RoomService { get; set; } = new("127.0.0.1", RoomProtocol.DefaultPort);
 }

@@ -22,11 +22,11 @@ public class ShellOptionsParserTests
         var options = ShellOptionsParser.Parse(new[]
         {
             "--headless", "--frames", "300", "--scene", "Menu", "--side", "Hunter", "--walker", "--data-dir", "/tmp/k",
-            "--test-kids", "--test-hunter", "--seed", "7", "--keys", "W:0-1", "--start-at", "gate", "--window", "800x600",
+            "--bots", "--time-limit", "600", "--seed", "7", "--keys", "W:0-1", "--start-at", "gate", "--window", "800x600",
         }).Options!;
 
         Assert.Equal(
-            new GameStartOptions { Headless = true, Frames = 300, Scene = "Menu", Hunter = true, Walker = true, DataFolder = "/tmp/k", TestKids = true, TestHunter = true, Seed = 7, StartAt = "gate" },
+            new GameStartOptions { Headless = true, Frames = 300, Scene = "Menu", Hunter = true, Walker = true, DataFolder = "/tmp/k", BotsOnly = true, MatchTimeLimit = 600, Seed = 7, StartAt = "gate" },
             options.Launch);
         Assert.NotNull(options.Keys);
         Assert.Equal((800, 600), options.WindowSize);
@@ -64,7 +64,6 @@ public class ShellOptionsParserTests
     [InlineData("--side is 'hunter' or 'kid', not 'ghost'", "--side", "ghost")]
     [InlineData("--seed needs a whole number above 0, not 'x'", "--seed", "x")]
     [InlineData("--keys needs a value", "--keys")]
-    [InlineData("--start-at needs one of machine, dial, cooldown, gate, gate-open, reveal, not 'moon'", "--start-at", "moon")]
     [InlineData("--window needs a size such as 800x600 (at least 640x360), not '320x200'", "--window", "320x200")]
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("--screenshot needs a window; it cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
@@ -74,5 +73,14 @@ public class ShellOptionsParserTests
 
         Assert.Null(result.Options);
         Assert.Equal(error, result.Error);
+    }
+
+    [Fact]
+    public void An_unknown_moment_to_start_at_names_the_ones_there_are()
+    {
+        var result = ShellOptionsParser.Parse(new[] { "--start-at", "moon" });
+
+        Assert.Null(result.Options);
+        Assert.Equal($"--start-at needs one of {string.Join(", ", Keyrun.Game.Dev.ObjectiveShowcase.Moments)}, not 'moon'", result.Error);
     }
 }

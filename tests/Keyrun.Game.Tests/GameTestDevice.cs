@@ -44,6 +44,8 @@ public sealed class GameTestDevice : IDisposable
     public (InProcessCloudDocuments Documents, InProcessCloudSignIn SignIn) UseCloudDocuments()
     {
         var documents = new InProcessCloudDocuments();
+        // The cloud server puts the player counter in place at its start; so does this stand-in.
+        documents.Set("LivePlayers/PlayerCollectionData", new System.Text.Json.Nodes.JsonObject { ["TotalPlayers"] = 0 });
         var signIn = new InProcessCloudSignIn();
         Platform.Documents = documents;
         Platform.SignIn = signIn;

@@ -13,7 +13,7 @@ public class HeadlessArenaTests
     [Fact]
     public void The_headless_host_runs_frames_of_the_arena_without_the_window_library()
     {
-        using var host = GameHost.InMemory(new GameStartOptions { Scene = LevelScenes.Gameplay, Hunter = true, TestKids = true, Seed = 3 });
+        using var host = GameHost.InMemory(new GameStartOptions { Scene = LevelScenes.Gameplay, Hunter = true, Seed = 3 });
         host.Boot();
 
         var ran = HeadlessLoop.Run(host.Device, 600);
@@ -26,7 +26,7 @@ public class HeadlessArenaTests
             var record = GameManager.instance!.matchRecord;
             Assert.Equal(PlayerType.vorla, record.Hunter!.Type);
             Assert.NotEmpty(record.Kids);
-            Assert.True(DevTestKid.Enabled);
+            Assert.All(record.Kids, k => Assert.Equal(PlayerType.kidBot, k.Type));
         }
         Assert.NotNull(LevelScene.Of(host.Device));
         Assert.DoesNotContain(AppDomain.CurrentDomain.GetAssemblies(), a => a.GetName().Name == WindowLibrary);

@@ -25,8 +25,21 @@ public sealed class AudioPlayer : IDisposable
         samples = new ClipSamples(device.Content);
     }
 
+    /// <summary>Loops heard everywhere (the chase music, the heartbeat) are music; everything else is an effect.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>The voices heard now (clip name, and distance from the listener for sounds placed in the world), for captions.</summary>
+    public IEnumerable<(string Clip, float? Distance)> Playing =>
+        playing.Values.Where(p => !p.Voice.IsPaused && !p.Voice.IsFinished)
+            .Select(p => (p.Voice.Clip.name, p.Voice.Spatial ? Vector3.Distance(p.Voice.Position, listenerAt) : (float?)null));
+
+    private Vector3 listenerAt;
+
     public void Update(Device device, Vector3 listener, Vector3 listenerForward)
     {
+        listenerAt = listener;
         if (!output.IsReady || !device.HasSystem<AudioSystem>()) return;
         var audio = device.System<AudioSystem>();
         foreach (var e in audio.TakeEvents()) Apply(e);
@@ -73,9 +86,9 @@ public sealed class AudioPlayer : IDisposable
         }
     }
 
-    private static void Follow(Voice voice, Sound alias, Vector3 listener, Vector3 right)
+    private void Follow(Voice voice, Sound alias, Vector3 listener, Vector3 right)
     {
-        var volume = voice.Volume;
+        var volume = voice.Volume * (voice.Loop && !voice.Spatial ? MusicVolume : EffectsVolume);
         var pan = 0.5f;
         if (voice.Spatial)
         {

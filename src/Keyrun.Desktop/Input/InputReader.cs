@@ -1,14 +1,14 @@
 using System.Numerics;
 using System.Text;
+using Keyrun.Desktop.Controls;
 using Keyrun.Engine.Input;
 using Raylib_cs;
 
 namespace Keyrun.Desktop.Input;
 
 /// <summary>
-/// Reads raylib's keyboard, mouse and first gamepad into the engine's <see cref="InputFrame"/>, once per
-/// frame before the device steps. The mouse turns the camera only while the right button is held, so a
-/// free cursor can reach the on-screen buttons without swinging the view.
+/// Reads raylib's keyboard, mouse and first gamepad once per frame, before the PC layer
+/// (<see cref="PcInputMapper"/>) makes them the game's input.
 /// </summary>
 public sealed class InputReader
 {
@@ -41,9 +41,9 @@ public sealed class InputReader
 
     private readonly StringBuilder typed = new();
 
-    public InputFrame Read(int windowWidth, int windowHeight)
+    public RawInput Read()
     {
-        var frame = new InputFrame { ScreenSize = new Vector2(windowWidth, windowHeight) };
+        var frame = new RawInput();
         ReadKeys(frame);
         ReadMouse(frame);
         frame.TypedText = ReadTyped();
@@ -51,7 +51,7 @@ public sealed class InputReader
         return frame;
     }
 
-    private static void ReadKeys(InputFrame frame)
+    private static void ReadKeys(RawInput frame)
     {
         foreach (var (key, name) in KeyTable.All)
         {
@@ -60,7 +60,7 @@ public sealed class InputReader
         }
     }
 
-    private static void ReadMouse(InputFrame frame)
+    private static void ReadMouse(RawInput frame)
     {
         frame.MousePosition = Raylib.GetMousePosition();
         frame.Wheel = Raylib.GetMouseWheelMove();
@@ -69,7 +69,7 @@ public sealed class InputReader
             if (Raylib.IsMouseButtonDown(button)) frame.MouseHeld |= flag;
             if (Raylib.IsMouseButtonPressed(button)) frame.MousePressed |= flag;
         }
-        if ((frame.MouseHeld & MouseButtons.Right) != 0) frame.MouseDelta = Raylib.GetMouseDelta();
+        frame.MouseDelta = Raylib.GetMouseDelta();
     }
 
     private string ReadTyped()
@@ -80,14 +80,17 @@ public sealed class InputReader
         return typed.ToString();
     }
 
-    private static void ReadGamepad(InputFrame frame)
+    private static void ReadGamepad(RawInput frame)
     {
         if (!Raylib.IsGamepadAvailable(0)) return;
         frame.GamepadConnected = true;
         frame.LeftStick = Stick(GamepadAxis.LeftX, GamepadAxis.LeftY);
         frame.RightStick = Stick(GamepadAxis.RightX, GamepadAxis.RightY);
         foreach (var (button, name) in PadButtons)
+        {
             if (Raylib.IsGamepadButtonDown(0, button)) frame.GamepadHeld.Add(name);
+            if (Raylib.IsGamepadButtonPressed(0, button)) frame.GamepadPressed.Add(name);
+        }
     }
 
     /// <summary>A stick with up as +Y (raylib reports down as +Y); the input model takes out the dead zone.</summary>

@@ -1,11 +1,13 @@
 using System.Globalization;
+using Keyrun.Desktop.Controls;
 using Keyrun.Engine.Input;
 
 namespace Keyrun.Desktop.Input;
 
 /// <summary>
 /// Keys pressed by a script instead of a person, for screenshots of situations deep in a match:
-/// "W:0-2.5,E:3" holds W from 0 to 2.5 seconds and taps E at 3 seconds (times since the first frame).
+/// "W:0-2.5,E:3" holds W from 0 to 2.5 seconds and taps E at 3 seconds (times since the first frame);
+/// "MouseLeft:4" clicks the left mouse button.
 /// </summary>
 public sealed class KeyScript
 {
@@ -39,15 +41,23 @@ public sealed class KeyScript
     }
 
     /// <summary>Adds the scripted keys of the moment to a frame; a tap is held for the one frame it falls in.</summary>
-    public void Apply(InputFrame frame, double seconds, double frameSeconds)
+    public void Apply(RawInput frame, double seconds, double frameSeconds)
     {
         foreach (var (key, from, to) in steps)
         {
             var tap = to <= from;
             var held = tap ? seconds >= from && seconds < from + frameSeconds : seconds >= from && seconds < to;
             if (!held) continue;
+            var pressed = seconds < from + frameSeconds;
+            var mouse = InputNames.MouseButtonOf(key);
+            if (mouse != MouseButtons.None)
+            {
+                frame.MouseHeld |= mouse;
+                if (pressed) frame.MousePressed |= mouse;
+                continue;
+            }
             frame.KeysHeld.Add(key);
-            if (seconds < from + frameSeconds) frame.KeysPressed.Add(key);
+            if (pressed) frame.KeysPressed.Add(key);
         }
     }
 

@@ -12,6 +12,9 @@ public sealed record ShellOptions
     /// <summary>Development: keys pressed by a script (screenshots of situations).</summary>
     public KeyScript? Keys { get; init; }
 
+    /// <summary>"host:port" of a room server; null starts the embedded one.</summary>
+    public string? RoomServer { get; init; }
+
     /// <summary>Check a saved picture instead of running the game.</summary>
     public string? CheckImagePath { get; init; }
 
@@ -23,6 +26,9 @@ public sealed record ShellOptions
 
     /// <summary>The window's size at start; 1280x720 when left out.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Development: log what drawing costs with characters as capsules and as figures, in one run.</summary>
+    public bool MeasureDrawing { get; init; }
 
     public bool ShowHelp { get; init; }
 }

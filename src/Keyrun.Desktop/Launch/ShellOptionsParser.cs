@@ -13,10 +13,12 @@ public static class ShellOptionsParser
         LaunchFlags.Usage +
         """
           --keys SCRIPT            press keys by script, e.g. "W:0-2.5,E:3" (seconds since start)
+          --measure-drawing        log the frame rate with characters as capsules and as figures (with --frames)
           --check-image FILE       exit 0 when FILE is a real picture (not blank, not one colour)
           --min-colours N          distinct colours --check-image asks for (default 16)
           --window WxH             open the window at this size (default 1280x720)
           --expect-scene NAME      with --check-image: the picture's report must show this scene drawn
+          --server HOST:PORT       play online on this room server instead of the embedded one
           --help                   show this text
         """;
 
@@ -43,8 +45,10 @@ public static class ShellOptionsParser
         {
             case "--help" or "-h": return options with { ShowHelp = true };
             case "--keys": return options with { Keys = Script(LaunchFlags.Value(args, ref i, ref error), ref error) };
+            case "--measure-drawing": return options with { MeasureDrawing = true };
             case "--check-image": return options with { CheckImagePath = LaunchFlags.Value(args, ref i, ref error) };
             case "--expect-scene": return options with { ExpectScene = LaunchFlags.Value(args, ref i, ref error) };
+            case "--server": return options with { RoomServer = LaunchFlags.Value(args, ref i, ref error) };
             case "--window": return options with { WindowSize = Size(LaunchFlags.Value(args, ref i, ref error), ref error) };
             case "--min-colours": return options with { MinimumColours = LaunchFlags.Count(LaunchFlags.Value(args, ref i, ref error), flag, ref error) ?? 16 };
             default:

@@ -6,4 +6,6 @@ namespace Keyrun.Desktop.Overlay;
 public interface IUiRenderer
 {
     void Draw(Device device, ScreenFrame screen);
+
+    void Draw(Device device, IReadOnlyList<Keyrun.Engine.UI.UiDrawItem> items);
 }

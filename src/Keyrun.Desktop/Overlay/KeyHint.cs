@@ -25,7 +25,9 @@ public static class KeyHint
 
     public static string? For(Button button)
     {
-        if (button.keyBinding is { Length: > 0 } key) return Short.GetValueOrDefault(key, key.ToUpperInvariant());
+        if (button.keyBinding is { Length: > 0 } key) return ForKey(key);
         return button.gamepadBinding is { Length: > 0 } pad ? pad : null;
     }
+
+    public static string ForKey(string key) => Short.GetValueOrDefault(key, key.ToUpperInvariant());
 }

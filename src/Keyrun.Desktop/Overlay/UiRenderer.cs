@@ -28,9 +28,15 @@ public sealed class UiRenderer : IUiRenderer, IDisposable
     public void Draw(Device device, ScreenFrame screen)
     {
         if (!device.HasSystem<UiSystem>()) return;
+        Draw(device, device.System<UiSystem>().BuildDrawList(new Vector2(screen.Width, screen.Height)));
+    }
+
+    /// <summary>Draws a draw list of the device's UI (as built, or as the PC layer arranged it).</summary>
+    public void Draw(Device device, IReadOnlyList<UiDrawItem> items)
+    {
+        if (!device.HasSystem<UiSystem>()) return;
         icons ??= new IconTextures(device.Content);
         var ui = device.System<UiSystem>();
-        var items = ui.BuildDrawList(new Vector2(screen.Width, screen.Height));
         foreach (var item in items)
         {
             Clip(item.Clip);

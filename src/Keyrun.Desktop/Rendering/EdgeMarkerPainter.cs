@@ -49,13 +49,13 @@ public sealed class EdgeMarkerPainter
     private static void DrawArrow(Vector2 at, Vector2 direction, float size)
     {
         var side = new Vector2(-direction.Y, direction.X);
-        var tip = at + direction * size;
-        var left = at - direction * size * 0.6f + side * size * 0.8f;
-        var right = at - direction * size * 0.6f - side * size * 0.8f;
+        var tip = at + direction * size * 1.2f;
+        var left = at - direction * size * 0.7f + side * size * 0.6f;
+        var right = at - direction * size * 0.7f - side * size * 0.6f;
         Triangle(tip + direction * 3f, right + (right - at) * 0.12f, left + (left - at) * 0.12f, Outline);
         Triangle(tip, right, left, Arrow);
-        var foot = size * 0.16f;
-        Raylib.DrawCircleV(at - direction * size * 0.05f + side * foot * 1.3f, foot, Print);
-        Raylib.DrawCircleV(at - direction * size * 0.35f - side * foot * 1.3f, foot, Print);
+        var foot = size * 0.13f;
+        Raylib.DrawCircleV(at + direction * size * 0.1f + side * foot * 1.1f, foot, Print);
+        Raylib.DrawCircleV(at - direction * size * 0.3f - side * foot * 1.1f, foot, Print);
     }
 }

@@ -34,6 +34,9 @@ public readonly struct Placement
         return length > 1e-9f ? n / length : Vector3.UnitY;
     }
 
+    /// <summary>A world point in the mesh's own unit space (the inverse of <see cref="Point"/>).</summary>
+    public Vector3 Local(Vector3 world) => Vector3.Transform(world - centre, Quaternion.Inverse(rotation)) * inverseScale;
+
     public Placement Grown(float by) => new(centre, rotation, scale + new Vector3(2f * by));
 
     private static float Inverse(float v) => MathF.Abs(v) < 1e-6f ? 0f : 1f / v;

@@ -1,8 +1,13 @@
 using Keyrun.Desktop.Audio;
+using Keyrun.Desktop.Captions;
+using Keyrun.Desktop.Controls;
+using Keyrun.Desktop.Hud;
 using Keyrun.Desktop.Input;
 using Keyrun.Desktop.Launch;
+using Keyrun.Desktop.Menus;
 using Keyrun.Desktop.Overlay;
 using Keyrun.Desktop.Rendering;
+using Keyrun.Desktop.Settings;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Input;
 using Keyrun.Hosting;
@@ -28,6 +33,9 @@ public sealed class WindowShell
 
     private string? ScreenshotPath => options.Launch.ScreenshotPath;
 
+    /// <summary>Screenshots and measurements draw as fast as they can, in the window they opened with.</summary>
+    private bool Uncapped => ScreenshotPath is not null || options.MeasureDrawing;
+
     public int Run()
     {
         if (Refusal() is { } refusal)
@@ -42,9 +50,11 @@ public sealed class WindowShell
             Console.Error.WriteLine($"keyrun: {problem}");
             return ExitCodes.Failed;
         }
+        RoomServiceHook.Attach(host.Device, options.RoomServer);
+        var settings = PcSettings.Load(host.Device.Preferences, host.Device.Log);
+        var (width, height) = options.WindowSize ?? (settings.WindowWidth, settings.WindowHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.VSync ? ConfigFlags.VSyncHint : 0) | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -55,7 +65,7 @@ public sealed class WindowShell
         {
             Raylib.SetWindowMinSize(640, 360);
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(ScreenshotPath is null ? 60 : 0);
+            if (Uncapped) Raylib.SetTargetFPS(0);
             var device = host.Device;
             using var output = AudioOutput.Open(device.Log);
             using var fonts = FontSet.Load();
@@ -65,7 +75,7 @@ public sealed class WindowShell
             device.Facts.AddressOpener = AddressOpener.Open;
             using var cloud = CloudHookup.Connect(host);
             host.Boot();
-            var result = Loop(host, signals, fonts, audio, ui);
+            var result = Loop(host, signals, fonts, audio, ui, settings);
             if (signals.Received is { } signal) device.Log.Info($"stopped by {signal}; saving and closing");
             return result;
         }
@@ -79,49 +89,90 @@ public sealed class WindowShell
     private string? Refusal() =>
         DisplayCheck.Problem() ?? (ScreenshotPath is { } path ? ScreenshotTarget.Problem(path) : null);
 
-    private int Loop(GameHost host, StopSignals signals, FontSet fonts, AudioPlayer audio, IUiRenderer ui)
+    private int Loop(GameHost host, StopSignals signals, FontSet fonts, AudioPlayer audio, IUiRenderer ui, PcSettings settings)
     {
         var device = host.Device;
-        var world = new WorldRenderer();
-        var labels = new LabelPainter(fonts);
+        var applier = new SettingsApplier(Uncapped);
+        applier.Apply(settings, audio);
+        var controls = new PcControls(settings);
+        var shellUi = new ShellUi(fonts);
+        var settingsScreen = new SettingsScreen(changed =>
+        {
+            changed.Save(device.Preferences);
+            applier.Apply(changed, audio);
+        });
+        var pause = new PauseMenu(settingsScreen);
+        using var world = new WorldRenderer();
+        var hud = new HudPass(fonts);
         var loading = new LoadingBar(fonts);
         var dial = new SkillCheckDialPainter();
         var markers = new EdgeMarkerPainter();
         var problemPanel = new ProblemPanel(fonts, host.DataFolder is { } folder ? Path.Combine(folder, GameHost.LogFileName) : null);
         var reader = new InputReader();
+        var measure = options.MeasureDrawing ? new DrawingMeasure() : null;
+        var captions = new CaptionBoard();
         var budget = new FrameBudget(options.Launch.Frames);
         int? result = null;
         while (!Raylib.WindowShouldClose() && !device.Facts.QuitRequested && !budget.Spent && !signals.Requested)
         {
             var screen = new ScreenFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var input = reader.Read(screen.Width, screen.Height);
-            options.Keys?.Apply(input, budget.Done * HeadlessLoop.StepSeconds, HeadlessLoop.StepSeconds);
+            var raw = reader.Read();
+            options.Keys?.Apply(raw, budget.Done * HeadlessLoop.StepSeconds, HeadlessLoop.StepSeconds);
+            if (pause.IsOpen && !controls.InPlay) pause.Close();
+            var size = new System.Numerics.Vector2(screen.Width, screen.Height);
+            var input = controls.Frame(device, raw, size, Raylib.IsWindowFocused(), pause.IsOpen || settingsScreen.IsOpen);
+            if (controls.PauseAsked) pause.Open();
+            CursorCapture.Follow(controls.Mode == InputMode.MouseLook);
             Step(device, input);
             var pose = RigCamera.Pose(device);
             audio.Update(device, pose.Position, pose.Forward);
 
+            measure?.BeginFrame(budget.Done, world);
             Raylib.BeginDrawing();
             SkyPainter.Draw(screen.Width, screen.Height);
             world.Draw(device, pose);
-            labels.Draw(world.Labels, pose, screen.Height / ScreenFrame.ReferenceHeight);
+            hud.Draw(device, screen, ui, world.Labels, pose, controls);
             using (device.Enter())
             {
-                ui.Draw(device, screen);
                 dial.Draw(device, screen);
                 markers.Draw(device, screen);
             }
+            shellUi.Begin(raw, size);
+            world.ColourBlindSafe = settings.ColourBlindSafe;
+            var heard = captions.Hear(audio.Playing, Raylib.GetTime());
+            if (settings.Captions && controls.InPlay) CaptionBoard.Draw(shellUi, heard);
+            ShellScreens(device, controls, shellUi, pause, settingsScreen, settings);
             loading.Draw(device, screen.Width, screen.Height, screen.Scale);
             if (host.Problem is { } problem) problemPanel.Draw(problem, screen.Width, screen.Height, screen.Scale);
             if (budget.IsLast && ScreenshotPath is { } path) result = SaveScreenshot(host, path, world.ShapesDrawn);
             Raylib.EndDrawing();
+            measure?.EndFrame(budget.Done, world);
             budget.Count();
         }
+        measure?.Report(device.Log);
         if (ScreenshotPath is not null && result is null && !signals.Requested)
         {
             device.Log.Error($"the run ended after {budget.Done} of {options.Launch.Frames} frames, before the screenshot");
             return ExitCodes.Failed;
         }
         return result ?? ExitCodes.Ok;
+    }
+
+    /// <summary>The shell's own screens over the game's: the pause menu in a match, the settings from it or from the menu.</summary>
+    private static void ShellScreens(Device device, PcControls controls, ShellUi ui, PauseMenu pause, SettingsScreen settingsScreen, PcSettings settings)
+    {
+        switch (pause.Draw(ui, settings))
+        {
+            case PauseChoice.Resume:
+                controls.Resume();
+                break;
+            case PauseChoice.Leave:
+                GameButtons.Click(device, GameButtons.Leave);
+                break;
+        }
+        if (pause.IsOpen) return;
+        if (settingsScreen.IsOpen) settingsScreen.Draw(ui, settings);
+        else if (MenuCard.IsShown(device)) MenuCard.Draw(ui, settings, settingsScreen);
     }
 
     private void Step(Device device, InputFrame input)

@@ -19,6 +19,7 @@ public sealed class Device : IDisposable
 
     private readonly Dictionary<Type, DeviceSystem> systemsByType = new();
     private readonly List<DeviceSystem> systems = new();
+    private DeviceSystem[] systemBuffer = Array.Empty<DeviceSystem>();
     private double lastClock;
 
     public Device(DeviceOptions? options = null)
@@ -136,15 +137,15 @@ public sealed class Device : IDisposable
         try
         {
             Time.BeginFrame(now, delta);
-            foreach (var s in systems.ToArray()) Guard(s, s.EarlyUpdate);
+            RunSystems(SystemPhase.Early);
             World.RunPendingStarts();
             RunFixedSteps();
             World.RunPendingStarts();
             World.RunUpdate();
             Scheduler.ResumeFrame();
-            foreach (var s in systems.ToArray()) Guard(s, s.Update);
+            RunSystems(SystemPhase.Update);
             World.RunLateUpdate();
-            foreach (var s in systems.ToArray()) Guard(s, s.LateUpdate);
+            RunSystems(SystemPhase.Late);
             Scheduler.ResumeEndOfFrame();
             Scenes.EndOfFrame();
         }
@@ -165,7 +166,7 @@ public sealed class Device : IDisposable
             try
             {
                 World.RunFixedUpdate();
-                foreach (var s in systems.ToArray()) Guard(s, s.FixedStep);
+                RunSystems(SystemPhase.Fixed);
                 Scheduler.ResumeFixed();
             }
             finally
@@ -175,15 +176,32 @@ public sealed class Device : IDisposable
         }
     }
 
-    private void Guard(DeviceSystem system, Action action)
+    private enum SystemPhase { Early, Update, Late, Fixed }
+
+    /// <summary>One hook of every system, in order, over a copy kept between frames; a failing system is logged and the rest go on.</summary>
+    private void RunSystems(SystemPhase phase)
     {
-        try
+        var count = systems.Count;
+        if (systemBuffer.Length < count) systemBuffer = new DeviceSystem[Math.Max(count, systemBuffer.Length * 2)];
+        systems.CopyTo(systemBuffer);
+        for (var i = 0; i < count; i++)
         {
-            action();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{system.GetType().Name} failed: {e}");
+            var system = systemBuffer[i];
+            systemBuffer[i] = null!;
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.Early: system.EarlyUpdate(); break;
+                    case SystemPhase.Update: system.Update(); break;
+                    case SystemPhase.Late: system.LateUpdate(); break;
+                    case SystemPhase.Fixed: system.FixedStep(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{system.GetType().Name} failed: {e}");
+            }
         }
     }
 

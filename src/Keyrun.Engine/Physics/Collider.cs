@@ -28,6 +28,9 @@ public abstract class Collider : Behaviour
 
     internal long SyncedStamp { get; set; }
 
+    /// <summary>The trigger step that comes after this collider was last placed (it went live, moved or changed size).</summary>
+    internal int MovedForStep { get; set; }
+
     internal CellRect Cells { get; set; }
 
     internal int QueryMark { get; set; }

@@ -196,11 +196,18 @@ public sealed class PhysicsWorld : DeviceSystem
             a.Ignored?.Remove(b);
             b.Ignored?.Remove(a);
         }
+        // The two are looked at afresh next time, as if they had moved.
+        a.MovedForStep = triggers.NextStep;
+        b.MovedForStep = triggers.NextStep;
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b) => a.Ignored?.Contains(b) == true;
 
-    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => Layers.IgnoreCollision(layer1, layer2, ignore);
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        Layers.IgnoreCollision(layer1, layer2, ignore);
+        triggers.RecheckAll();
+    }
 
     public bool GetIgnoreLayerCollision(int layer1, int layer2) => Layers.IgnoresCollision(layer1, layer2);
 
@@ -214,6 +221,7 @@ public sealed class PhysicsWorld : DeviceSystem
         live.Add(c);
         c.SyncedStamp = c.transform.WorldStamp;
         c.Shape = c.ComputeShape();
+        c.MovedForStep = triggers.NextStep;
         grid.Insert(c);
     }
 
@@ -252,6 +260,7 @@ public sealed class PhysicsWorld : DeviceSystem
     {
         c.SyncedStamp = c.transform.WorldStamp;
         c.Shape = c.ComputeShape();
+        c.MovedForStep = triggers.NextStep;
         grid.Update(c);
     }
 

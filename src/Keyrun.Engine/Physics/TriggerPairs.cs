@@ -36,27 +36,41 @@ internal sealed class TriggerPairs
     private readonly List<TriggerPair> left = new();
     private readonly List<TriggerPair> entered = new();
     private int step;
+    private bool recheckAll;
 
     public int Count => open.Count;
+
+    /// <summary>The number of the next evaluation; a collider placed now counts as moved for it.</summary>
+    public int NextStep => step + 1;
 
     public void Evaluate(PhysicsWorld world, IReadOnlyList<Collider> live, SpatialGrid grid)
     {
         step++;
         entered.Clear();
         left.Clear();
-        foreach (var trigger in live)
+        // Only a collider placed since the last evaluation can meet or leave another: the others keep
+        // the pairs they had with colliders that stayed put too, and a level's colliders mostly stay put.
+        for (var i = 0; i < live.Count; i++)
         {
-            if (!trigger.isTrigger) continue;
-            candidates.Clear();
-            grid.Query(trigger.Shape.Bounds, candidates);
-            foreach (var other in candidates)
+            var mover = live[i];
+            if (!Moved(mover))
             {
-                if (other == trigger || (other.isTrigger && other.Id < trigger.Id)) continue; // a pair of triggers is found from its lower id
-                if (trigger.isStatic && other.isStatic) continue;
-                if (!world.MayTouch(trigger, other) || !Overlap.Test(trigger.Shape, other.Shape)) continue;
-                Mark(trigger, other);
+                KeepStillPairs(world, mover);
+                continue;
+            }
+            candidates.Clear();
+            grid.Query(mover.Shape.Bounds, candidates);
+            for (var j = 0; j < candidates.Count; j++)
+            {
+                var other = candidates[j];
+                if (other == mover || (!mover.isTrigger && !other.isTrigger) || (mover.isStatic && other.isStatic)) continue;
+                if (Moved(other) && other.Id < mover.Id) continue; // two that moved are paired from the lower id
+                if (!world.MayTouch(mover, other) || !Overlap.Test(mover.Shape, other.Shape)) continue;
+                if (mover.isTrigger && (!other.isTrigger || mover.Id < other.Id)) Mark(mover, other);
+                else Mark(other, mover);
             }
         }
+        recheckAll = false;
         foreach (var pair in open.Values)
             if (pair.SeenAtStep != step) left.Add(pair);
         foreach (var pair in left) Close(pair);
@@ -77,6 +91,27 @@ internal sealed class TriggerPairs
         var pairs = c.OpenPairs.ToArray();
         foreach (var pair in pairs) Close(pair);
         foreach (var pair in pairs) TellLeft(pair);
+    }
+
+    private bool Moved(Collider c) => recheckAll || c.MovedForStep == step;
+
+    /// <summary>Which colliders may touch changed (an ignored pair or layer): the next evaluation looks at every pair afresh.</summary>
+    public void RecheckAll() => recheckAll = true;
+
+    /// <summary>
+    /// The open pairs of a collider that stayed put hold while the other side stayed put too, and while the
+    /// two may still touch (contact not ignored since, one of them still a trigger).
+    /// </summary>
+    private void KeepStillPairs(PhysicsWorld world, Collider c)
+    {
+        var pairs = c.OpenPairs;
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            var pair = pairs[i];
+            var other = pair.A == c ? pair.B : pair.A;
+            if (Moved(other) || (!c.isTrigger && !other.isTrigger) || !world.MayTouch(c, other)) continue;
+            pair.SeenAtStep = step;
+        }
     }
 
     private void Mark(Collider x, Collider y)

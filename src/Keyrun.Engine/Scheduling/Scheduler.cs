@@ -125,6 +125,7 @@ public sealed class Scheduler
     {
         var now = device.Time.Time + Epsilon;
         var frame = device.Time.FrameCount;
+        if (!AnyDue(now, frame)) return;
         foreach (var call in calls.ToArray())
         {
             var fired = 0;
@@ -137,6 +138,17 @@ public sealed class Scheduler
             }
         }
         calls.RemoveAll(c => c.Cancelled);
+    }
+
+    /// <summary>Whether any call falls due now; most frames none does, and then nothing is copied.</summary>
+    private bool AnyDue(double now, long frame)
+    {
+        for (var i = 0; i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (call.Cancelled || (call.Due <= now && frame > call.ScheduledFrame)) return true;
+        }
+        return false;
     }
 
     private void Fire(DelayedCall call)
@@ -167,11 +179,19 @@ public sealed class Scheduler
         };
     }
 
+    private Routine[] resumeBuffer = Array.Empty<Routine>();
+
     private void ResumeWhere(Func<Routine, bool> ready)
     {
         pass++;
-        foreach (var routine in routines.ToArray())
+        // A copy, as resumed routines may start or stop others; kept between passes so a frame allocates nothing.
+        var count = routines.Count;
+        if (resumeBuffer.Length < count) resumeBuffer = new Routine[Math.Max(count, resumeBuffer.Length * 2)];
+        routines.CopyTo(resumeBuffer);
+        for (var i = 0; i < count; i++)
         {
+            var routine = resumeBuffer[i];
+            resumeBuffer[i] = null!;
             if (!routine.IsRunning || routine.YieldPass >= pass) continue;
             bool isReady;
             try

@@ -10,7 +10,6 @@ public static class ContentPaths
     public const string KidStartingInventory = "kid/starting-inventory.json";
     public const string Vorla = "hunter/Vorla.json";
     public const string HunterInteractableTags = "hunter/interactable-tags.json";
-    public const string PracticeKid = "hunter/TestKid.json";
     public const string Cage = "cages/cage.json";
     public const string Machine = "machines/machine.json";
     public const string SkillCheck = "skillcheck/skillcheck.json";
@@ -21,6 +20,10 @@ public static class ContentPaths
     public const string KidAbilities = "abilities/kid-abilities.json";
     public const string HunterAbilities = "abilities/hunter-abilities.json";
     public const string AbilityOffer = "abilities/offer.json";
+    public const string LobbySkins = "lobby/skins.json";
+    public const string BotTuning = "bots/bot-tuning.json";
+    public const string HunterBrains = "bots/hunter-brains.json";
+    public const string KidBrains = "bots/kid-brains.json";
 
     /// <summary>A level's layout, by the level's name.</summary>
     public static string Level(string levelName) => $"levels/{levelName}.json";

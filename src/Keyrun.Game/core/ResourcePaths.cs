@@ -30,7 +30,5 @@ public static class ResourcePaths
     public const string StunGunChargePickup = "Pickups/StunGunCharge";
     public const string CoinPickup = "Pickups/Coin";
 
-    public const string PracticeKid = "Dev/TestKid";
-    public const string PracticeHunter = "Dev/TestHunter";
     public const string TestWalker = "Dev/TestWalker";
 }

@@ -42,6 +42,7 @@ public partial class HunterController
         vorlaSounds?.StunnedSound();
         ToggleHandLayer(0);
         myAnimator?.SetBool("EmptyHand", true);
+        OnStunLanded();
         yield return new WaitForSeconds(seconds);
         myState = HunterStates.Idle;
         stunEffects?.SetActive(false);
@@ -49,5 +50,16 @@ public partial class HunterController
         ToggleHandLayer(0);
         myAnimator?.SetBool("EmptyHand", true);
         stunRoutine = null;
+        OnStunWornOff();
+    }
+
+    /// <summary>The stun has taken hold (a bot stops deciding).</summary>
+    protected virtual void OnStunLanded()
+    {
+    }
+
+    /// <summary>The stun is over and the hunter stands free.</summary>
+    protected virtual void OnStunWornOff()
+    {
     }
 }

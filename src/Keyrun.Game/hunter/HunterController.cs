@@ -114,7 +114,6 @@ public partial class HunterController : PlayerController
     {
         if (GameManager.instance is { } match) match.hunterController = this;
         base.Start();
-        if (IsLocal && GameManager.instance?.playerController == this) DevTestKid.SpawnFor(this);
     }
 
     // Operations -----------------------------------------------------------------------------------
@@ -201,7 +200,8 @@ public partial class HunterController : PlayerController
     /// <summary>Objectives while carrying: the cages; otherwise the key-minting machines.</summary>
     private void HighlightObjectives(bool carrying)
     {
-        if (Environment is not { } environment) return;
+        // The highlights guide the hunter's player; a hunter bot changes none.
+        if (myPlayerType == PlayerType.vorlaBot || Environment is not { } environment) return;
         if (carrying)
         {
             environment.HighlightAllCages();

@@ -10,7 +10,7 @@ namespace Keyrun.Game;
 
 /// <summary>
 /// The hunter's object templates: the character "Hunters/Vorla", its model by character key under
-/// "MeshPrefabs/", the display "HUD/HunterHUD", the carried kid's body, the practice kid and the practice hunter.
+/// "MeshPrefabs/", the display "HUD/HunterHUD" and the carried kid's body.
 /// </summary>
 public static class HunterTemplates
 {
@@ -26,8 +26,6 @@ public static class HunterTemplates
         // The cages show the same body; whoever registers it first keeps it.
         if (!device.Templates.Contains(ResourcePaths.KidInCage))
             device.Templates.Register(ResourcePaths.KidInCage, BuildCarriedBody);
-        DevTestKid.Register(device);
-        DevTestHunter.Register(device);
     }
 
     /// <summary>
@@ -35,7 +33,10 @@ public static class HunterTemplates
     /// the reach trigger, the range sphere and the camera target. The model (with the weapon) is made
     /// by the controller from the character key when the hunter comes to life.
     /// </summary>
-    public static void BuildHunter(GameObject root)
+    public static void BuildHunter(GameObject root) => BuildHunter<HunterController>(root);
+
+    /// <summary>The hunter with a controller of the given kind (the bot and the online hunters use their own).</summary>
+    public static T BuildHunter<T>(GameObject root) where T : HunterController, new()
     {
         var tuning = VorlaTuning.For(root.Device);
         root.tag = nameof(Tag.Vorla);
@@ -46,7 +47,7 @@ public static class HunterTemplates
         body.height = tuning.body.height;
 
         root.layer = GameLayers.Hunter;
-        var hunter = root.AddComponent<HunterController>();
+        var hunter = root.AddComponent<T>();
         hunter.myPlayerType = PlayerType.vorla;
         hunter.characterController = body;
         hunter.hunterAbilityController = root.AddComponent<HunterAbilityController>();
@@ -79,6 +80,7 @@ public static class HunterTemplates
         hunter.fallOnGroundEffect = Marker(root, "FallOnGround", Shape.Cylinder, new Vector3(2f, 0.05f, 2f), new Vector3(0f, 0.03f, 0f),
             new Colour(0.45f, 0.35f, 0.25f, 0.8f));
         hunter.poofParticles = Marker(root, "Poof", Shape.Sphere, new Vector3(2.2f), new Vector3(0f, 1.2f, 0f), new Colour(0.85f, 0.8f, 0.9f, 0.6f));
+        return hunter;
     }
 
     /// <summary>

@@ -25,8 +25,8 @@ public class InRangeKidVisualizer : Behaviour
         toEnemy.Y = 0f;
         if (toEnemy.LengthSquared() < 1e-8f) toEnemy = forward;
         toEnemy = Vector3.Normalize(toEnemy);
-        // The screen's right is forward × up; a kid to the right turns the marker clockwise (a negative angle).
-        var right = new Vector3(-forward.Z, 0f, forward.X);
+        // The view's right, as the movement takes it; a kid to the right turns the marker clockwise (a negative angle).
+        var right = new Vector3(forward.Z, 0f, -forward.X);
         var towardRight = MathF.Atan2(Vector3.Dot(toEnemy, right), Vector3.Dot(toEnemy, forward)) * 180f / MathF.PI;
         targetRectTransform = enemy;
         ShowInRangeKidOnScreen(index, new Vector3(0f, 0f, -towardRight));

@@ -52,6 +52,7 @@ public partial class DeathCageManager
     {
         yield return new WaitForSeconds(BreakDuration);
         if (myCollider.Alive() is { } collider) collider.enabled = false;
+        SetBarsSolid(false);
         if (rotateComponent.Alive() is { } spin) spin.enabled = false;
         if (crackObject.Alive() is { } crack)
         {
@@ -67,6 +68,7 @@ public partial class DeathCageManager
     {
         yield return new WaitForSeconds(respawnDelay);
         if (myCollider.Alive() is { } collider) collider.enabled = true;
+        SetBarsSolid(true);
         UnhighlightCageForKids();
         cageUnlockedValue = 0f;
         remainingEliminationTime = 0f;
@@ -81,5 +83,11 @@ public partial class DeathCageManager
         SetState(DeathCaseState.Vaccant);
         inRangeHunterController = null;
         lockedKid = null;
+    }
+
+    private void SetBarsSolid(bool solid)
+    {
+        foreach (var bar in barBodies)
+            if (bar.Alive() is { } body) body.enabled = solid;
     }
 }

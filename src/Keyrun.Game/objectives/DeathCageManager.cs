@@ -30,6 +30,9 @@ public partial class DeathCageManager : Behaviour, IProgressValue, IKidInteracta
     /// <summary>The visible cage; it spins and shrinks away when the cage breaks.</summary>
     public GameObject? cageMesh;
 
+    /// <summary>The bars' bodies: solid while the cage stands, gone while it lies broken.</summary>
+    public List<Collider> barBodies = new();
+
     public BoxCollider? myCollider;
 
     /// <summary>Spins the cage mesh; on only while the cage breaks.</summary>

@@ -10,7 +10,7 @@ using Keyrun.Game.Core.Level;
 namespace Keyrun.Game;
 
 /// <summary>
-/// Makes working death cages: the frame (a ring of bars round a faint glass drum that takes the
+/// Makes working death cages: the frame (a ring of solid bars round a faint glass drum that takes the
 /// outline), the trigger kids and the hunter meet, the points round the cage, the timer bar, the ground
 /// crack, the sounds, and a <see cref="DeathCageManager"/> holding them, tuned from "cages/cage.json".
 /// </summary>
@@ -20,6 +20,9 @@ public static class DeathCageSetup
     public const int BarCount = 8;
 
     private const float BarThickness = 0.12f;
+
+    /// <summary>A bar's body is thicker than its look, so the gaps between bars are narrower than a kid.</summary>
+    private const float BarBodyThickness = 0.3f;
     private const float RingThickness = 0.15f;
     private const float GlassAlpha = 0.22f;
 
@@ -125,6 +128,10 @@ public static class DeathCageSetup
             var angle = MathF.Tau * i / BarCount;
             var bar = mesh.CreateChild($"Bar {i + 1}", new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius));
             parts.Add(AddLook(bar, Shape.Cylinder, new Vector3(BarThickness, size.Y, BarThickness), new Vector3(0f, size.Y / 2f, 0f), colour));
+            var body = bar.AddComponent<BoxCollider>();
+            body.size = new Vector3(BarBodyThickness, size.Y, BarBodyThickness);
+            body.center = new Vector3(0f, size.Y / 2f, 0f);
+            cage.barBodies.Add(body);
         }
         var ring = new Vector3(size.X, RingThickness, size.Z);
         parts.Add(AddLook(mesh.CreateChild("Base"), Shape.Cylinder, ring, new Vector3(0f, RingThickness / 2f, 0f), colour));

@@ -106,7 +106,7 @@ public partial class KeyMintingMachine
         foreach (var mesh in seeThroughMeshes)
         {
             if (mesh.Alive() is not { } live) continue;
-            live.seeThroughColour = shown ? colour : null;
+            live.seeThroughColour = shown ? colour.WithAlpha(seeThroughAlpha) : null;
         }
     }
 }

@@ -84,6 +84,9 @@ public partial class KeyMintingMachine : Behaviour, IKidInteractable, IProgressV
     public Colour coolDownColour = Colour.FromHex("#FF3030");
     public Colour readyColour = Colour.FromHex("#FFE040");
 
+    /// <summary>How strongly the machine shows through walls while highlighted.</summary>
+    public float seeThroughAlpha = 0.25f;
+
     /// <summary>The machine's body, tinted while it cools down.</summary>
     public Look? bodyLook;
 
@@ -162,7 +165,7 @@ public partial class KeyMintingMachine : Behaviour, IKidInteractable, IProgressV
             look.outlineColour = colour ?? Colour.Clear;
         }
         foreach (var mesh in seeThroughMeshes)
-            if (mesh.Alive() is { } live) live.seeThroughColour = colour;
+            if (mesh.Alive() is { } live) live.seeThroughColour = colour?.WithAlpha(seeThroughAlpha);
     }
 
     private void SetOutline(bool on, Colour? colour = null)

@@ -92,6 +92,7 @@ public static class MachineSetup
         machine.highlightColor = tuning.highlightColor;
         machine.coolDownColour = tuning.coolDownColour;
         machine.readyColour = tuning.readyColour;
+        machine.seeThroughAlpha = tuning.seeThroughAlpha;
     }
 
     /// <summary>The trigger kids meet: on a child tagged for their reach, out of the way of rays.</summary>

@@ -51,6 +51,9 @@ public sealed class MachineTuning
     public readonly Colour panelColour = Colour.Black;
     public readonly Colour keyColour = Colour.Yellow;
 
+    /// <summary>How strongly a highlighted machine shows through walls.</summary>
+    [AtLeast(0.05), AtMost(1)] public readonly float seeThroughAlpha = 0.25f;
+
     [AtLeast(0.1)] public readonly Vector3 bodySize = Vector3.One;
 
     /// <summary>Full extents of the box trigger kids meet; its foot stands on the ground.</summary>

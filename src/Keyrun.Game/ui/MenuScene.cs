@@ -7,8 +7,10 @@ using Keyrun.Engine.UI;
 namespace Keyrun.Game;
 
 /// <summary>
-/// The stand-in menu until the menu shell comes: the title, the player's side and match count, and a
-/// Play button that starts an offline match in the arena.
+/// The stand-in menu until the menu shell comes: the title, the side to play (kid or hunter) and the
+/// match count, a Play button that starts an offline match in the arena, Play online that opens the
+/// online lobby, and Quit. It sits left of the middle, leaving the right of the screen to the window's
+/// controls card.
 /// </summary>
 public static class MenuScene
 {
@@ -20,20 +22,57 @@ public static class MenuScene
     {
         var root = Ui.Canvas("Menu").gameObject;
         Ui.Panel(root, "Background", Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiPalette.Opaque);
-        var title = Ui.Text(root, "Title", "Keyrun", Anchor.Center, new Vector2(0f, 150f), new Vector2(800f, 120f), 96);
+        var title = Ui.Text(root, "Title", "Keyrun", Anchor.Center, new Vector2(Column, 190f), new Vector2(560f, 120f), 96);
         title.bold = true;
-        var side = Constant.IsPlayerHunter ? "the hunter" : "a kid";
+        var details = Ui.Text(root, "Details", "", Anchor.Center, new Vector2(Column, 100f), new Vector2(560f, 40f), UiPalette.Body,
+            colour: UiPalette.Muted);
+        var kid = Ui.Button(root, "Kid Side Button", "Kid", Anchor.Center, new Vector2(Column - 110f, 20f), new Vector2(200f, 64f), "1");
+        var hunter = Ui.Button(root, "Hunter Side Button", "Hunter", Anchor.Center, new Vector2(Column + 110f, 20f), new Vector2(200f, 64f), "2");
+        void Show()
+        {
+            var side = Constant.IsPlayerHunter ? "the hunter" : "a kid";
+            var played = GameDataHandler.Instance.GetTotalSessionsPlayed().ToString(CultureInfo.InvariantCulture);
+            details.text = $"Playing as {side}   |   Matches played: {played}";
+            kid.colour = Constant.IsPlayerHunter ? Ui.ButtonColour : UiPalette.Confirm;
+            hunter.colour = Constant.IsPlayerHunter ? UiPalette.Danger : Ui.ButtonColour;
+        }
+        kid.onClick.AddListener(() => ChooseSide(false, Show));
+        hunter.onClick.AddListener(() => ChooseSide(true, Show));
+        Show();
         var data = GameDataHandler.Instance;
-        var played = data.GetTotalSessionsPlayed().ToString(CultureInfo.InvariantCulture);
-        Ui.Text(root, "Details", $"Playing as {side}   |   Matches played: {played}", Anchor.Center, new Vector2(0f, 50f),
-            new Vector2(800f, 40f), UiPalette.Body, colour: UiPalette.Muted);
         var purse = $"Coins: {data.GetCoins().ToString(CultureInfo.InvariantCulture)}   |   XP: {data.GetPlayerXP().ToString(CultureInfo.InvariantCulture)}";
-        Ui.Text(root, "Purse", purse, Anchor.Center, new Vector2(0f, 10f), new Vector2(800f, 36f), UiPalette.Body, colour: UiPalette.Coins);
-        var play = Ui.Button(root, "Play Button", "Play", Anchor.Center, new Vector2(0f, -80f), new Vector2(280f, 88f), KeyNames.Enter, Play);
+        Ui.Text(root, "Purse", purse, Anchor.Center, new Vector2(Column, 66f), new Vector2(560f, 28f), UiPalette.Body, colour: UiPalette.Coins);
+        var play = Ui.Button(root, "Play Button", "Play", Anchor.Center, new Vector2(Column, -80f), new Vector2(420f, 88f), KeyNames.Enter, Play);
         play.colour = UiPalette.Confirm;
+        LobbyMultiplayer? lobby = null;
+        Ui.Button(root, "Play Online Button", "Play online", Anchor.Center, new Vector2(Column, -175f), new Vector2(420f, 64f), "P", () => PlayOnline(lobby!));
+        Ui.Button(root, "Quit Button", "Quit", Anchor.Center, new Vector2(Column, -255f), new Vector2(420f, 64f), KeyNames.Escape,
+            () => Device.Current.Facts.RequestQuit());
+        SignInMenu.Attach(root, play, Column);
+        // Built last so the lobby covers the menu while it is open.
+        lobby = LobbyPanel.Build(root);
+        lobby.LeftLobby += () => lobby.gameObject.SetActive(false);
     }
 
-    /// <summary>Offline for now: the online lobby comes with the room service.</summary>
+    /// <summary>The menu's column, left of the middle of the reference screen.</summary>
+    private const float Column = -220f;
+
+    private static void ChooseSide(bool hunter, Action show)
+    {
+        Constant.IsPlayerHunter = hunter;
+        UISoundManager.PlaySound(Sound.Confirm);
+        show();
+    }
+
+    /// <summary>Online: the lobby finds or makes a room and counts down to the match.</summary>
+    private static void PlayOnline(LobbyMultiplayer lobby)
+    {
+        UISoundManager.PlaySound(Sound.Play);
+        Constant.gameMode = GameMode.MultiPlayer;
+        lobby.gameObject.SetActive(true);
+    }
+
+    /// <summary>An offline match against bots.</summary>
     private static void Play()
     {
         UISoundManager.PlaySound(Sound.Play);

@@ -23,7 +23,6 @@ internal sealed class CageRig : IDisposable
     {
         Test = new GameTestDevice(name: name);
         GameRandom.Of(Device).Reseed(seed);
-        DevTestKid.Enabled = false;
         Constant.gameMode = GameMode.SinglePlayer;
         Constant.IsPlayerHunter = localSide == PlayerType.vorla;
         GameDataHandler.Instance.SetPlayerName(localName);
@@ -37,7 +36,7 @@ internal sealed class CageRig : IDisposable
         floor.isStatic = true;
         var spawn = new GameObject("Spawn", Device).transform;
         spawn.position = PlayerSpawn;
-        Match = MatchSceneSetup.Build(Device, [new SpawnPoints(spawn, [], [spawn])], [spawn], [spawn]);
+        Match = MatchSceneSetup.Build(Device, [new SpawnPoints(spawn, [], [spawn])], [spawn], [spawn], withBots: false);
         Cage = DeathCageSetup.Place(Device, CageID.CageC, CagePosition, online: online);
         Run(0.1);
     }

@@ -5,7 +5,8 @@ namespace Keyrun.Game.Tests.Cages;
 /// <summary>The cage met through the characters' own interaction triggers, as in play.</summary>
 public class CageTriggerTests
 {
-    private static readonly Vector3 AtTheCage = CageRig.CagePosition + new Vector3(0f, 0f, 1.2f);
+    /// <summary>Against the bars (they stand 1.14 out and are solid), inside the trigger.</summary>
+    private static readonly Vector3 AtTheCage = CageRig.CagePosition + new Vector3(0f, 0f, 1.7f);
     private static readonly Vector3 AwayFromTheCage = CageRig.CagePosition + new Vector3(0f, 0f, 12f);
 
     /// <summary>A cage holding one kid, another kid still free, and the player's kid away from the cage.</summary>

@@ -5,17 +5,14 @@ namespace Keyrun.Game.Tests.Chase;
 
 /// <summary>
 /// An offline match in the shipped arena, started the way the desktop starts it, on the manual clock in
-/// 0.01 s frames. The hunter side gets the practice kids in front of the hunter; the kid side gets the
-/// practice hunter when <c>testHunter</c> is set.
+/// 0.01 s frames. The bots come in two seconds after the start, as in any offline match.
 /// </summary>
 internal sealed class ArenaChase : IDisposable
 {
     public readonly GameTestDevice Test = new();
 
-    public ArenaChase(bool hunter, int seed = 5, bool testHunter = false, int sessionsPlayed = 10)
+    public ArenaChase(bool hunter, int seed = 5, int sessionsPlayed = 10)
     {
-        DevTestKid.Enabled = hunter;
-        DevTestHunter.Enabled = testHunter;
         GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = sessionsPlayed;
         PrefsManager.SessionsPlayed = sessionsPlayed; // the start reads a guest's count back from the preferences
         GameRandom.Of(Test.Device).Reseed(seed);
@@ -42,6 +39,16 @@ internal sealed class ArenaChase : IDisposable
         return done();
     }
 
+    /// <summary>The kid bots once they came in, stopped where they stand so a test can go after them.</summary>
+    public List<KidBotController> HeldKidBots()
+    {
+        var bots = Match.aiBotsManager!;
+        Assert.True(RunUntil(() => bots.activatedKidBots.Count > 0, 3), "the kid bots came in");
+        Run(0.05);
+        bots.DeactivateKidBots();
+        return bots.activatedKidBots.Select(o => o.GetComponent<KidBotController>()!).ToList();
+    }
+
     /// <summary>Puts a character at a spot, facing a point, as a teleport would.</summary>
     public static void Warp(PlayerController who, Vector3 at, Vector3 facing)
     {
@@ -52,12 +59,15 @@ internal sealed class ArenaChase : IDisposable
         Keyrun.Engine.Physics.Physics.SyncTransforms();
     }
 
-    /// <summary>A hunter bot from the hunter's template, standing at <paramref name="at"/>.</summary>
-    public HunterController SpawnHunterBot(Vector3 at)
+    /// <summary>The hunter bot once it came in, deciding nothing, put at <paramref name="at"/>; the kid bots are held too.</summary>
+    public HunterBotController HeldHunterBot(Vector3 at)
     {
-        var made = Device.Templates.Instantiate(ResourcePaths.Hunter, at, Quaternion.Identity)!;
-        var hunter = made.GetComponent<HunterController>()!;
-        hunter.myPlayerType = PlayerType.vorlaBot;
+        Assert.True(RunUntil(() => Match.hunterController is HunterBotController, 3), "the hunter bot came in");
+        HeldKidBots();
+        var hunter = (HunterBotController)Match.hunterController!;
+        hunter.isActive = false;
+        hunter.StopMovement();
+        Warp(hunter, at, at + Vector3.UnitZ);
         Run(0.05);
         return hunter;
     }

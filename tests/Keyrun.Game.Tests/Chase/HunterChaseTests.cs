@@ -3,7 +3,7 @@ using Keyrun.Engine.UI;
 
 namespace Keyrun.Game.Tests.Chase;
 
-/// <summary>The hunter's whole chase in the shipped arena, against the practice kids.</summary>
+/// <summary>The hunter's whole chase in the shipped arena, against kid bots held where they stand.</summary>
 public class HunterChaseTests : IDisposable
 {
     private readonly ArenaChase chase = new(hunter: true);
@@ -14,7 +14,6 @@ public class HunterChaseTests : IDisposable
 
     private HunterHUD Hud => chase.Match.HunterHUD!;
 
-    private List<KidController> PracticeKids => chase.Device.World.FindObjectsOfType<DevTestKid>().Select(w => w.kid!).ToList();
 
     /// <summary>Puts the kid right in front of the hunter (inside the weapon's and the grab reach).</summary>
     private void FaceKid(KidController kid)
@@ -57,11 +56,11 @@ public class HunterChaseTests : IDisposable
     }
 
     [Fact]
-    public void The_hunter_downs_carries_and_cages_every_practice_kid_and_wins()
+    public void The_hunter_downs_carries_and_cages_every_kid_and_wins()
     {
-        var kids = PracticeKids;
-        Assert.Equal(2, kids.Count);
-        Assert.Equal(2, chase.Match.GetAllKidsCount());
+        var kids = chase.HeldKidBots();
+        Assert.Equal(5, kids.Count);
+        Assert.Equal(5, chase.Match.GetAllKidsCount());
 
         var first = kids[0];
         FaceKid(first);
@@ -89,11 +88,17 @@ public class HunterChaseTests : IDisposable
         Assert.Equal(eliminated + 1, chase.Match.noOfKidsEliminated);
         Assert.False(chase.Test.Log.Contains("Ending Match with result"));
 
-        var last = kids[1];
+        foreach (var other in kids.Skip(1).SkipLast(1))
+        {
+            CageKid(other);
+            chase.Run(31); // each is eliminated in turn
+            Assert.Equal(KidStates.Eliminated, other.myState);
+        }
+        var last = kids[^1];
         CageKid(last);
         chase.Run(2.5); // the last kid in play gets the short countdown
         Assert.Equal(KidStates.Eliminated, last.myState);
-        Assert.Equal(eliminated + 2, chase.Match.noOfKidsEliminated);
+        Assert.Equal(eliminated + kids.Count, chase.Match.noOfKidsEliminated);
         Assert.True(chase.Test.Log.Contains("Ending Match with result: WIN"));
         Assert.False(Hud.rewardsHandler!.activeSelf);
         chase.Run(1.6);

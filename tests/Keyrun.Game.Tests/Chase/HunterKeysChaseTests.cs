@@ -5,7 +5,8 @@ namespace Keyrun.Game.Tests.Chase;
 
 /// <summary>
 /// The hunter's chase played with the keyboard only, from the spawn of layout 1 (seed 5): over the low
-/// wall, two swings at the first practice kid, the grab, the walk to the nearby cage and the put-in.
+/// wall, two swings at a kid bot held where a kid stands in front of the hunter once the bots are in,
+/// the grab, the walk to the nearby cage and the put-in.
 /// </summary>
 public class HunterKeysChaseTests : IDisposable
 {
@@ -14,15 +15,20 @@ public class HunterKeysChaseTests : IDisposable
     private static readonly (string Key, double From, double To)[] Script =
     [
         ("W", 0, 1.6), ("J", 0.5, 0.5), ("Space", 1.7, 1.7), ("W", 3.6, 4.5), ("Space", 4.6, 4.6), ("E", 6.6, 6.6),
-        ("A", 9.8, 10.9), ("S", 11.0, 13.6), ("F", 14.0, 14.0),
+        ("A", 9.8, 10.9), ("S", 11.0, 12.8), ("F", 14.0, 14.0),
     ];
+
+    /// <summary>Where the held kid bot stands, from the hunter's spawn in the hunter's facing.</summary>
+    private static readonly Vector3 KidInFront = new(0f, 0f, 8f);
 
     private readonly GameTestDevice test = new();
     private int frame;
 
+    /// <summary>The frame at which the script starts: once the bots are in.</summary>
+    private int firstFrame;
+
     public HunterKeysChaseTests()
     {
-        DevTestKid.Enabled = true;
         GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = 0;
         GameRandom.Of(test.Device).Reseed(5);
         GameBoot.Start(test.Device, new GameStartOptions { Scene = Keyrun.Game.Core.Level.LevelScenes.Gameplay, Hunter = true });
@@ -35,9 +41,9 @@ public class HunterKeysChaseTests : IDisposable
     /// <summary>Plays the script's keys, frame by frame, up to <paramref name="seconds"/> since the start.</summary>
     private void PlayUntil(double seconds)
     {
-        for (; frame * FrameSeconds < seconds; frame++)
+        for (; (frame - firstFrame) * FrameSeconds < seconds; frame++)
         {
-            var t = frame * FrameSeconds;
+            var t = (frame - firstFrame) * FrameSeconds;
             var input = new InputFrame { ScreenSize = new Vector2(1280f, 720f) };
             foreach (var (key, from, to) in Script)
             {
@@ -51,11 +57,28 @@ public class HunterKeysChaseTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_hunter_downs_grabs_and_cages_a_practice_kid_with_the_keys()
+    /// <summary>Waits for the bots, holds them, and stands the first in front of the hunter; the script starts then.</summary>
+    private KidBotController HoldKidBotInFront()
     {
-        PlayUntil(0.1);
-        var kid = test.Device.World.FindObjectsOfType<DevTestKid>().Select(w => w.kid!).OrderBy(k => k.networkName).First();
+        for (; Match.aiBotsManager!.activatedKidBots.Count == 0; frame++) test.Frame();
+        test.Frame();
+        frame++;
+        Match.aiBotsManager.DeactivateKidBots();
+        var bots = Match.aiBotsManager.activatedKidBots;
+        var kid = bots[0].GetComponent<KidBotController>()!;
+        // The others wait out of the script's way, in a corner of the arena.
+        for (var i = 1; i < bots.Count; i++) bots[i].transform.position = new Vector3(44f - 2f * i, 0f, 44f);
+        var hunter = Match.HunterController!.transform;
+        kid.transform.SetPositionAndRotation(hunter.position + Vector3.Transform(KidInFront, hunter.rotation), hunter.rotation);
+        Keyrun.Engine.Physics.Physics.SyncTransforms();
+        firstFrame = frame;
+        return kid;
+    }
+
+    [Fact]
+    public void The_hunter_downs_grabs_and_cages_a_kid_bot_with_the_keys()
+    {
+        var kid = HoldKidBotInFront();
         var hud = Match.HunterHUD!;
 
         PlayUntil(2.5);

@@ -3,7 +3,7 @@ using Keyrun.Engine.UI;
 
 namespace Keyrun.Game.Tests.Chase;
 
-/// <summary>The human kid's side of the chase in the shipped arena, against a hunter bot made from the hunter's template.</summary>
+/// <summary>The human kid's side of the chase in the shipped arena, against the hunter bot moved by hand.</summary>
 public class KidChaseTests : IDisposable
 {
     private readonly ArenaChase chase = new(hunter: false, seed: 1);
@@ -13,7 +13,7 @@ public class KidChaseTests : IDisposable
     public KidChaseTests()
     {
         kid = chase.Match.KidController!;
-        hunter = chase.SpawnHunterBot(kid.transform.position + new Vector3(0f, 0f, 6f));
+        hunter = chase.HeldHunterBot(kid.transform.position + new Vector3(0f, 0f, 6f));
     }
 
     public void Dispose() => chase.Dispose();
@@ -46,7 +46,7 @@ public class KidChaseTests : IDisposable
         Hit(); // brings the hunter to the kid again; the swing does nothing to a downed kid
         Assert.Equal(KidStates.KnockedDown, kid.myState);
         hunter.GrabKid();
-        chase.Run(1.1);
+        Assert.True(chase.RunUntil(() => kid.myState == KidStates.Struggle, 2.2), "the hunter bot takes hold a second after its grab starts");
         Assert.Equal(KidStates.Struggle, kid.myState);
         Assert.False(kid.gameObject.activeSelf, "the carried kid shows only in the hunter's hands");
     }

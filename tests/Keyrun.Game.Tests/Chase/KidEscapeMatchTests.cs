@@ -9,7 +9,8 @@ namespace Keyrun.Game.Tests.Chase;
 /// A whole offline match in the shipped arena played by hand, as a player with a pad would: the kid
 /// walks from its spawn to a machine with the stick, mints with the minting button (E) and stops every
 /// skill check's needle in the zone (Space), mints its keys, walks to a gate, applies them with the
-/// apply-keys button (E), and runs out through the opened gate: the match ends as the kid's win.
+/// apply-keys button (E), and runs out through the opened gate: the match ends as the kid's win. The bots
+/// are held where they stand.
 /// </summary>
 public class KidEscapeMatchTests : IDisposable
 {
@@ -40,6 +41,8 @@ public class KidEscapeMatchTests : IDisposable
     [Fact]
     public void A_kid_mints_its_keys_opens_a_gate_and_escapes_through_it()
     {
+        // The bots stand aside: this match is the player's alone.
+        chase.HeldHunterBot(chase.Level.GetHunterRandomSpawnPoint()!.position);
         var keysNeeded = chase.Level.gateLockManagers[0].noOfKeysRequired;
         var machine = chase.Level.keyMintingMachines.OrderBy(m => Vector3.Distance(m.transform.position, Kid.transform.position)).First();
 

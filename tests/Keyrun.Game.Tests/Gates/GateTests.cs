@@ -158,6 +158,72 @@ public class GateTests : IDisposable
     }
 }
 
+/// <summary>What a gate tells the kid bots that come to it.</summary>
+public class GateBotTests : IDisposable
+{
+    private readonly ArenaChase chase = new(hunter: false, seed: 2);
+
+    public void Dispose() => chase.Dispose();
+
+    private GateLockManager Gate => chase.Level.gateLockManagers[0];
+
+    private GateBot Bot(int keys, bool canEscape = true)
+    {
+        const string path = "Test/Gates/Bot";
+        if (!chase.Device.Templates.Contains(path))
+            chase.Device.Templates.Register(path, root => KidTemplates.BuildKid<GateBot>(root).myPlayerType = PlayerType.kidBot);
+        var bot = chase.Device.Templates.Instantiate(path, new Vector3(0f, 0f, -30f), Quaternion.Identity)!.GetComponent<GateBot>()!;
+        chase.Run(0.05);
+        bot.CanEscapeFromArena = canEscape;
+        bot.UpdateMyInventory(InventoryItemName.Key, keys);
+        return bot;
+    }
+
+    [Fact]
+    public void A_bot_without_keys_at_an_open_gate_runs_to_the_exit_and_at_a_shut_one_decides_again()
+    {
+        var bot = Bot(keys: 0);
+        Gate.OnInteractStart(bot);
+        Assert.Equal(1, bot.Decisions);
+        Gate.UnlockGate();
+        Gate.OnInteractStart(bot);
+        Assert.Same(Gate.exitPoint, bot.RanTo);
+    }
+
+    [Fact]
+    public void A_bot_that_may_escape_applies_its_keys_and_one_that_may_not_decides_again()
+    {
+        var keeper = Bot(keys: 2, canEscape: false);
+        Gate.OnInteractStart(keeper);
+        Assert.Equal(1, keeper.Decisions);
+        Assert.Equal(GateLockingState.Locked, Gate.myState);
+
+        var runner = Bot(keys: 2);
+        Gate.OnInteractStart(runner);
+        Assert.True(runner.Stopped);
+        Assert.Equal(GateLockingState.isUnlocking, Gate.myState);
+        chase.Run(7.5);
+        Assert.Equal(2, Gate.noOfKeysAcquired);
+        Assert.Equal(GateLockingState.Locked, Gate.myState);
+        Assert.Equal(1, runner.Decisions); // out of keys: it picks a new goal
+    }
+}
+
+internal sealed class GateBot : KidController, IGateKidBot
+{
+    public int Decisions;
+    public bool Stopped;
+    public Keyrun.Engine.Core.Transform? RanTo;
+
+    public bool CanEscapeFromArena { get; set; } = true;
+
+    public void StopMovement() => Stopped = true;
+
+    public void TakeDecision() => Decisions++;
+
+    public void EscapeThroughGate(Keyrun.Engine.Core.Transform exitPoint) => RanTo = exitPoint;
+}
+
 /// <summary>Gates for players in their first matches.</summary>
 public class NewPlayerGateTests
 {

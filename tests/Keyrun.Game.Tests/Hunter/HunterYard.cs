@@ -18,9 +18,8 @@ internal sealed class HunterYard : IDisposable
 
     public readonly GameTestDevice Test = new();
 
-    public HunterYard(int sessionsPlayed = 10, bool practiceKids = false)
+    public HunterYard(int sessionsPlayed = 10)
     {
-        DevTestKid.Enabled = practiceKids;
         GameDataHandler.Instance.SetPlayerName("Rook");
         Constant.IsPlayerHunter = true;
         Constant.gameMode = GameMode.SinglePlayer;
@@ -33,7 +32,7 @@ internal sealed class HunterYard : IDisposable
         var spawn = new SpawnPoints(Point("Hunter Spawn", Vector3.Zero), new[] { Point("Bot Spawn", new Vector3(20f, 0f, 20f)) },
             new[] { Point("Kid Spawn", new Vector3(-20f, 0f, 20f)) });
         Match = MatchSceneSetup.Build(Device, new[] { spawn }, new[] { Point("Safe", new Vector3(0f, 0f, 30f)) },
-            new[] { Point("Search", new Vector3(0f, 0f, -30f)) });
+            new[] { Point("Search", new Vector3(0f, 0f, -30f)) }, withBots: false);
         Cage = Objective<DeathCageManager>("Cage", new Vector3(10f, 0f, 0f));
         Machine = Objective<KeyMintingMachine>("Machine", new Vector3(-10f, 0f, 0f));
         Run(0.1);

@@ -33,7 +33,7 @@ public sealed class KidMatch : IDisposable
         var spawn = new GameObject("Kid Spawn").transform;
         var hunterSpawn = new GameObject("Hunter Spawn").transform;
         hunterSpawn.position = new Vector3(60f, 0f, 60f);
-        Match = MatchSceneSetup.Build(Device, [new SpawnPoints(hunterSpawn, [], [spawn])], [spawn], [spawn]);
+        Match = MatchSceneSetup.Build(Device, [new SpawnPoints(hunterSpawn, [], [spawn])], [spawn], [spawn], withBots: false);
         var sound = new GameObject("Sound Manager");
         Sound = sound.AddComponent<CountingChaseSounds>();
         Match.soundManager = sound;

@@ -38,10 +38,14 @@ public class ArenaPhysicsTests
         Assert.Equal("Hub North Wall 2", hit.gameObject.name);
         Assert.Equal(7.5f, hit.distance, 3);
 
-        // Through the north door the next thing north is the cage in front of the court, which has no
-        // collider, then the court's low wall.
+        // Through the north door the next thing north is a bar of the cage in front of the court (bars
+        // are solid), then past the cage the court's low wall.
         Assert.True(Physics.Raycast(new Vector3(0f, 0.5f, 0f), Vector3.UnitZ, out hit, 100f, queryTriggerInteraction: QueryTriggerInteraction.Ignore));
         Assert.NotEqual(scene.Machine(5), hit.gameObject);
+        Assert.StartsWith("Bar ", hit.gameObject.name);
+        Assert.Contains(scene.Cages, c => hit.transform.IsChildOf(c.transform));
+        var pastTheCage = hit.point + Vector3.UnitZ * 3f;
+        Assert.True(Physics.Raycast(pastTheCage, Vector3.UnitZ, out hit, 100f, queryTriggerInteraction: QueryTriggerInteraction.Ignore));
         Assert.Equal("North Court Low Wall", hit.gameObject.name);
     }
 

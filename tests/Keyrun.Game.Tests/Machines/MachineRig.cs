@@ -22,8 +22,6 @@ internal sealed class MachineRig : IDisposable
     {
         Test = new GameTestDevice();
         GameRandom.Of(Device).Reseed(3);
-        DevTestKid.Enabled = false;
-        DevTestHunter.Enabled = false;
         Constant.gameMode = GameMode.SinglePlayer;
         Constant.IsPlayerHunter = false;
         GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = sessionsPlayed;
@@ -36,7 +34,7 @@ internal sealed class MachineRig : IDisposable
         floor.isStatic = true;
         var spawn = new GameObject("Spawn", Device).transform;
         spawn.position = PlayerSpawn;
-        Match = MatchSceneSetup.Build(Device, [new SpawnPoints(spawn, [], [spawn])], [spawn], [spawn]);
+        Match = MatchSceneSetup.Build(Device, [new SpawnPoints(spawn, [], [spawn])], [spawn], [spawn], withBots: false);
         if (recordSkillChecks)
         {
             Device.World.Destroy(Match.skillCheckManager!.gameObject);

@@ -70,6 +70,16 @@ public class MintingSkillCheckTests : IDisposable
     }
 
     [Fact]
+    public void A_miss_tells_the_bots_where_it_happened()
+    {
+        var bots = new Keyrun.Engine.Core.GameObject("Recording Bots", rig.Device).AddComponent<RecordingBots>();
+        rig.Match.aiBotsManager = bots;
+        rig.PlayerStartsMinting();
+        Machine.OnSkillCheckFail();
+        Assert.Equal([Machine], bots.SkillCheckFails);
+    }
+
+    [Fact]
     public void A_hit_bonus_is_ignored_while_the_machine_cools_down()
     {
         Machine.StartMachineCooldown();
@@ -92,4 +102,11 @@ public class MintingSkillCheckTests : IDisposable
         Assert.Equal(progress, Machine.mintingProgress);
         Assert.NotEqual(KidStates.Decoding, rig.Player.myState);
     }
+}
+
+internal sealed class RecordingBots : AiBotsManager
+{
+    public readonly List<KeyMintingMachine> SkillCheckFails = new();
+
+    public override void UpdateHunterBotAboutSkillCheckFail(KeyMintingMachine machine) => SkillCheckFails.Add(machine);
 }

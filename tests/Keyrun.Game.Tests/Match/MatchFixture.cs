@@ -15,14 +15,15 @@ public sealed class MatchFixture : IDisposable
     public static readonly Vector3 HunterSpawn = new(10f, 0f, -20f);
     public static readonly Vector3 KidSpawn = new(-10f, 0f, 20f);
 
-    public MatchFixture(bool hunter, int sessionsPlayed = 10, IPreferenceFile? preferences = null)
+    /// <param name="bots">Whether the level holds the bots the match switches on two seconds in; tests drive their own otherwise.</param>
+    public MatchFixture(bool hunter, int sessionsPlayed = 10, IPreferenceFile? preferences = null, bool bots = false)
     {
         Test = new GameTestDevice(preferences);
         GameRandom.Of(Device).Reseed(7);
         Constant.IsPlayerHunter = hunter;
         Constant.gameMode = GameMode.SinglePlayer;
         GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = sessionsPlayed;
-        Match = MatchSceneSetup.Build(Device, [Layout()], Points("Safe", 3), Points("Search", 3));
+        Match = MatchSceneSetup.Build(Device, [Layout()], Points("Safe", 3), Points("Search", 3), withBots: bots);
     }
 
     public GameTestDevice Test { get; }

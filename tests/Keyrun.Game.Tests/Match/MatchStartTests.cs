@@ -27,19 +27,21 @@ public class MatchStartTests
     }
 
     [Theory]
-    [InlineData(true, 0, 1)]
-    [InlineData(false, 1, 2)]
-    public void Bots_are_asked_for_two_seconds_in(bool hunter, int hunterBots, int kidsInMatch)
+    [InlineData(true, false, "Offline:Match:Bot:5")]
+    [InlineData(false, true, "Offline:Match:Bot:4")]
+    public void Bots_come_in_two_seconds_in(bool hunter, bool hunterBot, string kidBotsEvent)
     {
-        using var match = new MatchFixture(hunter).Begin();
+        using var match = new MatchFixture(hunter, bots: true).Begin();
         var bots = match.Match.aiBotsManager!;
 
         match.Run(1.9);
-        Assert.Equal(-1, bots.LastKidsInRoom);
+        Assert.DoesNotContain(kidBotsEvent, match.DesignEvents);
+        Assert.False(bots.hunterBots[0].activeSelf);
 
         match.Run(0.15);
-        Assert.Equal(hunterBots, bots.HunterBotRequests);
-        Assert.Equal(kidsInMatch, bots.LastKidsInRoom);
+        Assert.Contains(kidBotsEvent, match.DesignEvents);
+        Assert.Equal(hunterBot, bots.hunterBots[0].activeSelf);
+        Assert.Equal(hunterBot, match.Match.hunterController is HunterBotController);
     }
 
     [Fact]

@@ -27,14 +27,14 @@ public class RangeAlertTests : IDisposable
 
     private float MarkerAngle(int i) => Markers.kidsFootstepOnScreen[i].GetComponent<ScreenMarker>()!.angle;
 
-    /// <summary>A point <paramref name="distance"/> from the hunter, <paramref name="degreesRight"/> to the right of where the camera looks.</summary>
+    /// <summary>
+    /// A point <paramref name="distance"/> from the hunter, <paramref name="degreesRight"/> to the right of
+    /// where the camera looks: right as the player's D key moves the character.
+    /// </summary>
     private Vector3 Around(float degreesRight, float distance)
     {
-        var forward = yard.Device.System<CameraRig>().Output.Forward;
-        forward = Vector3.Normalize(forward with { Y = 0f });
-        var right = new Vector3(-forward.Z, 0f, forward.X);
-        var a = degreesRight * MathF.PI / 180f;
-        return yard.Hunter.transform.position + (forward * MathF.Cos(a) + right * MathF.Sin(a)) * distance;
+        var yaw = (yard.Device.System<CameraRig>().ViewYaw + degreesRight) * MathF.PI / 180f;
+        return yard.Hunter.transform.position + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * distance;
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public static class HudLayout
 
     private static readonly Vector2 BigButton = new(130f, 130f);
     private static readonly Vector2 AbilityButton = new(110f, 110f);
+    private const int AbilityLabelSize = 22;
 
     /// <summary>Builds the shared parts and returns the objective banner's text.</summary>
     public static Text Build(GameObject root, HUD hud, string objective)
@@ -44,7 +45,7 @@ public static class HudLayout
         hud.AbilityPanel.SetActive(false);
         AbilityOfferLayout.Build(hud, hud.AbilityPanel);
 
-        var banner = Ui.Panel(root, "Objective", Anchor.TopCenter, new Vector2(0f, -m), new Vector2(620f, 56f), UiPalette.Banner);
+        var banner = Ui.Panel(root, "Objective", Anchor.TopCenter, new Vector2(0f, -m), new Vector2(500f, 56f), UiPalette.Banner);
         banner.gameObject.AddComponent<Animator>().enabled = false;
         var objectiveText = Ui.Text(banner.gameObject, "Objective Text", objective, Anchor.Stretch, Vector2.Zero, new Vector2(-24f, 0f), UiPalette.Body);
 
@@ -71,7 +72,7 @@ public static class HudLayout
     {
         var group = Ui.Group(root, name, Anchor.BottomRight, position, AbilityButton).gameObject;
         var button = Ui.Button(group, name + " Button", "Ability", Anchor.Stretch, Vector2.Zero, Vector2.Zero, key);
-        if (button.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.fontSize = 20; // the group's size, not the button's zero size
+        if (button.GetComponentInChildren<Text>() is { } label) label.fontSize = AbilityLabelSize; // the stretched button has no size of its own to take it from
         var active = Fill(group, "Active Time", UiPalette.ActiveFill);
         var coolDown = Fill(group, "Cool Down", UiPalette.CoolDownFill);
         coolDown.fillAmount = 0f;

@@ -95,9 +95,23 @@ public class GameManager : Behaviour
         bonusRewards?.ClearBonusRewards();
         if (hasLocalPlayer) InstantiatePlayer();
         Invoke(nameof(ActivateBots), BotsDelay);
-        DevTestHunter.ScheduleFor(this);
+        if (GameBoot.Options(Device).MatchTimeLimit is { } limit) Invoke(nameof(StopAtTimeLimit), limit);
         Invoke(nameof(SavePlayerData), SaveDelay);
         StartCheckingInternetReachability();
+    }
+
+    /// <summary>
+    /// The match could not end in its time (bots stuck, a loop): it is stopped, counted unfinished, and each
+    /// character still in play is logged with where it stands.
+    /// </summary>
+    public void StopAtTimeLimit()
+    {
+        if (!matchRecord.StopUnfinished(MatchTime)) return;
+        Device.Log.Warning($"match stopped unfinished at {MatchTime:0.#} s");
+        foreach (var kid in KidsInPlay) Device.Log.Warning($"  {kid.networkName} still in play: {kid.myState} at {kid.transform.position}");
+        if (hunterController.Alive() is { } hunter) Device.Log.Warning($"  hunter {hunter.networkName}: {hunter.myState} at {hunter.transform.position}");
+        aiBotsManager?.DeactivateKidBots();
+        aiBotsManager?.DeactivateHunterBots();
     }
 
     /// <summary>Offline: the chosen side's character at its spawn point.</summary>
@@ -130,10 +144,20 @@ public class GameManager : Behaviour
         if (!HasLocalMatchEnded) LeaveMatch();
     }
 
-    /// <summary>Offline: a hunter plays against one kid bot fewer than a kid, who also meets the hunter bot.</summary>
+    /// <summary>
+    /// Offline: a hunter plays against one kid bot more than a kid, who also meets the hunter bot; with no
+    /// player the hunter bot meets five kid bots.
+    /// </summary>
     public virtual void ActivateBots()
     {
         if (aiBotsManager is null) return;
+        BotRoster.FillOfflineLists(Device, hasLocalPlayer ? Constant.IsPlayerHunter : null);
+        if (!hasLocalPlayer)
+        {
+            aiBotsManager.ActivateHunterBot();
+            aiBotsManager.ActivateKidsBots(1);
+            return;
+        }
         if (Constant.IsPlayerHunter)
         {
             aiBotsManager.ActivateKidsBots(1);
@@ -316,7 +340,7 @@ public class GameManager : Behaviour
     // Steps ----------------------------------------------------------------------------------
 
     /// <summary>The local player's match has a result already (won, lost or left).</summary>
-    protected bool HasLocalMatchEnded => matchRecord.LocalResult != MatchResult.NONE;
+    public bool HasLocalMatchEnded => matchRecord.LocalResult != MatchResult.NONE;
 
     protected static bool CanRevive(KidStates state) => state is not (KidStates.Eliminated or KidStates.Escaped or KidStates.InCage);
 

@@ -23,6 +23,19 @@ public sealed class MatchRecord
     /// <summary>No kid is left in play (also when there are no kids at all): the hunter has won.</summary>
     public bool NoKidInPlay => !Kids.Any(k => k.InPlay);
 
+    /// <summary>Game time at which the match was stopped before it could end (a time limit); null for a match that ended or goes on.</summary>
+    public float? StoppedUnfinishedAt { get; private set; }
+
+    public bool Unfinished => StoppedUnfinishedAt is not null;
+
+    /// <summary>The match is stopped with kids still in play; the first stop stands. False when it had ended or was stopped already.</summary>
+    public bool StopUnfinished(float matchTime)
+    {
+        if (Unfinished || NoKidInPlay) return false;
+        StoppedUnfinishedAt = matchTime;
+        return true;
+    }
+
     /// <summary>Adds a character to the match.</summary>
     public MatchCharacter Enter(string name, PlayerType type)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keyrun.Engine.Camera;
 using Keyrun.Engine.Core;
+using Keyrun.Engine.Physics;
 using Keyrun.Game.Core.Level;
 
 namespace Keyrun.Game;
@@ -32,8 +33,9 @@ public static class MatchSceneSetup
         Build(device, layouts, level.SafePoints, level.SearchPoints);
     }
 
+    /// <param name="withBots">Whether the scene holds the bots the manager switches on (a small test level may do without).</param>
     public static GameManager Build(Device device, IReadOnlyList<SpawnPoints> spawnLayouts,
-        IReadOnlyList<Transform> safePoints, IReadOnlyList<Transform> searchPoints)
+        IReadOnlyList<Transform> safePoints, IReadOnlyList<Transform> searchPoints, bool withBots = true)
     {
         using var scope = device.Enter();
         // The level's view starts before the match, so the spawn layout is chosen when the player is placed.
@@ -43,7 +45,8 @@ public static class MatchSceneSetup
         environment.searchPoints = searchPoints.ToArray();
 
         var rewards = new GameObject("RewardsManager", device).AddComponent<RewardsManager>();
-        var bots = new GameObject("AiBotsManager", device).AddComponent<AiBotsManager>();
+        var bots = withBots ? BotRoster.Build(device) : new GameObject("AiBotsManager", device).AddComponent<AiBotsManager>();
+        KeepCameraOutOfWalls(device);
         var hunterCamera = MatchCamera(device, "Hunter Camera", followDistance: 7f, height: 2f);
         var kidCamera = MatchCamera(device, "Kid Camera", followDistance: 5f, height: 0.6f);
         var canvas = GameplayCanvasLayout.Build(device);
@@ -54,6 +57,8 @@ public static class MatchSceneSetup
         match.environmentManager = environment;
         match.bonusRewards = rewards;
         match.aiBotsManager = bots;
+        match.hasLocalPlayer = !GameBoot.Options(device).BotsOnly;
+        if (!match.hasLocalPlayer) BotMatchCamera.Build(device);
         match.vistaraVirtualCameraHunter = hunterCamera;
         match.vistaraVirtualCameraKid = kidCamera;
         match.gameplayCanvas = canvas;
@@ -61,6 +66,7 @@ public static class MatchSceneSetup
         match.soundManager = SoundManagerSetup.Build(device);
         match.sessionEndView = view;
         match.playerSessionEndSlots = slots;
+        MatchSignInCheck.Attach(device);
         return match;
     }
 
@@ -73,6 +79,18 @@ public static class MatchSceneSetup
     }
 
     private const float CameraPitch = 22f;
+
+    /// <summary>How close the view may come to the character when a wall stands right behind it.</summary>
+    private const float CameraNearest = 0.15f;
+
+    /// <summary>The view pulls in before anything solid between it and the character: walls, cages, the floor, other characters.</summary>
+    private static void KeepCameraOutOfWalls(Device device)
+    {
+        var rig = device.System<CameraRig>();
+        rig.obstruction = SphereCastObstruction.For(device.System<PhysicsWorld>());
+        rig.collisionMask = Physics.DefaultRaycastLayers;
+        rig.minDistance = CameraNearest;
+    }
 
     /// <summary>A camera that overlooks the arena until it is given a character to follow.</summary>
     /// <param name="height">How far above the character's camera target the view centres; small keeps the character near the middle.</param>

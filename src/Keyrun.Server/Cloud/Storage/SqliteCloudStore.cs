@@ -93,31 +93,35 @@ public sealed class SqliteCloudStore : SqlCloudStore
         while (await pending.Reader.WaitToReadAsync())
         {
             batch.Clear();
+            PendingWrite? current = null;
             try
             {
                 await using var transaction = writer.BeginTransaction(deferred: false);
-                while (batch.Count < MostPerCommit && pending.Reader.TryRead(out var write))
+                while (batch.Count < MostPerCommit && pending.Reader.TryRead(out current))
                 {
                     await ExecuteAsync(writer, transaction, "SAVEPOINT w");
                     try
                     {
-                        var result = await write.Work(writer, transaction);
+                        var result = await current.Work(writer, transaction);
                         await ExecuteAsync(writer, transaction, "RELEASE w");
-                        batch.Add((write, result, null));
+                        batch.Add((current, result, null));
                     }
                     catch (Exception e)
                     {
+                        // This write alone is undone; the others of the batch stand.
                         await ExecuteAsync(writer, transaction, "ROLLBACK TO w");
                         await ExecuteAsync(writer, transaction, "RELEASE w");
-                        batch.Add((write, null, e));
+                        batch.Add((current, null, e));
                     }
+                    current = null;
                 }
                 await transaction.CommitAsync();
             }
             catch (Exception e)
             {
-                // The commit itself failed: none of the batch is written.
+                // The transaction itself failed (the disk, or an undo that did not go through): none of the batch is written, the write under way included.
                 for (var i = 0; i < batch.Count; i++) batch[i] = (batch[i].Write, null, batch[i].Failure ?? e);
+                current?.Done.TrySetException(e);
             }
             foreach (var (write, result, failure) in batch)
             {

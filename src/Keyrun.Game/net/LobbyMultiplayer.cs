@@ -1,0 +1,368 @@
+using Keyrun.Engine.Core;
+using Keyrun.Engine.UI;
+using Keyrun.Platform;
+using Keyrun.Platform.Rooms;
+using Keyrun.Platform.Rooms.Wire;
+
+namespace Keyrun.Game;
+
+/// <summary>
+/// The online lobby: connects, finds or makes a room of six by experience band and side, keeps the room's
+/// counters, shows who sits on the six slots, and counts down to the match (the countdown half is in
+/// LobbyMultiplayer.Countdown.cs). Random matchmaking only: private rooms and room codes come later.
+/// </summary>
+public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
+{
+    public const int LobbyViewId = 1;
+
+    public RoomPreference roomPreference = RoomPreference.JoinRandomRoom;
+    public int waitTimeInLobby = 40;
+    public int privateRoomPlayerSearchingTime = 120;
+    public int timeToCloseRoomBeforeGameStart = 8;
+    public float LoadingSceneDelay = 4f;
+    public int noOfHunterSlots = 1;
+    public int noOfKidSlots = 5;
+    public string sceneName = nameof(SceneName.MultiplayerGameplay);
+    public bool spawnBots = true;
+    public bool aPlayerIsHunter;
+    public int timer;
+    public readonly List<PlayerEntry> playerEntries = new();
+    public IReadOnlyList<RoomListing> roomList = [];
+
+    public PlayerSlot? HunterSlot;
+    public PlayerSlot? LocalKidSlot;
+    /// <summary>The slots of the level, hunter and local kid excluded; <see cref="kidSlots"/> is the working copy.</summary>
+    public List<PlayerSlot> KidSlots = new();
+    public List<PlayerSlot> kidSlots = new();
+
+    public Text? waitTimeText;
+    public GameObject? findingRoomPanel;
+    public GameObject? insideRoomPanel;
+    public GameObject? leaveButton;
+    public GameObject? loadingScreen;
+
+    public readonly List<string> AlreadySelectedSkins = new();
+    public string BotVariation = "";
+    public bool isMasterLoadingGameplay;
+    public bool forceMultiplayerGame;
+
+    private NetworkView? view;
+    private bool searchedRoomList;
+
+    private static IRoomClient Client => RoomClientDriver.Client;
+
+    /// <summary>Whether the lobby covers the menu on this device (the window then draws nothing of its own over it).</summary>
+    public static bool IsOpen(Device device) => device.World.FindObjectOfType<LobbyMultiplayer>() is { } lobby && lobby.gameObject.activeInHierarchy;
+
+    private static string Side => Constant.IsPlayerHunter ? "Hunter" : "Kid";
+
+    public override void Awake()
+    {
+        waitTimeInLobby = Constant.waitTimeInLobby;
+        privateRoomPlayerSearchingTime = Constant.privateRoomPlayerSearchingTime;
+        view = gameObject.GetComponent<NetworkView>() ?? gameObject.AddComponent<NetworkView>();
+        view.Setup(LobbyViewId, 0);
+        view.On(nameof(SpawnKidBot), (_, a) => SpawnKidBot((BotName)Convert.ToInt32(a[0]), (string)a[1]!));
+        view.On(nameof(SpawnHunterBot), (_, a) => SpawnHunterBot((BotName)Convert.ToInt32(a[0]), (string)a[1]!));
+        view.On(nameof(SetGameplayLoadingFlag), (_, _) => SetGameplayLoadingFlag());
+    }
+
+    public override void OnEnable()
+    {
+        ClearEntries(startSearching: false);
+        spawnBots = true;
+        aPlayerIsHunter = false;
+        AlreadySelectedSkins.Clear();
+        Constant.kidVariationNames.Clear();
+        Constant.hunterVariationNames.Clear();
+        kidSlots = KidSlots.ToList();
+        if (kidSlots.Count > 0) kidSlots[^1].gameObject.SetActive(true);
+        // A hunter has no kid of its own to show: six places either way.
+        LocalKidSlot?.gameObject.SetActive(!Constant.IsPlayerHunter);
+        timer = 0;
+        Client.AddCallbackTarget(this);
+        JoinRandomRoomButton_Clicked();
+        leaveButton?.SetActive(GameDataHandler.Instance.GetTotalSessionsPlayed() > 3);
+    }
+
+    public override void OnDisable()
+    {
+        StopAllCoroutines();
+        CancelInvoke();
+        Client.RemoveCallbackTarget(this);
+    }
+
+    public void JoinRandomRoomButton_Clicked()
+    {
+        roomPreference = RoomPreference.JoinRandomRoom;
+        RelaySettings.Of(Device).FixedRegion = PrefsManager.RelayRegionCode;
+        searchedRoomList = false;
+        Client.Connect(RelaySettings.ConnectSettings(Device));
+        findingRoomPanel?.SetActive(true);
+    }
+
+    public void LeaveGameButton_Clicked()
+    {
+        Analytics.LogDesignEvent("Lobby:Leave");
+        StopAllCoroutines();
+        Client.LeaveRoom(becomeInactive: true);
+        Client.Disconnect();
+    }
+
+    // Service callbacks ---------------------------------------------------------------------
+
+    public void OnConnectedToMaster()
+    {
+        Client.SetPlayerName(GameDataHandler.Instance.GetPlayerName());
+        if (PrefsManager.RelayRegionCode.Length == 0) PrefsManager.RelayRegionCode = Client.CurrentRegion;
+        Client.SetLocalPlayerProperties(LobbyRoomProperties.Player(Constant.IsPlayerHunter));
+        Analytics.LogDesignEvent("Lobby:JoinRoom:Random:Tap");
+        Client.JoinLobby();
+    }
+
+    public void OnJoinedLobby() => roomList = [];
+
+    public void OnRoomListUpdate(IReadOnlyList<RoomListing> rooms)
+    {
+        roomList = rooms;
+        if (searchedRoomList || Client.State != RoomClientState.JoinedLobby) return;
+        searchedRoomList = true;
+        var sessions = GameDataHandler.Instance.GetTotalSessionsPlayed();
+        if (LobbyRoomProperties.FindSuitableRoom(rooms, Constant.noOfRoomsToSearch, sessions, Constant.IsPlayerHunter) is { } room)
+        {
+            Client.JoinRoom(room.Name);
+            return;
+        }
+        Analytics.LogDesignEvent("Lobby:NoSuitableRoomFound:" + Side);
+        CreateNewRoom(visible: true);
+    }
+
+    public void CreateNewRoom(bool visible)
+    {
+        var options = LobbyRoomProperties.NewRoom(visible, waitTimeInLobby, noOfHunterSlots, noOfKidSlots, GameDataHandler.Instance.GetTotalSessionsPlayed());
+        Client.CreateRoom(LobbyRoomProperties.RoomName(Device.Platform().Clock.UtcNow), options);
+    }
+
+    public void OnCreatedRoom()
+    {
+        Analytics.LogDesignEvent("Relay:CreateRoom");
+        Analytics.LogDesignEvent("Lobby:CreateRoom:Public:Success:" + Side);
+    }
+
+    public void OnCreateRoomFailed(RoomErrorCode code, string message)
+    {
+        Analytics.LogDesignEvent("Lobby:CreateRoom:Public:Fail:" + Side);
+        Client.Disconnect();
+    }
+
+    public void OnJoinRoomFailed(RoomErrorCode code, string message)
+    {
+        Analytics.LogDesignEvent("Lobby:JoinRoom:Public:Fail:" + Side);
+        Client.Disconnect();
+    }
+
+    public void OnJoinRandomFailed(RoomErrorCode code, string message) => Client.Disconnect();
+
+    public void OnJoinedRoom()
+    {
+        var room = Client.CurrentRoom!;
+        Constant.assignedBotNames.Clear();
+        var data = GameDataHandler.Instance;
+        if (Constant.Gameplay.matchFeeType == MatchFeeType.COINS)
+        {
+            data.UpdateCoins(-data.gameConstants.coinsFeeToPlayMatch, true);
+            Analytics.LogResourceEvent(ResourceFlowType.Sink, "Coins", data.gameConstants.coinsFeeToPlayMatch, "MatchFee", "MatchFee");
+        }
+        Analytics.LogDesignEvent("Lobby:JoinRoom:Public:Success:" + Side);
+        var slots = LobbyRoomProperties.SlotsOf(Constant.IsPlayerHunter);
+        var left = room.Get(slots, 0);
+        if (left <= 0)
+        {
+            LeaveLobby(refund: true);
+            return;
+        }
+        Client.SetRoomProperties(new Dictionary<string, object?> { [slots] = left - 1 });
+        Analytics.LogDesignEvent("Lobby:Joined");
+        Analytics.LogDesignEvent("Relay:JoinRoom");
+        roomList = [];
+        findingRoomPanel?.SetActive(false);
+        insideRoomPanel?.SetActive(true);
+        Invoke(nameof(PopulatePlayersInRoom), 1f);
+        if (room.IsVisible) StartGameTimer();
+        if (room.PlayerCount >= Constant.maxNoOfPlayers) Client.SetRoomFlags(null, isVisible: false);
+    }
+
+    public void OnPlayerEnteredRoom(RoomPlayer player) => StartCoroutine(AddLater(player));
+
+    public void OnPlayerLeftRoom(RoomPlayer player)
+    {
+        if (playerEntries.Find(e => e.actorNumber == player.ActorNumber) is not { } entry) return;
+        var key = player.Get(LobbyRoomProperties.CharacterName, "");
+        if (entry.isHunter)
+        {
+            if (Client.IsMasterClient) GiveSlotBack(LobbyRoomProperties.AvailableHunterSlots);
+            Constant.hunterVariationNames.Remove(key);
+            aPlayerIsHunter = false;
+        }
+        else
+        {
+            if (Client.IsMasterClient) GiveSlotBack(LobbyRoomProperties.AvailableKidSlots);
+            Constant.kidVariationNames.Remove(key);
+        }
+        entry.playerSlot?.UnoccupySlot(startSearching: true);
+        if (entry.playerSlot is { isLocalKidSlot: false } freed && !kidSlots.Contains(freed) && freed != HunterSlot) kidSlots.Add(freed);
+        AlreadySelectedSkins.Remove(entry.characterKey);
+        playerEntries.Remove(entry);
+        ReplaceLeaver();
+    }
+
+    public void OnLeftRoom()
+    {
+        if (Constant.gameMode != GameMode.MultiPlayer) return;
+        aPlayerIsHunter = false;
+        LeaveLobby(refund: true);
+    }
+
+    public void OnDisconnected(DisconnectCause cause)
+    {
+        if (!Constant.IsInternetReachable)
+        {
+            OnInternetNotReachable();
+            return;
+        }
+        if (Constant.gameMode == GameMode.SinglePlayer) return;
+        if (cause == DisconnectCause.MaxCcuReached)
+        {
+            // The service has no room for more players: this becomes a match against bots, by itself.
+            Device.Log.Info("lobby: the room service is full; playing offline");
+            Constant.gameMode = GameMode.SinglePlayer;
+            findingRoomPanel?.SetActive(false);
+            insideRoomPanel?.SetActive(true);
+            SeatLocalPlayer();
+            StartGameTimer();
+            return;
+        }
+        Device.Log.Info($"lobby: disconnected ({cause})");
+        findingRoomPanel?.SetActive(false);
+        insideRoomPanel?.SetActive(false);
+        loadingScreen?.SetActive(false);
+    }
+
+    // Slots -----------------------------------------------------------------------------------
+
+    public void PopulatePlayersInRoom()
+    {
+        if (Client.CurrentRoom is not { } room) return;
+        foreach (var player in room.Players.Values.Where(p => !p.IsInactive)) AddEntry(player);
+    }
+
+    private System.Collections.IEnumerator AddLater(RoomPlayer player)
+    {
+        yield return new Engine.Scheduling.WaitForSeconds(1f);
+        if (playerEntries.All(e => e.actorNumber != player.ActorNumber)) AddEntry(player);
+    }
+
+    private void AddEntry(RoomPlayer player)
+    {
+        if (playerEntries.Any(e => e.actorNumber == player.ActorNumber)) return;
+        var isHunter = player.Get(LobbyRoomProperties.IsPlayerHunter, false);
+        var key = player.Get(LobbyRoomProperties.CharacterName, isHunter ? Constant.DefaultHunter : Constant.DefaultKid);
+        PlayerSlot? slot;
+        if (isHunter)
+        {
+            slot = HunterSlot;
+            aPlayerIsHunter = true;
+        }
+        else if (player.IsLocal)
+        {
+            HideLastKidSlot();
+            slot = LocalKidSlot;
+        }
+        else slot = TakeFreeKidSlot();
+        var name = player.NickName.Length > 0 ? player.NickName : $"Player {player.ActorNumber}";
+        Seat(new PlayerEntry { actorNumber = player.ActorNumber, playerName = name, characterKey = key, isLocal = player.IsLocal, isHunter = isHunter }, slot);
+    }
+
+    private void Seat(PlayerEntry entry, PlayerSlot? slot)
+    {
+        entry.playerSlot = slot;
+        slot?.OccupySlot(entry.characterKey);
+        slot?.SetPlayerName(entry.playerName);
+        if (entry.isLocal) slot?.ToggleYouText(true);
+        playerEntries.Add(entry);
+    }
+
+    /// <summary>The local player on its own slot when there is no room to list it.</summary>
+    private void SeatLocalPlayer()
+    {
+        var hunter = Constant.IsPlayerHunter;
+        if (hunter) aPlayerIsHunter = true;
+        else HideLastKidSlot();
+        var name = GameDataHandler.Instance.GetPlayerName();
+        var entry = new PlayerEntry
+        {
+            actorNumber = 0, playerName = name.Length > 0 ? name : "You", isLocal = true, isHunter = hunter,
+            characterKey = hunter ? Constant.selectedHunter : Constant.selectedKid,
+        };
+        Seat(entry, hunter ? HunterSlot : LocalKidSlot);
+    }
+
+    /// <summary>The local kid shows on its own slot, so the last of the others' slots goes.</summary>
+    private void HideLastKidSlot()
+    {
+        if (kidSlots.Count == 0) return;
+        kidSlots[^1].gameObject.SetActive(false);
+        kidSlots.RemoveAt(kidSlots.Count - 1);
+    }
+
+    private PlayerSlot? TakeFreeKidSlot() => kidSlots.FirstOrDefault(s => !s.isOccupied);
+
+    private void GiveSlotBack(string counter)
+    {
+        var room = Client.CurrentRoom!;
+        Client.SetRoomProperties(new Dictionary<string, object?> { [counter] = room.Get(counter, 0) + 1 });
+    }
+
+    private void ClearEntries(bool startSearching)
+    {
+        foreach (var entry in playerEntries) entry.playerSlot?.UnoccupySlot(startSearching);
+        playerEntries.Clear();
+    }
+
+    // Leaving -----------------------------------------------------------------------------------
+
+    public void LeaveLobby(bool refund)
+    {
+        loadingScreen?.SetActive(false);
+        CancelInvoke(nameof(ContinueButton_Clicked));
+        var data = GameDataHandler.Instance;
+        if (refund)
+        {
+            data.UpdateCoins(data.gameConstants.CoinsForLosing, true);
+            Analytics.LogResourceEvent(ResourceFlowType.Source, "Coins", data.gameConstants.CoinsForLosing, "Refund", "Refund");
+        }
+        Analytics.LogDesignEvent("Relay:ExitRoom");
+        ClearEntries(startSearching: true);
+        leaveButton?.SetActive(true);
+        insideRoomPanel?.SetActive(false);
+        findingRoomPanel?.SetActive(false);
+        LeftLobby?.Invoke();
+    }
+
+    /// <summary>Raised when the lobby gives up on the room (the menu shows itself again).</summary>
+    public event Action? LeftLobby;
+
+    public void OnInternetNotReachable()
+    {
+        var data = GameDataHandler.Instance;
+        data.UpdateCoins(data.gameConstants.CoinsForLosing, true);
+        ClearEntries(startSearching: true);
+        leaveButton?.SetActive(true);
+        findingRoomPanel?.SetActive(false);
+        insideRoomPanel?.SetActive(false);
+        LeftLobby?.Invoke();
+    }
+
+    /// <summary>Private rooms are not offered yet; kept so a scheduled start can be cancelled by name.</summary>
+    public void ContinueButton_Clicked() { }
+}

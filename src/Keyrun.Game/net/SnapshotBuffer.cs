@@ -1,0 +1,86 @@
+using System.Numerics;
+using Keyrun.Engine.Mathx;
+
+namespace Keyrun.Game;
+
+/// <summary>
+/// The copy's side of motion sync: keeps the last snapshots and answers where the character stands at a
+/// local time, a fixed delay behind the newest, by interpolating between the two snapshots around it. The
+/// owner's clock is mapped onto the local one by the smallest gap seen, so late packets never pull the
+/// playback forward. Past the newest snapshot it carries on along the last velocity for a short while, then
+/// holds; a jump longer than <see cref="SnapDistance"/> (a release from a cage) is taken at once.
+/// </summary>
+public sealed class SnapshotBuffer(float delay = SnapshotBuffer.DefaultDelay)
+{
+    public const float DefaultDelay = 0.1f;
+    public const float MaxExtrapolation = 0.2f;
+    public const float SnapDistance = 6f;
+    private const int Capacity = 32;
+
+    private readonly List<MotionSnapshot> snapshots = new(Capacity);
+    private double clockOffset = double.MaxValue;
+
+    public int Count => snapshots.Count;
+
+    /// <summary>Adds a snapshot that arrived at the given local time; an older or repeated one is ignored.</summary>
+    public void Add(MotionSnapshot snapshot, double arrivedAt)
+    {
+        if (snapshots.Count > 0 && snapshot.Time <= snapshots[^1].Time) return;
+        clockOffset = Math.Min(clockOffset, arrivedAt - snapshot.Time);
+        snapshots.Add(snapshot);
+        if (snapshots.Count > Capacity) snapshots.RemoveAt(0);
+    }
+
+    /// <summary>Where the copy should be shown at this local time; null before anything arrived.</summary>
+    public Sample? SampleAt(double localTime)
+    {
+        if (snapshots.Count == 0) return null;
+        var at = (float)(localTime - clockOffset - delay);
+        var first = snapshots[0];
+        if (at <= first.Time) return Sample.Of(first);
+        for (var i = 1; i < snapshots.Count; i++)
+        {
+            var later = snapshots[i];
+            if (at > later.Time) continue;
+            var earlier = snapshots[i - 1];
+            if (Vector3.Distance(Position(earlier), Position(later)) > SnapDistance) return Sample.Of(later);
+            return Sample.Between(earlier, later, (at - earlier.Time) / (later.Time - earlier.Time));
+        }
+        return Extrapolated(at);
+    }
+
+    private Sample Extrapolated(float at)
+    {
+        var last = snapshots[^1];
+        if (snapshots.Count < 2) return Sample.Of(last);
+        var before = snapshots[^2];
+        var span = last.Time - before.Time;
+        var ahead = Math.Min(at - last.Time, MaxExtrapolation);
+        if (span <= 0f || Vector3.Distance(Position(before), Position(last)) > SnapDistance) return Sample.Of(last);
+        var velocity = (Position(last) - Position(before)) / span;
+        return Sample.Of(last) with { Position = Position(last) + velocity * ahead };
+    }
+
+    private static Vector3 Position(MotionSnapshot s) => PositionOf(s);
+
+    private static Vector3 PositionOf(MotionSnapshot s) => new(s.X, s.Y, s.Z);
+
+    /// <summary>A pose to show: position, facing, animator values.</summary>
+    public readonly record struct Sample(Vector3 Position, float Yaw, float[] Floats, int Bools)
+    {
+        public static Sample Of(MotionSnapshot s) => new(PositionOf(s), s.Yaw, s.Floats, s.Bools);
+
+        public static Sample Between(MotionSnapshot a, MotionSnapshot b, float t)
+        {
+            var floats = new float[Math.Min(a.Floats.Length, b.Floats.Length)];
+            for (var i = 0; i < floats.Length; i++) floats[i] = MathX.Lerp(a.Floats[i], b.Floats[i], t);
+            return new(Vector3.Lerp(PositionOf(a), PositionOf(b), t), LerpAngle(a.Yaw, b.Yaw, t), floats, t < 0.5f ? a.Bools : b.Bools);
+        }
+
+        private static float LerpAngle(float from, float to, float t)
+        {
+            var delta = ((to - from) % 360f + 540f) % 360f - 180f;
+            return from + delta * t;
+        }
+    }
+}

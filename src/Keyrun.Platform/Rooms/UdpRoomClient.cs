@@ -1,0 +1,253 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Net;
+using Keyrun.Platform.Rooms.Wire;
+using LiteNetLib;
+using LiteNetLib.Utils;
+
+namespace Keyrun.Platform.Rooms;
+
+/// <summary>
+/// The room client that talks to a room server over UDP. Nothing runs on a socket thread: LiteNetLib
+/// queues what arrives and <see cref="Poll"/> hands it to the game.
+/// </summary>
+public sealed class UdpRoomClient : RoomClientBase
+{
+    private static readonly TimeSpan PingTimeout = TimeSpan.FromSeconds(2);
+
+    private readonly EventBasedNetListener listener = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly RegionPings pings = new();
+    private NetManager? manager;
+    private NetPeer? peer;
+    private RoomConnectSettings settings = new();
+    private RegionEndpoint[] endpoints = [];
+    private ConnectPhase phase;
+    private bool welcomed;
+    private IRoomMessage? repeatAfterRedirect;
+    private bool stopAfterPoll;
+    private DisconnectCause? pendingCause;
+    private bool sentSincePoll;
+
+    private enum ConnectPhase { Idle, FirstServer, ChoosingRegion, RegionServer, Redirected, Ready }
+
+    public UdpRoomClient()
+    {
+        listener.PeerDisconnectedEvent += OnPeerDisconnected;
+        listener.NetworkReceiveEvent += OnReceive;
+        listener.NetworkReceiveUnconnectedEvent += OnReceiveUnconnected;
+    }
+
+    public override int RoundTripTime => peer is { ConnectionState: ConnectionState.Connected } p ? p.RoundTripTime : 0;
+
+    public override void Connect(RoomConnectSettings connectSettings)
+    {
+        StopManager();
+        settings = connectSettings;
+        LocalPlayer.NickName = settings.PlayerName;
+        manager = new NetManager(listener)
+        {
+            UnconnectedMessagesEnabled = true,
+            AutoRecycle = true,
+            UpdateTime = 5,
+            DisconnectTimeout = 5000,
+        };
+        manager.Start();
+        phase = ConnectPhase.FirstServer;
+        State = RoomClientState.ConnectingToMasterServer;
+        ConnectTo(settings.Host, settings.Port);
+    }
+
+    public override void Disconnect()
+    {
+        if (manager is null) return;
+        if (peer is { ConnectionState: ConnectionState.Connected or ConnectionState.Outgoing })
+        {
+            State = RoomClientState.Disconnecting;
+            manager.DisconnectPeer(peer);
+            return;
+        }
+        Lost(DisconnectCause.DisconnectByClientLogic);
+    }
+
+    public override void PingRegions()
+    {
+        if (manager is null || endpoints.Length == 0) return;
+        pings.Start(endpoints, clock.Elapsed);
+        var probe = new byte[9];
+        probe[0] = RoomProtocol.PingProbe;
+        BinaryPrimitives.WriteInt64LittleEndian(probe.AsSpan(1), clock.Elapsed.Ticks);
+        foreach (var endpoint in pings.Targets) manager.SendUnconnectedMessage(probe, endpoint);
+    }
+
+    public override void Poll()
+    {
+        manager?.PollEvents();
+        // What the game sent this frame goes out now rather than at LiteNetLib's next tick.
+        if (sentSincePoll) manager?.TriggerUpdate();
+        sentSincePoll = false;
+        if (pings.IsRunning && clock.Elapsed - pings.StartedAt > PingTimeout) FinishPings();
+        if (stopAfterPoll) StopManager();
+    }
+
+    protected override bool Send(IRoomMessage request, bool reliable = true)
+    {
+        if (peer is not { ConnectionState: ConnectionState.Connected } p || phase != ConnectPhase.Ready) return false;
+        p.Send(WireCodec.Encode(request), reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced);
+        sentSincePoll = true;
+        return true;
+    }
+
+    private void ConnectTo(string host, int port)
+    {
+        welcomed = false;
+        var hello = ConnectHandshake.EncodeHello(
+            new HelloRecord { AppId = settings.AppId, PlayerName = LocalPlayer.NickName, UserId = settings.UserId },
+            settings.ProtocolVersion);
+        var writer = new NetDataWriter();
+        writer.Put(hello);
+        peer = manager!.Connect(host, port, writer);
+        if (peer is null) Lost(DisconnectCause.ConnectFailed);
+    }
+
+    /// <summary>Leaves the current server quietly and connects to another of the same service.</summary>
+    private void SwitchTo(string host, int port, ConnectPhase next)
+    {
+        var old = peer;
+        peer = null;
+        if (old is not null) manager!.DisconnectPeer(old);
+        phase = next;
+        ConnectTo(host, port);
+    }
+
+    private void OnReceive(NetPeer from, NetPacketReader reader, byte channel, DeliveryMethod method)
+    {
+        if (from != peer) return;
+        var decoded = WireCodec.Decode(reader.GetRemainingBytesMemory());
+        if (decoded.Message is not { } message)
+        {
+            Log($"room client dropped a message from the server: {decoded.Reason} {decoded.Detail}");
+            return;
+        }
+        if (MessageCatalog.DeclarationOf(message.GetType()).Sender != SenderRule.Server) return;
+        switch (message)
+        {
+            case WelcomeEvent welcome: OnWelcome(welcome); break;
+            case GoToServerEvent go: OnGoToServer(go); break;
+            default: Apply(message); break;
+        }
+    }
+
+    private void OnWelcome(WelcomeEvent welcome)
+    {
+        welcomed = true;
+        CurrentRegion = welcome.Region;
+        endpoints = welcome.Regions;
+        Regions = pings.Merge(endpoints);
+        switch (phase)
+        {
+            case ConnectPhase.FirstServer:
+                Raise(t => t.OnRegionListReceived(Regions));
+                ChooseRegion();
+                break;
+            case ConnectPhase.Redirected when repeatAfterRedirect is { } request:
+                phase = ConnectPhase.Ready;
+                repeatAfterRedirect = null;
+                Send(request);
+                break;
+            default:
+                BecomeReady();
+                break;
+        }
+    }
+
+    private void ChooseRegion()
+    {
+        if (settings.FixedRegion.Length > 0)
+        {
+            if (settings.FixedRegion == CurrentRegion) BecomeReady();
+            else if (endpoints.FirstOrDefault(e => e.Code == settings.FixedRegion) is { } fixedRegion)
+                SwitchTo(fixedRegion.Host, fixedRegion.Port, ConnectPhase.RegionServer);
+            else
+            {
+                Log($"room client: region \"{settings.FixedRegion}\" is not served");
+                pendingCause = DisconnectCause.InvalidRegion;
+                Disconnect();
+            }
+            return;
+        }
+        if (endpoints.Length <= 1)
+        {
+            BecomeReady();
+            return;
+        }
+        phase = ConnectPhase.ChoosingRegion;
+        PingRegions();
+    }
+
+    private void BecomeReady()
+    {
+        phase = ConnectPhase.Ready;
+        State = RoomClientState.ConnectedToMasterServer;
+        Raise(t => t.OnConnectedToMaster());
+    }
+
+    private void OnGoToServer(GoToServerEvent go)
+    {
+        repeatAfterRedirect = new JoinRoomRequest { Name = go.RoomName };
+        SwitchTo(go.Host, go.Port, ConnectPhase.Redirected);
+    }
+
+    private void OnReceiveUnconnected(IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
+    {
+        var bytes = reader.GetRemainingBytesSpan();
+        if (bytes.Length != 9 || bytes[0] != RoomProtocol.PingAnswer) return;
+        var sentAt = TimeSpan.FromTicks(BinaryPrimitives.ReadInt64LittleEndian(bytes[1..]));
+        if (pings.Answer(from, clock.Elapsed - sentAt)) FinishPings();
+    }
+
+    private void FinishPings()
+    {
+        Regions = pings.Finish();
+        Raise(t => t.OnRegionPingsUpdated(Regions));
+        if (phase != ConnectPhase.ChoosingRegion) return;
+        var best = Regions.OrderBy(r => r.Milliseconds).First();
+        if (best.Code == CurrentRegion || endpoints.FirstOrDefault(e => e.Code == best.Code) is not { } endpoint) BecomeReady();
+        else SwitchTo(endpoint.Host, endpoint.Port, ConnectPhase.RegionServer);
+    }
+
+    private void OnPeerDisconnected(NetPeer from, DisconnectInfo info)
+    {
+        if (from != peer) return;
+        var refusal = info.AdditionalData.AvailableBytes >= 4 ? ConnectHandshake.DecodeRefusal(info.AdditionalData.GetRemainingBytesSpan()) : null;
+        var cause = pendingCause ?? refusal?.Cause ?? info.Reason switch
+        {
+            DisconnectReason.DisconnectPeerCalled => DisconnectCause.DisconnectByClientLogic,
+            DisconnectReason.RemoteConnectionClose => DisconnectCause.DisconnectByServerLogic,
+            DisconnectReason.Timeout when welcomed => DisconnectCause.ServerTimeout,
+            _ => DisconnectCause.ConnectFailed,
+        };
+        if (refusal is { } r) Log($"room server refused the connection: {r.Cause} {r.Text}");
+        Lost(cause);
+    }
+
+    private void Lost(DisconnectCause cause)
+    {
+        pendingCause = null;
+        peer = null;
+        phase = ConnectPhase.Idle;
+        ClearRoom();
+        State = RoomClientState.Disconnected;
+        CurrentRegion = "";
+        stopAfterPoll = true;
+        Raise(t => t.OnDisconnected(cause));
+    }
+
+    private void StopManager()
+    {
+        stopAfterPoll = false;
+        manager?.Stop();
+        manager = null;
+        peer = null;
+    }
+}

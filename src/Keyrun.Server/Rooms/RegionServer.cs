@@ -1,0 +1,220 @@
+using System.Buffers;
+using System.Diagnostics;
+using System.Net;
+using Keyrun.Platform.Rooms;
+using Keyrun.Platform.Rooms.Wire;
+using LiteNetLib;
+using LiteNetLib.Utils;
+
+namespace Keyrun.Server.Rooms;
+
+/// <summary>
+/// The server of one region: a UDP endpoint, its clients, its rooms and its part of the directory.
+/// Everything happens in <see cref="Poll"/>, on the thread that calls it; one thread can serve many regions.
+/// </summary>
+public sealed partial class RegionServer : IDisposable
+{
+    private readonly RoomServerSettings settings;
+    private readonly RoomLimits limits;
+    private readonly IRoomDirectory directory;
+    private readonly ServerLog log;
+    private readonly NetManager manager;
+    private readonly EventBasedNetListener listener = new();
+    private readonly MessageGate gate;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Dictionary<int, ClientSession> sessions = new();
+    private readonly Dictionary<string, ServerRoom> rooms = new(StringComparer.Ordinal);
+    private RegionEndpoint[] endpoints = [];
+    // One frame buffer for everything this server sends: the poll thread is the only one that sends.
+    private readonly ArrayBufferWriter<byte> frame = new(1024);
+
+    public RegionServer(RoomServerSettings settings, RegionSetting region, IRoomDirectory directory, ServerLog log, DropCounter drops)
+    {
+        this.settings = settings;
+        limits = settings.Limits;
+        this.directory = directory;
+        this.log = log;
+        Drops = drops;
+        Region = region.Code;
+        gate = new MessageGate(limits, settings.OpenCalls.ToHashSet(StringComparer.Ordinal));
+        listener.ConnectionRequestEvent += OnConnectionRequest;
+        listener.PeerDisconnectedEvent += OnPeerDisconnected;
+        listener.NetworkReceiveEvent += OnReceive;
+        listener.NetworkReceiveUnconnectedEvent += OnReceiveUnconnected;
+        manager = new NetManager(listener)
+        {
+            UnconnectedMessagesEnabled = true,
+            AutoRecycle = true,
+            UpdateTime = Math.Max(1, settings.SendIntervalMs),
+            // Receives without allocating per packet, which keeps a busy server's socket drained.
+            UseNativeSockets = true,
+            DisconnectTimeout = 10_000,
+        };
+        if (!manager.Start(IPAddress.Parse(settings.BindAddress), IPAddress.IPv6None, region.Port))
+            throw new InvalidOperationException($"region {region.Code}: cannot listen on {settings.BindAddress}:{region.Port}");
+        Port = manager.LocalPort;
+        Host = region.PublicHost.Length > 0 ? region.PublicHost : settings.BindAddress;
+        ServerId = settings.ServerId.Length > 0 ? $"{settings.ServerId}/{Region}" : $"{Host}:{Port}";
+    }
+
+    public string Region { get; }
+
+    public string Host { get; }
+
+    /// <summary>The port it listens on (the one picked when the setting was 0).</summary>
+    public int Port { get; }
+
+    public string ServerId { get; }
+
+    public DropCounter Drops { get; }
+
+    public int PeerCount => sessions.Count;
+
+    public int RoomCount => rooms.Count;
+
+    private long NowMs => clock.ElapsedMilliseconds;
+
+    /// <summary>Every region's endpoint, told to each client on connecting.</summary>
+    public void SetEndpoints(RegionEndpoint[] all) => endpoints = all;
+
+    /// <summary>Handles everything that arrived, then the timed chores.</summary>
+    public void Poll()
+    {
+        manager.PollEvents();
+        Tick();
+        // Answers go out now rather than at LiteNetLib's next tick, unless sends are batched.
+        if (settings.SendIntervalMs == 0) manager.TriggerUpdate();
+    }
+
+    public void Dispose()
+    {
+        foreach (var room in rooms.Keys.ToArray()) directory.Remove(Region, room);
+        directory.Heartbeat(ServerId, 0);
+        manager.Stop();
+    }
+
+    private void OnConnectionRequest(ConnectionRequest request)
+    {
+        var (version, hello) = ConnectHandshake.DecodeHello(request.Data.GetRemainingBytesSpan());
+        var refusal = version != RoomProtocol.Version
+            ? (DisconnectCause.ProtocolMismatch, $"this server speaks room protocol {RoomProtocol.Version}, the client {version}")
+            : hello is null ? (DisconnectCause.DisconnectByServerLogic, "unreadable connect request")
+            : !settings.AppIds.Contains(hello.AppId) ? (DisconnectCause.UnknownApplication, $"application \"{Trim(hello.AppId)}\" is not served here")
+            : hello.PlayerName.Length > limits.MaxNameLength || hello.UserId.Length > limits.MaxNameLength ? (DisconnectCause.DisconnectByServerLogic, "name too long")
+            : sessions.Count >= limits.MaxPeers ? (DisconnectCause.MaxCcuReached, "the server is full")
+            : ((DisconnectCause, string)?)null;
+        if (refusal is { } r)
+        {
+            log.Info("connect.refused", ("region", Region), ("from", request.RemoteEndPoint.ToString()), ("cause", r.Item1.ToString()), ("detail", r.Item2));
+            request.Reject(ConnectHandshake.EncodeRefusal(r.Item1, r.Item2));
+            return;
+        }
+        var peer = request.Accept();
+        var session = new ClientSession(peer, hello!.PlayerName, hello.UserId, hello.AppId)
+        {
+            Rate = new RateBucket(limits.MessagesPerSecond, limits.MessageBurst),
+        };
+        peer.Tag = session;
+        sessions[peer.Id] = session;
+        Send(session, new WelcomeEvent { Region = Region, Regions = endpoints, ServerId = ServerId });
+    }
+
+    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (peer.Tag is not ClientSession session) return;
+        if (session.Room is { } room) RemoveFromRoom(session, inactive: room.Options.PlayerTtlMs > 0);
+        sessions.Remove(peer.Id);
+        peer.Tag = null;
+    }
+
+    private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    {
+        if (peer.Tag is not ClientSession session) return;
+        var now = NowMs;
+        if (reader.AvailableBytes > limits.MaxMessageBytes)
+        {
+            Dropped(session, DropReason.Oversized, $"{reader.AvailableBytes} bytes", now);
+            return;
+        }
+        if (!session.Rate.Take(now))
+        {
+            Dropped(session, DropReason.RateLimited, "", now);
+            return;
+        }
+        var decoded = WireCodec.Decode(reader.GetRemainingBytesMemory());
+        if (decoded.Message is not { } message)
+        {
+            Dropped(session, decoded.Reason, decoded.Detail, now);
+            return;
+        }
+        var (reason, detail) = gate.Admit(session, message);
+        if (reason == DropReason.None)
+        {
+            try
+            {
+                (reason, detail) = Handle(session, message);
+            }
+            catch (Exception e)
+            {
+                log.Error("handler.failed", ("region", Region), ("message", message.GetType().Name), ("error", e.ToString()));
+                (reason, detail) = (DropReason.Malformed, e.GetType().Name);
+            }
+        }
+        if (reason != DropReason.None) Dropped(session, reason, $"{message.GetType().Name}: {detail}", now);
+    }
+
+    private void OnReceiveUnconnected(IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
+    {
+        var bytes = reader.GetRemainingBytesSpan();
+        if (bytes.Length != 9 || bytes[0] != RoomProtocol.PingProbe) return;
+        Span<byte> answer = stackalloc byte[9];
+        bytes.CopyTo(answer);
+        answer[0] = RoomProtocol.PingAnswer;
+        manager.SendUnconnectedMessage(answer, from);
+    }
+
+    private void Dropped(ClientSession session, DropReason reason, string detail, long now)
+    {
+        Drops.Drop(reason, Region, session.Peer.Id, detail, now);
+        if (limits.DropsBeforeKick > 0 && session.Drops.Add(now) >= limits.DropsBeforeKick)
+        {
+            log.Warn("client.sent-away", ("region", Region), ("peer", session.Peer.Id), ("name", session.Name));
+            manager.DisconnectPeer(session.Peer, ConnectHandshake.EncodeRefusal(DisconnectCause.MessageLimitExceeded, "too many bad messages"));
+        }
+    }
+
+    private (DropReason, string) Handle(ClientSession session, IRoomMessage message) => message switch
+    {
+        JoinLobbyRequest => JoinLobby(session),
+        LeaveLobbyRequest => LeaveLobby(session),
+        CreateRoomRequest m => CreateRoom(session, m.Name, m.Options, RoomOperation.CreateRoom),
+        JoinRoomRequest m => JoinRoom(session, m.Name, m.Rejoin, RoomOperation.JoinRoom),
+        JoinRandomRoomRequest m => JoinRandomRoom(session, m),
+        LeaveRoomRequest m => LeaveRoom(session, m.BecomeInactive),
+        SetPlayerPropertiesRequest m => SetPlayerProperties(session, m),
+        SetRoomPropertiesRequest m => SetRoomProperties(session, m),
+        SetRoomFlagsRequest m => SetRoomFlags(session, m),
+        InstantiateRequest m => Instantiate(session, m),
+        DestroyViewRequest m => DestroyView(session, m),
+        RpcRequest m => Relay(session, new RpcEvent { ViewId = m.ViewId, Sender = session.Actor, Method = m.Method, Arguments = m.Arguments }, DeliveryMethod.ReliableOrdered),
+        ViewStateRequest m => Relay(session, new ViewStateEvent { ViewId = m.ViewId, Sender = session.Actor, Payload = m.Payload }, DeliveryMethod.Sequenced),
+        LoadSceneRequest m => LoadScene(session, m),
+        SetMasterClientRequest m => SetMasterClient(session, m),
+        _ => (DropReason.UnknownMessage, "no handler"),
+    };
+
+    private static readonly (DropReason, string) Ok = (DropReason.None, "");
+
+    private void Send(ClientSession session, IRoomMessage message, DeliveryMethod method = DeliveryMethod.ReliableOrdered) =>
+        session.Peer.Send(WireCodec.Encode(message, frame), method);
+
+    /// <summary>Sends one message to the room's active players, encoded once; optionally not to one of them.</summary>
+    private void Broadcast(ServerRoom room, IRoomMessage message, ClientSession? except = null, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
+    {
+        var bytes = WireCodec.Encode(message, frame);
+        foreach (var member in room.Members.Values)
+            if (member.Session is { } s && s != except) s.Peer.Send(bytes, method);
+    }
+
+    private static string Trim(string text) => text.Length > 40 ? text[..40] : text;
+}

@@ -1,0 +1,144 @@
+using Keyrun.Engine.Core;
+using Keyrun.Platform.Rooms;
+using Keyrun.Server.Rooms;
+
+namespace Keyrun.Game.Tests.Net;
+
+/// <summary>Devices in one process pressing "Play online" against a room server on a loopback port.</summary>
+public sealed class OnlineLobbyTests : IDisposable
+{
+    private const int MaxRounds = 20_000;
+    private readonly RoomServer server = new(new RoomServerSettings { Regions = [new RegionSetting { Code = "eu", Port = 0 }] });
+    private readonly List<(GameTestDevice Test, LobbyMultiplayer Lobby)> players = [];
+
+    private (GameTestDevice Test, LobbyMultiplayer Lobby) Player(string name, bool hunter = false)
+    {
+        var test = new GameTestDevice(name: name);
+        test.Platform.Rooms = new UdpRoomClient { Log = test.Device.Log.Warning };
+        test.Platform.RoomService = new RoomServiceAddress("127.0.0.1", server.Port);
+        GameDataHandler.Instance.SetPlayerName(name);
+        Constant.IsPlayerHunter = hunter;
+        Constant.noOfRoomsToSearch = 5;
+        Constant.waitTimeInLobby = 20;
+        Constant.gameMode = GameMode.MultiPlayer;
+        test.Device.Scenes.LoadScene(MenuScene.Name);
+        test.Frame();
+        var lobby = test.Device.World.FindObjectOfType<LobbyMultiplayer>(includeInactive: true)!;
+        players.Add((test, lobby));
+        return (test, lobby);
+    }
+
+    private static void Press(GameTestDevice test, LobbyMultiplayer lobby)
+    {
+        using var scope = test.Device.Enter();
+        lobby.gameObject.SetActive(true);
+    }
+
+    /// <summary>Steps every device a frame of game time (the manual clock) and lets the network catch up.</summary>
+    private void Until(Func<bool> condition, string what)
+    {
+        for (var i = 0; i < MaxRounds; i++)
+        {
+            server.Poll();
+            foreach (var (test, _) in players) test.Frame(1.0 / 30.0);
+            if (condition()) return;
+            if (i % 4 == 0) Thread.Sleep(1);
+        }
+        Assert.Fail($"gave up waiting: {what}");
+    }
+
+    [Fact]
+    public void Two_players_meet_in_one_room_see_each_other_get_the_same_bots_and_both_load_the_arena()
+    {
+        var (a, lobbyA) = Player("Ana");
+        var (b, lobbyB) = Player("Ben", hunter: true);
+        Press(a, lobbyA);
+        Until(() => a.Platform.Rooms.InRoom, "Ana makes a room");
+        Press(b, lobbyB);
+        Until(() => b.Platform.Rooms.InRoom, "Ben joins it");
+        Assert.Equal(a.Platform.Rooms.CurrentRoom!.Name, b.Platform.Rooms.CurrentRoom!.Name);
+
+        Until(() => lobbyA.playerEntries.Count == 2 && lobbyB.playerEntries.Count == 2, "both slots shown on both");
+        Assert.Equal("Ben", lobbyA.HunterSlot!.playerNameText!.text);
+        Assert.Equal("Ana", lobbyB.KidSlots[0].playerNameText!.text);
+        Assert.Equal(0, a.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableHunterSlots, -1));
+        Assert.Equal(4, a.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableKidSlots, -1));
+
+        Until(() => lobbyA.playerEntries.Count == 6 && lobbyB.playerEntries.Count == 6, "four bots fill the room");
+        List<BotName> namesA, namesB;
+        using (a.Device.Enter()) namesA = Constant.assignedBotNames.ToList();
+        using (b.Device.Enter()) namesB = Constant.assignedBotNames.ToList();
+        Assert.Equal(4, namesA.Count);
+        Assert.Equal(namesA, namesB);
+        Assert.Equal(4, namesA.Distinct().Count());
+
+        Until(() => a.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay)
+                    && b.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay), "both land in the arena");
+    }
+
+    [Fact]
+    public void When_the_master_leaves_during_the_countdown_the_new_master_closes_the_room_fills_the_bots_and_starts_the_match()
+    {
+        var (a, lobbyA) = Player("Ana");
+        var (b, lobbyB) = Player("Ben", hunter: true);
+        var (c, lobbyC) = Player("Cat");
+        Press(a, lobbyA);
+        Until(() => a.Platform.Rooms.InRoom, "Ana makes a room");
+        Press(b, lobbyB);
+        Press(c, lobbyC);
+        Until(() => b.Platform.Rooms.InRoom && c.Platform.Rooms.InRoom && a.Platform.Rooms.CurrentRoom!.PlayerCount == 3, "all three in");
+        Until(() => lobbyB.playerEntries.Count == 3 && lobbyC.playerEntries.Count == 3, "the slots filled");
+
+        using (a.Device.Enter()) lobbyA.LeaveGameButton_Clicked();
+        Until(() => b.Platform.Rooms.IsMasterClient || c.Platform.Rooms.IsMasterClient, "a new master");
+        Until(() => lobbyB.playerEntries.Count == 6 && lobbyC.playerEntries.Count == 6, "the new master fills four bots");
+        Assert.False(b.Platform.Rooms.CurrentRoom!.IsOpen);
+        List<BotName> namesB, namesC;
+        using (b.Device.Enter()) namesB = Constant.assignedBotNames.ToList();
+        using (c.Device.Enter()) namesC = Constant.assignedBotNames.ToList();
+        Assert.Equal(4, namesB.Count);
+        Assert.Equal(namesB, namesC);
+        Until(() => b.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay)
+                    && c.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay), "both remaining players land in the arena");
+        Assert.Equal(nameof(SceneName.Menu), a.Device.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_lone_player_is_turned_offline_and_gets_a_hunter_bot_and_four_kid_bots()
+    {
+        var (a, lobby) = Player("Solo");
+        Press(a, lobby);
+        Until(() => a.Platform.Rooms.InRoom, "in a room");
+        Until(() => lobby.playerEntries.Count == 6, "bots fill the slots");
+        using (a.Device.Enter())
+        {
+            Assert.Equal(GameMode.SinglePlayer, Constant.gameMode);
+            Assert.Single(Constant.hunterVariationNames);
+            Assert.Equal(4, Constant.kidVariationNames.Count);
+        }
+        Assert.Equal(RoomClientState.Disconnected, a.Platform.Rooms.State);
+        Until(() => a.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay), "the match starts offline");
+    }
+
+    [Fact]
+    public void A_full_service_turns_the_online_attempt_into_an_offline_match_with_bots()
+    {
+        using var full = new RoomServer(new RoomServerSettings
+        {
+            Regions = [new RegionSetting { Code = "eu", Port = 0 }],
+            Limits = new RoomLimits { MaxPeers = 0 },
+        });
+        var (a, lobby) = Player("Late");
+        a.Platform.RoomService = new RoomServiceAddress("127.0.0.1", full.Port);
+        Press(a, lobby);
+        Until(() => { full.Poll(); return lobby.playerEntries.Count == 6; }, "bots fill the slots");
+        using (a.Device.Enter()) Assert.Equal(GameMode.SinglePlayer, Constant.gameMode);
+        Until(() => a.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay), "the match starts offline");
+    }
+
+    public void Dispose()
+    {
+        foreach (var (test, _) in Enumerable.Reverse(players)) test.Dispose();
+        server.Dispose();
+    }
+}
