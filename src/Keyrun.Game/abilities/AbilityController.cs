@@ -57,6 +57,9 @@ public abstract class AbilityController : Behaviour
 
     protected double Now => Device.Time.Time;
 
+    /// <summary>Abilities are on for this run (the balance lab can switch them off).</summary>
+    protected bool AbilitiesAllowed => !GameBoot.Options(Device).NoAbilities;
+
     /// <summary>A character that is switched off (carried away, destroyed) ends what it was running.</summary>
     public override void OnDisable() => EndRunningAbilities();
 
@@ -124,6 +127,7 @@ public abstract class AbilityController : Behaviour
         slot.pendingReset = StartCoroutine(EndAfter(slot, seconds, end));
         var name = slot.ability!.AbilityName;
         uses[name] = uses.GetValueOrDefault(name) + 1;
+        GameManager.instance?.Count(MatchCounter.AbilityUses);
         return true;
     }
 

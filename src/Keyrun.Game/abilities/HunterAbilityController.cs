@@ -38,6 +38,7 @@ public class HunterAbilityController : AbilityController
 
     public override void RegisterDefaultAbility()
     {
+        if (!AbilitiesAllowed) return;
         if (currentDefaultAbility is not null || Create(defaultAbility) is not { } ability) return;
         ability.hunterAbilityController = this;
         defaultSlot.ability = ability;
@@ -49,6 +50,7 @@ public class HunterAbilityController : AbilityController
     /// <summary>The bought ability (1 to 3); an index outside the options, or a second purchase, is refused.</summary>
     public override void RegisterOptionalAbility(int index)
     {
+        if (!AbilitiesAllowed) return;
         if (index < 1 || currentOptionalAbility is not null || Create(index) is not { } ability)
         {
             Device.Log.Warning($"no optional hunter ability {index} can be registered");

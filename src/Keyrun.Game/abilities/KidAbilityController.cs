@@ -58,6 +58,7 @@ public class KidAbilityController : AbilityController, IKidAbilityController
 
     public override void RegisterDefaultAbility()
     {
+        if (!AbilitiesAllowed) return;
         if (kidController is null || currentDefaultAbility is not null || Create(defaultAbility) is not { } ability) return;
         defaultSlot.ability = ability;
         isActive = true;
@@ -69,6 +70,7 @@ public class KidAbilityController : AbilityController, IKidAbilityController
     /// <summary>The bought ability (1 to 3); an index outside the options, or a second purchase, is refused.</summary>
     public override void RegisterOptionalAbility(int index)
     {
+        if (!AbilitiesAllowed) return;
         if (index < 1 || currentOptionalAbility is not null || Create(index) is not { } ability)
         {
             Device.Log.Warning($"no optional kid ability {index} can be registered");
