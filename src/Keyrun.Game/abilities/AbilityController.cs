@@ -120,6 +120,35 @@ public abstract class AbilityController : Behaviour
 
     // Steps ----------------------------------------------------------------------------------
 
+    /// <summary>Puts the default ability in its place and binds its button; false when abilities are off or one is there.</summary>
+    protected bool TakeDefault(Ability? ability, HUD? hud)
+    {
+        if (!AbilitiesAllowed || defaultSlot.ability is not null || ability is null) return false;
+        defaultSlot.ability = ability;
+        isActive = true;
+        hud?.BindDefaultAbilityButton(new AbilityButtonSource(ability, ExecuteDefaultAbility));
+        return true;
+    }
+
+    /// <summary>
+    /// Puts a bought ability (options 1 to 3) in the optional place with its glow and binds its button;
+    /// an index outside the options, a second purchase, or abilities switched off are refused.
+    /// </summary>
+    protected bool TakeOptional(int index, Ability? ability, HUD? hud)
+    {
+        if (!AbilitiesAllowed) return false;
+        if (index < 1 || optionalSlot.ability is not null || ability is null)
+        {
+            Device.Log.Warning($"no optional ability {index} can be registered on {name}");
+            return false;
+        }
+        optionalSlot.ability = ability;
+        isActive = true;
+        MakeOptionalEffect(ability);
+        hud?.BindOptionalAbilityButton(new AbilityButtonSource(ability, ExecuteOptionalAbility));
+        return true;
+    }
+
     /// <summary>Starts the slot's ability when it is ready; its end comes by itself after <paramref name="seconds"/>.</summary>
     protected bool Begin(AbilitySlot slot, float seconds, Action end)
     {

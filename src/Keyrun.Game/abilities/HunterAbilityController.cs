@@ -38,31 +38,19 @@ public class HunterAbilityController : AbilityController
 
     public override void RegisterDefaultAbility()
     {
-        if (!AbilitiesAllowed) return;
         if (currentDefaultAbility is not null || Create(defaultAbility) is not { } ability) return;
         ability.hunterAbilityController = this;
-        defaultSlot.ability = ability;
-        isActive = true;
-        Hud?.BindDefaultAbilityButton(new AbilityButtonSource(ability, ExecuteDefaultAbility));
-        ability.OnDefaultAbilityRegisterCallBack(this);
+        if (TakeDefault(ability, Hud)) ability.OnDefaultAbilityRegisterCallBack(this);
     }
 
     /// <summary>The bought ability (1 to 3); an index outside the options, or a second purchase, is refused.</summary>
     public override void RegisterOptionalAbility(int index)
     {
-        if (!AbilitiesAllowed) return;
-        if (index < 1 || currentOptionalAbility is not null || Create(index) is not { } ability)
-        {
-            Device.Log.Warning($"no optional hunter ability {index} can be registered");
-            return;
-        }
+        var ability = currentOptionalAbility is null && index >= 1 ? Create(index) : null;
+        if (ability is not null) ability.hunterAbilityController = this;
+        if (!TakeOptional(index, ability, Hud)) return;
         selectedAbility = index;
-        ability.hunterAbilityController = this;
-        optionalSlot.ability = ability;
-        isActive = true;
-        MakeOptionalEffect(ability);
-        Hud?.BindOptionalAbilityButton(new AbilityButtonSource(ability, ExecuteOptionalAbility));
-        ability.OnOptionalAbilityRegisterCallBack(this);
+        ability!.OnOptionalAbilityRegisterCallBack(this);
     }
 
     public AbilityUIDetails? GetCurrentOptionalAbilityDetails(int index) => abilitiesDataContainer?.At(index)?.abilityUIDetails;

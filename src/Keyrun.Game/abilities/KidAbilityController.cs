@@ -58,11 +58,8 @@ public class KidAbilityController : AbilityController, IKidAbilityController
 
     public override void RegisterDefaultAbility()
     {
-        if (!AbilitiesAllowed) return;
         if (kidController is null || currentDefaultAbility is not null || Create(defaultAbility) is not { } ability) return;
-        defaultSlot.ability = ability;
-        isActive = true;
-        Hud?.BindDefaultAbilityButton(new AbilityButtonSource(ability, ExecuteDefaultAbility));
+        if (!TakeDefault(ability, Hud)) return;
         ability.OnDefaultAbilityRegisterCallBack(this);
         AbilityCheckOnStateChange();
     }
@@ -70,18 +67,10 @@ public class KidAbilityController : AbilityController, IKidAbilityController
     /// <summary>The bought ability (1 to 3); an index outside the options, or a second purchase, is refused.</summary>
     public override void RegisterOptionalAbility(int index)
     {
-        if (!AbilitiesAllowed) return;
-        if (index < 1 || currentOptionalAbility is not null || Create(index) is not { } ability)
-        {
-            Device.Log.Warning($"no optional kid ability {index} can be registered");
-            return;
-        }
+        var ability = currentOptionalAbility is null && index >= 1 ? Create(index) : null;
+        if (!TakeOptional(index, ability, Hud)) return;
         selectedAbility = index;
-        optionalSlot.ability = ability;
-        isActive = true;
-        MakeOptionalEffect(ability);
-        Hud?.BindOptionalAbilityButton(new AbilityButtonSource(ability, ExecuteOptionalAbility));
-        ability.OnOptionalAbilityRegisterCallBack(this);
+        ability!.OnOptionalAbilityRegisterCallBack(this);
     }
 
     /// <summary>The offer's details of ability <paramref name="index"/>; null outside the list.</summary>

@@ -120,6 +120,32 @@ public class AbilityFrameworkTests
     }
 
     [Fact]
+    public void With_abilities_switched_off_nothing_registers_and_no_use_is_counted()
+    {
+        using var match = new Keyrun.Game.Tests.Kid.KidMatch(sessionsPlayed: 10);
+        match.Device.Singletons.Set(new GameStartOptions { NoAbilities = true });
+        var abilities = (KidAbilityController)match.Match.KidController!.kidAbilityController!;
+        match.Run(AbilityController.RegisterDelay + 0.1);
+        abilities.RegisterOptionalAbility((int)KidAbilitiesName.Dash);
+        abilities.ExecuteOptionalAbility();
+
+        Assert.Null(abilities.currentDefaultAbility);
+        Assert.Null(abilities.currentOptionalAbility);
+        Assert.Equal(0, match.Match.matchRecord.CountOf(MatchCounter.AbilityUses));
+    }
+
+    [Fact]
+    public void Each_start_of_an_ability_is_counted_in_the_match_record()
+    {
+        using var yard = new AbilityYard(countingAbilities: true);
+        yard.Abilities.RegisterOptionalAbility((int)KidAbilitiesName.Dash);
+        yard.Abilities.ExecuteOptionalAbility();
+        yard.Abilities.ExecuteOptionalAbility(); // refused: still running
+
+        Assert.Equal(1, yard.Match.Match.matchRecord.CountOf(MatchCounter.AbilityUses));
+    }
+
+    [Fact]
     public void Only_options_one_to_three_register_and_only_once()
     {
         using var yard = new AbilityYard();
