@@ -22,6 +22,8 @@ public static class AbilityOfferLayout
             ? Add<HunterAbilityManager>(panel, m => m.hunterHUD = hunterHud)
             : Add<KidAbilityManager>(panel, m => m.kidHUD = hud as KidHUD);
         hud.abilityManager = panel;
+        // A light veil over the whole screen: the offer is a question to answer (keys and pointer go to it) before play.
+        Ui.Panel(panel, "Veil", Anchor.Stretch, Vector2.Zero, Vector2.Zero, UiPalette.Backdrop.WithAlpha(0.3f));
         var box = Ui.Panel(panel, "Offer", Anchor.Center, new Vector2(0f, 40f), BoxSize, UiPalette.Box).gameObject;
         var title = Ui.Text(box, "Title", "Take an ability into this match", Anchor.TopLeft, new Vector2(30f, -22f), new Vector2(600f, 44f),
             UiPalette.Heading, TextAnchor.MiddleLeft);
