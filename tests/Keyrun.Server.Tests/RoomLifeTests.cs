@@ -40,7 +40,8 @@ public sealed class RoomLifeTests
         using var _ = bench;
         if (leaves) players[0].Client.LeaveRoom(becomeInactive: false);
         else players[0].Client.Disconnect();
-        bench.PollUntil(() => players.Skip(1).All(p => p.Heard.NewMaster is not null), "the others hear of the new master");
+        bench.PollUntil(() => players.Skip(1).All(p => p.Heard.NewMaster is not null) && (!leaves || players[0].Heard.Events.Contains("left")),
+            "the others hear of the new master, the one who left hears it left");
 
         Assert.All(players.Skip(1), p => Assert.Equal("p2", p.Heard.NewMaster!.NickName));
         Assert.True(players[1].Client.IsMasterClient);

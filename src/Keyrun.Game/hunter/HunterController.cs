@@ -89,8 +89,6 @@ public partial class HunterController : PlayerController
     public List<Look> weaponMeshRenderer = new();
     public HunterComponents? hunterComponents;
 
-    /// <summary>True where this device drives the hunter.</summary>
-    public virtual bool IsLocal => true;
 
     public bool HasCaughtKid => myState == HunterStates.CaughtKid;
 
@@ -198,7 +196,7 @@ public partial class HunterController : PlayerController
     private static void AddBonus(BonusType type) => GameManager.instance?.bonusRewards?.AddBonusReward(type, 1);
 
     /// <summary>Objectives while carrying: the cages; otherwise the key-minting machines.</summary>
-    private void HighlightObjectives(bool carrying)
+    protected void HighlightObjectives(bool carrying)
     {
         // The highlights guide the hunter's player; a hunter bot changes none.
         if (myPlayerType == PlayerType.vorlaBot || Environment is not { } environment) return;

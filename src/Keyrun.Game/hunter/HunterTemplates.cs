@@ -9,7 +9,7 @@ using Keyrun.Engine.Physics;
 namespace Keyrun.Game;
 
 /// <summary>
-/// The hunter's object templates: the character "Hunters/Vorla", its model by character key under
+/// The hunter's object templates: the character "Hunters/Vorla" and its online kind "Hunters/VorlaMultiplayer", its model by character key under
 /// "MeshPrefabs/", the display "HUD/HunterHUD" and the carried kid's body.
 /// </summary>
 public static class HunterTemplates
@@ -18,6 +18,7 @@ public static class HunterTemplates
     public static void Register(Device device)
     {
         device.Templates.Register(ResourcePaths.Hunter, BuildHunter);
+        device.Templates.Register(ResourcePaths.OnlineHunter, BuildOnlineHunter);
         var tuning = VorlaTuning.For(device);
         // Without any model in content the default key still gets a plain one, so a hunter always has its weapon.
         foreach (var model in tuning.models.Count > 0 ? tuning.models : [tuning.Model(Constant.DefaultHunter)])
@@ -34,6 +35,18 @@ public static class HunterTemplates
     /// by the controller from the character key when the hunter comes to life.
     /// </summary>
     public static void BuildHunter(GameObject root) => BuildHunter<HunterController>(root);
+
+    /// <summary>The online hunter: its network view and motion sync ahead of the controller that uses them.</summary>
+    public static void BuildOnlineHunter(GameObject root)
+    {
+        var view = root.AddComponent<NetworkView>();
+        var sync = root.AddComponent<NetworkMotionSync>();
+        var hunter = BuildHunter<HunterControllerMultiplayer>(root);
+        hunter.myRelayView = view;
+        hunter.motionSync = sync;
+        sync.view = view;
+        sync.animator = hunter.myAnimator;
+    }
 
     /// <summary>The hunter with a controller of the given kind (the bot and the online hunters use their own).</summary>
     public static T BuildHunter<T>(GameObject root) where T : HunterController, new()

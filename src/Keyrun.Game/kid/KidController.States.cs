@@ -66,7 +66,7 @@ public partial class KidController
 
     private void ChangeCameraDistance(CameraDistanceChanger changer)
     {
-        if (!isActiveAndEnabled || GameManager.instance?.vistaraVirtualCameraKid is not { } camera) return;
+        if (!IsLocal || !isActiveAndEnabled || GameManager.instance?.vistaraVirtualCameraKid is not { } camera) return;
         StopCoroutine(cameraDistanceRoutine);
         cameraDistanceRoutine = StartCoroutine(CameraDistanceChecker(camera, changer));
     }

@@ -236,8 +236,6 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
     public virtual float GetProgressValue() =>
         targetProcessDuration <= 0f ? 0f : currentProcessDuration / targetProcessDuration * 100f;
 
-    /// <summary>Whether this device decides for the kid; offline every kid is simulated here.</summary>
-    public virtual bool IsLocal => true;
 
     // Creation and model -----------------------------------------------------------------------
 

@@ -10,7 +10,7 @@ using Keyrun.Engine.Physics;
 namespace Keyrun.Game;
 
 /// <summary>
-/// The kid's templates: the offline kid "Kids/SinglePlayer/Kid", its display "HUD/KidHUD" and one model
+/// The kid's templates: the offline kid "Kids/SinglePlayer/Kid", the online kid "Kids/Multiplayer/Kid", its display "HUD/KidHUD" and one model
 /// per character key. The kid carries its collider, movement, animator, controller, health, items and
 /// companions, an interaction trigger and a helping reach, its effects and a camera target; its model
 /// (coloured and sized by the character key) is made when the kid is created.
@@ -22,7 +22,21 @@ public static class KidTemplates
     {
         KidModels.Register(device);
         device.Templates.Register(ResourcePaths.SinglePlayerKid, root => BuildKid<KidController>(root));
+        device.Templates.Register(ResourcePaths.OnlineKid, root => BuildOnlineKid(root));
         device.Templates.Register(ResourcePaths.KidHud, root => KidHudLayout.Build(root));
+    }
+
+    /// <summary>The online kid: its network view and motion sync first, so the controller finds them when it wakes.</summary>
+    public static KidControllerMultiplayer BuildOnlineKid(GameObject root)
+    {
+        var view = root.AddComponent<NetworkView>();
+        var sync = root.AddComponent<NetworkMotionSync>();
+        var kid = BuildKid<KidControllerMultiplayer>(root);
+        kid.myRelayView = view;
+        kid.motionSync = sync;
+        sync.view = view;
+        sync.animator = kid.myAnimator;
+        return kid;
     }
 
     /// <summary>

@@ -39,6 +39,9 @@ public class PlayerController : Behaviour
 
     public bool IsHumanDriven => myPlayerType is PlayerType.vorla or PlayerType.kid;
 
+    /// <summary>Whether this device decides for the character; offline every character is simulated here.</summary>
+    public virtual bool IsLocal => true;
+
     /// <summary>The transform a camera follows for this character.</summary>
     public Transform CameraTarget => vistaraCameraTarget.Alive()?.transform ?? transform;
 
@@ -48,8 +51,8 @@ public class PlayerController : Behaviour
     /// </summary>
     public override void Start()
     {
-        GameManager.instance?.RegisterPlayer(this);
-        if (IsHumanDriven)
+        if (IsLocal) GameManager.instance?.RegisterPlayer(this);
+        if (IsHumanDriven && IsLocal)
         {
             var data = GameDataHandler.Instance;
             RegisterMyName(data.GetTotalSessionsPlayed() < MatchesBeforeOwnName ? NewPlayerName : data.GetPlayerName());

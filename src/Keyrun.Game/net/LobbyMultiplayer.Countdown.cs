@@ -160,7 +160,11 @@ public partial class LobbyMultiplayer
 
     public void OnMasterClientSwitched(RoomPlayer newMaster)
     {
-        if (Client.CurrentRoom is not { IsOpen: false }) return;
+        if (Client.CurrentRoom is not { IsOpen: false })
+        {
+            TakeOverContinue();
+            return;
+        }
         Device.Log.Info("Leaving room and returning playerCoins because Master Client has left/disconnected.");
         var data = GameDataHandler.Instance;
         data.UpdateCoins(data.gameConstants.coinsFeeToPlayMatch, true);

@@ -9,7 +9,7 @@ namespace Keyrun.Game;
 /// <summary>
 /// The online lobby: connects, finds or makes a room of six by experience band and side, keeps the room's
 /// counters, shows who sits on the six slots, and counts down to the match (the countdown half is in
-/// LobbyMultiplayer.Countdown.cs). Random matchmaking only: private rooms and room codes come later.
+/// LobbyMultiplayer.Countdown.cs, private rooms in LobbyMultiplayer.PrivateRoom.cs).
 /// </summary>
 public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
 {
@@ -48,6 +48,9 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
 
     private NetworkView? view;
     private bool searchedRoomList;
+    private const int MaxNameTries = 10;
+    private int nameTries;
+    private bool newRoomVisible;
 
     private static IRoomClient Client => RoomClientDriver.Client;
 
@@ -65,6 +68,7 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         view.On(nameof(SpawnKidBot), (_, a) => SpawnKidBot((BotName)Convert.ToInt32(a[0]), (string)a[1]!));
         view.On(nameof(SpawnHunterBot), (_, a) => SpawnHunterBot((BotName)Convert.ToInt32(a[0]), (string)a[1]!));
         view.On(nameof(SetGameplayLoadingFlag), (_, _) => SetGameplayLoadingFlag());
+        view.On(ContinueClickedByMasterCall, ContinueClickedByMaster);
     }
 
     public override void OnEnable()
@@ -81,8 +85,8 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         LocalKidSlot?.gameObject.SetActive(!Constant.IsPlayerHunter);
         timer = 0;
         Client.AddCallbackTarget(this);
-        JoinRandomRoomButton_Clicked();
         leaveButton?.SetActive(GameDataHandler.Instance.GetTotalSessionsPlayed() > 3);
+        BeginAsAsked();
     }
 
     public override void OnDisable()
@@ -92,12 +96,16 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         Client.RemoveCallbackTarget(this);
     }
 
-    public void JoinRandomRoomButton_Clicked()
+    public void JoinRandomRoomButton_Clicked() => StartConnection(RoomPreference.JoinRandomRoom, PrefsManager.RelayRegionCode);
+
+    /// <summary>Connects in the stored region (empty: the service picks), or a room code's own region.</summary>
+    private void StartConnection(RoomPreference preference, string region)
     {
-        roomPreference = RoomPreference.JoinRandomRoom;
-        RelaySettings.Of(Device).FixedRegion = PrefsManager.RelayRegionCode;
+        roomPreference = preference;
+        RelaySettings.Of(Device).FixedRegion = region;
         searchedRoomList = false;
         Client.Connect(RelaySettings.ConnectSettings(Device));
+        roomPreferencePanel?.SetActive(false);
         findingRoomPanel?.SetActive(true);
     }
 
@@ -116,8 +124,21 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         Client.SetPlayerName(GameDataHandler.Instance.GetPlayerName());
         if (PrefsManager.RelayRegionCode.Length == 0) PrefsManager.RelayRegionCode = Client.CurrentRegion;
         Client.SetLocalPlayerProperties(LobbyRoomProperties.Player(Constant.IsPlayerHunter));
-        Analytics.LogDesignEvent("Lobby:JoinRoom:Random:Tap");
-        Client.JoinLobby();
+        switch (roomPreference)
+        {
+            case RoomPreference.JoinCustomRoom:
+                Analytics.LogDesignEvent("Lobby:JoinRoom:Private:Tap");
+                Client.JoinRoom(splitRoomID[0]);
+                break;
+            case RoomPreference.CreateNewRoom:
+                Analytics.LogDesignEvent("Lobby:CreateRoom:Private:Tap");
+                CreateNewRoom(visible: false);
+                break;
+            default:
+                Analytics.LogDesignEvent("Lobby:JoinRoom:Random:Tap");
+                Client.JoinLobby();
+                break;
+        }
     }
 
     public void OnJoinedLobby() => roomList = [];
@@ -139,25 +160,48 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
 
     public void CreateNewRoom(bool visible)
     {
-        var options = LobbyRoomProperties.NewRoom(visible, waitTimeInLobby, noOfHunterSlots, noOfKidSlots, GameDataHandler.Instance.GetTotalSessionsPlayed());
-        Client.CreateRoom(LobbyRoomProperties.RoomName(Device.Platform().Clock.UtcNow), options);
+        nameTries = 0;
+        newRoomVisible = visible;
+        startingTimeText?.SetActive(true);
+        AskForNewRoom();
+    }
+
+    /// <summary>
+    /// Rooms are named by the second they are made in, so two made in the same second collide; the later
+    /// one takes the next second's name instead, a few times over, rather than giving up.
+    /// </summary>
+    private void AskForNewRoom()
+    {
+        var options = LobbyRoomProperties.NewRoom(newRoomVisible, waitTimeInLobby, noOfHunterSlots, noOfKidSlots, GameDataHandler.Instance.GetTotalSessionsPlayed());
+        Client.CreateRoom(LobbyRoomProperties.RoomName(Device.Platform().Clock.UtcNow.AddSeconds(nameTries)), options);
     }
 
     public void OnCreatedRoom()
     {
         Analytics.LogDesignEvent("Relay:CreateRoom");
-        Analytics.LogDesignEvent("Lobby:CreateRoom:Public:Success:" + Side);
+        Analytics.LogDesignEvent((IsPrivate ? "Lobby:CreateRoom:Private:Success:" : "Lobby:CreateRoom:Public:Success:") + Side);
+        if (roomPreference != RoomPreference.CreateNewRoom) return;
+        waitingForContinue = true;
+        OfferContinue();
     }
 
     public void OnCreateRoomFailed(RoomErrorCode code, string message)
     {
-        Analytics.LogDesignEvent("Lobby:CreateRoom:Public:Fail:" + Side);
+        if (code == RoomErrorCode.NameTaken && ++nameTries < MaxNameTries)
+        {
+            Device.Log.Info($"lobby: {message}; trying the next name");
+            AskForNewRoom();
+            return;
+        }
+        if (roomPreference != RoomPreference.JoinCustomRoom)
+            Analytics.LogDesignEvent((IsPrivate ? "Lobby:CreateRoom:Private:Fail:" : "Lobby:CreateRoom:Public:Fail:") + Side);
         Client.Disconnect();
     }
 
     public void OnJoinRoomFailed(RoomErrorCode code, string message)
     {
-        Analytics.LogDesignEvent("Lobby:JoinRoom:Public:Fail:" + Side);
+        Analytics.LogDesignEvent((IsPrivate ? "Lobby:JoinRoom:Private:Fail:" : "Lobby:JoinRoom:Public:Fail:") + Side);
+        Device.Log.Info($"lobby: could not join ({code}): {message}");
         Client.Disconnect();
     }
 
@@ -173,15 +217,11 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
             data.UpdateCoins(-data.gameConstants.coinsFeeToPlayMatch, true);
             Analytics.LogResourceEvent(ResourceFlowType.Sink, "Coins", data.gameConstants.coinsFeeToPlayMatch, "MatchFee", "MatchFee");
         }
-        Analytics.LogDesignEvent("Lobby:JoinRoom:Public:Success:" + Side);
-        var slots = LobbyRoomProperties.SlotsOf(Constant.IsPlayerHunter);
-        var left = room.Get(slots, 0);
-        if (left <= 0)
+        if (!(IsPrivate ? EnterPrivateRoom(room) : EnterPublicRoom(room)))
         {
             LeaveLobby(refund: true);
             return;
         }
-        Client.SetRoomProperties(new Dictionary<string, object?> { [slots] = left - 1 });
         Analytics.LogDesignEvent("Lobby:Joined");
         Analytics.LogDesignEvent("Relay:JoinRoom");
         roomList = [];
@@ -190,6 +230,14 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         Invoke(nameof(PopulatePlayersInRoom), 1f);
         if (room.IsVisible) StartGameTimer();
         if (room.PlayerCount >= Constant.maxNoOfPlayers) Client.SetRoomFlags(null, isVisible: false);
+    }
+
+    private bool EnterPublicRoom(Room room)
+    {
+        Analytics.LogDesignEvent("Lobby:JoinRoom:Public:Success:" + Side);
+        HidePrivateRoomTexts();
+        startingTimeText?.SetActive(true);
+        return TakeSlot(room, Constant.IsPlayerHunter);
     }
 
     public void OnPlayerEnteredRoom(RoomPlayer player) => StartCoroutine(AddLater(player));
@@ -231,6 +279,13 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
             return;
         }
         if (Constant.gameMode == GameMode.SinglePlayer) return;
+        if (cause == DisconnectCause.MaxCcuReached && roomPreference == RoomPreference.JoinCustomRoom)
+        {
+            // A friend's room cannot be reached on a full service: say so, and the code can be tried again.
+            ShowRoomCodeEntry();
+            connectionErrorPanel?.SetActive(true);
+            return;
+        }
         if (cause == DisconnectCause.MaxCcuReached)
         {
             // The service has no room for more players: this becomes a match against bots, by itself.
@@ -243,9 +298,15 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
             return;
         }
         Device.Log.Info($"lobby: disconnected ({cause})");
+        if (roomPreference == RoomPreference.JoinCustomRoom)
+        {
+            ShowNoRoomFound();
+            return;
+        }
         findingRoomPanel?.SetActive(false);
         insideRoomPanel?.SetActive(false);
         loadingScreen?.SetActive(false);
+        LeftLobby?.Invoke();
     }
 
     // Slots -----------------------------------------------------------------------------------
@@ -363,6 +424,4 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         LeftLobby?.Invoke();
     }
 
-    /// <summary>Private rooms are not offered yet; kept so a scheduled start can be cancelled by name.</summary>
-    public void ContinueButton_Clicked() { }
 }

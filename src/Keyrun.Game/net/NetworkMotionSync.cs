@@ -37,6 +37,9 @@ public sealed class NetworkMotionSync : Behaviour
 
     public long MessagesSent { get; private set; }
 
+    /// <summary>Snapshots this copy has taken in.</summary>
+    public long MessagesReceived { get; private set; }
+
     public override void Awake()
     {
         view ??= GetComponent<NetworkView>();
@@ -63,14 +66,17 @@ public sealed class NetworkMotionSync : Behaviour
     /// <summary>Sends where the character stands now, whatever the rate (a jump the copies must take at once).</summary>
     public void SendNow()
     {
-        if (view is null || !view.IsMine || !RoomClientDriver.Client.InRoom) return;
+        if (view is null || !view.IsMine || !RoomClientDriver.Of(Device).Room.InRoom) return;
         Send(Take());
     }
+
+    /// <summary>On a copy: the character was put somewhere new; what was buffered before no longer applies.</summary>
+    public void Teleported() => buffer.Clear();
 
     private void SendWhenDue()
     {
         var now = Device.Time.RealtimeSinceStartup;
-        if (now - lastSentAt < 1f / sendRate || !RoomClientDriver.Client.InRoom) return;
+        if (now - lastSentAt < 1f / sendRate || !RoomClientDriver.Of(Device).Room.InRoom) return;
         var snapshot = Take();
         var moved = lastSent is null || Differs(snapshot, lastSent);
         // Once more after it stops, so the copies see it standing and carry it on no further.
@@ -82,7 +88,7 @@ public sealed class NetworkMotionSync : Behaviour
     private void Send(MotionSnapshot snapshot)
     {
         var payload = snapshot.Encode();
-        RoomClientDriver.Client.SendViewState(view!.viewId, payload);
+        RoomClientDriver.Of(Device).Room.SendViewState(view!.viewId, payload);
         BytesSent += payload.Length;
         MessagesSent++;
         lastSent = snapshot;
@@ -123,6 +129,7 @@ public sealed class NetworkMotionSync : Behaviour
             Device.Log.Warning($"{gameObject.name}: a motion state that does not read ({payload.Length} bytes) dropped");
             return;
         }
+        MessagesReceived++;
         buffer.Add(snapshot, Device.Time.RealtimeSinceStartup);
     }
 

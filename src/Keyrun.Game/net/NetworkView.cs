@@ -16,6 +16,15 @@ public sealed class NetworkView : Behaviour
     /// <summary>The owning player's actor number; 0 for an object the room owns.</summary>
     public int ownerActor;
 
+    /// <summary>
+    /// Keeps answering while its object is switched off (a kid carried by the hunter is hidden, yet its
+    /// release must still reach it); such a view is forgotten only when its object is destroyed.
+    /// </summary>
+    public bool answersWhileInactive;
+
+    /// <summary>What the creator gave the copies when it made the object over the network (its name, its look).</summary>
+    public object?[] instantiationData = [];
+
     private readonly Dictionary<string, Action<RoomPlayer?, object?[]>> calls = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (RemoteCall Call, Action<object[]> Handler)> declared = new(StringComparer.Ordinal);
 
@@ -27,7 +36,7 @@ public sealed class NetworkView : Behaviour
     {
         get
         {
-            var client = RoomClientDriver.Client;
+            var client = RoomClientDriver.Of(Device).Room;
             if (!client.InRoom) return ownerActor == 0 || ownerActor == client.LocalPlayer.ActorNumber;
             return ControllerActor(client) == client.LocalPlayer.ActorNumber;
         }
@@ -42,10 +51,15 @@ public sealed class NetworkView : Behaviour
         driver.Unregister(this);
         viewId = id;
         ownerActor = owner;
-        if (enabled && gameObject.activeInHierarchy) driver.Register(this);
+        if (answersWhileInactive || (enabled && gameObject.activeInHierarchy)) driver.Register(this);
     }
 
-    public override void OnDisable() => RoomClientDriver.Of(Device).Unregister(this);
+    public override void OnDisable()
+    {
+        if (!answersWhileInactive) RoomClientDriver.Of(Device).Unregister(this);
+    }
+
+    public override void OnDestroy() => RoomClientDriver.Of(Device).Unregister(this);
 
     /// <summary>Answers the remote call of this name; one handler per name, no sender check (the lobby's own calls).</summary>
     public void On(string method, Action<RoomPlayer?, object?[]> handler) => calls[method] = handler;
@@ -61,7 +75,7 @@ public sealed class NetworkView : Behaviour
     /// <summary>Whether the player may send this call on this view, by the call's declaration.</summary>
     public bool MaySend(RemoteCall call, RoomPlayer? sender)
     {
-        var client = RoomClientDriver.Client;
+        var client = RoomClientDriver.Of(Device).Room;
         if (sender is null) return false;
         if (!client.InRoom) return sender.IsLocal && (ownerActor == 0 || ownerActor == sender.ActorNumber || call.Sender == CallSender.AnyMember);
         return call.Sender switch
@@ -85,7 +99,7 @@ public sealed class NetworkView : Behaviour
 
     public void ReceiveState(RoomPlayer? sender, byte[] payload)
     {
-        var client = RoomClientDriver.Client;
+        var client = RoomClientDriver.Of(Device).Room;
         if (sender is null || (client.InRoom && ControllerActor(client) != sender.ActorNumber))
         {
             Device.Log.Warning($"{gameObject.name}: state of view {viewId} from {Who(sender)}, who does not drive it; dropped");

@@ -39,6 +39,13 @@ public sealed class RegionName : Behaviour
         dot = (dot + 1) % Dots.Length;
     }
 
+    /// <summary>Back to the running dots until the next ping comes.</summary>
+    public void StartWaiting()
+    {
+        isPingFetching = true;
+        if (ping is not null) ping.colour = Colour.White;
+    }
+
     /// <summary>Shows a ping in its colour; above 3000 ms it counts as no answer and the dots go on.</summary>
     public void SetPing(int value)
     {

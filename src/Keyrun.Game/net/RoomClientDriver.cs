@@ -1,3 +1,4 @@
+using System.Numerics;
 using Keyrun.Engine.Core;
 using Keyrun.Platform.Rooms;
 using Keyrun.Platform.Rooms.Wire;
@@ -16,6 +17,9 @@ public sealed class RoomClientDriver : Behaviour, IRoomCallbacks
 
     /// <summary>The current device's room client, its driver made when needed.</summary>
     public static IRoomClient Client => Of(Device.Current).client!;
+
+    /// <summary>This device's room client (the driver belongs to one device).</summary>
+    public IRoomClient Room => client ?? Device.Platform().Rooms;
 
     public static RoomClientDriver Of(Device device) =>
         device.Singletons.Get<RoomClientDriver>().Alive() ?? new GameObject(ObjectName, device).AddComponent<RoomClientDriver>();
@@ -43,6 +47,47 @@ public sealed class RoomClientDriver : Behaviour, IRoomCallbacks
     }
 
     public NetworkView? Find(int viewId) => views.GetValueOrDefault(viewId).Alive();
+
+    /// <summary>
+    /// Network instantiation: a copy of the template here, owned by this player (or by the room), and the
+    /// same copy on every other member. Outside a room it is a plain local copy.
+    /// </summary>
+    public GameObject? Spawn(string path, Vector3 position, Quaternion rotation, object?[]? data = null, bool roomObject = false)
+    {
+        if (client is not { InRoom: true } room) return Device.Templates.Instantiate(path, position, rotation);
+        var made = room.Instantiate(path, [position.X, position.Y, position.Z], [rotation.X, rotation.Y, rotation.Z, rotation.W], data ?? [], roomObject);
+        return Make(made);
+    }
+
+    void IRoomCallbacks.OnInstantiate(InstantiatedView view)
+    {
+        if (Find(view.ViewId) is not null) return;
+        if (!Device.Templates.Contains(view.Path))
+        {
+            Device.Log.Warning($"the room makes '{view.Path}' (view {view.ViewId}), which this game does not have; ignored");
+            return;
+        }
+        Make(view);
+    }
+
+    void IRoomCallbacks.OnViewDestroyed(int viewId)
+    {
+        if (Find(viewId) is { } view) Device.World.Destroy(view.gameObject);
+    }
+
+    private GameObject? Make(InstantiatedView view)
+    {
+        var p = view.Position;
+        var r = view.Rotation;
+        var made = Device.Templates.Instantiate(view.Path, new Vector3(p[0], p[1], p[2]), new Quaternion(r[0], r[1], r[2], r[3]));
+        if (made?.GetComponent<NetworkView>() is { } networkView)
+        {
+            networkView.instantiationData = view.Data;
+            networkView.Setup(view.ViewId, view.Owner);
+        }
+        else if (made is not null) Device.Log.Warning($"'{view.Path}' has no network view; its copies will not hear each other");
+        return made;
+    }
 
     void IRoomCallbacks.OnRpc(int viewId, string method, RoomPlayer? sender, object?[] arguments)
     {

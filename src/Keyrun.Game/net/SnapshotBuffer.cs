@@ -31,6 +31,9 @@ public sealed class SnapshotBuffer(float delay = SnapshotBuffer.DefaultDelay)
         if (snapshots.Count > Capacity) snapshots.RemoveAt(0);
     }
 
+    /// <summary>Forgets what was buffered (the copy was moved on purpose); the clock mapping stays.</summary>
+    public void Clear() => snapshots.Clear();
+
     /// <summary>Where the copy should be shown at this local time; null before anything arrived.</summary>
     public Sample? SampleAt(double localTime)
     {

@@ -9,7 +9,7 @@ namespace Keyrun.Game;
 /// <summary>
 /// The stand-in menu until the menu shell comes: the title, the side to play (kid or hunter) and the
 /// match count, a Play button that starts an offline match in the arena, Play online that opens the
-/// online lobby, and Quit. It sits left of the middle, leaving the right of the screen to the window's
+/// online lobby, a private room of one's own, joining a friend's by its code, the region chooser, and Quit. It sits left of the middle, leaving the right of the screen to the window's
 /// controls card.
 /// </summary>
 public static class MenuScene
@@ -42,14 +42,24 @@ public static class MenuScene
         var data = GameDataHandler.Instance;
         var purse = $"Coins: {data.GetCoins().ToString(CultureInfo.InvariantCulture)}   |   XP: {data.GetPlayerXP().ToString(CultureInfo.InvariantCulture)}";
         Ui.Text(root, "Purse", purse, Anchor.Center, new Vector2(Column, 66f), new Vector2(560f, 28f), UiPalette.Body, colour: UiPalette.Coins);
-        var play = Ui.Button(root, "Play Button", "Play", Anchor.Center, new Vector2(Column, -80f), new Vector2(420f, 88f), KeyNames.Enter, Play);
+        var play = Ui.Button(root, "Play Button", "Play", Anchor.Center, new Vector2(Column, -70f), new Vector2(420f, 80f), KeyNames.Enter, Play);
         play.colour = UiPalette.Confirm;
         LobbyMultiplayer? lobby = null;
-        Ui.Button(root, "Play Online Button", "Play online", Anchor.Center, new Vector2(Column, -175f), new Vector2(420f, 64f), "P", () => PlayOnline(lobby!));
-        Ui.Button(root, "Quit Button", "Quit", Anchor.Center, new Vector2(Column, -255f), new Vector2(420f, 64f), KeyNames.Escape,
+        ChangeServer? regions = null;
+        Ui.Button(root, "Play Online Button", "Play online", Anchor.Center, new Vector2(Column, -150f), new Vector2(420f, 56f), "P",
+            () => PlayOnline(lobby!, RoomPreference.JoinRandomRoom));
+        Ui.Button(root, "Private Room Button", "Private room", Anchor.Center, new Vector2(Column - 142f, -214f), new Vector2(136f, 52f), "R",
+            () => PlayOnline(lobby!, RoomPreference.CreateNewRoom));
+        Ui.Button(root, "Join Room Button", "Join a room", Anchor.Center, new Vector2(Column, -214f), new Vector2(136f, 52f), "J",
+            () => PlayOnline(lobby!, RoomPreference.JoinCustomRoom));
+        var region = Ui.Button(root, "Region Button", "", Anchor.Center, new Vector2(Column + 142f, -214f), new Vector2(136f, 52f), "L",
+            () => regions!.gameObject.SetActive(true));
+        Ui.Button(root, "Quit Button", "Quit", Anchor.Center, new Vector2(Column, -280f), new Vector2(420f, 56f), KeyNames.Escape,
             () => Device.Current.Facts.RequestQuit());
         SignInMenu.Attach(root, play, Column);
-        // Built last so the lobby covers the menu while it is open.
+        // Built last so they cover the menu while open.
+        regions = RegionPanel.Build(root, Column, region.GetComponentInChildren<Text>()!);
+        regions.ShowServerName();
         lobby = LobbyPanel.Build(root);
         lobby.LeftLobby += () => lobby.gameObject.SetActive(false);
     }
@@ -64,12 +74,12 @@ public static class MenuScene
         show();
     }
 
-    /// <summary>Online: the lobby finds or makes a room and counts down to the match.</summary>
-    private static void PlayOnline(LobbyMultiplayer lobby)
+    /// <summary>Online: the lobby finds or makes a room (or a private one, or a friend's by code) and counts down to the match.</summary>
+    private static void PlayOnline(LobbyMultiplayer lobby, RoomPreference preference)
     {
         UISoundManager.PlaySound(Sound.Play);
         Constant.gameMode = GameMode.MultiPlayer;
-        lobby.gameObject.SetActive(true);
+        lobby.Open(preference);
     }
 
     /// <summary>An offline match against bots.</summary>

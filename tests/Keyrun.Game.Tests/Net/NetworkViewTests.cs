@@ -93,15 +93,15 @@ public sealed class NetworkViewTests : IDisposable
         var owner = room.Join("Walker");
         var watcher = room.Join("Watcher");
         var viewId = ViewIds.ForActor(owner.Actor, 1);
-        Transform Make(OnlineDevice d) => d.Get(() =>
+        NetworkMotionSync Make(OnlineDevice d) => d.Get(() =>
         {
             var go = new GameObject("Kid", d.Device);
             go.AddComponent<NetworkView>().Setup(viewId, owner.Actor);
-            go.AddComponent<NetworkMotionSync>();
-            return go.transform;
+            return go.AddComponent<NetworkMotionSync>();
         });
-        var walker = Make(owner);
-        var copy = Make(watcher);
+        var walkerSync = Make(owner);
+        var copySync = Make(watcher);
+        var (walker, copy) = (walkerSync.transform, copySync.transform);
         const float speed = 4f;
         var steps = new List<float>();
         var last = copy.position;
@@ -109,6 +109,8 @@ public sealed class NetworkViewTests : IDisposable
         {
             owner.Do(() => walker.position += new Vector3(speed * OnlineRoom.Frame, 0f, 0f));
             room.Settle(1);
+            // The loopback keeps up (a busy machine may hold a packet for longer than a frame); jitter is the buffer's own tests'.
+            room.Deliver(() => copySync.MessagesReceived == walkerSync.MessagesSent);
             steps.Add(Vector3.Distance(copy.position, last));
             last = copy.position;
         }

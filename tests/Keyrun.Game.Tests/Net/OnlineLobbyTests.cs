@@ -7,45 +7,13 @@ namespace Keyrun.Game.Tests.Net;
 /// <summary>Devices in one process pressing "Play online" against a room server on a loopback port.</summary>
 public sealed class OnlineLobbyTests : IDisposable
 {
-    private const int MaxRounds = 20_000;
-    private readonly RoomServer server = new(new RoomServerSettings { Regions = [new RegionSetting { Code = "eu", Port = 0 }] });
-    private readonly List<(GameTestDevice Test, LobbyMultiplayer Lobby)> players = [];
+    private readonly OnlineLobby lobbies = new();
 
-    private (GameTestDevice Test, LobbyMultiplayer Lobby) Player(string name, bool hunter = false)
-    {
-        var test = new GameTestDevice(name: name);
-        test.Platform.Rooms = new UdpRoomClient { Log = test.Device.Log.Warning };
-        test.Platform.RoomService = new RoomServiceAddress("127.0.0.1", server.Port);
-        GameDataHandler.Instance.SetPlayerName(name);
-        Constant.IsPlayerHunter = hunter;
-        Constant.noOfRoomsToSearch = 5;
-        Constant.waitTimeInLobby = 20;
-        Constant.gameMode = GameMode.MultiPlayer;
-        test.Device.Scenes.LoadScene(MenuScene.Name);
-        test.Frame();
-        var lobby = test.Device.World.FindObjectOfType<LobbyMultiplayer>(includeInactive: true)!;
-        players.Add((test, lobby));
-        return (test, lobby);
-    }
+    private (GameTestDevice Test, LobbyMultiplayer Lobby) Player(string name, bool hunter = false) => lobbies.Player(name, hunter);
 
-    private static void Press(GameTestDevice test, LobbyMultiplayer lobby)
-    {
-        using var scope = test.Device.Enter();
-        lobby.gameObject.SetActive(true);
-    }
+    private static void Press(GameTestDevice test, LobbyMultiplayer lobby) => OnlineLobby.Press(test, lobby);
 
-    /// <summary>Steps every device a frame of game time (the manual clock) and lets the network catch up.</summary>
-    private void Until(Func<bool> condition, string what)
-    {
-        for (var i = 0; i < MaxRounds; i++)
-        {
-            server.Poll();
-            foreach (var (test, _) in players) test.Frame(1.0 / 30.0);
-            if (condition()) return;
-            if (i % 4 == 0) Thread.Sleep(1);
-        }
-        Assert.Fail($"gave up waiting: {what}");
-    }
+    private void Until(Func<bool> condition, string what) => lobbies.Until(condition, what);
 
     [Fact]
     public void Two_players_meet_in_one_room_see_each_other_get_the_same_bots_and_both_load_the_arena()
@@ -136,9 +104,5 @@ public sealed class OnlineLobbyTests : IDisposable
         Until(() => a.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay), "the match starts offline");
     }
 
-    public void Dispose()
-    {
-        foreach (var (test, _) in Enumerable.Reverse(players)) test.Dispose();
-        server.Dispose();
-    }
+    public void Dispose() => lobbies.Dispose();
 }

@@ -77,6 +77,17 @@ public sealed class OnlineRoom : IDisposable
         for (var i = 0; i < rounds; i++) Round();
     }
 
+    /// <summary>Lets the network deliver without game time passing (polls only); bounded.</summary>
+    public void Deliver(Func<bool> arrived)
+    {
+        for (var i = 0; i < MaxRounds && !arrived(); i++)
+        {
+            Server.Poll();
+            foreach (var device in devices) device.Do(() => device.Client.Poll());
+            Thread.Sleep(1);
+        }
+    }
+
     private void Round()
     {
         Server.Poll();

@@ -70,12 +70,17 @@ public static class MatchSceneSetup
         return match;
     }
 
-    /// <summary>Online matches come with the room service; until then an online start plays offline.</summary>
+    /// <summary>An online match, with the scene's network manager; without a room (a lost connection) it plays offline.</summary>
     private static GameManager OnlineMatch(GameObject root)
     {
-        root.Device.Log.Warning("online matches are not available yet: the match is played offline");
-        Constant.gameMode = GameMode.SinglePlayer;
-        return root.AddComponent<GameManager>();
+        if (!RoomClientDriver.Client.InRoom)
+        {
+            root.Device.Log.Warning("an online match without a room: the match is played offline");
+            Constant.gameMode = GameMode.SinglePlayer;
+            return root.AddComponent<GameManager>();
+        }
+        if (NetworkManager.instance is null) new GameObject("NetworkManager", root.Device).AddComponent<NetworkManager>();
+        return root.AddComponent<GameManagerMultiplayer>();
     }
 
     private const float CameraPitch = 22f;

@@ -1,0 +1,113 @@
+using Keyrun.Platform.Rooms;
+
+namespace Keyrun.Game.Tests.Net;
+
+/// <summary>A hunter and two kids, each on their own device, in one online match.</summary>
+public sealed class OnlineKidTests : IDisposable
+{
+    private readonly OnlineMatch match = new("Kai", "Kim");
+
+    private void SeenEverywhere(string kid, KidStates state, string what) =>
+        match.Room.Until(() => match.Copies(kid).All(c => c.Kid.myState == state), what);
+
+    [Fact]
+    public void Every_device_holds_one_copy_of_every_player_owned_by_that_player_and_named_by_the_room()
+    {
+        foreach (var device in match.Room.Devices)
+        {
+            var local = match.MatchOn(device).playerController!;
+            Assert.Equal(device.Name, local.networkName);
+            Assert.Equal(["Kai", "Kim"], match.MatchOn(device).allKids.Select(k => k.networkName).Order());
+            Assert.Equal("Hana", match.HunterOn(device).networkName);
+        }
+        foreach (var kid in match.Kids)
+            foreach (var (device, copy) in match.Copies(kid.Name))
+                Assert.Equal(device == kid, device.Get(() => copy.IsLocal));
+        // Only the hunter's device keeps the kids' standings.
+        Assert.Equal(["Kai", "Kim"], match.MatchOn(match.Hunter).kidsGameStatus.Select(s => s.playerName));
+        Assert.All(match.Kids, k => Assert.Empty(match.MatchOn(k).kidsGameStatus));
+    }
+
+    [Fact]
+    public void The_hunters_hit_is_decided_on_its_device_counted_once_and_seen_on_every_device()
+    {
+        var kai = match.KidOn(match.Hunter, "Kai");
+        match.Hunter.Do(() => kai.GetHurt(50));
+        match.Room.Until(() => match.Copies("Kai").All(c => c.Kid.Health == 50f), "the hit reaches every copy");
+        match.Room.Run(0.5f);
+        foreach (var (device, copy) in match.Copies("Kai"))
+        {
+            Assert.Equal(KidStates.Injured, copy.myState);
+            Assert.Equal(1, match.MatchOn(device).matchRecord.CountOf(MatchCounter.Hits));
+        }
+
+        match.Hunter.Do(() => kai.GetHurt(50));
+        SeenEverywhere("Kai", KidStates.KnockedDown, "the second hit knocks Kai down everywhere");
+        match.Hunter.Do(() => kai.GetHurt(50)); // a kid at 0 health is hit no more
+        match.Room.Settle();
+        Assert.All(match.Copies("Kai"), c => Assert.Equal(0f, c.Kid.Health));
+        Assert.All(match.Room.Devices, d => Assert.Equal(2, match.MatchOn(d).matchRecord.CountOf(MatchCounter.Hits)));
+    }
+
+    [Fact]
+    public void A_kid_healed_by_another_is_marked_on_every_device_and_gets_up_everywhere()
+    {
+        var kim = match.Kids[1];
+        match.Hunter.Do(() => match.KidOn(match.Hunter, "Kai").GetHurt(100));
+        SeenEverywhere("Kai", KidStates.KnockedDown, "Kai goes down");
+        var healer = match.KidOn(kim, "Kim");
+        var patient = match.KidOn(kim, "Kai");
+        kim.Do(() =>
+        {
+            healer.nearbyKidController = patient;
+            healer.HealOtherPlayer();
+        });
+        match.Room.Until(() => match.Copies("Kai").All(c => c.Kid.isBeingHealedByOther), "every device marks Kai as being healed");
+        Assert.All(match.Copies("Kim"), c => Assert.False(c.Kid.isBeingHealedByOther));
+        match.Room.Until(() => match.Copies("Kai").All(c => c.Kid.Health == 100f && !c.Kid.isBeingHealedByOther), "the heal completes everywhere");
+        SeenEverywhere("Kai", KidStates.Sprint, "Kai runs again on every device");
+    }
+
+    [Fact]
+    public void A_capture_a_struggle_out_of_the_hunters_hands_and_an_escape_are_seen_on_every_device()
+    {
+        var kai = match.Kids[0];
+        var hunter = match.HunterOn(match.Hunter);
+        match.Hunter.Do(() => match.KidOn(match.Hunter, "Kai").GetHurt(100));
+        SeenEverywhere("Kai", KidStates.KnockedDown, "Kai goes down");
+        match.Hunter.Do(() =>
+        {
+            hunter.inRangeKidController = match.KidOn(match.Hunter, "Kai");
+            hunter.GrabKid();
+        });
+        SeenEverywhere("Kai", KidStates.Struggle, "Kai struggles in the hunter's hands everywhere");
+        Assert.All(match.Copies("Kai"), c => Assert.False(c.Kid.gameObject.activeSelf));
+        Assert.All(match.Room.Devices, d => Assert.Equal(HunterStates.CaughtKid, match.HunterOn(d).myState));
+
+        kai.Do(() => match.KidOn(kai, "Kai").ReleaseFromHunter());
+        SeenEverywhere("Kai", KidStates.Injured, "Kai is free and hurt everywhere");
+        Assert.All(match.Copies("Kai"), c => Assert.True(c.Kid.gameObject.activeSelf));
+        match.Room.Until(() => match.Room.Devices.All(d => match.HunterOn(d).myState == HunterStates.PlayerEscaped), "the hunter falls on every device");
+
+        kai.Do(() => match.KidOn(kai, "Kai").EscapeFromArena());
+        // Kai's own device is done with its kid once its match has ended; every other device sees it escaped.
+        match.Room.Until(() => match.Room.Devices.Where(d => d != kai).All(d => match.KidOn(d, "Kai").IsEscaped), "Kai's escape is seen everywhere");
+        Assert.Equal(MatchResult.WIN, match.MatchOn(kai).matchRecord.LocalResult);
+        Assert.Equal(GameStatus.win, match.MatchOn(match.Hunter).kidsGameStatus.Single(s => s.playerName == "Kai").myGameStatus);
+    }
+
+    [Fact]
+    public void A_kids_own_call_from_another_device_is_refused_by_the_server_and_by_the_senders_own_copy()
+    {
+        var kim = match.Kids[1];
+        var kaiOnKim = match.KidOn(kim, "Kai");
+        var before = match.Room.Server.Drops.Total;
+        kim.Do(() => kim.Client.Rpc(kaiOnKim.GetComponent<NetworkView>()!.viewId, "_GenericActionsOnEscapedFromArena", RpcTarget.All));
+        match.Room.Until(() => match.Room.Server.Drops.Total == before + 1, "the server refuses it");
+        Assert.True(kim.Test.Log.Contains($"_GenericActionsOnEscapedFromArena on view {kaiOnKim.GetComponent<NetworkView>()!.viewId} from #{kim.Actor} Kim, who may not send it (Owner); dropped"));
+        match.Room.Settle();
+        Assert.All(match.Copies("Kai"), c => Assert.False(c.Kid.HasFinished));
+    }
+
+    public void Dispose() => match.Dispose();
+}
