@@ -71,6 +71,13 @@ public partial class KidControllerMultiplayer : KidController
         if (IsMine) myRelayView.Send(ApplyStateFromHud, RpcTarget.Others, state);
     }
 
+    /// <summary>The minting button put the kid at a machine: the copies show it minting too.</summary>
+    public override void OnStartDecoding(KeyMintingMachine machine)
+    {
+        base.OnStartDecoding(machine);
+        if (IsMine && IsDecoding) myRelayView.Send(ApplyStateFromHud, RpcTarget.Others, (int)KidStates.Decoding);
+    }
+
     public override void OnUnlockingGate()
     {
         if (IsMine) myRelayView.Send(UnlockingGate, RpcTarget.All);

@@ -42,7 +42,7 @@ public static class DeathCageSetup
         var cages = new List<DeathCageManager>();
         foreach (var place in level.Level.cages)
             if (level.ObjectOf(place) is { } made && made.GetComponent<DeathCageManager>() is null)
-                cages.Add(Dress(made, place.cageId, online: Constant.gameMode == GameMode.MultiPlayer));
+                cages.Add(Dress(made, place.cageId, online: OnlineLevel.IsOn(level.gameObject.Device)));
         return cages;
     }
 

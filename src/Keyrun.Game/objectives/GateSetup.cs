@@ -30,18 +30,20 @@ public static class GateSetup
     public static List<GateLockManager> DressLevel(LevelScene level)
     {
         var gates = new List<GateLockManager>();
+        var online = OnlineLevel.IsOn(level.gameObject.Device);
         foreach (var place in level.Level.gates)
             if (level.ObjectOf(place) is { } made && made.GetComponent<GateLockManager>() is null)
-                gates.Add(Dress(made, place.width));
+                gates.Add(Dress(made, place.width, online ? gates.Count : null));
         return gates;
     }
 
     /// <summary>Brings a gate the level builder made to life (its posts, lintel, doors and exit point are there already); <paramref name="width"/> is its opening.</summary>
-    public static GateLockManager Dress(GameObject place, float width)
+    /// <param name="onlineIndex">The gate's place in the level's order, for an online gate; null for an offline one.</param>
+    public static GateLockManager Dress(GameObject place, float width, int? onlineIndex = null)
     {
         var device = place.Device;
         var tuning = GateTuning.For(device);
-        var gate = place.AddComponent<GateLockManager>();
+        var gate = onlineIndex is { } index ? OnlineGate(place, index) : place.AddComponent<GateLockManager>();
         Tune(gate, tuning);
         gate.myTriggerCollider = AddTrigger(place, tuning);
         gate.exitPoint = place.transform.Find("Exit Point");
@@ -135,5 +137,13 @@ public static class GateSetup
         var label = LevelShapes.AddLook(count, Shape.Box, new Vector3(0.05f), Vector3.Zero, tuning.lockColour);
         label.labelColour = tuning.keyColour;
         gate.countLabel = label;
+    }
+
+    private static GateLockManagerMultiplayer OnlineGate(GameObject place, int index)
+    {
+        var view = place.AddComponent<NetworkView>();
+        var gate = place.AddComponent<GateLockManagerMultiplayer>();
+        gate.Connect(view, index);
+        return gate;
     }
 }

@@ -33,14 +33,16 @@ public static class MachineSetup
     public static List<KeyMintingMachine> DressLevel(LevelScene level)
     {
         var machines = new List<KeyMintingMachine>();
+        var online = OnlineLevel.IsOn(level.gameObject.Device);
         foreach (var place in level.Level.machines)
             if (level.ObjectOf(place) is { } made && made.GetComponent<KeyMintingMachine>() is null)
-                machines.Add(Dress(made));
+                machines.Add(Dress(made, online ? machines.Count : null));
         return machines;
     }
 
     /// <summary>A machine standing at <paramref name="position"/> at the top of the device's world (for tests and tools).</summary>
-    public static KeyMintingMachine Place(Device device, Vector3 position, float yaw = 0f)
+    /// <param name="onlineIndex">The machine's place in the level's order, for an online machine; null for an offline one.</param>
+    public static KeyMintingMachine Place(Device device, Vector3 position, float yaw = 0f, int? onlineIndex = null)
     {
         var place = new GameObject("Machine", device);
         place.transform.SetPositionAndRotation(position, MathX.Euler(0f, yaw, 0f));
@@ -48,20 +50,20 @@ public static class MachineSetup
         var body = place.AddComponent<BoxCollider>();
         body.size = tuning.bodySize;
         body.center = new Vector3(0f, tuning.bodySize.Y / 2f, 0f);
-        return Dress(place);
+        return Dress(place, onlineIndex);
     }
 
     /// <summary>
     /// Brings a place to life as a machine. Minting points come from the place's "Minting Point ..."
     /// children, else from the tuning. Looks the place already had are hidden: the machine draws itself.
     /// </summary>
-    public static KeyMintingMachine Dress(GameObject place)
+    public static KeyMintingMachine Dress(GameObject place, int? onlineIndex = null)
     {
         var device = place.Device;
         var tuning = MachineTuning.For(device);
         foreach (var look in place.GetComponents<Look>()) look.visible = false;
 
-        var machine = place.AddComponent<KeyMintingMachine>();
+        var machine = onlineIndex is { } index ? OnlineMachine(place, index) : place.AddComponent<KeyMintingMachine>();
         Tune(machine, tuning);
         machine.myCollider = AddTrigger(place, tuning.triggerSize);
         BuildBody(machine, tuning);
@@ -186,5 +188,13 @@ public static class MachineSetup
         source.spatial = true;
         source.volume = 0.6f;
         return source;
+    }
+
+    private static KeyMintingMachineMultiplayer OnlineMachine(GameObject place, int index)
+    {
+        var view = place.AddComponent<NetworkView>();
+        var machine = place.AddComponent<KeyMintingMachineMultiplayer>();
+        machine.Connect(view, index);
+        return machine;
     }
 }

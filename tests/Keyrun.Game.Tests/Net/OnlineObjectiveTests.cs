@@ -1,0 +1,71 @@
+using System.Numerics;
+using Keyrun.Engine.Core;
+
+namespace Keyrun.Game.Tests.Net;
+
+/// <summary>The level objects of an online match, the same scene object on every device: a machine and a gate.</summary>
+public sealed class OnlineObjectiveTests : IDisposable
+{
+    private readonly OnlineMatch match = new("Kai", "Kim");
+
+    /// <summary>The same level object on every device, started (a frame has passed) before it is used.</summary>
+    private Dictionary<OnlineDevice, T> OnEveryDevice<T>(Func<Device, T> make)
+    {
+        var made = match.Room.Devices.ToDictionary(d => d, d => d.Get(() => make(d.Device)));
+        match.Room.Settle(2);
+        return made;
+    }
+
+    [Fact]
+    public void Two_kids_at_one_machine_on_two_devices_mint_together_with_one_progress_and_each_gets_its_key()
+    {
+        var machines = OnEveryDevice(d => MachineSetup.Place(d, new Vector3(-20f, 0f, 0f), onlineIndex: 0));
+        foreach (var machine in machines.Values) machine.skillCheckDurationForShowing = 1000f; // nobody answers dials here
+        // One after the other, as two players press their buttons: each device then knows which points are taken.
+        for (var i = 0; i < match.Kids.Count; i++)
+        {
+            var kid = match.Kids[i];
+            kid.Do(() =>
+            {
+                var machine = machines[kid];
+                machine.kidControllerRequestingForMint = match.KidOn(kid, kid.Name);
+                machine.StartMachineDecodingByHud();
+            });
+            match.Room.Until(() => machines.Values.All(m => m.noOfKeyMinters == i + 1), $"every device counts {i + 1} minters");
+        }
+        Assert.All(match.Copies("Kai").Concat(match.Copies("Kim")), c => Assert.True(c.Kid.IsDecoding));
+
+        match.Room.Run(10f);
+        var progress = machines.Values.Select(m => m.mintingProgress).ToList();
+        var tick = machines.Values.First().mintingSpeed * 2f;
+        Assert.True(progress.Max() - progress.Min() <= tick + 1e-3f, $"progress differs between devices: {string.Join(", ", progress)}");
+
+        match.Room.Until(() => machines.Values.All(m => m.machineState == MintingMachineState.Cooldown), "the key is minted and the machine cools down everywhere");
+        match.Room.Settle();
+        foreach (var name in new[] { "Kai", "Kim" })
+        {
+            var owner = match.Kids.Single(k => k.Name == name);
+            Assert.Equal(1, match.KidOn(owner, name).KeyCount); // the owner counts its key; no device counts another's
+            Assert.All(match.Copies(name).Where(c => c.Device != owner), c => Assert.Equal(0, c.Kid.KeyCount));
+            Assert.All(match.Copies(name), c => Assert.False(c.Kid.IsDecoding));
+        }
+    }
+
+    [Fact]
+    public void A_key_applied_at_a_gate_on_one_device_is_counted_on_the_gate_on_every_device()
+    {
+        var gates = OnEveryDevice(d => GateSetup.Dress(new GameObject("Gate", d), 4f, onlineIndex: 0));
+        var kai = match.Kids[0];
+        var kid = match.KidOn(kai, "Kai");
+        kai.Do(() =>
+        {
+            kid.UpdateMyInventory(InventoryItemName.Key, 2);
+            gates[kai].StartUnlockGateProcess(kid);
+        });
+        match.Room.Until(() => gates.Values.All(g => g.noOfKeysAcquired == 2), "both keys are counted on every device's gate");
+        match.Room.Until(() => gates.Values.All(g => g.myState == GateLockingState.Locked), "the gate waits, locked, for more keys everywhere");
+        Assert.Equal(0, kid.KeyCount);
+    }
+
+    public void Dispose() => match.Dispose();
+}
