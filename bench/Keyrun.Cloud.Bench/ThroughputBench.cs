@@ -18,6 +18,7 @@ public static class ThroughputBench
     private const int Rounds = 5;
     private const int WarmUpRounds = 2;
     private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(6);
+    private static readonly TimeSpan MostWarmUpTime = TimeSpan.FromSeconds(20);
     private static readonly string Body = """{"UserName":"Bench","UserID":1,"AuthenticationProvider":"Anonymous","Coins":1200,"Gems":3,"Xp":4500,"TotalSessionPlayed":9,"DeviceId":"0123456789abcdef","SelectedHunter":"Vorla_Vorla","SelectedKid":"Pemmo_Pemmo"}""";
 
     public static async Task<int> RunAsync()
@@ -36,13 +37,18 @@ public static class ThroughputBench
         Task<int> Read(BenchClient p) => p.SendFastAsync(HttpMethod.Get, p.DocAddress);
 
         // A long-running server is measured warm: the first rounds let the JIT reach its optimised
-        // code and the thread pool its size, and are not counted.
+        // code and the thread pool its size, and are not counted. On a loaded machine the JIT's
+        // background work takes a while, so the warm-up lasts until the write rate stops climbing.
         var warmUp = Stopwatch.StartNew();
-        for (var i = 0; i < WarmUpRounds || warmUp.Elapsed < WarmUpTime; i++)
+        double last = 0;
+        for (var i = 0; warmUp.Elapsed < MostWarmUpTime; i++)
         {
-            await RateAsync(Writes, writers, Write);
+            var rate = await RateAsync(Writes, writers, Write);
             await RateAsync(Reads, writers, Read);
+            if (i >= WarmUpRounds && warmUp.Elapsed >= WarmUpTime && rate < last * 1.1) break;
+            last = Math.Max(last, rate);
         }
+        Console.WriteLine($"warm-up         : {warmUp.Elapsed.TotalSeconds,9:F0} s");
 
         // Raw and API take turns, so both meet the same load from the rest of the machine.
         var rounds = new List<(double RawWrites, double RawReads, double ApiWrites, double ApiReads)>();

@@ -7,13 +7,15 @@ namespace Keyrun.Desktop.Input;
 /// <summary>
 /// Keys pressed by a script instead of a person, for screenshots of situations deep in a match:
 /// "W:0-2.5,E:3" holds W from 0 to 2.5 seconds and taps E at 3 seconds (times since the first frame);
-/// "MouseLeft:4" clicks the left mouse button.
+/// "MouseLeft:4" clicks the left mouse button; "Type=101530-eu:2" types that text at 2 seconds.
 /// </summary>
 public sealed class KeyScript
 {
     private readonly List<(string Key, double From, double To)> steps;
 
     private KeyScript(List<(string, double, double)> steps) => this.steps = steps;
+
+    private const string TypePrefix = "Type=";
 
     /// <summary>A script, or null with the reason when the text does not read.</summary>
     public static KeyScript? Parse(string text, out string? error)
@@ -49,6 +51,11 @@ public sealed class KeyScript
             var held = tap ? seconds >= from && seconds < from + frameSeconds : seconds >= from && seconds < to;
             if (!held) continue;
             var pressed = seconds < from + frameSeconds;
+            if (key.StartsWith(TypePrefix, StringComparison.Ordinal))
+            {
+                if (pressed) frame.TypedText += key[TypePrefix.Length..];
+                continue;
+            }
             var mouse = InputNames.MouseButtonOf(key);
             if (mouse != MouseButtons.None)
             {

@@ -21,6 +21,7 @@ public sealed class UiRenderer : IUiRenderer, IDisposable
 
     private readonly FontSet fonts;
     private IconTextures? icons;
+    private ModelViewPainter? models;
     private UiRect? scissor;
 
     public UiRenderer(FontSet fonts) => this.fonts = fonts;
@@ -46,7 +47,22 @@ public sealed class UiRenderer : IUiRenderer, IDisposable
         Clip(null);
     }
 
-    public void Dispose() => icons?.Dispose();
+    public void Dispose()
+    {
+        icons?.Dispose();
+        models?.Dispose();
+    }
+
+    /// <summary>A model drawn off screen (outside any clip), then put in its rectangle.</summary>
+    private void DrawModel(ModelView view, UiRect r, Colour colour)
+    {
+        models ??= new ModelViewPainter();
+        var clip = scissor;
+        Clip(null);
+        var rendered = models.Render(view, (int)r.Width, (int)r.Height);
+        Clip(clip);
+        if (rendered) models.Blit(Rect(r), ColourConvert.ToRaylib(colour));
+    }
 
     private void DrawItem(in UiDrawItem item, UiSystem ui)
     {
@@ -59,6 +75,7 @@ public sealed class UiRenderer : IUiRenderer, IDisposable
             case Slider slider: DrawSlider(slider, r, item.Colour, item.Scale); break;
             case InputField field: DrawField(field, r, item.Colour, item.Scale, ui.FocusedField == field); break;
             case Joystick stick: DrawJoystick(stick, r, item.Colour); break;
+            case ModelView view: DrawModel(view, r, item.Colour); break;
             case UiImage image: DrawImage(image, r, item.Colour, item.Scale); break;
             default:
                 Raylib.DrawRectangleRec(Rect(r), ColourConvert.ToRaylib(item.Colour));

@@ -109,8 +109,11 @@ public sealed class ObjectiveShowcase : Behaviour
 
     private IEnumerator Carry(GameManager match, LevelScene level, HunterController hunter)
     {
-        yield return new WaitForSeconds(1f);
-        if (match.allKids.FirstOrDefault(k => k.Alive() is not null && k != match.playerController) is not { } kid) yield break;
+        KidController? Other() => match.allKids.FirstOrDefault(k => k.Alive() is not null && k != match.playerController);
+        for (var waited = 0f; Other() is null && waited < 5f; waited += 0.25f)
+            yield return new WaitForSeconds(0.25f); // the kid bots come a moment after the start
+        yield return new WaitForSeconds(0.5f);
+        if (Other() is not { } kid) yield break;
         yield return Grab(hunter, kid);
         if (moment != "caging" || NearestCage(level, hunter.transform.position) is not { putInCagePoint: { } point } cage) yield break;
         yield return new WaitForSeconds(1.5f);

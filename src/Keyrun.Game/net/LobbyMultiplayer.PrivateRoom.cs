@@ -193,7 +193,7 @@ public partial class LobbyMultiplayer
     {
         Constant.IsPlayerHunter = hunter;
         Client.SetLocalPlayerProperties(LobbyRoomProperties.Player(hunter));
-        LocalKidSlot?.gameObject.SetActive(!hunter);
+        ArrangeKidSlots(hunter);
     }
 
     private void ShowNoSlotNotice(bool wantedHunter)

@@ -79,10 +79,7 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         AlreadySelectedSkins.Clear();
         Constant.kidVariationNames.Clear();
         Constant.hunterVariationNames.Clear();
-        kidSlots = KidSlots.ToList();
-        if (kidSlots.Count > 0) kidSlots[^1].gameObject.SetActive(true);
-        // A hunter has no kid of its own to show: six places either way.
-        LocalKidSlot?.gameObject.SetActive(!Constant.IsPlayerHunter);
+        ArrangeKidSlots(Constant.IsPlayerHunter);
         timer = 0;
         Client.AddCallbackTarget(this);
         leaveButton?.SetActive(GameDataHandler.Instance.GetTotalSessionsPlayed() > 3);
@@ -219,9 +216,10 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         }
         if (!(IsPrivate ? EnterPrivateRoom(room) : EnterPublicRoom(room)))
         {
-            LeaveLobby(refund: true);
+            TurnedAway();
             return;
         }
+        Device.Log.Info($"lobby: in room {RoomCode.Of(room.Name, RoomCode.RegionShown(Client.CurrentRegion))}");
         Analytics.LogDesignEvent("Lobby:Joined");
         Analytics.LogDesignEvent("Relay:JoinRoom");
         roomList = [];
@@ -232,12 +230,46 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         if (room.PlayerCount >= Constant.maxNoOfPlayers) Client.SetRoomFlags(null, isVisible: false);
     }
 
+    /// <summary>
+    /// The room had no place left on either side by the time the player came in (another took it in the
+    /// same moment): out of the room again, with the whole fee back, since it was no doing of the player's.
+    /// </summary>
+    private void TurnedAway()
+    {
+        Device.Log.Info("lobby: the room has no place left; leaving it with the fee back");
+        var data = GameDataHandler.Instance;
+        if (Constant.Gameplay.matchFeeType == MatchFeeType.COINS)
+        {
+            data.UpdateCoins(data.gameConstants.coinsFeeToPlayMatch, true);
+            Analytics.LogResourceEvent(ResourceFlowType.Source, "Coins", data.gameConstants.coinsFeeToPlayMatch, "Refund", "Refund");
+        }
+        Client.LeaveRoom(becomeInactive: false);
+        Client.Disconnect();
+        LeaveLobby(refund: false);
+    }
+
     private bool EnterPublicRoom(Room room)
     {
         Analytics.LogDesignEvent("Lobby:JoinRoom:Public:Success:" + Side);
         HidePrivateRoomTexts();
         startingTimeText?.SetActive(true);
         return TakeSlot(room, Constant.IsPlayerHunter);
+    }
+
+    /// <summary>
+    /// A player who switched sides on entering may have been seated by what it said before: seat everybody
+    /// again from what they say now (only before bots come, when sides no longer change).
+    /// </summary>
+    public void OnPlayerPropertiesUpdate(RoomPlayer player, IReadOnlyDictionary<string, object?> changed)
+    {
+        if (!changed.ContainsKey(LobbyRoomProperties.IsPlayerHunter) && !changed.ContainsKey(LobbyRoomProperties.CharacterName)) return;
+        if (playerEntries.Find(e => e.actorNumber == player.ActorNumber) is not { } entry) return;
+        if (entry.isHunter == player.Get(LobbyRoomProperties.IsPlayerHunter, false) && entry.characterKey == player.Get(LobbyRoomProperties.CharacterName, entry.characterKey)) return;
+        if (playerEntries.Any(e => e.actorNumber < 0)) return;
+        ClearEntries(startSearching: true);
+        aPlayerIsHunter = false;
+        ArrangeKidSlots(Constant.IsPlayerHunter);
+        PopulatePlayersInRoom();
     }
 
     public void OnPlayerEnteredRoom(RoomPlayer player) => StartCoroutine(AddLater(player));
@@ -347,7 +379,7 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
     private void Seat(PlayerEntry entry, PlayerSlot? slot)
     {
         entry.playerSlot = slot;
-        slot?.OccupySlot(entry.characterKey);
+        slot?.OccupySlot(entry.characterKey, entry.isHunter);
         slot?.SetPlayerName(entry.playerName);
         if (entry.isLocal) slot?.ToggleYouText(true);
         playerEntries.Add(entry);
@@ -366,6 +398,19 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
             characterKey = hunter ? Constant.selectedHunter : Constant.selectedKid,
         };
         Seat(entry, hunter ? HunterSlot : LocalKidSlot);
+    }
+
+    /// <summary>
+    /// A kid sees itself on its own slot beside the hunter and the others after it; a hunter has no kid of
+    /// its own to show, so the last kid slot stands in that place and is filled first. Six places either way.
+    /// </summary>
+    private void ArrangeKidSlots(bool hunter)
+    {
+        kidSlots = KidSlots.ToList();
+        if (kidSlots.Count == 0) return;
+        kidSlots[^1].gameObject.SetActive(true);
+        if (hunter) kidSlots = kidSlots.Skip(kidSlots.Count - 1).Concat(kidSlots.Take(kidSlots.Count - 1)).ToList();
+        LocalKidSlot?.gameObject.SetActive(!hunter);
     }
 
     /// <summary>The local kid shows on its own slot, so the last of the others' slots goes.</summary>

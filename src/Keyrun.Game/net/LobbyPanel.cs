@@ -102,7 +102,10 @@ public static class LobbyPanel
         var box = Ui.Panel(parent, name, Anchor.Center, position, new Vector2(165f, 260f), Ui.ButtonColour).gameObject;
         var slot = box.AddComponent<PlayerSlot>();
         slot.isLocalKidSlot = isLocalKid;
-        slot.characterText = Ui.Text(box, "Character", "", Anchor.Center, new Vector2(0f, 30f), new Vector2(160f, 40f), UiPalette.Body);
+        slot.modelView = Ui.Place(box, "Model", Anchor.Center, new Vector2(0f, 18f), new Vector2(150f, 160f)).gameObject.AddComponent<ModelView>();
+        // Three-quarters from the sunny side, so the figure reads lit.
+        slot.modelView.yaw = 150f;
+        slot.characterText = Ui.Text(box, "Character", "", Anchor.BottomCenter, new Vector2(0f, 64f), new Vector2(160f, 28f), 20, colour: UiPalette.Muted);
         slot.playerNameText = Ui.Text(box, "Name", PlayerSlot.Searching, Anchor.BottomCenter, new Vector2(0f, 30f), new Vector2(160f, 36f), UiPalette.Body);
         slot.youTextObject = Ui.Text(box, "You", "You", Anchor.TopCenter, new Vector2(0f, -24f), new Vector2(160f, 30f), UiPalette.Body, colour: PlayerSlot.YouColour).gameObject;
         slot.youTextObject.SetActive(false);

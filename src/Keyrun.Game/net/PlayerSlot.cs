@@ -15,6 +15,9 @@ public sealed class PlayerSlot : Behaviour
     public Text? characterText;
     public GameObject? youTextObject;
     public bool isOccupied;
+    /// <summary>Where the standing model shows.</summary>
+    public ModelView? modelView;
+    public GameObject? currentPlayerObject;
 
     /// <summary>The character key shown on the slot (its standing model's key), empty while free.</summary>
     public string currentCharacter = "";
@@ -24,19 +27,23 @@ public sealed class PlayerSlot : Behaviour
         if (!isOccupied) ShowSearching(true);
     }
 
-    /// <summary>Puts the character on the slot and marks it taken.</summary>
-    public string OccupySlot(string characterKey)
+    /// <summary>Puts the character's standing model on the slot and marks it taken; returns the model.</summary>
+    public GameObject OccupySlot(string characterKey, bool hunter)
     {
+        RemoveModel();
         isOccupied = true;
         currentCharacter = characterKey;
         if (characterText is not null) characterText.text = CharacterPlaceholder.CharacterName(characterKey);
-        return characterKey;
+        currentPlayerObject = IdlePlayerModels.Make(gameObject, characterKey, hunter);
+        if (modelView is not null) modelView.model = currentPlayerObject;
+        return currentPlayerObject;
     }
 
     public void UnoccupySlot(bool startSearching)
     {
         isOccupied = false;
         currentCharacter = "";
+        RemoveModel();
         if (characterText is not null) characterText.text = "";
         SetPlayerName("");
         ToggleYouText(false);
@@ -54,6 +61,13 @@ public sealed class PlayerSlot : Behaviour
     {
         youTextObject?.SetActive(on);
         if (on && playerNameText is not null) playerNameText.colour = YouColour;
+    }
+
+    private void RemoveModel()
+    {
+        if (modelView is not null) modelView.model = null;
+        if (currentPlayerObject is { IsDestroyed: false } shown) Device.World.Destroy(shown);
+        currentPlayerObject = null;
     }
 
     private void ShowSearching(bool on)

@@ -28,7 +28,8 @@ public sealed class OnlineLobbyTests : IDisposable
 
         Until(() => lobbyA.playerEntries.Count == 2 && lobbyB.playerEntries.Count == 2, "both slots shown on both");
         Assert.Equal("Ben", lobbyA.HunterSlot!.playerNameText!.text);
-        Assert.Equal("Ana", lobbyB.KidSlots[0].playerNameText!.text);
+        // The hunter has no kid of its own: the first kid stands beside it, on the slot a kid would see itself on.
+        Assert.Equal("Ana", lobbyB.KidSlots[^1].playerNameText!.text);
         Assert.Equal(0, a.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableHunterSlots, -1));
         Assert.Equal(4, a.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableKidSlots, -1));
 

@@ -5,6 +5,7 @@ using static Keyrun.Game.Tests.Net.OnlineLobby;
 namespace Keyrun.Game.Tests.Net;
 
 /// <summary>Private rooms on a loopback room server: made by one player, joined by code, started by the creator's continue.</summary>
+[Collection(LoopbackLobbyCollection.Name)]
 public sealed class PrivateRoomTests : IDisposable
 {
     private readonly OnlineLobby lobbies = new();
@@ -59,6 +60,9 @@ public sealed class PrivateRoomTests : IDisposable
         Assert.False(lobbyA.continueButton.activeSelf);
         Assert.True(lobbyB.startingTimeText!.activeSelf);
         lobbies.Until(() => lobbyA.playerEntries.Count == 6 && lobbyB.playerEntries.Count == 6, "four bots fill the room");
+        // Everybody, players and bots, stands on a slot as its own character.
+        Assert.All(lobbyB.playerEntries, e => Assert.Equal(IdlePlayerModels.PathPrefix + e.characterKey, e.playerSlot!.modelView!.model!.name));
+        Assert.Equal(6, lobbyB.playerEntries.Select(e => e.playerSlot).Distinct().Count());
         lobbies.Until(() => a.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay)
                             && b.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay), "both land in the arena");
     }
@@ -83,6 +87,7 @@ public sealed class PrivateRoomTests : IDisposable
         var code = MakePrivateRoom(a, lobbyA);
         // A kid's room with its five kid places taken has only the hunter's left.
         if (!creatorIsHunter) Do(a, () => a.Platform.Rooms.SetRoomProperties(new Dictionary<string, object?> { [LobbyRoomProperties.AvailableKidSlots] = 0 }));
+        lobbies.Run(0.5f);
         var (b, lobbyB) = lobbies.Player("Ben", hunter: wantsHunter);
         JoinByCode(b, lobbyB, code);
         lobbies.Until(() => lobbyA.playerEntries.Count == 2 && lobbyB.playerEntries.Count == 2, "both seated");
@@ -97,6 +102,25 @@ public sealed class PrivateRoomTests : IDisposable
         Assert.Equal(0, a.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableHunterSlots, -1));
         lobbies.Run(10.5f);
         Assert.False(notice.activeSelf);
+    }
+
+    [Fact]
+    public void A_room_with_no_place_on_either_side_turns_the_joiner_away_with_the_whole_fee_back_and_keeps_no_ghost()
+    {
+        var (a, lobbyA) = lobbies.Player("Ana");
+        var code = MakePrivateRoom(a, lobbyA);
+        Do(a, () => a.Platform.Rooms.SetRoomProperties(new Dictionary<string, object?>
+        {
+            [LobbyRoomProperties.AvailableKidSlots] = 0, [LobbyRoomProperties.AvailableHunterSlots] = 0,
+        }));
+        lobbies.Run(0.5f);
+        var (b, lobbyB) = lobbies.Player("Ben");
+        Do(b, () => Constant.Gameplay.matchFeeType = MatchFeeType.COINS);
+        var coins = Read(b, () => GameDataHandler.Instance.GetCoins());
+        JoinByCode(b, lobbyB, code);
+        lobbies.Until(() => !lobbyB.gameObject.activeSelf, "Ben is back on the menu");
+        Assert.Equal(coins, Read(b, () => GameDataHandler.Instance.GetCoins()));
+        lobbies.Until(() => a.Platform.Rooms.CurrentRoom!.PlayerCount == 1 && !b.Platform.Rooms.InRoom, "Ben is out of the room");
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using static Keyrun.Game.Tests.Net.OnlineLobby;
 namespace Keyrun.Game.Tests.Net;
 
 /// <summary>The region chooser against a loopback room server of three regions.</summary>
+[Collection(LoopbackLobbyCollection.Name)]
 public sealed class RegionChooserTests : IDisposable
 {
     private readonly OnlineLobby lobbies = new("eu", "asia", "us");

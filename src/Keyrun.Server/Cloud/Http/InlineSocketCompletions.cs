@@ -11,6 +11,9 @@ public static class InlineSocketCompletions
 {
     public const string Variable = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
 
+    /// <summary>Whether this process runs socket completions inline; Kestrel then runs requests inline too.</summary>
+    public static bool IsEnabled => Environment.GetEnvironmentVariable(Variable) == "1";
+
     /// <summary>Turns the switch on unless the operator has set it either way.</summary>
     public static void Enable()
     {
