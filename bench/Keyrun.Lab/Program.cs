@@ -6,7 +6,7 @@ namespace Keyrun.Lab;
 
 /// <summary>
 /// The balance lab: plays bot-only matches headless over every core and prints a designer's table.
-/// dotnet run -c Release --project bench/Keyrun.Lab -- --matches 1000 --seed 1 [--tuning FILE] [--out records.csv|.json] [--threads N] [--time-limit S]
+/// dotnet run -c Release --project bench/Keyrun.Lab -- --matches 1000 --seed 1 [--tuning FILE] [--out records.csv|.json] [--threads N] [--time-limit S] [--no-abilities]
 /// </summary>
 public static class Program
 {
@@ -17,6 +17,7 @@ public static class Program
         string? tuningPath = null, outPath = null;
         int? threads = null;
         var timeLimit = BotMatch.DefaultTimeLimit;
+        var abilities = true;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -28,6 +29,7 @@ public static class Program
                 case "--out": outPath = Next(); break;
                 case "--threads": threads = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--time-limit": timeLimit = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--no-abilities": abilities = false; break;
                 default:
                     Console.Error.WriteLine($"unknown option '{args[i]}'");
                     return 2;
@@ -46,10 +48,10 @@ public static class Program
 
         var watch = Stopwatch.StartNew();
         var progress = new ProgressBar(matches);
-        var reports = BalanceRun.Play(matches, seed, tuning, timeLimit, threads, progress.Show);
+        var reports = BalanceRun.Play(matches, seed, tuning, timeLimit, threads, progress.Show, abilities);
         progress.Finish();
         var gameSeconds = reports.Sum(r => r.Length);
-        Console.WriteLine($"{matches} matches, seeds {seed}..{seed + matches - 1}{(tuningPath is null ? "" : $", tuning {tuningPath}")}: " +
+        Console.WriteLine($"{matches} matches, seeds {seed}..{seed + matches - 1}{(tuningPath is null ? "" : $", tuning {tuningPath}")}{(abilities ? "" : ", abilities off")}: " +
             $"{watch.Elapsed.TotalSeconds:0.0} s, {gameSeconds / watch.Elapsed.TotalSeconds:0}x real time over {threads ?? Environment.ProcessorCount} threads");
         Console.WriteLine();
         Console.Write(BalanceTable.Render(reports));

@@ -24,6 +24,7 @@ public static class GameBoot
         HunterTemplates.Register(device);
         MenuScene.Register(device);
         PickupTemplates.Register(device);
+        AbilityTemplates.Register(device);
     }
 
     /// <summary>

@@ -19,6 +19,9 @@ public sealed record GameStartOptions
     /// <summary>A match of bots alone: the hunter bot and five kid bots, no player.</summary>
     public bool BotsOnly { get; init; }
 
+    /// <summary>No character registers an ability (the balance lab's comparison).</summary>
+    public bool NoAbilities { get; init; }
+
     /// <summary>Game seconds after which a match that has not ended is stopped and counted unfinished; none when null.</summary>
     public float? MatchTimeLimit { get; init; }
 

@@ -8,14 +8,14 @@ namespace Keyrun.Hosting;
 public static class BalanceRun
 {
     public static IReadOnlyList<BotMatchReport> Play(int matches, int seed, string? tuningJson = null, float timeLimit = BotMatch.DefaultTimeLimit,
-        int? threads = null, Action<int>? progress = null)
+        int? threads = null, Action<int>? progress = null, bool abilities = true)
     {
         var reports = new BotMatchReport[matches];
         var done = 0;
         var options = new ParallelOptions { MaxDegreeOfParallelism = threads ?? Environment.ProcessorCount };
         Parallel.For(0, matches, options, i =>
         {
-            using var match = new BotMatch(seed + i, tuningJson, timeLimit);
+            using var match = new BotMatch(seed + i, tuningJson, timeLimit, abilities);
             reports[i] = match.Play();
             progress?.Invoke(Interlocked.Increment(ref done));
         });

@@ -45,7 +45,7 @@ public static class BalanceTable
     }
 
     private static string MatchHeader(string first) =>
-        $"{first,-14} {"n",6} {"hunter win",10} {"escaped",8} {"elim.",8} {"len med",8} {"len p90",8} {"keys",6} {"gates",6} {"cagings",8} {"revives",8} {"unfinished",10}";
+        $"{first,-14} {"n",6} {"hunter win",10} {"escaped",8} {"elim.",8} {"len med",8} {"len p90",8} {"keys",6} {"gates",6} {"cagings",8} {"revives",8} {"abilities",9} {"unfinished",10}";
 
     private static string MatchRow(string name, IReadOnlyList<BotMatchReport> reports)
     {
@@ -53,7 +53,7 @@ public static class BalanceTable
         var lengths = reports.Select(r => r.Length).ToList();
         return $"{name,-14} {n,6} {Percent(reports.Count(r => r.HunterWon), n),10} {PerMatch(reports, r => r.Escaped),8} {PerMatch(reports, r => r.Eliminated),8} " +
             $"{Median(lengths),8:0} {Percentile(lengths, 0.9f),8:0} {PerMatch(reports, r => r.KeysMinted),6} {PerMatch(reports, r => r.GatesOpened),6} " +
-            $"{PerMatch(reports, r => r.Cagings),8} {PerMatch(reports, r => r.Revives),8} {reports.Count(r => r.Unfinished),10}";
+            $"{PerMatch(reports, r => r.Cagings),8} {PerMatch(reports, r => r.Revives),8} {PerMatch(reports, r => r.AbilityUses),9} {reports.Count(r => r.Unfinished),10}";
     }
 
     private static string PerMatch(IReadOnlyList<BotMatchReport> reports, Func<BotMatchReport, int> count) =>

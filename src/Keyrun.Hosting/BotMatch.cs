@@ -16,12 +16,13 @@ public sealed class BotMatch : IDisposable
 
     private readonly GameHost host;
 
-    public BotMatch(int seed, string? tuningJson = null, float timeLimit = DefaultTimeLimit)
+    public BotMatch(int seed, string? tuningJson = null, float timeLimit = DefaultTimeLimit, bool abilities = true)
     {
         Seed = seed;
         TimeLimit = timeLimit;
         // The tuning goes over the content before the game is installed, so every record is read with it.
-        host = GameHost.InMemory(new GameStartOptions { Scene = LevelScenes.Gameplay, BotsOnly = true, Seed = seed, MatchTimeLimit = timeLimit },
+        host = GameHost.InMemory(new GameStartOptions { Scene = LevelScenes.Gameplay, BotsOnly = true, Seed = seed, MatchTimeLimit = timeLimit,
+            NoAbilities = !abilities },
             name: $"bots {seed}");
         using (host.Device.Enter()) TuningOverrides.Apply(host.Device, tuningJson);
         host.Boot();
@@ -96,6 +97,7 @@ public sealed class BotMatch : IDisposable
             Hits = record?.CountOf(MatchCounter.Hits) ?? 0,
             Cagings = record?.CountOf(MatchCounter.Cagings) ?? 0,
             Revives = record?.CountOf(MatchCounter.Revives) ?? 0,
+            AbilityUses = record?.CountOf(MatchCounter.AbilityUses) ?? 0,
         };
     }
 

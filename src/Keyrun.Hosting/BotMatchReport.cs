@@ -25,6 +25,7 @@ public sealed record BotMatchReport
     public int Hits { get; init; }
     public int Cagings { get; init; }
     public int Revives { get; init; }
+    public int AbilityUses { get; init; }
 
     public int Escaped => Kids.Count(k => k.End == CharacterEnd.Escaped);
     public int Eliminated => Kids.Count(k => k.End == CharacterEnd.Eliminated);

@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : DeviceSystem
     private readonly SpatialGrid grid = new(DefaultCellSize);
     private readonly TriggerPairs triggers = new();
     private readonly List<Collider> scratch = new();
+    private readonly List<Collider> overlapping = new();
     private long syncedUpTo = -1;
 
     /// <summary>Runs after the other systems' fixed steps, so what they moved counts for trigger pairs.</summary>
@@ -162,10 +163,11 @@ public sealed class PhysicsWorld : DeviceSystem
     {
         var sphere = WorldShape.Sphere(center, radius);
         var withTriggers = HitsTriggers(triggerInteraction);
-        var found = new List<Collider>();
+        // Gathered in a kept list: asked often (the camera's way), and mostly for an empty answer.
+        overlapping.Clear();
         foreach (var c in Candidates(sphere.Bounds))
-            if (Accepts(c, layerMask, withTriggers) && Overlap.Test(sphere, c.Shape)) found.Add(c);
-        return found.ToArray();
+            if (Accepts(c, layerMask, withTriggers) && Overlap.Test(sphere, c.Shape)) overlapping.Add(c);
+        return overlapping.Count == 0 ? Array.Empty<Collider>() : overlapping.ToArray();
     }
 
     public bool CheckSphere(Vector3 center, float radius, int layerMask = Physics.DefaultRaycastLayers,

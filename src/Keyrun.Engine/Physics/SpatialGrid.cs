@@ -54,7 +54,7 @@ internal sealed class SpatialGrid
                 if (!cells.TryGetValue(key, out var cell))
                 {
                     cells[key] = cell = new CellList();
-                    denseStale = true;
+                    AddToLayout(x, z, cell);
                 }
                 cell.Add(c);
             }
@@ -139,6 +139,15 @@ internal sealed class SpatialGrid
         if (dense.Length == 0) return cells.TryGetValue(Key(x, z), out var kept) ? kept : null;
         if (x < minX || x > maxX || z < minZ || z > maxZ) return null;
         return dense[(x - denseMinX) * denseDepth + (z - denseMinZ)];
+    }
+
+    /// <summary>A new cell inside the laid-out block goes straight in; one past it lays the block out again.</summary>
+    private void AddToLayout(int x, int z, CellList cell)
+    {
+        if (denseStale || dense.Length == 0) return;
+        var depth = maxZ - minZ + 1;
+        if (minX != denseMinX || minZ != denseMinZ || depth != denseDepth || (long)(maxX - minX + 1) * depth > dense.Length) denseStale = true;
+        else dense[(x - denseMinX) * denseDepth + (z - denseMinZ)] = cell;
     }
 
     private void LayOut()

@@ -17,6 +17,9 @@ public static class ContentPaths
     public const string Senses = "hunter/senses.json";
     public const string Pickups = "pickups/pickups.json";
     public const string StunGun = "pickups/stungun.json";
+    public const string KidAbilities = "abilities/kid-abilities.json";
+    public const string HunterAbilities = "abilities/hunter-abilities.json";
+    public const string AbilityOffer = "abilities/offer.json";
     public const string LobbySkins = "lobby/skins.json";
     public const string BotTuning = "bots/bot-tuning.json";
     public const string HunterBrains = "bots/hunter-brains.json";

@@ -47,7 +47,7 @@ public partial class HunterController
         FreezeUnfreezeMovement(true);
         kidAlert?.RemoveKidFromInRangeKidVisualizer(kid);
         caughtKid = kid;
-        // A human kid's ability controller hears here that the hunter left its range, once abilities exist.
+        if (kid.IsHumanKid) kid.kidAbilityController?.ActionOnHunterExitRange();
         StartCoroutine(CaptureAfter(kid, CaptureDelay));
         inRangeKidController = null;
         HighlightObjectives(carrying: true);

@@ -26,7 +26,6 @@ public partial class HunterController
 
     private IEnumerator Stunned(float seconds, bool superStrength)
     {
-        // The ability buttons hide here for the player's hunter once abilities exist.
         yield return new WaitForSeconds(StunLandDelay);
         if (HasCaughtKid && caughtKid is { } kid)
         {

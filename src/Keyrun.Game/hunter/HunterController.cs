@@ -18,7 +18,8 @@ public partial class HunterController : PlayerController
     /// <summary>Animator layer of the carrying pose.</summary>
     public const int HandLayer = 2;
 
-    // The ability reaction controller comes first in the hunter's fields once abilities exist.
+    /// <summary>How the hunter answers kid abilities (the stun).</summary>
+    public HunterAbilityReactionController? abilityReactionController;
 
     /// <summary>Carry anchor.</summary>
     public Transform? pointToFollowForCaughtKid;
@@ -35,7 +36,7 @@ public partial class HunterController : PlayerController
     /// <summary>The device's camera rig (the invincibility ability changes its collision filter).</summary>
     public CameraRig? vistaraController;
 
-    // The hunter ability controller follows here once abilities exist.
+    public HunterAbilityController? hunterAbilityController;
 
     /// <summary>Seconds a stun lasts; from the hunter's content.</summary>
     public float stunDuration;
@@ -94,7 +95,7 @@ public partial class HunterController : PlayerController
     public bool IsStunned => myState == HunterStates.Stunned;
 
     /// <summary>Stunned either way (a stun during super strength is a super stun).</summary>
-    private bool IsAnyStunned => myState is HunterStates.Stunned or HunterStates.SuperStunned;
+    public bool IsAnyStunned => myState is HunterStates.Stunned or HunterStates.SuperStunned;
 
     // Lifecycle ------------------------------------------------------------------------------------
 
@@ -153,7 +154,11 @@ public partial class HunterController : PlayerController
     }
 
     /// <summary>The player's match is over: the hunter stands still from now on.</summary>
-    public override void OnLocalMatchEnded(MatchResult result) => FreezeUnfreezeMovement(true);
+    public override void OnLocalMatchEnded(MatchResult result)
+    {
+        hunterAbilityController?.EndRunningAbilities();
+        FreezeUnfreezeMovement(true);
+    }
 
     /// <summary>Each frame on the driving device: the move axes move the hunter, the look axes turn the view.</summary>
     public override void GetInput()

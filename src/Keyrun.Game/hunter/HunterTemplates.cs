@@ -59,9 +59,12 @@ public static class HunterTemplates
         body.radius = tuning.body.radius;
         body.height = tuning.body.height;
 
+        root.layer = GameLayers.Hunter;
         var hunter = root.AddComponent<T>();
         hunter.myPlayerType = PlayerType.vorla;
         hunter.characterController = body;
+        hunter.hunterAbilityController = root.AddComponent<HunterAbilityController>();
+        hunter.abilityReactionController = root.AddComponent<HunterAbilityReactionController>();
 
         var movement = root.AddComponent<ThirdPersonMovement>();
         movement.normalSpeed = tuning.movement.speed;

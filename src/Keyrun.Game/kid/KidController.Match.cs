@@ -133,6 +133,7 @@ public partial class KidController
     /// <summary>The player's match is over: the kid leaves the arena, escaped on a win, eliminated otherwise.</summary>
     public override void OnLocalMatchEnded(MatchResult result)
     {
+        kidAbilityController?.ResetAndInvokeCanceler();
         ApplyState(result == MatchResult.WIN ? KidStates.Escaped : KidStates.Eliminated, false);
         Device.World.Destroy(gameObject);
     }

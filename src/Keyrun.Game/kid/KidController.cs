@@ -490,6 +490,11 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
 
     public virtual bool ShouldStunHunter() => false;
 
+    /// <summary>The hunter is out of the stun gun's line of fire (or cannot be stunned): the stun button goes.</summary>
+    public void DisableStun() => myHud?.ToggleStunHunterButton(null);
+
+    public int StunGunCount => Math.Max(0, myInventoryManager?.GetItemQuantity(InventoryItemName.StunGun) ?? 0);
+
     // Gate locks -------------------------------------------------------------------------------
 
     public virtual void OnUnlockingGate() => myAnimator?.SetBool(OpeningGateParameter, true);

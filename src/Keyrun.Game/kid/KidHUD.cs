@@ -544,7 +544,9 @@ public class KidHUD : HUD
     public override void ShowSessionEndPanel()
     {
         base.ShowSessionEndPanel();
-        if (IsSpectating) sessionEnd?.SetActive(false);
+        if (!IsSpectating) return;
+        sessionEnd?.SetActive(false);
+        rewardsHandler?.SetActive(false);
     }
 
     private static int KidsStillPlaying() => GameManager.instance?.KidsInPlay.Count() ?? 0;
@@ -564,6 +566,7 @@ public class KidHUD : HUD
         ObjectiveText?.SetActive(false);
         keyCountText?.transform.Parent?.gameObject.SetActive(false);
         sessionEnd?.SetActive(false);
+        rewardsHandler?.SetActive(false);
         struggleUI?.SetActive(false);
         quickMessageModule?.SetActive(false);
         playerProfileView?.SetActive(false);

@@ -78,6 +78,7 @@ public static class KidTemplates
         root.AddComponent<KidPose>().kid = kid;
         root.AddComponent<KidStruggleSound>();
         kid.cameraController = root.AddComponent<CameraController>();
+        kid.kidAbilityController = root.AddComponent<KidAbilityController>();
 
         kid.vistaraCameraTarget = root.CreateChild("CameraTarget", new Vector3(0f, 1.5f, 0f));
         kid.raycastPoint = root.CreateChild("RaycastPoint", new Vector3(0f, 1f, 0f)).transform;

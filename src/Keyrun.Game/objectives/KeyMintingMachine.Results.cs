@@ -15,6 +15,7 @@ public partial class KeyMintingMachine
     {
         LocalKidHud?.progressManager?.flash?.SetActive(true);
         AddSkillCheckBonus(true);
+        GameManager.instance?.bonusRewards?.CountSkillCheck(true);
         SetProgressColours(Colour.White, Colour.White);
         CancelInvoke(nameof(ResetProgressFlash));
         Invoke(nameof(ResetProgressFlash), successFlashSeconds);
@@ -35,6 +36,7 @@ public partial class KeyMintingMachine
             PlayerLeftMachine(kid, "SkillCheckFailed");
             kidControllersMinters.Remove(kid);
             AddSkillCheckBonus(false);
+            GameManager.instance?.bonusRewards?.CountSkillCheck(false);
             if (IsTutorialSession) Analytics.LogDesignEvent(TutorialPrefix + ":Match:SkillCheck:Fail");
             if (!kid.IsKnockedDown) OnInteractStart(kid);
         }

@@ -39,6 +39,9 @@ public static class MenuScene
         kid.onClick.AddListener(() => ChooseSide(false, Show));
         hunter.onClick.AddListener(() => ChooseSide(true, Show));
         Show();
+        var data = GameDataHandler.Instance;
+        var purse = $"Coins: {data.GetCoins().ToString(CultureInfo.InvariantCulture)}   |   XP: {data.GetPlayerXP().ToString(CultureInfo.InvariantCulture)}";
+        Ui.Text(root, "Purse", purse, Anchor.Center, new Vector2(Column, 66f), new Vector2(560f, 28f), UiPalette.Body, colour: UiPalette.Coins);
         var play = Ui.Button(root, "Play Button", "Play", Anchor.Center, new Vector2(Column, -70f), new Vector2(420f, 80f), KeyNames.Enter, Play);
         play.colour = UiPalette.Confirm;
         LobbyMultiplayer? lobby = null;

@@ -96,7 +96,7 @@ public class CagingTests
 
         hunter.Carry(kid);
         rig.Cage.OnInteractStart(hunter);
-        Assert.Equal(1f, rig.Bonus(BonusType.KidsCaged));
+        Assert.Equal(0f, rig.Bonus(BonusType.KidsCaged)); // the bot's caging: no bonus for the kid player
         rig.Run(DeathCageManager.PlacementDelay + CageRig.Frame);
         Assert.True(rig.Cage.IsOccupied);
         Assert.Equal([rig.Cage], hunter.CagesFilled);

@@ -100,8 +100,8 @@ public class HunterChaseTests : IDisposable
         Assert.Equal(KidStates.Eliminated, last.myState);
         Assert.Equal(eliminated + kids.Count, chase.Match.noOfKidsEliminated);
         Assert.True(chase.Test.Log.Contains("Ending Match with result: WIN"));
-        Assert.False(Hud.sessionEnd!.activeSelf);
+        Assert.False(Hud.rewardsHandler!.activeSelf);
         chase.Run(1.6);
-        Assert.True(Hud.sessionEnd.activeSelf, "the session-end panel follows 1.5 s after the end");
+        Assert.True(Hud.rewardsHandler.activeSelf, "the reward panel follows 1.5 s after the end");
     }
 }

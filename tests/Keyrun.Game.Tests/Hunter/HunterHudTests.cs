@@ -71,6 +71,7 @@ public class HunterHudTests
     {
         using var yard = new HunterYard();
         var kid = yard.Kid(HunterYard.InReach);
+        yard.Hud.AbilityPanel!.GetComponent<AbilityManager>()!.ClosePanel(true); // the pre-match offer covers the screen's middle
         yard.Run(0.1);
 
         var frame = new InputFrame();

@@ -29,7 +29,7 @@ public class HunterWinTests
         Assert.True(yard.Hunter.poofParticles!.activeSelf);
         Assert.False(yard.Hud.baseControls!.activeSelf);
         yard.Run(1.6);
-        Assert.True(yard.Hud.sessionEnd!.activeSelf);
+        Assert.True(yard.Hud.rewardsHandler!.activeSelf); // the reward panel first, then the end-of-match view
     }
 
     [Fact]

@@ -127,7 +127,7 @@ public class HunterEndTestTests
         match.Run(60.2);
 
         Assert.Equal(2, match.Match.noOfKidsEliminated);
-        Assert.Equal(2f, rewards.GetBonusValue(BonusType.KidEliminated));
+        Assert.Equal(0f, rewards.GetBonusValue(BonusType.KidEliminated)); // the hunter's bonus: a kid player earns none
         Assert.Equal(2f, rewards.GetBonusValue(BonusType.SurvivalTime));
     }
 }

@@ -26,9 +26,9 @@ public class LeavingTests
         Assert.True(match.Test.Log.Contains("Kid bots stopped") && match.Test.Log.Contains("Hunter bots stopped"));
 
         match.Run(1.45);
-        Assert.False(match.Hud.sessionEnd!.activeSelf);
+        Assert.False(match.Hud.rewardsHandler!.activeSelf);
         match.Run(0.1);
-        Assert.True(match.Hud.sessionEnd.activeSelf);
+        Assert.True(match.Hud.rewardsHandler.activeSelf); // the reward panel, which brings the end-of-match view
     }
 
     [Fact]
@@ -64,6 +64,7 @@ public class LeavingTests
         using var match = new MatchFixture(hunter: false).Begin();
         match.Match.LeaveMatch();
         match.Run(1.6);
+        match.Hud.rewardsHandler!.GetComponent<MatchRewardHandler>()!.NextButton_Clicked();
         var menu = match.Hud.sessionEnd!.GetComponentInChildren<SessionEndPanel>()!.menuButton!;
 
         menu.Click();

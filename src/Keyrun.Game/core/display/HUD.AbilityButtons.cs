@@ -49,7 +49,7 @@ public partial class HUD
         StopRoutine(ref defaultCoolDownRoutine);
         if (defaultabilityExecuteBtn is not null) defaultabilityExecuteBtn.interactable = false;
         SetFills(defaultactiveTimeImage, 0f, defaultcoolDownImage, 1f);
-        defaultCoolDownRoutine = StartCoroutine(DefaultCoolDown());
+        if (defaultabilityUseCount != 0) defaultCoolDownRoutine = StartCoroutine(DefaultCoolDown()); // a one-use ability stays spent
     }
 
     public void ResetOptionalAbilityBtn()
@@ -57,7 +57,8 @@ public partial class HUD
         StopRoutine(ref optionalActiveRoutine);
         StopRoutine(ref optionalCoolDownRoutine);
         SetFills(optionalactiveTimeImage, 0f, optionalcoolDownImage, 1f);
-        optionalCoolDownRoutine = StartCoroutine(OptionalCoolDown());
+        if (optionalabilityExecuteBtn is not null) optionalabilityExecuteBtn.interactable = false;
+        if (optionalabilityUseCount != 0) optionalCoolDownRoutine = StartCoroutine(OptionalCoolDown());
     }
 
     public void OnDefaultAbilityButtonClicked()

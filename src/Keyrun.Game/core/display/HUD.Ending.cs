@@ -37,7 +37,9 @@ public partial class HUD
     {
         retryWithAd?.SetActive(false);
         retryWithCoins?.SetActive(false);
-        sessionEnd?.SetActive(true);
+        // The reward panel comes first and brings the end-of-match view itself.
+        if (rewardsHandler is not null) rewardsHandler.SetActive(true);
+        else sessionEnd?.SetActive(true);
     }
 
     public virtual void GotoMainMenu()

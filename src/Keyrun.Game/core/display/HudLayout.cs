@@ -43,6 +43,7 @@ public static class HudLayout
         BuildAbilityGroups(root, hud);
         hud.AbilityPanel = Ui.Group(root, "Ability Panel").gameObject;
         hud.AbilityPanel.SetActive(false);
+        AbilityOfferLayout.Build(hud, hud.AbilityPanel);
 
         var banner = Ui.Panel(root, "Objective", Anchor.TopCenter, new Vector2(0f, -m), new Vector2(500f, 56f), UiPalette.Banner);
         banner.gameObject.AddComponent<Animator>().enabled = false;
@@ -50,6 +51,7 @@ public static class HudLayout
 
         hud.xpMessage = BuildMessage(root);
         hud.sessionEnd = BuildSessionEnd(root, hud);
+        hud.rewardsHandler = RewardPanelLayout.Build(root, hud, hud is HunterHUD);
         hud.loadingHandler = BuildLoadingScreen(root);
         return objectiveText;
     }

@@ -16,6 +16,7 @@ public static class UiPalette
     public static readonly Colour Lose = Colour.FromHex("#FF6B6B");
     public static readonly Colour ActiveFill = new(1f, 0.85f, 0.2f, 0.45f);
     public static readonly Colour CoolDownFill = new(0f, 0f, 0f, 0.6f);
+    public static readonly Colour Coins = Colour.FromHex("#FFD23F");
 
     public const int Title = 44;
     public const int Heading = 34;

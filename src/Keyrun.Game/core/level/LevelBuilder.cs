@@ -46,7 +46,10 @@ public static class LevelBuilder
         for (var i = 0; i < level.walls.Count; i++)
         {
             var wall = level.walls[i];
-            scene.AddWall(wall, LevelShapes.Box(walls, wall.name ?? $"{wall.kind} Wall {i + 1}", wall, colours.Wall(wall.kind)));
+            var box = LevelShapes.Box(walls, wall.name ?? $"{wall.kind} Wall {i + 1}", wall, colours.Wall(wall.kind));
+            // A ghostly hunter passes through everything inside the arena, never through its outer wall.
+            if (wall.kind != WallKind.Outer) box.layer = GameLayers.Obstacle;
+            scene.AddWall(wall, box);
         }
     }
 

@@ -17,4 +17,7 @@ public enum MatchCounter
 
     /// <summary>Skill checks played at the key-minting machines.</summary>
     SkillChecks = 5,
+
+    /// <summary>Abilities started, by anyone.</summary>
+    AbilityUses = 6,
 }

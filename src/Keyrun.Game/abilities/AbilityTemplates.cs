@@ -1,0 +1,37 @@
+using System.Numerics;
+using Keyrun.Engine.Animation;
+using Keyrun.Engine.Core;
+using Keyrun.Engine.Navigation;
+using Keyrun.Engine.Physics;
+
+namespace Keyrun.Game;
+
+/// <summary>The abilities' object templates: the clone's decoy "KidBots/DistractionBots/Kid"; and the physics layers the abilities use.</summary>
+public static class AbilityTemplates
+{
+    public static void Register(Device device)
+    {
+        GameLayers.Register(device);
+        device.Templates.Register(DistractionAbility.DecoyPath + "/" + DistractionAbility.DecoyName, BuildDecoy);
+    }
+
+    /// <summary>A body the hunter can hit and sense, an agent that runs it, and the kid's model (made when it is created).</summary>
+    public static void BuildDecoy(GameObject root)
+    {
+        var tuning = KidTuning.For(root.Device);
+        root.tag = nameof(Tag.Kid);
+        var body = root.AddComponent<CapsuleCollider>();
+        body.center = new Vector3(0f, tuning.body.height * 0.5f, 0f);
+        body.radius = tuning.body.radius;
+        body.height = tuning.body.height;
+        var animator = root.AddComponent<Animator>();
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.radius = tuning.body.radius;
+        var decoy = root.AddComponent<KidBotDummy>();
+        decoy.myPlayerType = PlayerType.kidBot;
+        decoy.myAnimator = animator;
+        decoy.capsuleCollider = body;
+        decoy.agent = agent;
+        root.AddComponent<KidPose>().kid = decoy;
+    }
+}

@@ -1,0 +1,106 @@
+namespace Keyrun.Game;
+
+/// <summary>
+/// The hunter's abilities. The player's hunter registers the default ability (the eye) two seconds
+/// after it starts and the optional one when it is bought; a stun hides both buttons while it holds.
+/// </summary>
+public class HunterAbilityController : AbilityController
+{
+    public HunterController? hunterController;
+
+    /// <summary>Index of the optional ability in the hunter's list (1 to 3); 0 while none is registered.</summary>
+    public int selectedAbility;
+
+    public int defaultAbility;
+    public HunterAbilitiesDataContainer? abilitiesDataContainer;
+
+    public HunterAbility? currentDefaultAbility => defaultSlot.ability as HunterAbility;
+
+    public HunterAbility? currentOptionalAbility => optionalSlot.ability as HunterAbility;
+
+    public HunterHUD? Hud => GameManager.instance is { } match && hunterController is not null && match.playerController == hunterController
+        ? match.HunterHUD : null;
+
+    public override void Awake()
+    {
+        hunterController ??= GetComponent<HunterController>();
+        abilitiesDataContainer ??= HunterAbilitiesDataContainer.For(Device);
+    }
+
+    public override void Start()
+    {
+        if (hunterController is null) return;
+        hunterController.hunterAbilityController = this;
+        if (hunterController.myPlayerType == PlayerType.vorla && hunterController.IsLocal) Invoke(nameof(RegisterDefaultAbility), RegisterDelay);
+    }
+
+    // Registration ---------------------------------------------------------------------------
+
+    public override void RegisterDefaultAbility()
+    {
+        if (currentDefaultAbility is not null || Create(defaultAbility) is not { } ability) return;
+        ability.hunterAbilityController = this;
+        if (TakeDefault(ability, Hud)) ability.OnDefaultAbilityRegisterCallBack(this);
+    }
+
+    /// <summary>The bought ability (1 to 3); an index outside the options, or a second purchase, is refused.</summary>
+    public override void RegisterOptionalAbility(int index)
+    {
+        var ability = currentOptionalAbility is null && index >= 1 ? Create(index) : null;
+        if (ability is not null) ability.hunterAbilityController = this;
+        if (!TakeOptional(index, ability, Hud)) return;
+        selectedAbility = index;
+        ability!.OnOptionalAbilityRegisterCallBack(this);
+    }
+
+    public AbilityUIDetails? GetCurrentOptionalAbilityDetails(int index) => abilitiesDataContainer?.At(index)?.abilityUIDetails;
+
+    // Running and ending ---------------------------------------------------------------------
+
+    public override void ExecuteDefaultAbility()
+    {
+        if (!IsOwner || currentDefaultAbility is not { } ability || !ability.CanExecute()) return;
+        if (Begin(defaultSlot, ability.data.activeTimer, ResetDefaultAbility)) ability.ExecuteAbility();
+    }
+
+    public override void ResetDefaultAbility()
+    {
+        if (!Finish(defaultSlot)) return;
+        Hud?.ResetDefaultAbilityBtn();
+        currentDefaultAbility?.ResetAbility();
+    }
+
+    public override void ExecuteOptionalAbility()
+    {
+        if (!IsOwner || currentOptionalAbility is not { } ability || !ability.CanExecute()) return;
+        if (Begin(optionalSlot, ability.data.OptionalRunTime, ResetOptionalAbility)) ability.ExecuteAbility();
+    }
+
+    public override void ResetOptionalAbility()
+    {
+        if (!Finish(optionalSlot)) return;
+        currentOptionalAbility?.ResetAbility();
+        Hud?.ResetOptionalAbilityBtn();
+    }
+
+    /// <summary>Shows or hides both ability buttons (a stun hides them while it holds).</summary>
+    public virtual void ToggleAbilityButtons(bool show)
+    {
+        if (!IsOwner || Hud is not { } hud) return;
+        hud.ToggleDefaultAbilityBtn(show && currentDefaultAbility is not null);
+        hud.ToggleOptionalAbilityBtn(show && currentOptionalAbility is not null);
+    }
+
+    // What every device shows ----------------------------------------------------------------
+
+    public override void ExecuteOptionalAbilityHelper(int index) => currentOptionalAbility?.ExecuteAbilityHelper(index);
+
+    public override void ResetOptionalAbilityHelper() => currentOptionalAbility?.ResetAbilityHelper();
+
+    public override void ExecuteDefaultAbilityHelper() => currentDefaultAbility?.ExecuteAbilityHelper(0);
+
+    public override void ResetDefaultAbilityHelper() => currentDefaultAbility?.ResetAbilityHelper();
+
+    protected virtual HunterAbility? Create(int index) =>
+        abilitiesDataContainer?.At(index) is { } data ? HunterAbility.Create((HunterAbilitiesName)index, data, abilitiesDataContainer) : null;
+}
