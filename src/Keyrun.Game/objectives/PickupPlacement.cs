@@ -38,6 +38,8 @@ public static class PickupPlacement
             if (place is null) continue;
             var collectable = PlaceOne(device, new PickupPlace(data.item, data.position, data.count), place.transform);
             if (collectable is null) continue;
+            if (collectable is CollectableItemMultiplayer online)
+                online.Connect(collectable.gameObject.GetComponent<NetworkView>() ?? collectable.gameObject.AddComponent<NetworkView>(), made.Count);
             foreach (var look in place.GetComponents<Look>()) look.visible = false;
             made.Add(collectable);
         }

@@ -47,7 +47,8 @@ public static class PickupTemplates
         var mesh = root.CreateChild(MeshName);
         PickupLooks.Dress(mesh, item);
 
-        var collectable = root.AddComponent<Collectable>();
+        // An online level's pickups are networked; the level gives each its view when it places it.
+        var collectable = OnlineLevel.IsOn(root.Device) ? root.AddComponent<CollectableItemMultiplayer>() : root.AddComponent<Collectable>();
         collectable.itemName = item;
         collectable.itemCount = tuning.CountOf(item);
         collectable.meshToDestroy = mesh;

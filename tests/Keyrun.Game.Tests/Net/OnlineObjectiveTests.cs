@@ -67,5 +67,28 @@ public sealed class OnlineObjectiveTests : IDisposable
         Assert.Equal(0, kid.KeyCount);
     }
 
+    [Fact]
+    public void A_pickup_collected_on_one_device_goes_from_every_device_and_only_the_collector_gets_the_item()
+    {
+        var pickups = OnEveryDevice(d =>
+        {
+            var pickup = (CollectableItemMultiplayer)d.Templates.Instantiate(PickupTemplates.PathOf(InventoryItemName.PainKiller), new Vector3(30f, 0f, 30f), Quaternion.Identity)!
+                .GetComponent<Collectable>()!;
+            pickup.Connect(pickup.gameObject.GetComponent<NetworkView>() ?? pickup.gameObject.AddComponent<NetworkView>(), 0);
+            return pickup;
+        });
+        var kai = match.Kids[0];
+        var kid = match.KidOn(kai, "Kai");
+        var kits = kid.PainKillerCount;
+        kai.Do(() =>
+        {
+            pickups[kai].OnInteractStart(kid);
+            pickups[kai].CollectInteractable();
+        });
+        match.Room.Until(() => pickups.Values.All(p => p.IsCollected), "the pickup goes on every device");
+        Assert.Equal(kits + pickups[kai].itemCount, kid.PainKillerCount);
+        Assert.All(match.Copies("Kai").Where(c => c.Device != kai), c => Assert.Equal(kits, c.Kid.PainKillerCount));
+    }
+
     public void Dispose() => match.Dispose();
 }
