@@ -73,9 +73,13 @@ public static class MatchSceneSetup
     /// <summary>An online match, with the scene's network manager; without a room (a lost connection) it plays offline.</summary>
     private static GameManager OnlineMatch(GameObject root)
     {
-        if (!RoomClientDriver.Client.InRoom)
+        var room = RoomClientDriver.Client.CurrentRoom;
+        // Bots do not play online yet: a room without a human hunter plays its match offline on each device.
+        var humanHunter = room?.Players.Values.Any(p => !p.IsInactive && p.Get(LobbyRoomProperties.IsPlayerHunter, false)) == true;
+        if (!RoomClientDriver.Client.InRoom || !humanHunter)
         {
-            root.Device.Log.Warning("an online match without a room: the match is played offline");
+            root.Device.Log.Warning(room is null ? "an online match without a room: the match is played offline"
+                : "no player of the room plays the hunter, and bots do not play online yet: the match is played offline");
             Constant.gameMode = GameMode.SinglePlayer;
             return root.AddComponent<GameManager>();
         }
