@@ -81,7 +81,7 @@ public sealed class AccessTests
         other.Client.LoadScene("MultiplayerGameplay");                                   // refused on the client already
         kid.Client.Rpc(kidView.ViewId, "_RegisterMyName", RpcTarget.Others, "kid");       // its own view: goes through
         master.Client.Rpc(7, "SpawnHunterBot", RpcTarget.Others, 2, "Vorla_Vorla");       // the master on a scene view
-        bench.PollUntil(() => master.Heard.Calls.Count == 1 && other.Heard.Calls.Count == 2, "the allowed calls arrive");
+        bench.PollUntil(() => master.Heard.Calls.Count == 1 && kid.Heard.Calls.Count == 1 && other.Heard.Calls.Count == 2, "the allowed calls arrive");
         bench.PollUntil(() => bench.Server.Drops[DropReason.NotAllowed] == 2, "both refused calls are counted");
 
         Assert.Equal(["_RegisterMyName", "SpawnHunterBot"], other.Heard.Calls.Select(c => c.Method).Order());

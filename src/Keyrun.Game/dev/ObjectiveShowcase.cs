@@ -32,8 +32,7 @@ public sealed class ObjectiveShowcase : Behaviour
     /// <summary>Every gameplay level built on the device gets the showcase, when one was asked for.</summary>
     public static void Install(Device device)
     {
-        var afterBuild = LevelScenes.Options(device).AfterBuild;
-        if (!afterBuild.Contains(AttachStep)) afterBuild.Add(AttachStep);
+        LevelScenes.Options(device).RunAfterBuild(AttachStep);
     }
 
     private static readonly Action<LevelScene> AttachStep = level =>

@@ -30,8 +30,7 @@ public static class DeathCageSetup
     public static void Install(Device device)
     {
         CagedKidTemplate.Register(device);
-        var afterBuild = LevelScenes.Options(device).AfterBuild;
-        if (!afterBuild.Contains(DressLevelStep)) afterBuild.Add(DressLevelStep);
+        LevelScenes.Options(device).RunAfterBuild(DressLevelStep);
     }
 
     private static readonly Action<LevelScene> DressLevelStep = level => DressLevel(level);

@@ -21,8 +21,7 @@ public static class GateSetup
 
     public static void Install(Device device)
     {
-        var afterBuild = LevelScenes.Options(device).AfterBuild;
-        if (!afterBuild.Contains(DressLevelStep)) afterBuild.Add(DressLevelStep);
+        LevelScenes.Options(device).RunAfterBuild(DressLevelStep);
     }
 
     private static readonly Action<LevelScene> DressLevelStep = level => DressLevel(level);

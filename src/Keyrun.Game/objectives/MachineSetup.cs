@@ -24,8 +24,7 @@ public static class MachineSetup
     /// <summary>A machine on every machine place of each level built on the device.</summary>
     public static void Install(Device device)
     {
-        var afterBuild = LevelScenes.Options(device).AfterBuild;
-        if (!afterBuild.Contains(DressLevelStep)) afterBuild.Add(DressLevelStep);
+        LevelScenes.Options(device).RunAfterBuild(DressLevelStep);
     }
 
     private static readonly Action<LevelScene> DressLevelStep = level => DressLevel(level);

@@ -22,8 +22,7 @@ public static class PickupTemplates
         foreach (var item in Enum.GetValues<InventoryItemName>())
             device.Templates.Register(PathOf(item), root => Build(root, item));
         StunProjectileTemplate.Register(device);
-        var afterBuild = LevelScenes.Options(device).AfterBuild;
-        if (!afterBuild.Contains(LayOutLevelPickups)) afterBuild.Add(LayOutLevelPickups);
+        LevelScenes.Options(device).RunAfterBuild(LayOutLevelPickups);
     }
 
     /// <summary>The template of the pickup that gives <paramref name="item"/>.</summary>

@@ -13,4 +13,10 @@ public sealed class LevelSceneOptions
 
     /// <summary>Steps run on every level scene just built, in order (the match's components attach here).</summary>
     public readonly List<Action<LevelScene>> AfterBuild = new();
+
+    /// <summary>Adds a step to <see cref="AfterBuild"/> unless it is there already, so installing twice dresses a level once.</summary>
+    public void RunAfterBuild(Action<LevelScene> step)
+    {
+        if (!AfterBuild.Contains(step)) AfterBuild.Add(step);
+    }
 }
