@@ -12,9 +12,12 @@ public static class GameBoot
     {
         if (platform is not null) device.Singletons.Set(platform);
         else device.Platform();
+        device.System<PlatformReplyPump>();
         LevelScenes.Register(device);
         MatchSceneSetup.AttachToLevelScenes(device);
         DeathCageSetup.Install(device);
+        MachineSetup.Install(device);
+        GateSetup.Install(device);
         KidTemplates.Register(device);
         HunterTemplates.Register(device);
         MenuScene.Register(device);

@@ -53,7 +53,7 @@ public class HeadlessArenaTests
     public void A_level_that_cannot_be_read_is_the_host_problem()
     {
         using var host = GameHost.InMemory(new GameStartOptions { Scene = LevelScenes.Gameplay });
-        host.Device.Content.Put(LevelReader.PathOf(LevelScenes.Gameplay), "{ \"name\": ");
+        host.Device.Content.Put(ContentPaths.Level(LevelScenes.Gameplay), "{ \"name\": ");
         host.Boot();
 
         HeadlessLoop.Run(host.Device, 10, () => host.Problem is not null);

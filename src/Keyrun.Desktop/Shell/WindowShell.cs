@@ -62,6 +62,7 @@ public sealed class WindowShell
             using var ui = new UiRenderer(fonts);
             device.Log.Info(fonts.SourcePath is null ? "text: built-in font" : $"text: {fonts.SourcePath}");
             device.Facts.AddressOpener = AddressOpener.Open;
+            using var cloud = CloudHookup.Connect(host);
             host.Boot();
             var result = Loop(host, signals, fonts, audio, ui);
             if (signals.Received is { } signal) device.Log.Info($"stopped by {signal}; saving and closing");

@@ -33,4 +33,19 @@ public class AiBotsManager : Behaviour
     public void DeactivateKidBots() => Device.Log.Info("Kid bots stopped");
 
     public void DeactivateHunterBots() => Device.Log.Info("Hunter bots stopped");
+
+    /// <summary>A kid failed a skill check at <paramref name="machine"/>: a hunter bot may go there.</summary>
+    public virtual void UpdateHunterBotAboutSkillCheckFail(KeyMintingMachine machine)
+    {
+    }
+
+    /// <summary>A kid started applying keys at <paramref name="gate"/>: a hunter bot may go there.</summary>
+    public virtual void UpdateHunterBotAboutGateUnlockingState(GateLockManager gate)
+    {
+    }
+
+    /// <summary>A key went into <paramref name="gate"/>: every bot may change its plan.</summary>
+    public virtual void UpdateAllBotsAboutGateUnlockingState(GateLockManager gate)
+    {
+    }
 }

@@ -12,6 +12,10 @@ public static class ContentPaths
     public const string HunterInteractableTags = "hunter/interactable-tags.json";
     public const string PracticeKid = "hunter/TestKid.json";
     public const string Cage = "cages/cage.json";
+    public const string Machine = "machines/machine.json";
+    public const string SkillCheck = "skillcheck/skillcheck.json";
+    public const string Gate = "gates/gate.json";
+    public const string Senses = "hunter/senses.json";
     public const string Pickups = "pickups/pickups.json";
     public const string StunGun = "pickups/stungun.json";
 

@@ -27,6 +27,10 @@ public sealed class GameRandom
     /// <summary>A number from 0 up to, not including, 1.</summary>
     public float Value => (float)random.NextDouble();
 
+    /// <summary>A number between <paramref name="min"/> and <paramref name="max"/>, both ends possible.</summary>
+    public float Range(float min, float max) =>
+        max <= min ? min : Math.Min(max, min + (max - min) * (random.Next(0, int.MaxValue) / (float)(int.MaxValue - 1)));
+
     /// <summary>One element drawn uniformly; default for an empty list.</summary>
     public T? Pick<T>(IReadOnlyList<T> items) => items.Count == 0 ? default : items[Range(0, items.Count)];
 }

@@ -4,7 +4,7 @@ using Keyrun.Engine.Looks;
 using Keyrun.Engine.Mathx;
 using Keyrun.Engine.Movement;
 using Keyrun.Engine.Physics;
-using Keyrun.Engine.Storage;
+using Keyrun.Engine.Content;
 
 namespace Keyrun.Game;
 
@@ -15,7 +15,6 @@ namespace Keyrun.Game;
 /// </summary>
 public sealed class DevTestKid : Behaviour
 {
-    public const string ContentPath = "hunter/TestKid.json";
     private const float ArriveDistance = 0.3f;
 
     public KidController? kid;
@@ -51,17 +50,17 @@ public sealed class DevTestKid : Behaviour
         var device = hunter.Device;
         var tuning = Tuning(device);
         var facing = hunter.transform.rotation;
-        var row = Vector3.Transform(Vec(tuning.spacing), facing);
+        var row = Vector3.Transform(tuning.spacing, facing);
         var taken = new List<Vector3>();
         for (var i = 0; i < tuning.count; i++)
         {
-            var offset = Vec(tuning.firstOffset) + Vec(tuning.spacing) * i;
+            var offset = tuning.firstOffset + tuning.spacing * i;
             var position = ClearSpot(hunter.transform.position + Vector3.Transform(offset, facing), row, taken);
             taken.Add(position);
             var made = device.Templates.Instantiate(ResourcePaths.PracticeKid, position, facing);
             if (made?.GetComponent<DevTestKid>() is { } walker)
             {
-                walker.route = tuning.route.Select(p => position + Vector3.Transform(Vec(p), facing)).ToList();
+                walker.route = tuning.route.Select(p => position + Vector3.Transform(p, facing)).ToList();
                 walker.pause = tuning.pause;
             }
             if (made?.GetComponent<KidController>() is not { } kid) continue;
@@ -135,27 +134,19 @@ public sealed class DevTestKid : Behaviour
     private const float SpotRadius = 0.9f;
     private const int SpotTries = 8;
 
-    private static DevTestKidTuning Tuning(Device device) => device.Singletons.GetOrCreate(() =>
-    {
-        var tuning = new DevTestKidTuning();
-        if (!JsonRecord.Overwrite(device.Content.TryReadText(ContentPath), tuning))
-            device.Log.Warning($"{ContentPath} missing or unreadable: the test kids use their built-in round");
-        return tuning;
-    });
-
-    private static Vector3 Vec(float[] p) => p.Length >= 3 ? new Vector3(p[0], p[1], p[2]) : Vector3.Zero;
+    private static DevTestKidTuning Tuning(Device device) => ContentRecords.Of(device).Get<DevTestKidTuning>(ContentPaths.PracticeKid);
 }
 
 /// <summary>The round the practice kids walk, read from the game's content.</summary>
 public sealed class DevTestKidTuning
 {
-    public int count = 2;
-    public float speed = 2.5f;
-    public float pause = 1.5f;
-    public float[] firstOffset = { 0f, 0f, 8f };
-    public float[] spacing = { 4f, 0f, 0f };
-    public float[][] route = { new[] { 0f, 0f, 0f }, new[] { 0f, 0f, 6f }, new[] { 6f, 0f, 6f }, new[] { 6f, 0f, 0f } };
-    public string characterKey = "Quen_Quen";
+    [AtLeast(0)] public readonly int count;
+    [AtLeast(0)] public readonly float speed;
+    [AtLeast(0)] public readonly float pause;
+    public readonly Vector3 firstOffset;
+    public readonly Vector3 spacing;
+    public readonly IReadOnlyList<Vector3> route = [];
+    public readonly string characterKey = Constant.DefaultKid;
 }
 
 internal sealed class DevTestKidSwitch

@@ -37,7 +37,8 @@ public partial class HunterController : PlayerController
 
     // The hunter ability controller follows here once abilities exist.
 
-    public float stunDuration = 5f;
+    /// <summary>Seconds a stun lasts; from the hunter's content.</summary>
+    public float stunDuration;
 
     /// <summary>Character key of the model.</summary>
     public string hunterName = Constant.DefaultHunter;
@@ -103,6 +104,7 @@ public partial class HunterController : PlayerController
     public override void Awake()
     {
         if (Constant.IsPlayerHunter) hunterName = Constant.selectedHunter;
+        stunDuration = VorlaTuning.For(Device).stunDuration;
         vistaraController = Device.System<CameraRig>();
         InstantiateMyMesh();
     }

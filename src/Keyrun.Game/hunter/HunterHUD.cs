@@ -22,7 +22,8 @@ public class HunterHUD : HUD
     /// <summary>Offered to the layout; it does nothing yet.</summary>
     public Button? locatePlayersButton;
 
-    // The on-screen markers of kids in range join here with the hunter's senses.
+    /// <summary>The markers at the screen's edge toward kids in range.</summary>
+    public InRangeKidVisualizer? inRangeKidVisualizer;
 
     public Text? objText;
     public GameObject? ObjectiveTextHunter;

@@ -22,7 +22,7 @@ public static class HunterTemplates
         // Without any model in content the default key still gets a plain one, so a hunter always has its weapon.
         foreach (var model in tuning.models.Count > 0 ? tuning.models : [tuning.Model(Constant.DefaultHunter)])
             device.Templates.Register(ResourcePaths.MeshPrefabs + model.key, root => BuildModel(root, model));
-        device.Templates.Register(ResourcePaths.HunterHud, HunterHudTemplate.Build);
+        device.Templates.Register(ResourcePaths.HunterHud, root => HunterHudLayout.Build(root));
         // The cages show the same body; whoever registers it first keeps it.
         if (!device.Templates.Contains(ResourcePaths.KidInCage))
             device.Templates.Register(ResourcePaths.KidInCage, BuildCarriedBody);
@@ -48,7 +48,6 @@ public static class HunterTemplates
         var hunter = root.AddComponent<HunterController>();
         hunter.myPlayerType = PlayerType.vorla;
         hunter.characterController = body;
-        hunter.stunDuration = tuning.stunDuration;
 
         var movement = root.AddComponent<ThirdPersonMovement>();
         movement.normalSpeed = tuning.movement.speed;
@@ -70,9 +69,7 @@ public static class HunterTemplates
         interaction.myOperationTrigger = reachTrigger;
         interaction.interactableTags = InteractableTags.ForHunter(root.Device);
 
-        var alert = root.CreateChild("KidAlert").AddComponent<InRangeKidAlert>();
-        alert.hunterController = hunter;
-        hunter.kidAlert = alert;
+        hunter.kidAlert = BuildKidAlert(root, hunter);
 
         hunter.vistaraCameraTarget = root.CreateChild("CameraTarget", new Vector3(0f, 1.8f, 0f));
         hunter.pointToFollowForCaughtKid = root.CreateChild("CarryAnchor", new Vector3(0f, 2.2f, 0f)).transform;
@@ -129,6 +126,25 @@ public static class HunterTemplates
         parts.defaultCostume = colour;
         parts.defaultWeapon = weaponLook.colour;
         parts.defaultBodyPartCover = colour;
+    }
+
+    /// <summary>The range sphere round the hunter, tuned from "hunter/senses.json".</summary>
+    private static InRangeKidAlert BuildKidAlert(GameObject root, HunterController hunter)
+    {
+        var senses = SensesTuning.For(root.Device);
+        var holder = root.CreateChild("KidAlert", new Vector3(0f, 1f, 0f));
+        holder.layer = PhysicsLayers.IgnoreRaycast;
+        var sphere = holder.AddComponent<SphereCollider>();
+        sphere.isTrigger = true;
+        sphere.radius = senses.alertRadius;
+        var alert = holder.AddComponent<InRangeKidAlert>();
+        alert.hunterController = hunter;
+        alert.myTrigger = sphere;
+        alert.alertDelay = senses.alertDelay;
+        alert.markerFirstWait = senses.markerFirstWait;
+        alert.markerPeriod = senses.markerPeriod;
+        alert.kidStatesForOnScreenVisualize = new List<KidStates>(senses.kidStatesForOnScreenVisualize);
+        return alert;
     }
 
     /// <summary>The body a carried (or caged) kid's model hangs in: an animator for its struggling pose.</summary>

@@ -7,7 +7,7 @@ namespace Keyrun.Game;
 public sealed class KidCharacterLooks
 {
     /// <summary>The key whose look stands in for a key the table does not know.</summary>
-    public readonly string fallbackKey = Constant.DefaultKid;
+    [NotEmpty] public readonly string fallbackKey = Constant.DefaultKid;
 
     public readonly IReadOnlyList<KidCharacterLook> characters = [];
 
@@ -19,7 +19,11 @@ public sealed class KidCharacterLooks
     }
 
     /// <summary>The look of a key, else the fallback's, else a plain one.</summary>
-    public KidCharacterLook For(string key) => Find(key) ?? Find(fallbackKey) ?? new KidCharacterLook();
+    public KidCharacterLook For(string key) => Find(key) ?? Find(fallbackKey) ?? KidCharacterLook.Plain(key);
+
+    /// <summary>Every look that gets a model: the table's, and a plain one for the fallback key when the table lacks it.</summary>
+    public IEnumerable<KidCharacterLook> Modelled =>
+        Find(fallbackKey) is null ? characters.Append(KidCharacterLook.Plain(fallbackKey)) : characters;
 
     public static KidCharacterLooks Shared(Device device) => ContentRecords.Of(device).Get<KidCharacterLooks>(ContentPaths.KidCharacters);
 }

@@ -74,11 +74,13 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
     public StunGunBehaviour? stunGunBehaviour;
     public IKidProfileSlot? playerProfileSlot;
 
-    public float panicDuration = 7f;
-    public float selfHealWaitingTime = 20f;
-    public float durationToHeal = 3f;
-    public float durationToHealOthers = 5f;
-    public float durationToRevive = 5f;
+    // Taken from the kid's content when the kid is made.
+    public float panicDuration;
+    public float selfHealWaitingTime;
+    public float durationToHeal;
+    public float durationToHealOthers;
+
+    /// <summary>Length of the running heal task (set when a task starts).</summary>
     public float targetProcessDuration = 10f;
     public float currentProcessDuration;
     public float selfHealRoutineTime;
@@ -172,7 +174,9 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
     public override void GetInput()
     {
         if (!IsHumanKid || !IsLocal) return;
-        SetMoveInput(new Vector2(Input.GetAxis(AxisNames.Horizontal), Input.GetAxis(AxisNames.Vertical)));
+        var move = new Vector2(Input.GetAxis(AxisNames.Horizontal), Input.GetAxis(AxisNames.Vertical));
+        if (IsDecoding) JoystickInput(move.Length()); // walking off a machine by keys or pad, as by the on-screen stick
+        SetMoveInput(move);
         SetLookInput(new Vector2(Input.GetAxis(AxisNames.MouseX), Input.GetAxis(AxisNames.MouseY)));
     }
 
@@ -239,6 +243,7 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
 
     public override void Awake()
     {
+        TakeTuning(KidTuning.For(Device));
         kidStatesHandler ??= KidStateHandler.Shared(Device);
         myHealthController ??= GetComponent<HealthController>();
         myInventoryManager ??= GetComponent<GameplayInventoryManager>();
@@ -247,6 +252,14 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
         hurtSfx ??= KidClips.Get(Device, KidClips.Hurt);
         kidName = Constant.selectedKid;
         InstantiateMyMesh();
+    }
+
+    private void TakeTuning(KidTuning tuning)
+    {
+        panicDuration = tuning.panicDuration;
+        selfHealWaitingTime = tuning.selfHealWaitingTime;
+        durationToHeal = tuning.durationToHeal;
+        durationToHealOthers = tuning.durationToHealOthers;
     }
 
     public virtual void InstantiateMyMesh()
@@ -293,8 +306,10 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
         decodingMachine = null;
     }
 
+    /// <summary>The player pushed the stick while minting: the kid steps off the machine and may start again.</summary>
     public virtual void OnDecodingInterrupted()
     {
+        if (IsHumanKid && IsDecoding) decodingMachine?.OnMinterWalkedAway(this);
     }
 
     // End of the kid's match -------------------------------------------------------------------

@@ -81,12 +81,6 @@ public static class KidHudLayout
         hud.openCageButton = ContextButton(controls, "Open Cage Button", "Open cage", HealCell(2), "V");
 
         hud.decodingBtn = ContextButton(controls, "Mint Button", "Mint key", SideSlot, KeyNames.E, size: Big);
-        hud.Flare = Ui.Image(hud.decodingBtn.gameObject, "Flare", Anchor.Stretch, Vector2.Zero, new Vector2(16f, 16f), colour: FillColour);
-        hud.Flare.raycastTarget = false;
-        hud.Flare.gameObject.SetActive(false);
-        hud.Filler = Ui.Image(hud.decodingBtn.gameObject, "Filler", Anchor.Stretch, Vector2.Zero, Vector2.Zero, colour: FillColour);
-        hud.Filler.raycastTarget = false;
-        hud.Filler.fillAmount = 0f;
         hud.applyKeysButton = ContextButton(controls, "Apply Keys Button", "Use keys", SideSlot, KeyNames.E, size: Big);
         hud.stunHunterBtn = ContextButton(controls, "Stun Button", "Stun", StunSlot, KeyNames.F);
         hud.stunCountText = Badge(hud.stunHunterBtn.gameObject);
@@ -118,17 +112,36 @@ public static class KidHudLayout
         hud.AppledkeyCountText = Ui.Text(counter, "AppliedKeys", "0", Anchor.BottomRight, new Vector2(-14f, 6f), new Vector2(60f, 30f), 20,
             TextAnchor.MiddleRight);
 
-        var progress = Ui.Panel(root, "ProgressBar", Anchor.TopCenter, new Vector2(0f, -84f), new Vector2(420f, 34f), BannerColour).gameObject;
-        var filler = Ui.Image(progress, "Fill", Anchor.Stretch, Vector2.Zero, new Vector2(-6f, -6f), colour: Colour.Green);
-        filler.fillAmount = 0f;
-        var title = Ui.Text(progress, "Title", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 20);
-        hud.progressManager = progress.AddComponent<ProgressManager>();
-        hud.progressManager.progressFiller = filler;
-        hud.progressManager.progressBarTitleText = title;
-        progress.SetActive(false);
+        BuildProgressBar(root, hud);
 
         hud.heart2D = Ui.Image(root, "Heart", Anchor.TopLeft, new Vector2(24f, -24f), new Vector2(64f, 64f), "heart", Colour.Red);
         hud.heart2D.gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The bar of a timed task under the banner, titled with the task; its white flash (a key-minting
+    /// success) lies over it, and the flare is the bright edge at the fill's end.
+    /// </summary>
+    private static void BuildProgressBar(GameObject root, KidHUD hud)
+    {
+        var progress = Ui.Panel(root, "ProgressBar", Anchor.TopCenter, new Vector2(0f, -84f), new Vector2(420f, 34f), BannerColour).gameObject;
+        var filler = Ui.Image(progress, "Fill", Anchor.Stretch, Vector2.Zero, new Vector2(-6f, -6f), colour: Colour.Green);
+        filler.fillAmount = 0f;
+        filler.raycastTarget = false;
+        var flash = Ui.Image(progress, "Flash", Anchor.Stretch, Vector2.Zero, new Vector2(8f, 8f), colour: FillColour);
+        flash.raycastTarget = false;
+        flash.gameObject.SetActive(false);
+        var flare = Ui.Image(progress, "Flare", Anchor.StretchRight, Vector2.Zero, new Vector2(6f, -4f), colour: Colour.White);
+        flare.raycastTarget = false;
+        var title = Ui.Text(progress, "Title", "", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 20);
+        title.bold = true;
+        hud.progressManager = progress.AddComponent<ProgressManager>();
+        hud.progressManager.progressFiller = filler;
+        hud.progressManager.progressBarTitleText = title;
+        hud.progressManager.flash = flash.gameObject;
+        hud.Filler = filler;
+        hud.Flare = flare;
+        progress.SetActive(false);
     }
 
     private static void BuildStruggle(GameObject root, KidHUD hud)

@@ -24,7 +24,7 @@ public static class KidModels
 
     public static void Register(Device device)
     {
-        foreach (var look in KidCharacterLooks.Shared(device).characters)
+        foreach (var look in KidCharacterLooks.Shared(device).Modelled)
         {
             var chosen = look;
             device.Templates.Register(PathFor(chosen.key), root => Build(root, chosen));

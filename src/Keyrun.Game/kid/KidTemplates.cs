@@ -18,9 +18,6 @@ namespace Keyrun.Game;
 public static class KidTemplates
 {
 
-    public const float InteractionRadius = 1.6f;
-    public const float OperationRadius = 2.2f;
-
     public static void Register(Device device)
     {
         KidModels.Register(device);
@@ -34,11 +31,12 @@ public static class KidTemplates
     /// </summary>
     public static T BuildKid<T>(GameObject root) where T : KidController, new()
     {
+        var tuning = KidTuning.For(root.Device);
         root.tag = nameof(Tag.Kid);
         var body = root.AddComponent<CharacterController>();
-        body.center = new Vector3(0f, 0.9f, 0f);
-        body.radius = 0.4f;
-        body.height = 1.8f;
+        body.center = new Vector3(0f, tuning.body.height * 0.5f, 0f);
+        body.radius = tuning.body.radius;
+        body.height = tuning.body.height;
 
         var animator = root.AddComponent<Animator>();
         root.AddComponent<AudioSource>();
@@ -69,8 +67,8 @@ public static class KidTemplates
 
         kid.vistaraCameraTarget = root.CreateChild("CameraTarget", new Vector3(0f, 1.5f, 0f));
         kid.raycastPoint = root.CreateChild("RaycastPoint", new Vector3(0f, 1f, 0f)).transform;
-        kid.kidInteraction = BuildInteraction(root, kid);
-        BuildOperationTrigger(root, kid);
+        kid.kidInteraction = BuildInteraction(root, kid, tuning);
+        BuildOperationTrigger(root, kid, tuning);
         BuildAimCamera(root, kid.cameraController);
 
         kid.winningEffect = Effect(root, "WinEffect", Colour.FromHex("#00FF0B"), 2f, 1.2f);
@@ -79,9 +77,9 @@ public static class KidTemplates
         return kid;
     }
 
-    private static KidInteraction BuildInteraction(GameObject root, KidController kid)
+    private static KidInteraction BuildInteraction(GameObject root, KidController kid, KidTuning tuning)
     {
-        var sphere = TriggerSphere(root, "InteractionTrigger", InteractionRadius);
+        var sphere = TriggerSphere(root, "InteractionTrigger", tuning.interactionRadius, tuning.body.height);
         var trigger = sphere.gameObject;
         var interaction = trigger.AddComponent<KidInteraction>();
         interaction.kidController = kid;
@@ -90,9 +88,9 @@ public static class KidTemplates
         return interaction;
     }
 
-    private static void BuildOperationTrigger(GameObject root, KidController kid)
+    private static void BuildOperationTrigger(GameObject root, KidController kid, KidTuning tuning)
     {
-        var sphere = TriggerSphere(root, "OperationTrigger", OperationRadius);
+        var sphere = TriggerSphere(root, "OperationTrigger", tuning.operationRadius, tuning.body.height);
         var reach = sphere.gameObject;
         var operation = reach.AddComponent<KidOperationTrigger>();
         operation.selfKidController = kid;
@@ -100,9 +98,9 @@ public static class KidTemplates
     }
 
     /// <summary>A trigger sphere on a child at the kid's middle, the shape of both its reach triggers.</summary>
-    private static SphereCollider TriggerSphere(GameObject root, string name, float radius)
+    private static SphereCollider TriggerSphere(GameObject root, string name, float radius, float bodyHeight)
     {
-        var sphere = root.CreateChild(name, new Vector3(0f, 0.9f, 0f)).AddComponent<SphereCollider>();
+        var sphere = root.CreateChild(name, new Vector3(0f, bodyHeight * 0.5f, 0f)).AddComponent<SphereCollider>();
         sphere.isTrigger = true;
         sphere.radius = radius;
         return sphere;

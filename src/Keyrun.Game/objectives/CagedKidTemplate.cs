@@ -20,7 +20,7 @@ public static class CagedKidTemplate
     public static void Register(Device device)
     {
         device.Templates.Register(ResourcePaths.KidInCage, root => root.AddComponent<Animator>());
-        foreach (var look in KidCharacterLooks.Shared(device).characters)
+        foreach (var look in KidCharacterLooks.Shared(device).Modelled)
         {
             var chosen = look;
             if (!device.Templates.Contains(ResourcePaths.MeshPrefabs + chosen.key))

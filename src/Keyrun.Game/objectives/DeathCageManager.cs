@@ -62,32 +62,48 @@ public partial class DeathCageManager : Behaviour, IProgressValue, IKidInteracta
     /// <summary>Drawn through walls in the highlight colour while the cage is highlighted.</summary>
     public List<Look> seeThroughMeshes = new();
 
-    public Colour highlightColor = Colour.FromHex("#FF3B3B");
+    public Colour highlightColor;
 
-    // Tuning -----------------------------------------------------------------------------------
+    // Tuning, taken from the cages' content when the cage is made -------------------------------
 
     /// <summary>Length of the running countdown; chosen again each time a kid is caged.</summary>
-    public float eliminateTime = 30f;
+    public float eliminateTime;
 
     /// <summary>The countdown while other kids are still in play.</summary>
-    public float defaultEliminateTime = 30f;
+    public float defaultEliminateTime;
 
     /// <summary>The countdown when the caged kid is the last one in play.</summary>
-    public float lastKidEliminateTime = 2f;
+    public float lastKidEliminateTime;
 
     /// <summary>Time after an elimination before the cage is rebuilt.</summary>
-    public float respawnDelay = 60f;
+    public float respawnDelay;
 
     /// <summary>Revive time, counted in whole seconds.</summary>
-    public float cageUnlockingDuration = 2f;
+    public float cageUnlockingDuration;
 
     /// <summary>Period of the button checks for the kid and the hunter in range.</summary>
-    public float inputCheckDelay = 0.1f;
+    public float inputCheckDelay;
 
     /// <summary>Duration of each camera-distance change while caging.</summary>
-    public float cameraTransitionTime = 0.5f;
+    public float cameraTransitionTime;
 
-    public float crackScale = 3.2f;
+    public float crackScale;
+
+    public override void Awake() => TakeTuning(CageTuning.For(Device));
+
+    private void TakeTuning(CageTuning tuning)
+    {
+        kidStatesToAllowReviving = new List<KidStates>(tuning.kidStatesToAllowReviving);
+        highlightColor = tuning.highlightColor;
+        eliminateTime = tuning.eliminateTime;
+        defaultEliminateTime = tuning.eliminateTime;
+        lastKidEliminateTime = tuning.lastKidEliminateTime;
+        respawnDelay = tuning.respawnDelay;
+        cageUnlockingDuration = tuning.cageUnlockingDuration;
+        inputCheckDelay = tuning.inputCheckDelay;
+        cameraTransitionTime = tuning.cameraTransitionTime;
+        crackScale = tuning.crackScale;
+    }
 
     // Run-time state ---------------------------------------------------------------------------
 

@@ -80,7 +80,6 @@ public static class DeathCageSetup
 
         var cage = online ? place.AddComponent<DeathCageManagerMultiplayer>() : place.AddComponent<DeathCageManager>();
         cage.cageID = id;
-        Tune(cage, tuning);
         cage.myCollider = AddTrigger(place, tuning.triggerSize);
         BuildMesh(cage, tuning);
         cage.KidSpawnPointInCage = place.CreateChild("Kid Spawn Point", tuning.kidSpawnPoint).transform;
@@ -93,20 +92,6 @@ public static class DeathCageSetup
         cage.cageOpeningClip = clips.Register(tuning.cageOpeningClip, tuning.cageOpeningClipLength);
         cage.groundCrackClip = clips.Register(tuning.groundCrackClip, tuning.groundCrackClipLength);
         return cage;
-    }
-
-    private static void Tune(DeathCageManager cage, CageTuning tuning)
-    {
-        cage.kidStatesToAllowReviving = new List<KidStates>(tuning.kidStatesToAllowReviving);
-        cage.highlightColor = tuning.highlightColor;
-        cage.eliminateTime = tuning.eliminateTime;
-        cage.defaultEliminateTime = tuning.eliminateTime;
-        cage.lastKidEliminateTime = tuning.lastKidEliminateTime;
-        cage.respawnDelay = tuning.respawnDelay;
-        cage.cageUnlockingDuration = tuning.cageUnlockingDuration;
-        cage.inputCheckDelay = tuning.inputCheckDelay;
-        cage.cameraTransitionTime = tuning.cameraTransitionTime;
-        cage.crackScale = tuning.crackScale;
     }
 
     private static BoxCollider AddTrigger(GameObject place, Vector3 size)

@@ -12,7 +12,8 @@ namespace Keyrun.Game;
 /// </summary>
 public class Projectile : Behaviour, ICollisionListener
 {
-    public float lifeTime = 4f;
+    /// <summary>Seconds a shot that meets nothing lasts; its template sets it from the stun gun's content.</summary>
+    public float lifeTime;
 
     private bool spent;
 

@@ -8,14 +8,21 @@ public class CageTriggerTests
     private static readonly Vector3 AtTheCage = CageRig.CagePosition + new Vector3(0f, 0f, 1.2f);
     private static readonly Vector3 AwayFromTheCage = CageRig.CagePosition + new Vector3(0f, 0f, 12f);
 
+    /// <summary>A cage holding one kid, another kid still free, and the player's kid away from the cage.</summary>
+    private static CageRig OccupiedCage(out KidController caged, out KidController you)
+    {
+        var rig = new CageRig();
+        caged = rig.AddKid();
+        rig.AddKid();
+        rig.CageKid(caged);
+        you = rig.LocalKid!;
+        return rig;
+    }
+
     [Fact]
     public void A_kid_knocked_down_at_an_occupied_cage_and_grabbed_there_struggles_in_the_hunters_hands()
     {
-        using var rig = new CageRig();
-        var caged = rig.AddKid();
-        rig.AddKid();
-        rig.CageKid(caged);
-        var you = rig.LocalKid!;
+        using var rig = OccupiedCage(out var caged, out var you);
         you.transform.position = AtTheCage;
         rig.Run(0.3);
         Assert.Same(you, rig.Cage.inRangeKidController);
@@ -33,11 +40,7 @@ public class CageTriggerTests
     [InlineData(KidStates.InCage)]
     public void A_struggling_or_caged_kid_leaving_the_cage_keeps_its_state(KidStates state)
     {
-        using var rig = new CageRig();
-        var caged = rig.AddKid();
-        rig.AddKid();
-        rig.CageKid(caged);
-        var you = rig.LocalKid!;
+        using var rig = OccupiedCage(out var caged, out var you);
         rig.Cage.OnInteractStart(you);
         you.ApplyState(state, true);
 
@@ -49,11 +52,7 @@ public class CageTriggerTests
     [Fact]
     public void A_kid_walking_up_to_an_occupied_cage_is_offered_the_revive_and_walking_off_takes_it_away()
     {
-        using var rig = new CageRig();
-        var caged = rig.AddKid();
-        rig.AddKid();
-        rig.CageKid(caged);
-        var you = rig.LocalKid!;
+        using var rig = OccupiedCage(out var caged, out var you);
 
         you.transform.position = AtTheCage;
         rig.Run(0.3);
@@ -71,11 +70,7 @@ public class CageTriggerTests
     [Fact]
     public void A_kid_opening_the_cage_it_walked_up_to_frees_the_caged_kid()
     {
-        using var rig = new CageRig();
-        var caged = rig.AddKid();
-        rig.AddKid();
-        rig.CageKid(caged);
-        var you = rig.LocalKid!;
+        using var rig = OccupiedCage(out var caged, out var you);
         you.transform.position = AtTheCage;
         rig.Run(0.3);
 

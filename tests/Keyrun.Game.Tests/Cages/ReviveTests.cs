@@ -86,6 +86,36 @@ public class ReviveTests
     }
 
     [Theory]
+    [InlineData(100f, true, KidStates.Sprint)]
+    [InlineData(51f, true, KidStates.Sprint)]
+    [InlineData(50f, true, KidStates.Injured)]
+    [InlineData(20f, true, KidStates.Injured)]
+    [InlineData(50f, false, KidStates.Crouch)]
+    public void A_kid_walking_away_from_a_cage_moves_on_hurt_at_fifty_health_or_less_or_crouched_as_it_came(float health, bool opened, KidStates after)
+    {
+        using var rig = new CageRig();
+        var caged = rig.AddKid();
+        rig.AddKid();
+        rig.CageKid(caged);
+        var you = rig.LocalKid!;
+        you.myHealthController!.health = health;
+        if (opened)
+        {
+            rig.StartReviving(you);
+        }
+        else
+        {
+            you.ApplyState(KidStates.Crouch, true);
+            rig.Cage.OnInteractStart(you);
+        }
+        rig.Run(0.5);
+
+        rig.Cage.OnInteractEnd(you);
+
+        Assert.Equal(after, you.myState);
+    }
+
+    [Theory]
     [InlineData(KidStates.Panic_Run)]
     [InlineData(KidStates.Got_Hit)]
     [InlineData(KidStates.KnockedDown)]

@@ -12,11 +12,12 @@ internal sealed class ArenaChase : IDisposable
 {
     public readonly GameTestDevice Test = new();
 
-    public ArenaChase(bool hunter, int seed = 5, bool testHunter = false)
+    public ArenaChase(bool hunter, int seed = 5, bool testHunter = false, int sessionsPlayed = 10)
     {
         DevTestKid.Enabled = hunter;
         DevTestHunter.Enabled = testHunter;
-        GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = 10;
+        GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = sessionsPlayed;
+        PrefsManager.SessionsPlayed = sessionsPlayed; // the start reads a guest's count back from the preferences
         GameRandom.Of(Test.Device).Reseed(seed);
         GameBoot.Start(Test.Device, new GameStartOptions { Scene = LevelScenes.Gameplay, Hunter = hunter });
         Run(0.1);

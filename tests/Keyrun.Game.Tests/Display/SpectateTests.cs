@@ -45,7 +45,8 @@ public class SpectateTests : IDisposable
         Assert.Equal("Bo", View.spectateName.text);
         Assert.Same(kids[1].CameraTarget, Followed);
 
-        Hud.spectateUI.transform.FindDeep("Back")!.gameObject.GetComponent<Keyrun.Engine.UI.Button>()!.Click();
+        match.PressKey(Keyrun.Engine.Input.KeyNames.Escape); // the view's back button
+        Assert.False(match.Canvas.leaveGamePanel!.activeSelf);
         Assert.False(Hud.spectateUI.activeSelf);
         Assert.True(Hud.sessionEnd.activeSelf);
         Assert.True(Hud.sessionEnd.GetComponentInChildren<SessionEndPanel>()!.menuButton!.IsVisible);

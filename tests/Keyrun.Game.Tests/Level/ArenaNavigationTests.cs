@@ -8,14 +8,43 @@ namespace Keyrun.Game.Tests.Level;
 public class ArenaNavigationTests
 {
     [Fact]
-    public void Arena_bakes_into_one_connected_walkable_mesh()
+    public void With_its_gates_open_the_arena_is_one_connected_walkable_mesh()
     {
         using var t = new GameTestDevice();
-        Arena.Build(t.Device);
+        OpenGates(Arena.Build(t.Device));
 
         var grid = t.Device.System<NavigationWorld>().Grid;
         Assert.NotNull(grid);
         Assert.Equal(1, grid!.RegionCount);
+    }
+
+    [Fact]
+    public void A_closed_gate_blocks_a_path_that_an_open_gate_allows()
+    {
+        using var t = new GameTestDevice();
+        var scene = Arena.Build(t.Device);
+        var navigation = t.Device.System<NavigationWorld>();
+        var gate = scene.Gates[0].GetComponent<GateLockManager>()!;
+        var inside = scene.SpawnLayouts[0].Kids[0].position;
+        var exit = gate.exitPoint!.position;
+
+        Assert.NotEqual(NavPathStatus.Complete, PathStatus(navigation, inside, exit));
+        gate.UnlockGate();
+        Assert.Equal(NavPathStatus.Complete, PathStatus(navigation, inside, exit));
+        gate.LockGate();
+        Assert.NotEqual(NavPathStatus.Complete, PathStatus(navigation, inside, exit));
+    }
+
+    private static NavPathStatus PathStatus(NavigationWorld navigation, Vector3 from, Vector3 to)
+    {
+        var path = new NavPath();
+        navigation.CalculatePath(from, to, path);
+        return path.status;
+    }
+
+    private static void OpenGates(LevelScene scene)
+    {
+        foreach (var gate in scene.Gates) gate.GetComponent<GateLockManager>()!.UnlockGate();
     }
 
     [Fact]
@@ -33,10 +62,11 @@ public class ArenaNavigationTests
     }
 
     [Fact]
-    public void From_every_kid_spawn_a_whole_path_leads_to_every_machine_cage_and_exit()
+    public void From_every_kid_spawn_a_whole_path_leads_to_every_machine_cage_and_open_exit()
     {
         using var t = new GameTestDevice();
         var scene = Arena.Build(t.Device);
+        OpenGates(scene);
         var navigation = t.Device.System<NavigationWorld>();
         var targets = scene.Machines.Select(m => m.transform.Find("Minting Point 1")!.position)
             .Concat(scene.Cages.Select(c => c.transform.position))
@@ -86,7 +116,7 @@ public class ArenaNavigationTests
         }
         foreach (var point in scene.SafePoints.Concat(scene.SearchPoints)) yield return (point.name, point.position);
         foreach (var machine in scene.Machines)
-        foreach (var point in machine.transform.Children)
+        foreach (var point in machine.transform.Children.Where(c => c.name.StartsWith(MachineSetup.MintingPointPrefix, StringComparison.Ordinal)))
             yield return ($"{machine.name} {point.name}", point.position);
         foreach (var cage in scene.Cages)
         foreach (var point in cage.transform.Children)

@@ -49,7 +49,6 @@ public class ArenaPhysicsTests
     public void The_closed_gate_blocks_the_way_out_and_the_escape_zone_is_a_trigger_beyond_it()
     {
         using var t = new GameTestDevice();
-        LevelScenes.Options(t.Device).GatesStandOpen = false;
         var scene = Arena.Build(t.Device);
         var gate = scene.Level.gates[0];
 
@@ -67,10 +66,12 @@ public class ArenaPhysicsTests
     }
 
     [Fact]
-    public void A_gate_that_stands_open_lets_a_ray_through_its_opening_into_the_escape_zone()
+    public void An_opened_gate_lets_a_ray_through_its_opening_into_the_escape_zone()
     {
         using var t = new GameTestDevice();
         var scene = Arena.Build(t.Device);
+        foreach (var gate in scene.Gates) gate.GetComponent<GateLockManager>()!.UnlockGate();
+        t.Device.RunFor(2.0, 0.02);
         foreach (var (gate, zone) in scene.Level.gates.Zip(scene.EscapeZones))
         {
             var outward = Vector3.Transform(Vector3.UnitZ, MathX.Euler(0f, gate.yaw, 0f));

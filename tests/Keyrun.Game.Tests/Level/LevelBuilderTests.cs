@@ -132,7 +132,7 @@ public class LevelBuilderTests
     public void A_broken_level_file_is_logged_and_nothing_is_built()
     {
         using var t = new GameTestDevice();
-        t.Device.Content.Put(LevelReader.PathOf(LevelScenes.Gameplay), ShippedLevel.Text.Replace("\"CageB\"", "\"CageA\""));
+        t.Device.Content.Put(ContentPaths.Level(LevelScenes.Gameplay), ShippedLevel.Text.Replace("\"CageB\"", "\"CageA\""));
 
         t.Device.Scenes.LoadScene(LevelScenes.Gameplay);
 

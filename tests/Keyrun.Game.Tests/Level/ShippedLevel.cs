@@ -8,7 +8,7 @@ internal static class ShippedLevel
 {
     public static ContentStore Content => new();
 
-    public static string Text => Content.ReadText(LevelReader.PathOf(LevelScenes.Gameplay));
+    public static string Text => Content.ReadText(ContentPaths.Level(LevelScenes.Gameplay));
 
     public static LevelData Read()
     {

@@ -95,15 +95,8 @@ public class LeavingTests
     public void Losing_the_internet_offline_ends_the_match_as_a_loss_three_seconds_after_the_panel()
     {
         using var match = new MatchFixture(hunter: false).Begin();
-        match.Device.Facts.InternetReachable = false;
 
-        var waited = 0.0;
-        while (!match.Canvas.disconnectedPanel!.activeSelf && waited < 1.1)
-        {
-            match.Frame();
-            waited += 0.05;
-        }
-        Assert.True(match.Canvas.disconnectedPanel.activeSelf);
+        DropTheInternetUntilThePanelShows(match);
         Assert.False(match.Hud.baseControls!.activeSelf);
         Assert.False(match.Canvas.leaveGameButton!.activeSelf);
         Assert.Equal("UI/NegativePanelScroll", UISoundManager.Instance.LastClip?.name);
@@ -141,20 +134,12 @@ public class LeavingTests
         var controls = new[] { hud.baseControls, hud.struggleUI, hud.inCageDisablerObj, skillCheck.gameObject, hud.spectateBtn!.gameObject };
         if (doing != "just caught") Assert.Contains(controls, c => c!.activeSelf); // caught, the struggle controls are still to come
 
-        match.Device.Facts.InternetReachable = false;
-        var waited = 0.0;
-        while (!match.Canvas.disconnectedPanel!.activeSelf && waited < 1.1)
-        {
-            match.Frame();
-            waited += 0.05;
-        }
-        Assert.True(match.Canvas.disconnectedPanel.activeSelf);
+        DropTheInternetUntilThePanelShows(match);
         if (doing == "hit under the panel") kid.GetHurt(50);
-        while (Constant.Gameplay.currentMatchResult == MatchResult.NONE && waited < 5.0)
+        for (var frame = 0; Constant.Gameplay.currentMatchResult == MatchResult.NONE && frame < 80; frame++)
         {
             Assert.All(controls, c => Assert.False(c!.activeSelf, $"{c.name} shows over the disconnected panel"));
             match.Frame();
-            waited += 0.05;
         }
         Assert.Equal(MatchResult.LOSE, Constant.Gameplay.currentMatchResult);
     }
@@ -201,5 +186,13 @@ public class LeavingTests
         match.PressKey(KeyNames.Enter);
         Assert.Equal(MatchResult.LOSE, Constant.Gameplay.currentMatchResult);
         Assert.False(match.Canvas.hunterDisconnectedPanel.activeSelf);
+    }
+
+    /// <summary>Cuts the internet and steps frames of 0.05 s until the disconnected panel shows (the watch looks once a second).</summary>
+    private static void DropTheInternetUntilThePanelShows(MatchFixture match)
+    {
+        match.Device.Facts.InternetReachable = false;
+        for (var frame = 0; !match.Canvas.disconnectedPanel!.activeSelf && frame < 22; frame++) match.Frame();
+        Assert.True(match.Canvas.disconnectedPanel.activeSelf);
     }
 }

@@ -6,8 +6,8 @@ using static Keyrun.Game.Core.Level.PlaceShapes;
 namespace Keyrun.Game.Core.Level;
 
 /// <summary>
-/// Makes a gate: two posts and a lintel (solid, part of the wall), two closed doors (solid; whoever
-/// opens the gate moves them), the exit point, and the escape zone tagged "Escape" just outside.
+/// Makes a gate: two posts and a lintel (solid, part of the wall), two closed doors (solid, on hinges;
+/// the gate lock swings them), the exit point, and the escape zone tagged "Escape" just outside.
 /// The gate's local X runs across the opening and its forward points out of the arena.
 /// </summary>
 internal static class GateBuilder
@@ -17,8 +17,8 @@ internal static class GateBuilder
         var gate = LevelShapes.Place(parent, data.Name, data.position, MathX.Euler(0f, data.yaw, 0f));
         foreach (var (name, centre, size) in FrameBoxes(data))
             LevelShapes.AddBox(gate.CreateChild(name), centre, size, colours.GateFrame);
-        foreach (var (name, centre, size) in DoorBoxes(data))
-            LevelShapes.AddBox(gate.CreateChild(name), centre, size, colours.GateDoor, moves: true);
+        foreach (var (name, hinge, centre, size) in DoorLeaves(data))
+            LevelShapes.AddBox(gate.CreateChild(name, hinge), centre, size, colours.GateDoor, moves: true);
 
         var exit = gate.CreateChild("Exit Point");
         exit.transform.position = data.exitPoint;
@@ -39,13 +39,18 @@ internal static class GateBuilder
             new Vector3(data.width + 2f * GatePostThickness, GatePostThickness, GatePostThickness));
     }
 
-    /// <summary>The two door leaves, closed, in the gate's local space; they overlap a little so no ray slips between them.</summary>
-    public static IEnumerable<(string Name, Vector3 Centre, Vector3 Size)> DoorBoxes(GatePlaceData data)
+    /// <summary>
+    /// The two door leaves, closed, in the gate's local space: each hangs on a hinge at the inside of its
+    /// post (the leaf's object sits there, so turning it swings the leaf), and they overlap a little in the
+    /// middle so no ray slips between them.
+    /// </summary>
+    public static IEnumerable<(string Name, Vector3 Hinge, Vector3 Centre, Vector3 Size)> DoorLeaves(GatePlaceData data)
     {
         const float overlap = 0.05f;
-        var leaf = new Vector3(data.width / 2f + overlap, GateDoorHeight, GateDoorThickness);
-        var side = data.width / 4f - overlap / 2f;
-        yield return ("Left Door", new Vector3(-side, GateDoorHeight / 2f, 0f), leaf);
-        yield return ("Right Door", new Vector3(side, GateDoorHeight / 2f, 0f), leaf);
+        var width = data.width / 2f + overlap;
+        var leaf = new Vector3(width, GateDoorHeight, GateDoorThickness);
+        var half = data.width / 2f;
+        yield return (GateDoorNames.Left, new Vector3(-half, 0f, 0f), new Vector3(width / 2f, GateDoorHeight / 2f, 0f), leaf);
+        yield return (GateDoorNames.Right, new Vector3(half, 0f, 0f), new Vector3(-width / 2f, GateDoorHeight / 2f, 0f), leaf);
     }
 }

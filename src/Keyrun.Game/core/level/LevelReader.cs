@@ -7,11 +7,9 @@ namespace Keyrun.Game.Core.Level;
 /// <summary>Reads level files from the game's content ("levels/NAME.json") and checks them.</summary>
 public static class LevelReader
 {
-    public static string PathOf(string levelName) => $"levels/{levelName}.json";
-
     public static LevelReadResult Load(ContentStore content, string levelName, LevelRules? rules = null)
     {
-        var path = PathOf(levelName);
+        var path = ContentPaths.Level(levelName);
         var text = content.TryReadText(path);
         return text is null ? new LevelReadResult(null, [$"no level file '{path}'"]) : Parse(text, rules);
     }

@@ -9,9 +9,6 @@ public sealed class LevelSceneOptions
     /// <summary>Draw the points (safe, search, spawn) and escape zones that play keeps invisible.</summary>
     public bool ShowMarkers;
 
-    /// <summary>Slide every gate's doors open when the level is built (until gate locks open them).</summary>
-    public bool GatesStandOpen = true;
-
     public LevelRules Rules = LevelRules.Arena;
 
     /// <summary>Steps run on every level scene just built, in order (the match's components attach here).</summary>

@@ -15,7 +15,7 @@ public static class LevelScenes
     {
         device.Scenes.Register(Gameplay, d =>
         {
-            if (Build(d, Gameplay) is null) d.Scenes.ReportLoadFailure($"the level file '{LevelReader.PathOf(Gameplay)}' could not be read");
+            if (Build(d, Gameplay) is null) d.Scenes.ReportLoadFailure($"the level file '{ContentPaths.Level(Gameplay)}' could not be read");
         });
         TestWalker.Register(device);
     }
@@ -34,7 +34,6 @@ public static class LevelScenes
             return null;
         }
         var scene = LevelBuilder.Build(device, read.Level!, options.ShowMarkers);
-        if (options.GatesStandOpen) GateDoors.OpenAll(scene);
         foreach (var step in options.AfterBuild) step(scene);
         if (options.SpawnWalker) SpawnWalker(device, scene);
         return scene;

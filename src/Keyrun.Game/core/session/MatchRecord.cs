@@ -4,7 +4,7 @@ namespace Keyrun.Game;
 /// What happened in one match on one device: every character that played it, each character's end and
 /// when it came, and the match's counters. The match session owns it and decides every side's result
 /// from it, so a match with no display (bots only, a server, a remote device) ends the same way as one
-/// with a player watching. Displays read it; they never write it.
+/// with a player at the screen. Displays read it; they never write it.
 /// </summary>
 public sealed class MatchRecord
 {

@@ -57,6 +57,7 @@ public static class MatchSceneSetup
         match.vistaraVirtualCameraHunter = hunterCamera;
         match.vistaraVirtualCameraKid = kidCamera;
         match.gameplayCanvas = canvas;
+        match.skillCheckManager = SkillCheckLayout.Build(device);
         match.sessionEndView = view;
         match.playerSessionEndSlots = slots;
         return match;

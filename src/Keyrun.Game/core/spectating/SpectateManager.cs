@@ -6,7 +6,7 @@ using Keyrun.Engine.UI;
 namespace Keyrun.Game;
 
 /// <summary>
-/// The spectate view of the kid display: after the kid's match is over its player watches the kids still
+/// The spectate view of the kid display: after the kid's match is over its player spectates the kids still
 /// in play, steps through them with the arrows, and is sent back to the end-of-match panel once nobody is
 /// left. Its back button returns to that panel at any time, so the menu is always within reach.
 /// </summary>
@@ -21,7 +21,7 @@ public class SpectateManager : Behaviour
     public GameObject? previousButton;
     public GameObject? spectateButton;
 
-    /// <summary>How many kids could be watched at the last count; -1 right after opening.</summary>
+    /// <summary>How many kids could be spectated at the last count; -1 right after opening.</summary>
     public int initialkidsSpectateCount = -1;
 
     public List<KidController> kidsForSpectate = new();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keyrun.Engine.Audio;
 
 namespace Keyrun.Game.Tests.Kid.Health;
 
@@ -39,6 +40,80 @@ public class KidHitTests : IDisposable
         Assert.Equal(0f, kid.Health);
         Assert.Equal(hitTriggers, kid.myAnimator.History.Count(r => r.Name == "GetHit"));
         Assert.Equal(2, match.Device.Log.Memory.Entries.Count(e => e.Message == "Get Hurt"));
+    }
+
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(50f)]
+    public void Every_counted_hit_shows_its_effect_plays_the_hit_animation_and_the_hurt_sound_where_the_kid_stands(float health)
+    {
+        var kid = match.SpawnKid(position: new Vector3(3f, 0f, 4f));
+        kid.myHealthController!.health = health;
+        var audio = match.Device.System<AudioSystem>();
+        audio.TakeEvents();
+        var hitTriggers = kid.myAnimator!.History.Count(r => r.Name == "GetHit");
+
+        kid.GetHurt(50);
+
+        Assert.True(kid.GetHitEffect!.activeSelf);
+        Assert.Equal(hitTriggers + 1, kid.myAnimator.History.Count(r => r.Name == "GetHit"));
+        var hurt = Assert.Single(audio.TakeEvents(), e => e.Kind == SoundEventKind.Started && e.Voice.Clip.name == KidClips.Hurt);
+        Assert.Equal(kid.transform.position, hurt.Voice.Position);
+    }
+
+    [Fact]
+    public void A_knock_down_right_after_a_hit_is_not_followed_by_that_hits_panic()
+    {
+        var kid = match.SpawnKid();
+        var trail = kid.gameObject.AddComponent<RecordingTrail>();
+        kid.footStepsGenerator = trail;
+
+        kid.GetHurt(50);
+        match.Run(0.1);
+        kid.GetHurt(50);
+        match.Run(1.0);
+
+        Assert.Equal(KidStates.KnockedDown, kid.myState);
+        Assert.Empty(trail.Switches);
+        Assert.False(kid.IsInvoking(nameof(KidController.NormalizeAfterPanic)));
+    }
+
+    [Fact]
+    public void A_second_panic_lasts_its_own_seven_seconds()
+    {
+        var kid = match.SpawnKid();
+        var trail = kid.gameObject.AddComponent<RecordingTrail>();
+        kid.footStepsGenerator = trail;
+        kid.GetHurt(50);
+        match.Run(0.3);
+        kid.HealMyself(out _);
+        match.Run(3.1);
+        Assert.Equal(100f, kid.Health);
+
+        match.Run(1.6); // 5 seconds after the first hit
+        kid.GetHurt(50);
+        match.Run(6.9);
+        Assert.Equal([true, true], trail.Switches);
+        match.Run(0.4);
+        Assert.Equal([true, true, false], trail.Switches);
+    }
+
+    [Theory]
+    [InlineData(50f, 30f, 80f)]
+    [InlineData(80f, 50f, 100f)]
+    [InlineData(50f, -70f, 0f)]
+    [InlineData(0f, 30f, 30f)]
+    public void Altering_health_keeps_it_between_nothing_and_full_and_leaves_the_state(float health, float change, float expected)
+    {
+        var kid = match.SpawnKid();
+        kid.myHealthController!.health = health;
+        var state = health > 0f ? KidStates.Crouch : KidStates.KnockedDown;
+        kid.ApplyState(state, true);
+
+        kid.myHealthController.AlterHealth(change);
+
+        Assert.Equal(expected, kid.Health);
+        Assert.Equal(state, kid.myState);
     }
 
     [Fact]

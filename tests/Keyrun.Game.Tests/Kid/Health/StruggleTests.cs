@@ -114,6 +114,22 @@ public class StruggleTests : IDisposable
         Assert.InRange(taps, buttons * (limit - 1), buttons * limit);
     }
 
+    [Theory]
+    [InlineData(1, 0.15f, false)]
+    [InlineData(1, 0.151f, true)]
+    [InlineData(2, 0.15f, false)]
+    [InlineData(2, 0.151f, true)]
+    public void A_tap_counts_only_once_its_button_has_waited_longer_than_the_limit(int button, float waited, bool counts)
+    {
+        var controls = NthStruggle(1);
+        controls.timer1 = controls.timer2 = waited;
+
+        if (button == 1) controls.OnTapped1();
+        else controls.OnTapped2();
+
+        Assert.Equal(counts ? 0.03f : 0f, controls.struggleValue, 5);
+    }
+
     [Fact]
     public void Thirty_four_taps_fill_the_first_struggle_and_the_next_tap_frees_the_kid()
     {

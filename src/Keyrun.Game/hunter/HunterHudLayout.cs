@@ -13,7 +13,7 @@ namespace Keyrun.Game;
 /// (J) below them, the ability buttons above the attack, and the objective banner, which starts in the
 /// middle and settles at the top.
 /// </summary>
-public static class HunterHudTemplate
+public static class HunterHudLayout
 {
     public const string ObjectiveText = "Eliminate All Kids";
     public const string JumpKey = "J";
@@ -27,7 +27,7 @@ public static class HunterHudTemplate
     private static readonly Colour GrabColour = new(0.8f, 0.45f, 0.1f, 0.95f);
     private static readonly Colour CageColour = new(0.6f, 0.15f, 0.15f, 0.95f);
 
-    public static void Build(GameObject root)
+    public static HunterHUD Build(GameObject root)
     {
         var hud = root.AddComponent<HunterHUD>();
         var objective = HudLayout.Build(root, hud, ObjectiveText);
@@ -51,6 +51,8 @@ public static class HunterHudTemplate
         hud.locatePlayersButton = Hidden(Ui.Button(root, "Locate Players Button", "Locate", Anchor.TopRight, new Vector2(-m, -m - 70f),
             new Vector2(90f, 60f)), Ui.ButtonColour);
 
+        hud.inRangeKidVisualizer = BuildMarkers(root);
+
         hud.objText = objective;
         var banner = objective.transform.Parent!.gameObject;
         if (banner.GetComponent<Image>() is { } bannerImage) bannerImage.raycastTarget = false; // never swallows a click meant as a swing
@@ -58,6 +60,22 @@ public static class HunterHudTemplate
         banner.transform.localScale = new Vector3(BannerStartScale);
         banner.SetActive(false);
         hud.ObjectiveTextHunter = banner;
+        return hud;
+    }
+
+    /// <summary>The markers toward kids in range, drawn at the screen's edge; hidden until a kid comes near.</summary>
+    private static InRangeKidVisualizer BuildMarkers(GameObject root)
+    {
+        var group = Ui.Group(root, "In Range Kids").gameObject;
+        var visualizer = group.AddComponent<InRangeKidVisualizer>();
+        for (var i = 0; i < SensesTuning.For(root.Device).markers; i++)
+        {
+            var marker = Ui.Group(group, $"Kid Marker {i + 1}").gameObject;
+            marker.AddComponent<ScreenMarker>();
+            marker.SetActive(false);
+            visualizer.kidsFootstepOnScreen.Add(marker);
+        }
+        return visualizer;
     }
 
     /// <summary>Moves a shared control into the hunter's layout; a key, when given, replaces its own.</summary>

@@ -1,0 +1,6 @@
+namespace Keyrun.Cloud.Bench;
+
+public static class HostileRun
+{
+    public static Task<int> RunAsync(int count) => Task.FromResult(0);
+}
