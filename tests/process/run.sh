@@ -67,6 +67,28 @@ dotnet "$server" --headless --scene MultiplayerGameplay --side hunter --frames 1
 check "the server runs the arena headless without the window library" \
   bash -c "[ $rc -eq 0 ] && grep -q 'headless run ended after 120 frames' '$work/server.out' && ! ls '$(dirname "$server")' | grep -qi raylib"
 
+# --- preference files a player could leave in the data folder: a warning, defaults, the game runs
+hostile_prefs() { # hostile_prefs NAME MAKE-COMMAND: MAKE-COMMAND puts something at $1/prefs.json
+  local name=$1 folder="$work/prefs-$1"; shift
+  mkdir -p "$folder"
+  "$@" "$folder/prefs.json"
+  timeout 60 dotnet "$game" --headless --frames 30 --data-dir "$folder" >"$folder.out" 2>&1; local rc=$?
+  check "preferences that are $name: set aside with a warning and the game runs" \
+    bash -c "[ $rc -eq 0 ] && grep -q 'set aside as' '$folder.out' && grep -q 'scene loaded: Menu' '$folder.out' && [ -s '$folder/prefs.json' ] && ls '$folder' | grep -q 'prefs.json.unreadable-1'"
+}
+hostile_prefs "holding a key twice" bash -c 'echo "{\"ints\":{\"SessionsPlayed\":5,\"SessionsPlayed\":6}}" > "$0"'
+hostile_prefs "gigabytes large" truncate -s 3G
+hostile_prefs "a link to /dev/zero" ln -s /dev/zero
+hostile_prefs "a pipe" mkfifo
+
+# --- a player snapshot with one wrong field: the rest is read and the stored text is kept aside
+folder="$work/snapshot"
+mkdir -p "$folder"
+echo '{"ints":{"SessionsPlayed":7},"strings":{"PlayerDataString":"{\"playerName\":\"Ann\",\"playerXP\":\"lots\",\"playerCoins\":640}"}}' > "$folder/prefs.json"
+run_game "$folder.out" --headless --frames 300 --scene MultiplayerGameplay --side kid --data-dir "$folder"; rc=$?
+check "a snapshot with one wrong field: the rest is kept, the text is set aside, no defaults are saved over it" \
+  bash -c "[ $rc -eq 0 ] && grep -q 'playerXP' '$folder/prefs.json.PlayerDataString.unreadable-1' && grep -q 'playerName.*Ann.*playerCoins.*640' '$folder/prefs.json'"
+
 # waits up to 60 s for TEXT in FILE
 wait_for() { for _ in $(seq 1 600); do grep -qF -- "$2" "$1" 2>/dev/null && return 0; sleep 0.1; done; return 1; }
 

@@ -191,8 +191,8 @@ public class GameDataHandler : Behaviour
 
     /// <summary>
     /// Restores the snapshot. A snapshot of the older layout (a shorter coin store) gives only the name
-    /// and the store's amounts, and its coin counter becomes the coins. Values that do not read are left
-    /// at their current ones, and the stored text is first kept aside so that nothing of it is lost.
+    /// and the store's amounts, and its coin counter becomes the coins. Values that do not read keep a
+    /// fresh record's values, and the stored text is first kept aside so that nothing of it is lost.
     /// </summary>
     public void LoadLocalData()
     {
@@ -206,7 +206,7 @@ public class GameDataHandler : Behaviour
 
         // Only a coin store that is there and shorter marks the older layout; one that is missing or does not read keeps ours.
         var current = playerDataTemplate.playerData;
-        var storeRead = HasKey(text, nameof(PlayerDataTemplate.playerData)) && !reading.Unreadable.Contains(nameof(PlayerDataTemplate.playerData));
+        var storeRead = Carries(text, nameof(PlayerDataTemplate.playerData)) && !reading.Unreadable.Contains(nameof(PlayerDataTemplate.playerData));
         if (!storeRead) parsed.playerData = current;
         if (parsed.playerData.Count < current.Count)
         {
@@ -217,7 +217,7 @@ public class GameDataHandler : Behaviour
         }
         playerDataTemplate = parsed;
         // A snapshot that carries no coin balance keeps its coins in the store's counter.
-        var coinsRead = HasKey(text, nameof(PlayerDataTemplate.playerCoins)) && !reading.Unreadable.Contains(nameof(PlayerDataTemplate.playerCoins));
+        var coinsRead = Carries(text, nameof(PlayerDataTemplate.playerCoins)) && !reading.Unreadable.Contains(nameof(PlayerDataTemplate.playerCoins));
         if (!coinsRead) parsed.playerCoins = GetResource((int)InventoryItemName.Coin);
         parsed.playerCoins = StoredCount.AtLeastZero(parsed.playerCoins, "stored playerCoins");
         parsed.playerGems = StoredCount.AtLeastZero(parsed.playerGems, "stored playerGems");
@@ -248,6 +248,7 @@ public class GameDataHandler : Behaviour
         Constant.selectedKid = Constant.DefaultKid;
         purchasedSkins.Clear();
         PrefsData.PrefsDataString = "";
+        snapshotMustNotBeSavedOver = false; // wiped on purpose: the next player's data may be saved
         Device.Preferences.DeleteAll();
         PrefsManager.SessionsPlayed = SessionsBeforeAccounts;
     }
@@ -276,9 +277,10 @@ public class GameDataHandler : Behaviour
         return record;
     }
 
-    private static bool HasKey(string json, string key)
+    /// <summary>Whether the snapshot holds a value (not null) under the key.</summary>
+    private static bool Carries(string json, string key)
     {
         using var document = JsonDocument.Parse(json);
-        return document.RootElement.TryGetProperty(key, out _);
+        return document.RootElement.TryGetProperty(key, out var value) && value.ValueKind != JsonValueKind.Null;
     }
 }

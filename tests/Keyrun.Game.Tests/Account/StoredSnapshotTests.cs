@@ -40,10 +40,13 @@ public class StoredSnapshotTests : IDisposable
         Assert.Contains(test.Log.Messages(LogLevel.Warning), m => m.Contains(named) && m.Contains("memory:PlayerDataString"));
     }
 
-    [Fact]
-    public void An_unreadable_coin_store_keeps_the_current_layout_and_the_balance()
+    [Theory]
+    [InlineData(""","playerData":[{"resourceName":0,"value":"x"}]""")]
+    [InlineData(""","playerData":null""")]
+    [InlineData("")]
+    public void A_coin_store_that_does_not_read_or_is_missing_keeps_the_current_layout_and_every_value(string store)
     {
-        PrefsData.PrefsDataString = """{"playerName":"Ann","playerXP":300,"playerCoins":640,"playerData":[{"resourceName":0,"value":"x"}]}""";
+        PrefsData.PrefsDataString = """{"playerName":"Ann","playerXP":300,"playerCoins":640""" + store + "}";
 
         Holder.LoadLocalData();
 
@@ -76,6 +79,11 @@ public class StoredSnapshotTests : IDisposable
 
         Assert.Equal(stored, PrefsData.PrefsDataString);
         Assert.Contains(test.Log.Messages(LogLevel.Warning), m => m.Contains("not saved over"));
+
+        Holder.ClearLocalData(); // a sign-out wipes it on purpose; the next player's data is saved again
+        Holder.ResetPlayerData();
+        Holder.SaveLocalData();
+        Assert.Contains("\"playerName\":\"\"", PrefsData.PrefsDataString);
     }
 
     [Fact]
