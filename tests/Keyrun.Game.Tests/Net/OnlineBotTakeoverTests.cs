@@ -122,7 +122,22 @@ public sealed class OnlineBotTakeoverTests : IDisposable
         var bot = match.KidBotOn(master, mints);
         Assert.True(bot.IsDecoding);
         Assert.Equal(Kidbotstate.Decoding, bot.CurrentState);
-        Assert.True(match.RunUntil(() => Everywhere(d => match.KidOn(d, mints).KeyCount == 1), 60f), "the key minted on is counted everywhere");
+        var at = bot.transform.position;
+        var machine = match.MatchOn(master).environmentManager!.keyMintingMachines.OrderBy(m => Vector3.Distance(m.transform.position, at)).First();
+        match.Room.Run(1f);
+        foreach (var device in Staying)
+        {
+            var there = match.MatchOn(device).environmentManager!.keyMintingMachines.OrderBy(m => Vector3.Distance(m.transform.position, at)).First();
+            Assert.Equal(1, there.noOfKeyMinters); // counted once, as before
+        }
+        var strayed = 0f;
+        Assert.True(match.RunUntil(() =>
+        {
+            strayed = Math.Max(strayed, Vector3.Distance(at, bot.transform.position));
+            return Everywhere(d => match.KidOn(d, mints).KeyCount == 1);
+        }, 60f), "the key minted on is counted everywhere");
+        Assert.True(strayed < 0.5f, $"it stayed at the machine until the key came (it moved {strayed})");
+        Assert.True(machine.IsCoolingDown, "the machine it minted at gave the key");
         Assert.True(match.RunUntil(() => bot.CurrentState != Kidbotstate.Decoding, 5f), "it goes on to its next goal");
     }
 
