@@ -27,7 +27,11 @@ public sealed class OnlineBotMatch : IDisposable
         Room.Settle();
     }
 
-    public OnlineRoom Room { get; } = new();
+    /// <summary>
+    /// Game time runs here many times faster than the wall clock, so the room server's message rate per
+    /// real second is raised to match; the game's own rate per game second is what it always is.
+    /// </summary>
+    public OnlineRoom Room { get; } = new(limits: new Keyrun.Server.Rooms.RoomLimits { MessagesPerSecond = 100_000, MessageBurst = 200_000 });
 
     /// <summary>The kid bots' names, in the lobby's order.</summary>
     public string[] BotNames { get; }
