@@ -92,5 +92,35 @@ public sealed class OnlineBotTests : IDisposable
         Assert.All(match.Room.Devices, d => Assert.False(match.KidOn(d, mints).IsDecoding));
     }
 
+    [Fact]
+    public void A_kid_bot_unlocks_a_gate_and_escapes_through_it_seen_the_same_on_every_device()
+    {
+        var runs = match.BotNames[0];
+        match.HoldKidBotsBut(runs);
+        Ana.Do(() => match.HunterBotOn(Ana).isActive = false);
+        var bot = match.KidBotOn(Ana, runs);
+        foreach (var device in match.Room.Devices) device.Do(() => match.KidBotOn(device, runs).myAiBrain = Brains.Kid((KidActions.escapeFromArena, 100)));
+        var keys = match.MatchOn(Ana).environmentManager!.gateLockManagers.Max(g => g.noOfKeysRequired);
+        Ana.Do(() =>
+        {
+            bot.GetKey(keys);
+            bot.TakeDecision();
+        });
+        Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.KidOn(d, runs).KeyCount == keys), 2f), "its keys are counted on every device");
+
+        Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.MatchOn(d).environmentManager!.gateLockManagers.Any(g => g.IsUnlocked)), 90f),
+            $"{runs} opens a gate, seen on every device (it is {bot.CurrentState} at {bot.transform.position})");
+        Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.MatchOn(d).matchRecord.Find(runs)!.End == CharacterEnd.Escaped), 30f),
+            "it runs out through the gate, seen on every device");
+        match.Room.Settle();
+        foreach (var device in match.Room.Devices)
+        {
+            var copy = match.KidOn(device, runs);
+            Assert.True(copy.IsEscaped);
+            Assert.Equal(0, copy.KeyCount); // the keys went into the lock on every device's copy
+            Assert.Equal(1, match.MatchOn(device).matchRecord.CountOf(MatchCounter.GatesOpened));
+        }
+    }
+
     public void Dispose() => match.Dispose();
 }
