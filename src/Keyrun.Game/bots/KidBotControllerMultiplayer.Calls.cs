@@ -107,6 +107,8 @@ public partial class KidBotControllerMultiplayer
         {
             OnRestoreKid();
             motionSync?.SendNow();
+            // The heal inside the restore reaches the copies after the release; the state it ends in follows it.
+            myRelayView.Send(KidControllerMultiplayer.ApplyStateFromHud, Platform.Rooms.RpcTarget.Others, (int)myState);
             return;
         }
         if (myHealthController is { health: > 0f } health) health.health = HealthAfterRelease;
