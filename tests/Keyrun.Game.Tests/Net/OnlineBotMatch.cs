@@ -19,8 +19,11 @@ public sealed class OnlineBotMatch : IDisposable
     {
     }
 
-    /// <param name="hunter">A person playing the hunter on a device of its own, after the kids'; none: the hunter bot plays.</param>
-    public OnlineBotMatch(string? hunter, params string[] kids)
+    /// <summary>The match with a person playing the hunter on a device of its own, after the kids'.</summary>
+    public static OnlineBotMatch Against(string hunter, params string[] kids) => new(hunter, kids);
+
+    /// <param name="hunter">A person playing the hunter; none: the hunter bot plays.</param>
+    private OnlineBotMatch(string? hunter, string[] kids)
     {
         BotNames = Names.Take(BotTemplates.KidBotCount - kids.Length).Select(n => n.ToString()).ToArray();
         foreach (var kid in kids) Player(kid, hunter: false);
