@@ -66,8 +66,12 @@ public static class HunterTemplates
         var hunter = root.AddComponent<T>();
         hunter.myPlayerType = PlayerType.vorla;
         hunter.characterController = body;
-        hunter.hunterAbilityController = root.AddComponent<HunterAbilityController>();
-        hunter.abilityReactionController = root.AddComponent<HunterAbilityReactionController>();
+        // A networked hunter (its view is added first) answers its abilities' and reactions' calls.
+        var online = root.GetComponent<NetworkView>() is not null;
+        hunter.hunterAbilityController = online ? root.AddComponent<HunterAbilityControllerMultiplayer>() : root.AddComponent<HunterAbilityController>();
+        hunter.abilityReactionController = online
+            ? root.AddComponent<HunterAbilityReactionControllerMultiplayer>()
+            : root.AddComponent<HunterAbilityReactionController>();
 
         var movement = root.AddComponent<ThirdPersonMovement>();
         movement.normalSpeed = tuning.movement.speed;
