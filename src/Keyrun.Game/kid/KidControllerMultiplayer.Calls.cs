@@ -69,8 +69,14 @@ public partial class KidControllerMultiplayer
         if (look.Length > 0 && look != kidName) _SetUpMyMesh(look);
     }
 
+    /// <summary>The owner's look; a copy that already wears it keeps its model (and what an ability did to it).</summary>
     public void _SetUpMyMesh(string characterKey)
     {
+        if (characterKey == kidName && kidComponents is { IsDestroyed: false })
+        {
+            if (!IsMine) myHeartBeat?.gameObject.SetActive(false);
+            return;
+        }
         kidName = characterKey;
         InstantiateMyMesh();
         if (!IsMine) myHeartBeat?.gameObject.SetActive(false);
