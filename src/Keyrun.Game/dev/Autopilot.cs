@@ -94,7 +94,7 @@ public sealed class Autopilot : DeviceSystem
         var record = match.matchRecord;
         if (record.Unfinished || (record.HasKids && record.NoKidInPlay))
         {
-            Outcome = MatchOutcome.Of(match, name, room, Constant.gameMode == GameMode.MultiPlayer, trips);
+            Outcome = MatchOutcome.Of(record, match.MatchTime, name, Constant.IsPlayerHunter, room, Constant.gameMode == GameMode.MultiPlayer, trips);
             Device.Log.Info($"autopilot: {Outcome}");
             return;
         }

@@ -15,6 +15,9 @@ public sealed class HunterAutopilot(HunterController hunter, AutopilotHands hand
 
     private readonly AutopilotLegs legs = new();
 
+    /// <summary>A goal given up for being out of reach: passed over while another will do.</summary>
+    private Vector3? avoid;
+
     private static GameManager? Match => GameManager.instance;
 
     public void Drive(float dt)
@@ -27,6 +30,7 @@ public sealed class HunterAutopilot(HunterController hunter, AutopilotHands hand
         var at = hunter.transform.position;
         var (goal, prey) = Errand(at);
         hands.Push(legs.Toward(at, goal, dt, arrive: prey is null ? 1f : 0.6f), hunter.myThirdPersonController?.cameraYaw ?? 0f);
+        if (legs.Unstick(hands)) avoid = goal;
         if (hunter.HasCaughtKid)
         {
             hands.Press("Put In Cage Button");
@@ -42,10 +46,11 @@ public sealed class HunterAutopilot(HunterController hunter, AutopilotHands hand
         if (Match is not { environmentManager: { } level } match) return (at, null);
         if (hunter.HasCaughtKid)
         {
-            var cage = level.cages.Where(c => c.Alive() is not null && c.IsVaccant).OrderBy(c => Vector3.Distance(c.transform.position, at)).FirstOrDefault();
+            var cage = level.cages.Where(c => c.Alive() is not null && c.IsVaccant && c.transform.position != avoid)
+                .OrderBy(c => Vector3.Distance(c.transform.position, at)).FirstOrDefault();
             return (cage?.transform.position ?? at, null);
         }
-        var free = match.allKids.Where(k => k.Alive() is not null && k.gameObject.activeInHierarchy && !k.HasFinished && !k.IsCaged).ToList();
+        var free = match.allKids.Where(k => k.Alive() is not null && k.gameObject.activeInHierarchy && !k.HasFinished && !k.IsCaged && !k.IsStruggling).ToList();
         var prey = free.Where(k => k.IsKnockedDown).OrderBy(k => Vector3.Distance(k.transform.position, at)).FirstOrDefault()
                    ?? free.OrderBy(k => Vector3.Distance(k.transform.position, at)).FirstOrDefault();
         return (prey?.transform.position ?? at, prey);

@@ -51,6 +51,7 @@ public sealed class KidAutopilot(KidController kid, AutopilotHands hands)
             return;
         }
         var way = legs.Toward(kid.transform.position, Errand(dt), dt);
+        if (legs.Unstick(hands)) machine = null;
         // A press starts work done standing (minting, a gate, a cage): the stick is let go with it.
         if (PressWhatTheErrandOffers()) hands.LetGo();
         else hands.Push(way, kid.myThirdPersonController?.cameraYaw ?? 0f);

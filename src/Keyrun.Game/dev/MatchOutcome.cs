@@ -29,23 +29,22 @@ public sealed record MatchOutcome
     public int RttMeanMs { get; init; }
     public int RttMaxMs { get; init; }
 
-    /// <summary>The outcome of the device's match as its record stands.</summary>
-    public static MatchOutcome Of(GameManager match, string device, string room, bool online, RoundTrips trips)
+    /// <summary>The outcome of a device's match as its record stands.</summary>
+    public static MatchOutcome Of(MatchRecord record, float matchSeconds, string device, bool hunter, string room, bool online, RoundTrips trips)
     {
-        var record = match.matchRecord;
         var finished = !record.Unfinished && record.HasKids && record.NoKidInPlay;
         var kids = record.Kids.Select(k => new Kid(k.Name, k.End.ToString(), k.IsBot)).OrderBy(k => k.Name, StringComparer.Ordinal).ToList();
         return new MatchOutcome
         {
             Device = device,
-            Side = Constant.IsPlayerHunter ? "hunter" : "kid",
+            Side = hunter ? "hunter" : "kid",
             Online = online,
             Room = room,
             Finished = finished,
             Winner = !finished ? "" : kids.Any(k => k.End == nameof(CharacterEnd.Escaped)) ? "kids" : "hunter",
             Hunter = record.Hunter?.Name ?? "",
             Kids = kids,
-            MatchSeconds = MathF.Round(match.MatchTime, 1),
+            MatchSeconds = MathF.Round(matchSeconds, 1),
             RttMeanMs = trips.Mean,
             RttMaxMs = trips.Max,
         };
