@@ -70,6 +70,7 @@ need() { # need COMMAND PACKAGE: installs the Debian package when the command is
 }
 need python3 python3
 need curl curl
+if [ $loopback -eq 0 ]; then need ping iputils-ping; fi
 if [ $loopback -eq 0 ]; then need vde_switch vde2; need wirefilter vde2; need nft nftables; fi
 
 echo "building the game and the room server"
