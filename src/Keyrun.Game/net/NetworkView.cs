@@ -69,6 +69,9 @@ public sealed class NetworkView : Behaviour
 
     public void On<T>(RemoteCall<T> call, Action<T> handler) => declared[call.Method] = (call, a => handler((T)a[0]));
 
+    public void On<T1, T2>(RemoteCall<T1, T2> call, Action<T1, T2> handler) =>
+        declared[call.Method] = (call, a => handler((T1)a[0], (T2)a[1]));
+
     public void On<T1, T2, T3>(RemoteCall<T1, T2, T3> call, Action<T1, T2, T3> handler) =>
         declared[call.Method] = (call, a => handler((T1)a[0], (T2)a[1], (T3)a[2]));
 
