@@ -109,6 +109,45 @@ public sealed class OnlineBotTakeoverTests : IDisposable
     }
 
     [Fact]
+    public void A_kid_bot_opening_a_cage_opens_it_again_on_the_new_master_and_frees_the_caged_kid_everywhere()
+    {
+        var caged = match.BotNames[0];
+        var rescuer = match.BotNames[1];
+        match.HoldKidBotsBut();
+        match.GiveHunterBrain(Brains.Hunter());
+        match.GiveBrain(caged, Brains.Kid());
+        match.GiveBrain(rescuer, Brains.Kid((KidActions.revivePlayerFromCage, 100)));
+        var hunter = HunterOn(match.Master);
+        var bot = match.KidBotOn(match.Master, caged);
+        match.Master.Do(() => bot.GetHurt(100));
+        match.Room.Settle();
+        match.Warp(hunter, bot.transform.position - new Vector3(0f, 0f, 1.5f), bot.transform.position);
+        Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.KidOn(d, caged).IsCaged), 60f), "the kid bot is caged everywhere");
+        match.Master.Do(() =>
+        {
+            hunter.isActive = false;
+            hunter.StopMovement();
+        });
+        match.Warp(hunter, new Vector3(45f, 0f, 45f), Vector3.Zero); // well away from the cage
+        var cage = match.MatchOn(match.Master).environmentManager!.GetCage(match.KidOn(match.Master, caged).cageNo)!;
+        var helper = match.KidBotOn(match.Master, rescuer);
+        match.Master.Do(() =>
+        {
+            helper.isActive = true;
+            helper.TakeDecision(cage);
+        });
+        Assert.Equal(Kidbotstate.CageReviver, helper.CurrentState);
+        Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.MatchOn(d).environmentManager!.GetCage((int)cage.cageID)!.IsOpening), 60f),
+            $"the rescuer opens the cage, seen everywhere (it is at {helper.transform.position}, the cage at {cage.transform.position})");
+
+        var master = match.MasterLeaves();
+        Assert.True(match.RunUntil(() => Everywhere(d => match.KidOn(d, caged) is { IsCaged: false, gameObject.activeSelf: true }), 40f),
+            "the new master's rescuer frees the caged kid bot, seen everywhere");
+        Assert.All(Staying, d => Assert.True(match.MatchOn(d).environmentManager!.GetCage((int)cage.cageID)!.IsVaccant));
+        Assert.Equal(CharacterEnd.InPlay, match.MatchOn(master).matchRecord.Find(caged)!.End);
+    }
+
+    [Fact]
     public void A_minting_kid_bot_mints_on_with_the_new_master_and_gets_its_key_everywhere()
     {
         var mints = match.BotNames[0];
