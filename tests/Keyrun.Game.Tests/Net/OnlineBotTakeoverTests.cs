@@ -16,6 +16,18 @@ public sealed class OnlineBotTakeoverTests : IDisposable
 
     private bool Everywhere(Func<OnlineDevice, bool> holds) => Staying.All(holds);
 
+    /// <summary>The other kid bots stand still; the master client's hunter bot, with a brain that does nothing of its own, downs this one and goes for it.</summary>
+    private void HunterBotGoesFor(string kidBot)
+    {
+        match.HoldKidBotsBut();
+        match.GiveHunterBrain(Brains.Hunter());
+        match.GiveBrain(kidBot, Brains.Kid());
+        var bot = match.KidBotOn(match.Master, kidBot);
+        match.Master.Do(() => bot.GetHurt(100));
+        Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.KidOn(d, kidBot).IsKnockedDown), 5f), "the kid bot is down everywhere");
+        match.Warp(HunterOn(match.Master), bot.transform.position - new Vector3(0f, 0f, 1.5f), bot.transform.position);
+    }
+
     [Fact]
     public void A_searching_hunter_bot_searches_on_from_where_it_stands_on_the_new_master()
     {
@@ -63,14 +75,7 @@ public sealed class OnlineBotTakeoverTests : IDisposable
     public void A_hunter_bot_carrying_a_kid_bot_walks_on_to_a_cage_on_the_new_master_and_the_kid_bots_wait_ends_there()
     {
         var carried = match.BotNames[0];
-        match.HoldKidBotsBut();
-        match.GiveHunterBrain(Brains.Hunter());
-        match.GiveBrain(carried, Brains.Kid());
-        var hunter = HunterOn(match.Master);
-        var bot = match.KidBotOn(match.Master, carried);
-        match.Master.Do(() => bot.GetHurt(100));
-        Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.KidOn(d, carried).IsKnockedDown), 5f), "the kid bot is down everywhere");
-        match.Warp(hunter, bot.transform.position - new Vector3(0f, 0f, 1.5f), bot.transform.position);
+        HunterBotGoesFor(carried);
         Assert.True(match.RunUntil(() => match.Room.Devices.All(d => HunterOn(d).CurrentState == HunterBotState.CaughtKid && match.KidOn(d, carried).IsStruggling), 10f),
             "the hunter bot carries the kid bot, seen everywhere");
         Assert.All(match.Room.Devices, d => Assert.Equal(Kidbotstate.CaughtByHunter, match.KidBotOn(d, carried).CurrentState));
@@ -91,14 +96,7 @@ public sealed class OnlineBotTakeoverTests : IDisposable
     public void A_kid_bot_caged_by_the_master_clients_bot_is_still_eliminated_or_freed_after_the_master_leaves()
     {
         var caged = match.BotNames[0];
-        match.HoldKidBotsBut();
-        match.GiveHunterBrain(Brains.Hunter());
-        match.GiveBrain(caged, Brains.Kid());
-        var hunter = HunterOn(match.Master);
-        var bot = match.KidBotOn(match.Master, caged);
-        match.Master.Do(() => bot.GetHurt(100));
-        match.Room.Settle();
-        match.Warp(hunter, bot.transform.position - new Vector3(0f, 0f, 1.5f), bot.transform.position);
+        HunterBotGoesFor(caged);
         Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.KidOn(d, caged).IsCaged), 60f), "the kid bot is caged everywhere");
 
         var master = match.MasterLeaves();
@@ -113,15 +111,9 @@ public sealed class OnlineBotTakeoverTests : IDisposable
     {
         var caged = match.BotNames[0];
         var rescuer = match.BotNames[1];
-        match.HoldKidBotsBut();
-        match.GiveHunterBrain(Brains.Hunter());
-        match.GiveBrain(caged, Brains.Kid());
         match.GiveBrain(rescuer, Brains.Kid((KidActions.revivePlayerFromCage, 100)));
+        HunterBotGoesFor(caged);
         var hunter = HunterOn(match.Master);
-        var bot = match.KidBotOn(match.Master, caged);
-        match.Master.Do(() => bot.GetHurt(100));
-        match.Room.Settle();
-        match.Warp(hunter, bot.transform.position - new Vector3(0f, 0f, 1.5f), bot.transform.position);
         Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.KidOn(d, caged).IsCaged), 60f), "the kid bot is caged everywhere");
         match.Master.Do(() =>
         {
