@@ -13,11 +13,10 @@ internal sealed class RegionSockets
 {
     private readonly NetManager[] managers;
 
-    public RegionSockets(INetEventListener listener, RoomServerSettings settings, RegionSetting region)
+    public RegionSockets(INetEventListener listener, RoomServerSettings settings, string region, int port)
     {
         var count = Math.Max(1, settings.SocketsPerRegion);
         managers = new NetManager[count];
-        var port = region.Port;
         for (var i = 0; i < count; i++)
         {
             var manager = new NetManager(listener)
@@ -35,7 +34,7 @@ internal sealed class RegionSockets
             if (!manager.Start(IPAddress.Parse(settings.BindAddress), IPAddress.IPv6None, port))
             {
                 Stop(i);
-                throw new InvalidOperationException($"region {region.Code}: cannot listen on {settings.BindAddress}:{port}");
+                throw new InvalidOperationException($"region {region}: cannot listen on {settings.BindAddress}:{port}");
             }
             managers[i] = manager;
             // The first socket picks the port when the setting was 0; the others join it there.
