@@ -121,7 +121,6 @@ public static class LoadBench
             this.creates = creates;
             this.latencies = latencies;
             wire = new WireClient(port, name, OnMessage);
-            nextSend = Stopwatch.GetTimestamp() + Random.Shared.NextInt64(Interval);
         }
 
         public bool InRoom { get; private set; }
@@ -163,7 +162,11 @@ public static class LoadBench
                 joinAt = now + Stopwatch.Frequency;
                 wire.Send(new JoinRoomRequest { Name = room });
             }
-            if (!InRoom || !phase.Sending || now < nextSend) return;
+            if (!InRoom || !phase.Sending) return;
+            // Each client starts at its own moment within the first interval, so the sends do not come in
+            // waves; one that fell behind sends the missed messages in a row.
+            if (nextSend == 0) nextSend = now + Random.Shared.NextInt64(Interval);
+            if (now < nextSend) return;
             nextSend += Interval;
             wire.Send(new RpcRequest { ViewId = wire.Actor * 1000 + 1, Method = "Load", Target = Platform.Rooms.RpcTarget.Others, Arguments = [now] }, buffer);
             if (measuring) SentMeasured++;

@@ -86,7 +86,8 @@ public sealed partial class RegionServer : IDisposable
         sockets.PollEvents();
         Tick();
         // Answers go out now rather than at LiteNetLib's next tick, unless sends are batched.
-        if (settings.SendIntervalMs == 0) sockets.Flush();
+        if (RegionSockets.Manual) sockets.Update();
+        else if (settings.SendIntervalMs == 0) sockets.Flush();
     }
 
     public void Dispose()

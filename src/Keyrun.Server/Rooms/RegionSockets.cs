@@ -27,11 +27,15 @@ internal sealed class RegionSockets
                 // Receives without allocating per packet, which keeps a busy server's socket drained.
                 UseNativeSockets = true,
                 DisconnectTimeout = 10_000,
+                MaxPacketPerManualReceive = 0,
                 // Only a group shares its port: a lone socket keeps it to itself, so a second embedded
                 // service on this machine finds the port taken.
                 ReuseAddress = count > 1,
             };
-            if (!manager.Start(IPAddress.Parse(settings.BindAddress), IPAddress.IPv6None, port))
+            var started = Manual
+                ? manager.StartInManualMode(IPAddress.Parse(settings.BindAddress), IPAddress.IPv6None, port)
+                : manager.Start(IPAddress.Parse(settings.BindAddress), IPAddress.IPv6None, port);
+            if (!started)
             {
                 Stop(i);
                 throw new InvalidOperationException($"region {region}: cannot listen on {settings.BindAddress}:{port}");
@@ -44,6 +48,17 @@ internal sealed class RegionSockets
     }
 
     public int Port { get; }
+
+    public static readonly bool Manual = Environment.GetEnvironmentVariable("KEYRUN_ROOMS_MANUAL") == "1";
+
+    private long lastUpdateMs = Environment.TickCount64;
+
+    public void Update()
+    {
+        var now = Environment.TickCount64;
+        foreach (var manager in managers) manager.ManualUpdate(now - lastUpdateMs);
+        lastUpdateMs = now;
+    }
 
     public int Count => managers.Length;
 
