@@ -31,7 +31,7 @@ public sealed class ServerProcess : IDisposable
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
-            Environment = { ["DOTNET_gcServer"] = "0", ["KEYRUN_ROOMS_MANUAL"] = Environment.GetEnvironmentVariable("KEYRUN_ROOMS_MANUAL") ?? "" },
+            Environment = { ["DOTNET_gcServer"] = "0" },
         })!;
         process.OutputDataReceived += (_, _) => { };
         process.BeginOutputReadLine();

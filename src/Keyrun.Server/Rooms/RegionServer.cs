@@ -85,9 +85,7 @@ public sealed partial class RegionServer : IDisposable
     {
         sockets.PollEvents();
         Tick();
-        // Answers go out now rather than at LiteNetLib's next tick, unless sends are batched.
-        if (RegionSockets.Manual) sockets.Update();
-        else if (settings.SendIntervalMs == 0) sockets.Flush();
+        sockets.Update();
     }
 
     public void Dispose()
