@@ -130,5 +130,23 @@ public sealed class OnlineBotTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_gate_unlocked_by_a_kid_on_another_device_is_heard_by_the_bots_the_master_client_runs()
+    {
+        match.HoldKidBotsBut();
+        var hunter = match.HunterBotOn(Ana);
+        foreach (var device in match.Room.Devices) device.Do(() => match.HunterBotOn(device).myAiBrain = Brains.Hunter((HunterActions.MoveToGate, 100)));
+        var ben = match.KidOn(Ben, "Ben");
+        var gate = match.MatchOn(Ben).environmentManager!.gateLockManagers[0];
+        Ben.Do(() =>
+        {
+            ben.UpdateMyInventory(InventoryItemName.Key, 1);
+            gate.StartUnlockGateProcess(ben);
+        });
+        var gateOnAna = match.MatchOn(Ana).environmentManager!.gateLockManagers[0];
+        Assert.True(match.RunUntil(() => hunter.gateLock == gateOnAna, 10f), "the master client's hunter bot heads for the gate Ben unlocks");
+        Assert.Null(match.HunterBotOn(Ben).gateLock); // the copy decides nothing
+    }
+
     public void Dispose() => match.Dispose();
 }
