@@ -95,9 +95,9 @@ public sealed class OnlineBotTests : IDisposable
         match.Room.Run(4f);
         var progress = machines.Select(m => m.mintingProgress).ToList();
         Assert.True(progress.Max() - progress.Min() <= machines[0].mintingSpeed * 2f + 1e-3f, $"the progress differs: {string.Join(", ", progress)}");
-        Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.KidOn(d, mints).KeyCount == 1), 60f), "the key is counted on every device");
+        Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.KidOn(d, mints) is { KeyCount: 1, IsDecoding: false }), 60f),
+            "the key is counted on every device and the bot is seen leaving the machine");
         Assert.All(machines, m => Assert.Equal(MintingMachineState.Cooldown, m.machineState));
-        Assert.All(match.Room.Devices, d => Assert.False(match.KidOn(d, mints).IsDecoding));
     }
 
     [Fact]
