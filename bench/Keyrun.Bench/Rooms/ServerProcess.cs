@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Text.Json;
 using Keyrun.Server.Rooms;
 
 namespace Keyrun.Bench.Rooms;
@@ -17,6 +18,7 @@ public sealed class ServerProcess : IDisposable
     public ServerProcess(RoomLimits limits, int sendIntervalMs, int sockets = 1, int shards = 1)
     {
         Port = FreeUdpPort();
+        HealthPort = FreeTcpPort();
         var settings = new RoomServerSettings
         {
             Regions = [new RegionSetting { Code = "eu", Port = Port }],
@@ -24,6 +26,7 @@ public sealed class ServerProcess : IDisposable
             SendIntervalMs = sendIntervalMs,
             SocketsPerRegion = sockets,
             ShardsPerRegion = shards,
+            HealthPort = HealthPort,
         };
         File.WriteAllText(settingsFile, settings.ToJson());
         var dll = Path.Combine(AppContext.BaseDirectory, "Keyrun.Server.dll");
@@ -31,7 +34,6 @@ public sealed class ServerProcess : IDisposable
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
-            Environment = { ["DOTNET_gcServer"] = "0" },
         })!;
         process.OutputDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
@@ -40,6 +42,18 @@ public sealed class ServerProcess : IDisposable
     public int Port { get; }
 
     public int Id => process.Id;
+
+    public int HealthPort { get; }
+
+    /// <summary>The server's garbage collections so far (per generation) and the time its threads stood still for them.</summary>
+    public (int[] Collections, double PausedMs, double AllocatedMiB) Collections()
+    {
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+        using var doc = JsonDocument.Parse(http.GetStringAsync($"http://127.0.0.1:{HealthPort}/health").GetAwaiter().GetResult());
+        var gc = doc.RootElement.GetProperty("gc");
+        return (gc.GetProperty("collections").EnumerateArray().Select(e => e.GetInt32()).ToArray(),
+                gc.GetProperty("pausedMs").GetDouble(), gc.GetProperty("allocatedMiB").GetDouble());
+    }
 
     /// <summary>User plus system CPU time the server has used so far.</summary>
     public TimeSpan CpuTime
@@ -136,6 +150,13 @@ public sealed class ServerProcess : IDisposable
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.WaitForExit(5000);
         File.Delete(settingsFile);
+    }
+
+    private static int FreeTcpPort()
+    {
+        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
     }
 
     private static int FreeUdpPort()

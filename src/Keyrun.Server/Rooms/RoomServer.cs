@@ -106,6 +106,13 @@ public sealed class RoomServer : IDisposable
         playersOnAllServers = Directory.TotalPlayers(),
         drops = Drops.Total,
         dropsByReason = Drops.ByReason,
+        // Every collection stops all the room servers' threads, and their sockets fill meanwhile.
+        gc = new
+        {
+            collections = Enumerable.Range(0, GC.MaxGeneration + 1).Select(GC.CollectionCount).ToArray(),
+            pausedMs = GC.GetTotalPauseDuration().TotalMilliseconds,
+            allocatedMiB = GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0),
+        },
     };
 
     public long MillisecondsSinceTick => shards.Count == 0 ? 0 : shards.Max(r => r.MillisecondsSinceTick);
