@@ -163,7 +163,7 @@ public sealed class CameraRig : DeviceSystem
 
     private void UpdateRaise(VirtualCamera live, Vector3 pivot, Vector3 forward, float deltaTime)
     {
-        var room = obstruction?.Invoke(pivot, pivot - forward * live.followDistance, collisionMask);
+        var room = live.passesThroughWalls ? null : obstruction?.Invoke(pivot, pivot - forward * live.followDistance, collisionMask);
         var wanted = room is { } free && free - obstructionMargin < squeezedDistance ? squeezedRaise : 0f;
         CurrentRaise = distanceSmoothTime <= 0f
             ? wanted
@@ -174,7 +174,7 @@ public sealed class CameraRig : DeviceSystem
     private void UpdateDistance(VirtualCamera live, Vector3 pivot, Vector3 forward, float deltaTime)
     {
         var desired = live.followDistance;
-        var clear = obstruction?.Invoke(pivot, pivot - forward * desired, collisionMask);
+        var clear = live.passesThroughWalls ? null : obstruction?.Invoke(pivot, pivot - forward * desired, collisionMask);
         if (clear is { } free && free < desired)
         {
             desired = MathF.Max(free - obstructionMargin, minDistance);
