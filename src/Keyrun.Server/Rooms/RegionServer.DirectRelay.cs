@@ -38,10 +38,7 @@ public sealed partial class RegionServer
     private bool TryRelayCall(ClientSession session, ServerRoom room, ReadOnlyMemory<byte> body)
     {
         var reader = new MessagePackReader(body);
-        if (reader.NextMessagePackType != MessagePackType.Array || reader.ReadArrayHeader() != 4) return false;
-        if (reader.NextMessagePackType != MessagePackType.Integer) return false;
-        var viewId = reader.ReadInt32();
-        if (reader.NextMessagePackType != MessagePackType.String) return false;
+        if (!TryReadViewId(ref reader, fields: 4, out var viewId) || reader.NextMessagePackType != MessagePackType.String) return false;
         var methodStart = (int)reader.Consumed;
         if (!reader.TryReadStringSpan(out var methodBytes) || methodBytes.Length is 0 or > MessageGate.MaxMethodLength) return false;
         var methodEnd = (int)reader.Consumed;
@@ -62,10 +59,7 @@ public sealed partial class RegionServer
         var argumentsEnd = (int)reader.Consumed;
         if (!reader.End || !gate.Admits(session, typeof(RpcRequest), viewId, method)) return false;
 
-        var writer = StartFrame(CallEventCode);
-        writer.WriteArrayHeader(4);
-        writer.Write(viewId);
-        writer.Write(session.Actor);
+        var writer = StartFrame(CallEventCode, fields: 4, viewId, session.Actor);
         writer.WriteRaw(body.Span[methodStart..methodEnd]);
         writer.WriteRaw(body.Span[argumentsStart..argumentsEnd]);
         writer.Flush();
@@ -77,31 +71,40 @@ public sealed partial class RegionServer
     private bool TryRelayState(ClientSession session, ServerRoom room, ReadOnlyMemory<byte> body)
     {
         var reader = new MessagePackReader(body);
-        if (reader.NextMessagePackType != MessagePackType.Array || reader.ReadArrayHeader() != 2) return false;
-        if (reader.NextMessagePackType != MessagePackType.Integer) return false;
-        var viewId = reader.ReadInt32();
-        if (reader.NextMessagePackType != MessagePackType.Binary) return false;
+        if (!TryReadViewId(ref reader, fields: 2, out var viewId) || reader.NextMessagePackType != MessagePackType.Binary) return false;
         var payloadStart = (int)reader.Consumed;
         if (reader.ReadBytes() is not { } payload || payload.Length > gate.MaxMessageBytes) return false;
         var payloadEnd = (int)reader.Consumed;
         if (!reader.End || !gate.Admits(session, typeof(ViewStateRequest), viewId, default)) return false;
 
-        var writer = StartFrame(StateEventCode);
-        writer.WriteArrayHeader(3);
-        writer.Write(viewId);
-        writer.Write(session.Actor);
+        var writer = StartFrame(StateEventCode, fields: 3, viewId, session.Actor);
         writer.WriteRaw(body.Span[payloadStart..payloadEnd]);
         writer.Flush();
         SendFrame(room, session, DeliveryMethod.Sequenced);
         return true;
     }
 
-    private MessagePackWriter StartFrame(byte code)
+    /// <summary>A record of the given number of fields that starts with its view id.</summary>
+    private static bool TryReadViewId(ref MessagePackReader reader, int fields, out int viewId)
+    {
+        viewId = 0;
+        if (reader.NextMessagePackType != MessagePackType.Array || reader.ReadArrayHeader() != fields) return false;
+        if (reader.NextMessagePackType != MessagePackType.Integer) return false;
+        viewId = reader.ReadInt32();
+        return true;
+    }
+
+    /// <summary>Starts an event in the frame buffer: its code, then its fields from the view id and the sender.</summary>
+    private MessagePackWriter StartFrame(byte code, int fields, int viewId, int sender)
     {
         frame.ResetWrittenCount();
         frame.GetSpan(1)[0] = code;
         frame.Advance(1);
-        return new MessagePackWriter(frame);
+        var writer = new MessagePackWriter(frame);
+        writer.WriteArrayHeader(fields);
+        writer.Write(viewId);
+        writer.Write(sender);
+        return writer;
     }
 
     /// <summary>Sends the frame just written to the room's active players but the sender.</summary>
