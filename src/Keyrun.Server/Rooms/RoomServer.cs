@@ -112,6 +112,8 @@ public sealed class RoomServer : IDisposable
             collections = Enumerable.Range(0, GC.MaxGeneration + 1).Select(GC.CollectionCount).ToArray(),
             pausedMs = GC.GetTotalPauseDuration().TotalMilliseconds,
             allocatedMiB = GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0),
+            heapMiB = GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0),
+            committedMiB = GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0),
         },
     };
 
