@@ -73,7 +73,7 @@ public static class LoadBench
         Console.WriteLine($"  datagrams the kernel dropped at the server's full receive buffers: {socketDrops / elapsed.TotalSeconds:F0}/s");
         Console.WriteLine($"  server garbage collections: {string.Join("/", gcAfter.Collections.Zip(gcBefore.Collections, (a, b) => a - b))} (gen 0/1/2), "
                           + $"threads stopped {gcAfter.PausedMs - gcBefore.PausedMs:F0} ms in all, {(gcAfter.AllocatedMiB - gcBefore.AllocatedMiB) / elapsed.TotalSeconds:F0} MiB/s allocated; "
-                          + $"managed heap {gcAfter.HeapMiB:F0} MiB used of {gcAfter.CommittedMiB:F0} MiB committed");
+                          + $"managed heap {gcAfter.HeapMiB:F0} MiB with the garbage not yet collected, {gcAfter.LiveAfterLastMiB:F0} MiB in use after the last collection");
         Console.WriteLine($"  busiest server threads: {ServerProcess.BusiestThreads(threadsBefore, threadsAfter, elapsed.TotalSeconds, 8)}");
         // A server whose threads wait for a CPU about as long as they run is short of machine, not of code.
         Console.WriteLine($"  server threads waiting for a CPU: {waitedMs / elapsed.TotalMilliseconds * 100:F0}% of one core (machine load {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores)");

@@ -74,14 +74,14 @@ public sealed class ServerProcess : IDisposable
     public int HealthPort { get; private set; }
 
     /// <summary>The server's garbage collections so far (per generation) and the time its threads stood still for them.</summary>
-    public (int[] Collections, double PausedMs, double AllocatedMiB, double HeapMiB, double CommittedMiB) Collections()
+    public (int[] Collections, double PausedMs, double AllocatedMiB, double HeapMiB, double LiveAfterLastMiB) Collections()
     {
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
         using var doc = JsonDocument.Parse(http.GetStringAsync($"http://127.0.0.1:{HealthPort}/health").GetAwaiter().GetResult());
         var gc = doc.RootElement.GetProperty("gc");
         return (gc.GetProperty("collections").EnumerateArray().Select(e => e.GetInt32()).ToArray(),
                 gc.GetProperty("pausedMs").GetDouble(), gc.GetProperty("allocatedMiB").GetDouble(),
-                gc.GetProperty("heapMiB").GetDouble(), gc.GetProperty("committedMiB").GetDouble());
+                gc.GetProperty("heapMiB").GetDouble(), gc.GetProperty("liveAfterLastMiB").GetDouble());
     }
 
     /// <summary>User plus system CPU time the server has used so far.</summary>

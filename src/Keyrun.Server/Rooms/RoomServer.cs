@@ -112,8 +112,9 @@ public sealed class RoomServer : IDisposable
             collections = Enumerable.Range(0, GC.MaxGeneration + 1).Select(GC.CollectionCount).ToArray(),
             pausedMs = GC.GetTotalPauseDuration().TotalMilliseconds,
             allocatedMiB = GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0),
-            heapMiB = GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0),
-            committedMiB = GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0),
+            // Garbage not yet collected included; what was still in use after the last collection.
+            heapMiB = GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0),
+            liveAfterLastMiB = GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0),
         },
     };
 
