@@ -34,6 +34,12 @@ public sealed record GameStartOptions
     /// <summary>How many listed rooms online matchmaking looks at before making its own; the remote setting's default when left out.</summary>
     public int? RoomsToSearch { get; init; }
 
+    /// <summary>
+    /// Development: the device plays one online match by itself under this player name (the side from
+    /// <see cref="Hunter"/>), as a person would at the keys, and reports how the match ended; see <c>Dev.Autopilot</c>.
+    /// </summary>
+    public string? AutopilotName { get; init; }
+
     /// <summary>Run with no window.</summary>
     public bool Headless { get; init; }
 

@@ -24,6 +24,9 @@ public sealed class VirtualCamera : Behaviour
     public int priority;
     public float fieldOfView = 60f;
 
+    /// <summary>A camera that flies over the level (a spectator's): walls never pull it in.</summary>
+    public bool passesThroughWalls;
+
     public override void OnEnable() => Device.System<CameraRig>().Register(this);
 
     public override void OnDisable() => Device.System<CameraRig>().Unregister(this);

@@ -31,7 +31,7 @@ public class AiBotsManager : Behaviour
     /// <summary>The name the match knows the hunter bot by.</summary>
     public const string HunterBotName = "Vorla";
 
-    private GameRandom Random => GameRandom.Of(Device);
+    protected GameRandom Random => GameRandom.Of(Device);
 
     public override void Awake()
     {
@@ -63,17 +63,24 @@ public class AiBotsManager : Behaviour
         for (var i = 0; i < names.Count && i < kidBots.Count; i++)
         {
             Analytics.LogDesignEvent("Offline:GamePlay:Start:KidBot");
-            var point = GameManager.instance?.environmentManager?.GetBotKidRandomSpawnPoint();
-            if (point is null) break;
-            var bot = SpawnBotAndBack(i, point);
-            activatedKidBots.Add(bot);
-            if (bot.GetComponent<KidBotController>() is not { } kid) continue;
-            kid.kidName = names[i];
-            kid.AssignBrain(allBotsBrain!.GetRandomAiBotBrain(Random));
-            bot.SetActive(true);
             var name = i < Constant.assignedBotNames.Count ? Constant.assignedBotNames[i] : BotName.None;
-            kid.RegisterMyName(name.ToString());
+            if (!ActivateKidBot(i, names[i], name)) break;
         }
+    }
+
+    /// <summary>Kid bot <paramref name="index"/> on a random bot spawn point, with its character, a brain and its name; false without a point.</summary>
+    protected bool ActivateKidBot(int index, string character, BotName name)
+    {
+        var point = GameManager.instance?.environmentManager?.GetBotKidRandomSpawnPoint();
+        if (point is null) return false;
+        var bot = SpawnBotAndBack(index, point);
+        activatedKidBots.Add(bot);
+        if (bot.GetComponent<KidBotController>() is not { } kid) return true;
+        kid.kidName = character;
+        kid.AssignBrain(allBotsBrain!.GetRandomAiBotBrain(Random));
+        bot.SetActive(true);
+        kid.RegisterMyName(name.ToString());
+        return true;
     }
 
     /// <summary>Moves kid bot <paramref name="kidIndex"/> to the point's place and turn, and hands it back.</summary>
@@ -97,7 +104,7 @@ public class AiBotsManager : Behaviour
     public virtual void UpdateHunterBotAboutSkillCheckFail(KeyMintingMachine machine) => MatchHunterBot?.TakeDecisionOnSkillCheckFail(machine);
 
     /// <summary>A kid is waiting in a cage: every kid bot of the match may go to open it.</summary>
-    public void UpdateAllBotsAboutRevivingState(DeathCageManager cage)
+    public virtual void UpdateAllBotsAboutRevivingState(DeathCageManager cage)
     {
         foreach (var o in activatedKidBots.ToArray())
             if (o.Alive()?.GetComponent<KidController>() is ICageReviverBot bot) bot.TakeDecision(cage);
@@ -142,19 +149,19 @@ public class AiBotsManager : Behaviour
 
     // Steps ----------------------------------------------------------------------------------------
 
-    private HunterBotController? HunterBot => hunterBots.Count > 0 ? hunterBots[0].Alive()?.GetComponent<HunterBotController>() : null;
+    protected HunterBotController? HunterBot => hunterBots.Count > 0 ? hunterBots[0].Alive()?.GetComponent<HunterBotController>() : null;
 
     /// <summary>The match's hunter, when it is a bot.</summary>
     private static HunterBotController? MatchHunterBot =>
         GameManager.instance?.hunterController.Alive() is HunterBotController { myPlayerType: PlayerType.vorlaBot } bot ? bot : null;
 
-    private IEnumerable<KidBotController> KidBotsInOrder()
+    protected IEnumerable<KidBotController> KidBotsInOrder()
     {
         foreach (var o in activatedKidBots.ToArray())
             if (o.Alive()?.GetComponent<KidBotController>() is { } bot) yield return bot;
     }
 
-    private static void PlaceHunterBot(HunterBotController bot)
+    protected static void PlaceHunterBot(HunterBotController bot)
     {
         if (GameManager.instance?.environmentManager?.GetHunterRandomSpawnPoint() is { } point)
             bot.transform.SetPositionAndRotation(point.position, point.rotation);

@@ -38,6 +38,7 @@ public sealed class BotMatchCamera : Behaviour
         camera.view.height = 0f;
         camera.view.followDistance = FreeDistance;
         camera.view.pitch = FreePitch;
+        camera.view.passesThroughWalls = true;
         return camera;
     }
 
@@ -80,6 +81,7 @@ public sealed class BotMatchCamera : Behaviour
         view.height = 0.5f;
         view.followDistance = FollowDistance;
         view.pitch = FollowPitch;
+        view.passesThroughWalls = false;
         Device.Log.Info($"watching {Followed.networkName}");
     }
 
@@ -92,6 +94,7 @@ public sealed class BotMatchCamera : Behaviour
         view.height = 0f;
         view.followDistance = FreeDistance;
         view.pitch = FreePitch;
+        view.passesThroughWalls = true;
     }
 
     private static List<PlayerController> Bots()

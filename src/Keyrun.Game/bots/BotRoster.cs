@@ -22,6 +22,17 @@ public static class BotRoster
         return bots;
     }
 
+    /// <summary>The online bot manager with the scene's inactive online bots, each with its scene view (the same on every device).</summary>
+    public static AIBotsManagerMultiplayer BuildOnline(Device device)
+    {
+        var bots = new GameObject("AiBotsManager", device).AddComponent<AIBotsManagerMultiplayer>();
+        bots.hunterBots.Add(BotTemplates.MakeInactive(device, "HunterBot", root => BotTemplates.BuildOnlineHunterBot(root)));
+        for (var i = 0; i < BotTemplates.KidBotCount; i++)
+            bots.kidBots.Add(BotTemplates.MakeInactive(device, $"KidBot {i + 1}", root => BotTemplates.BuildOnlineKidBot(root)));
+        bots.Connect();
+        return bots;
+    }
+
     /// <summary>
     /// Fills the lobby's lists when no lobby did: four kid bots beside a player's kid, five beside a player's
     /// hunter or with no player (<paramref name="playerIsHunter"/> null); each a random character and name.

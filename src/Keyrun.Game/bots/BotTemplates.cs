@@ -16,10 +16,13 @@ public static class BotTemplates
     /// <summary>Kid bot objects in a scene: one per kid place a match can leave to bots.</summary>
     public const int KidBotCount = 5;
 
-    public static HunterBotController BuildHunterBot(GameObject root)
+    public static HunterBotController BuildHunterBot(GameObject root) => BuildHunterBot<HunterBotController>(root);
+
+    /// <summary>The hunter bot with a controller of the given kind (the online bot uses its own).</summary>
+    public static T BuildHunterBot<T>(GameObject root) where T : HunterBotController, new()
     {
         var tuning = BotTuning.For(root.Device).hunter;
-        var bot = HunterTemplates.BuildHunter<HunterBotController>(root);
+        var bot = HunterTemplates.BuildHunter<T>(root);
         bot.myPlayerType = PlayerType.vorlaBot;
         bot.timeAfterGotoKid = MathF.Round(tuning.timeAfterGotoKid);
         if (bot.myThirdPersonController is { } movement) movement.enabled = false;
@@ -32,15 +35,39 @@ public static class BotTemplates
         return bot;
     }
 
-    public static KidBotController BuildKidBot(GameObject root)
+    public static KidBotController BuildKidBot(GameObject root) => BuildKidBot<KidBotController>(root);
+
+    public static T BuildKidBot<T>(GameObject root) where T : KidBotController, new()
     {
         var tuning = BotTuning.For(root.Device).kid;
-        var bot = KidTemplates.BuildKid<KidBotController>(root);
+        var bot = KidTemplates.BuildKid<T>(root);
         bot.myPlayerType = PlayerType.kidBot;
         if (bot.myThirdPersonController is { } movement) movement.enabled = false;
         bot.myNavMeshAgent = AddAgent(root, tuning.healthySpeed, tuning.agentAngularSpeed, tuning.agentAcceleration, 0.4f);
         bot.agentLinkMover = AddLinkMover(root, bot.myNavMeshAgent);
         SensesSetup.AddHearing(root).kidBotController = bot;
+        return bot;
+    }
+
+    /// <summary>The online hunter bot: its view and motion sync ahead of the controller that uses them.</summary>
+    public static HunterBotControllerMultiplayer BuildOnlineHunterBot(GameObject root)
+    {
+        var (view, sync) = AddReplication(root);
+        var bot = BuildHunterBot<HunterBotControllerMultiplayer>(root);
+        bot.myRelayView = view;
+        bot.motionSync = sync;
+        sync.animator = bot.myAnimator;
+        return bot;
+    }
+
+    /// <summary>The online kid bot: its view and motion sync ahead of the controller that uses them.</summary>
+    public static KidBotControllerMultiplayer BuildOnlineKidBot(GameObject root)
+    {
+        var (view, sync) = AddReplication(root);
+        var bot = BuildKidBot<KidBotControllerMultiplayer>(root);
+        bot.myRelayView = view;
+        bot.motionSync = sync;
+        sync.animator = bot.myAnimator;
         return bot;
     }
 
@@ -51,6 +78,14 @@ public static class BotTemplates
         root.SetActive(false);
         build(root);
         return root;
+    }
+
+    private static (NetworkView View, NetworkMotionSync Sync) AddReplication(GameObject root)
+    {
+        var view = root.AddComponent<NetworkView>();
+        var sync = root.AddComponent<NetworkMotionSync>();
+        sync.view = view;
+        return (view, sync);
     }
 
     private static NavMeshAgent AddAgent(GameObject root, float speed, float angularSpeed, float acceleration, float radius)

@@ -148,7 +148,7 @@ public partial class HunterBotController
     }
 
     /// <summary>While carrying: when the way runs out and no cage took the kid (it was taken meanwhile), another cage.</summary>
-    private IEnumerator WatchCarry()
+    protected IEnumerator WatchCarry()
     {
         while (CurrentState == HunterBotState.CaughtKid && HasCaughtKid)
         {
@@ -183,9 +183,9 @@ public partial class HunterBotController
         }
     }
 
-    private void GoToCage() => StartMovementToDestination(Level?.GetNearestCageFromHunter(transform));
+    protected void GoToCage() => StartMovementToDestination(Level?.GetNearestCageFromHunter(transform));
 
-    private void ToggleReach(bool on)
+    protected void ToggleReach(bool on)
     {
         if (huntenInteractionCollider is not null) huntenInteractionCollider.enabled = on;
     }

@@ -34,7 +34,7 @@ public partial class KidController
     }
 
     /// <summary>A key went into a gate lock.</summary>
-    public void OnKeyUse()
+    public virtual void OnKeyUse()
     {
         if (IsLocalPlayerKid) AddBonus(BonusType.KeyApply);
     }

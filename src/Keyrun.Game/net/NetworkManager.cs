@@ -52,6 +52,8 @@ public class NetworkManager : Behaviour, IRoomCallbacks
 
     public void RPC<T>(NetworkView view, RemoteCall<T> call, RpcTarget target, T argument) => Send(view, call, target, argument);
 
+    public void RPC<T1, T2>(NetworkView view, RemoteCall<T1, T2> call, RpcTarget target, T1 first, T2 second) => Send(view, call, target, first, second);
+
     public void RPC<T1, T2, T3>(NetworkView view, RemoteCall<T1, T2, T3> call, RpcTarget target, T1 first, T2 second, T3 third) =>
         Send(view, call, target, first, second, third);
 

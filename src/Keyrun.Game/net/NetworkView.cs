@@ -69,6 +69,9 @@ public sealed class NetworkView : Behaviour
 
     public void On<T>(RemoteCall<T> call, Action<T> handler) => declared[call.Method] = (call, a => handler((T)a[0]));
 
+    public void On<T1, T2>(RemoteCall<T1, T2> call, Action<T1, T2> handler) =>
+        declared[call.Method] = (call, a => handler((T1)a[0], (T2)a[1]));
+
     public void On<T1, T2, T3>(RemoteCall<T1, T2, T3> call, Action<T1, T2, T3> handler) =>
         declared[call.Method] = (call, a => handler((T1)a[0], (T2)a[1], (T3)a[2]));
 
@@ -77,11 +80,13 @@ public sealed class NetworkView : Behaviour
     {
         var client = RoomClientDriver.Of(Device).Room;
         if (sender is null) return false;
-        if (!client.InRoom) return sender.IsLocal && (ownerActor == 0 || ownerActor == sender.ActorNumber || call.Sender == CallSender.AnyMember);
+        if (!client.InRoom)
+            return sender.IsLocal && (ownerActor == 0 || ownerActor == sender.ActorNumber || call.Sender is CallSender.AnyMember or CallSender.Hunter);
         return call.Sender switch
         {
             CallSender.Owner => ControllerActor(client) == sender.ActorNumber,
             CallSender.MasterClient => client.CurrentRoom!.MasterClientActor == sender.ActorNumber,
+            CallSender.Hunter => HunterActor(client) == sender.ActorNumber,
             _ => client.CurrentRoom!.Find(sender.ActorNumber) is not null,
         };
     }
@@ -114,6 +119,12 @@ public sealed class NetworkView : Behaviour
     /// </summary>
     private int ControllerActor(IRoomClient client) =>
         ownerActor != 0 || client.CurrentRoom is not { } room ? ownerActor : room.MasterClientActor;
+
+    /// <summary>The actor that drives the match's hunter; the master client while no networked hunter is known.</summary>
+    private static int HunterActor(IRoomClient client) =>
+        GameManager.instance?.hunterController.Alive()?.GetComponent<NetworkView>() is { } hunter
+            ? hunter.ControllerActor(client)
+            : client.CurrentRoom!.MasterClientActor;
 
     private void ReceiveDeclared(RemoteCall call, Action<object[]> handler, RoomPlayer? sender, object?[] arguments)
     {

@@ -18,6 +18,11 @@ public static class NetworkViewSending
         if (view is not null) NetworkManager.instance?.RPC(view, call, target, argument);
     }
 
+    public static void Send<T1, T2>(this NetworkView? view, RemoteCall<T1, T2> call, RpcTarget target, T1 first, T2 second)
+    {
+        if (view is not null) NetworkManager.instance?.RPC(view, call, target, first, second);
+    }
+
     public static void Send<T1, T2, T3>(this NetworkView? view, RemoteCall<T1, T2, T3> call, RpcTarget target, T1 first, T2 second, T3 third)
     {
         if (view is not null) NetworkManager.instance?.RPC(view, call, target, first, second, third);

@@ -86,5 +86,8 @@ public class RemoteCall
 /// <summary>A remote call with one argument.</summary>
 public sealed class RemoteCall<T>(string method, CallSender sender) : RemoteCall(method, sender, [typeof(T)]);
 
+/// <summary>A remote call with two arguments.</summary>
+public sealed class RemoteCall<T1, T2>(string method, CallSender sender) : RemoteCall(method, sender, [typeof(T1), typeof(T2)]);
+
 /// <summary>A remote call with three arguments.</summary>
 public sealed class RemoteCall<T1, T2, T3>(string method, CallSender sender) : RemoteCall(method, sender, [typeof(T1), typeof(T2), typeof(T3)]);

@@ -118,19 +118,24 @@ public class CameraRigTests
         Assert.Equal(still, rig.Output);
     }
 
-    [Fact]
-    public void A_wall_between_target_and_camera_pulls_the_camera_in_at_once()
+    [Theory]
+    [InlineData(false, 2f - 0.2f)]
+    [InlineData(true, 6f)]
+    public void A_wall_between_target_and_camera_pulls_the_camera_in_at_once_unless_it_flies_through_walls(bool flies, float expected)
     {
         using var t = new TestDevice();
         var rig = t.Device.System<CameraRig>();
         var camera = Camera("kid cam", follow: new GameObject("kid").transform);
         camera.followDistance = 6f;
+        camera.passesThroughWalls = flies;
         t.Frame();
 
         rig.obstruction = (_, _, _) => 2f;
         t.Frame();
 
-        Assert.Equal(2f - rig.obstructionMargin, rig.CurrentDistance, 4);
+        Assert.Equal(0.2f, rig.obstructionMargin);
+        Assert.Equal(expected, rig.CurrentDistance, 4);
+        Assert.Equal(0f, rig.CurrentRaise);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Keyrun.Game;
 /// <summary>
 /// The match of an online room. Each device keeps its own match from the characters' replicated events;
 /// nothing of this class travels. It makes the local character by network instantiation, brings in the
-/// bots only where the room's master client runs them, keeps the status list only where the local
+/// bots on every device (the room's master client runs them), keeps the status list only where the local
 /// player is not a human kid, and leaves the internet watch to the room service's own disconnection.
 /// </summary>
 public class GameManagerMultiplayer : GameManager
@@ -33,10 +33,13 @@ public class GameManagerMultiplayer : GameManager
     {
     }
 
-    /// <summary>Bots stand in for the players the room lacks; the master client runs them.</summary>
+    /// <summary>
+    /// Bots stand in for the players the room lacks: every device switches on the same bots from the
+    /// lobby's lists, and the room's master client runs them.
+    /// </summary>
     public override void ActivateBots()
     {
-        if (aiBotsManager is null || Client.CurrentRoom is not { } room || !Client.IsMasterClient) return;
+        if (aiBotsManager is null || Client.CurrentRoom is not { } room) return;
         var players = room.Players.Values.Where(p => !p.IsInactive).ToList();
         var kids = players.Count(p => !p.Get(LobbyRoomProperties.IsPlayerHunter, false));
         if (players.All(p => !p.Get(LobbyRoomProperties.IsPlayerHunter, false))) aiBotsManager.ActivateHunterBot();

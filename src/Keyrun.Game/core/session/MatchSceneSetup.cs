@@ -45,7 +45,9 @@ public static class MatchSceneSetup
         environment.searchPoints = searchPoints.ToArray();
 
         var rewards = new GameObject("RewardsManager", device).AddComponent<RewardsManager>();
-        var bots = withBots ? BotRoster.Build(device) : new GameObject("AiBotsManager", device).AddComponent<AiBotsManager>();
+        var online = PlaysOnline(device);
+        var bots = !withBots ? new GameObject("AiBotsManager", device).AddComponent<AiBotsManager>()
+            : online ? BotRoster.BuildOnline(device) : BotRoster.Build(device);
         KeepCameraOutOfWalls(device);
         var hunterCamera = MatchCamera(device, "Hunter Camera", followDistance: 7f, height: 2f);
         var kidCamera = MatchCamera(device, "Kid Camera", followDistance: 5f, height: 0.6f);
@@ -53,7 +55,7 @@ public static class MatchSceneSetup
         var (view, slots) = SessionEndView(device);
 
         var root = new GameObject("GameManager", device);
-        var match = Constant.gameMode == GameMode.SinglePlayer ? root.AddComponent<GameManager>() : OnlineMatch(root);
+        var match = online ? OnlineMatch(root) : root.AddComponent<GameManager>();
         match.environmentManager = environment;
         match.bonusRewards = rewards;
         match.aiBotsManager = bots;
@@ -70,19 +72,19 @@ public static class MatchSceneSetup
         return match;
     }
 
-    /// <summary>An online match, with the scene's network manager; without a room (a lost connection) it plays offline.</summary>
+    /// <summary>Whether the match is played online: the online mode in a room; without a room (a lost connection) it plays offline.</summary>
+    private static bool PlaysOnline(Device device)
+    {
+        if (Constant.gameMode == GameMode.SinglePlayer) return false;
+        if (RoomClientDriver.Of(device).Room.InRoom) return true;
+        device.Log.Warning("an online match without a room: the match is played offline");
+        Constant.gameMode = GameMode.SinglePlayer;
+        return false;
+    }
+
+    /// <summary>An online match, with the scene's network manager.</summary>
     private static GameManager OnlineMatch(GameObject root)
     {
-        var room = RoomClientDriver.Client.CurrentRoom;
-        // Bots do not play online yet: a room without a human hunter plays its match offline on each device.
-        var humanHunter = room?.Players.Values.Any(p => !p.IsInactive && p.Get(LobbyRoomProperties.IsPlayerHunter, false)) == true;
-        if (!RoomClientDriver.Client.InRoom || !humanHunter)
-        {
-            root.Device.Log.Warning(room is null ? "an online match without a room: the match is played offline"
-                : "no player of the room plays the hunter, and bots do not play online yet: the match is played offline");
-            Constant.gameMode = GameMode.SinglePlayer;
-            return root.AddComponent<GameManager>();
-        }
         if (NetworkManager.instance is null) new GameObject("NetworkManager", root.Device).AddComponent<NetworkManager>();
         return root.AddComponent<GameManagerMultiplayer>();
     }

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Keyrun.Engine.Core;
+
+namespace Keyrun.Game;
+
+/// <summary>
+/// The kid bot's remote calls and what every copy does on receipt. The calls it shares with the human
+/// kid are the kid's own declarations (the same names and senders); the bot adds its name, its state
+/// history and the end of an unlocking, all from the device that runs it.
+/// </summary>
+public partial class KidBotControllerMultiplayer
+{
+    public static readonly RemoteCall<string> RegisterNameBot = new("_RegisterMyNameBot", CallSender.Owner);
+    public static readonly RemoteCall<int> UpdateBotStateCall = new("_UpdateBotState", CallSender.Owner);
+    public static readonly RemoteCall AfterUnlockingGateCall = new("_AfterUnlockingGate", CallSender.Owner);
+
+    /// <summary>Gives the bot its scene view and the calls it answers; it answers them also while it is switched off (carried, caged, not yet in).</summary>
+    public void Connect(NetworkView view, int viewId)
+    {
+        myRelayView = view;
+        view.answersWhileInactive = true;
+        view.Setup(viewId, 0);
+        view.On(KidControllerMultiplayer.SetUpMyMesh, _SetUpMyMesh);
+        view.On(RegisterNameBot, _RegisterMyNameBot);
+        view.On(UpdateBotStateCall, _UpdateBotState);
+        view.On(KidControllerMultiplayer.ApplyStateFromHud, _OnApplyStateFromHUD);
+        view.On(KidControllerMultiplayer.GenericActionsOnEscapedFromArena, () =>
+        {
+            if (!HasFinished) GenericActionsOnEscapeFromArena();
+        });
+        view.On(KidControllerMultiplayer.UnlockingGate, base.OnUnlockingGate);
+        view.On(AfterUnlockingGateCall, _AfterUnlockingGate);
+        view.On(KidControllerMultiplayer.StopUnlockingGate, base.OnStopUnlockingGate);
+        view.On(KidControllerMultiplayer.LeftDecoding, base.OnLeftDecoding);
+        view.On(KidControllerMultiplayer.CollectKey, OnCollectKey);
+        view.On(KidControllerMultiplayer.GetHurtCall, base.GetHurt);
+        view.On(KidControllerMultiplayer.GetShock, base.PlayerGetShock);
+        view.On(KidControllerMultiplayer.CaptureOverNetwork, _OnCaptureOverNetwork);
+        view.On(KidControllerMultiplayer.KidReleasedFromHunter, _OnKidReleasedFromHUnter);
+        view.On(KidControllerMultiplayer.PlacedInsideCage, _OnPlacedInsideCage);
+        view.On(KidControllerMultiplayer.ReleaseFromCageCall, _OnReleaseFromCage);
+        view.On(KidControllerMultiplayer.EliminationFromGame, _OnEliminationFromGame);
+        view.On(KidControllerMultiplayer.UpdateProfileView, UpdatePlayerProfileView);
+        view.On(KidControllerMultiplayer.BeingHealedToggle, value => IsBeingHealtedToggle(value == 1));
+        view.On(KidControllerMultiplayer.HealCall, base.Heal);
+        view.On(KidControllerMultiplayer.HealByOther, base.HealByOtherPlayer);
+        view.On(KidControllerMultiplayer.HealingInterrupted, () =>
+        {
+            isBeingHealedByOther = false;
+            if (IsMine) base.HealingByOtherInterrupted();
+        });
+    }
+
+    // On receipt ------------------------------------------------------------------------------------
+
+    public void _SetUpMyMesh(string characterKey)
+    {
+        if (characterKey.Length == 0 || characterKey == kidName) return;
+        kidName = characterKey;
+        InstantiateMyMesh();
+    }
+
+    public void _RegisterMyNameBot(string botName)
+    {
+        if (botName.Length == 0) return;
+        base.RegisterMyName(botName);
+        UpdatePlayerProfileView();
+    }
+
+    /// <summary>The state the running device recorded, kept here with the same ten-entry rule.</summary>
+    public void _UpdateBotState(int state)
+    {
+        if (Enum.IsDefined((Kidbotstate)state)) myPreviousStates.Record((Kidbotstate)state);
+    }
+
+    public void _OnApplyStateFromHUD(int state)
+    {
+        if (Enum.IsDefined((KidStates)state)) ApplyState((KidStates)state, false);
+    }
+
+    /// <summary>The running device heads for the gate's exit; the others hold no gate, so only the pose changes there.</summary>
+    public void _AfterUnlockingGate()
+    {
+        if (IsMine && gateLockManagerRef.Alive() is { } gate) base.AfterUnlockingGate(gate);
+        else myAnimator?.SetBool("IsOpeningGate", false);
+    }
+
+    /// <summary>Carried off: every copy hides; the running device records the capture and rolls its struggle twelve seconds on.</summary>
+    public void _OnCaptureOverNetwork()
+    {
+        if (IsMine)
+        {
+            UpdateBotState(Kidbotstate.CaughtByHunter);
+            StopMovement();
+            CancelInvoke(nameof(TryStruggleFree));
+            Invoke(nameof(TryStruggleFree), StruggleDelay);
+        }
+        OnCaptureOverNerwrk();
+    }
+
+    /// <summary>Free of the hunter: every device's hunter lets go; the running device puts the bot down, the copies show it there.</summary>
+    public void _OnKidReleasedFromHUnter()
+    {
+        var hunter = hunterController ?? GameManager.instance?.hunterController;
+        hunter?.OnKidEscape();
+        if (IsMine)
+        {
+            OnRestoreKid();
+            motionSync?.SendNow();
+            return;
+        }
+        if (myHealthController is { health: > 0f } health) health.health = HealthAfterRelease;
+        if (hunter?.pointToShowCaughtPlayer is { } point) transform.position = point.position;
+        gameObject.SetActive(true);
+        motionSync?.Teleported();
+        ApplyState(KidStates.Injured, false);
+    }
+
+    public void _OnPlacedInsideCage(int cageId)
+    {
+        cageNo = cageId;
+        UpdateStateAfterPlaceInCage();
+        if (IsMine) lockedCage = GameManager.instance?.environmentManager?.GetCage(cageId);
+    }
+
+    /// <summary>Out of a cage at a release point: the running device heals it and runs on; the copies show it there at once.</summary>
+    public void _OnReleaseFromCage(float x, float y, float z)
+    {
+        if (IsMine)
+        {
+            base.ReleaseFromCage(x, y, z);
+            motionSync?.SendNow();
+            return;
+        }
+        transform.position = new Vector3(x, y, z);
+        gameObject.SetActive(true);
+        motionSync?.Teleported();
+        ApplyState(KidStates.Sprint, false);
+        UpdatePlayerProfileView();
+    }
+
+    public void _OnEliminationFromGame()
+    {
+        if (HasFinished) return;
+        if (IsMine)
+        {
+            OnEliminationFromGame();
+            return;
+        }
+        ApplyState(KidStates.Eliminated, false);
+        GameManager.instance?.UpdatePlayerGameStatus(networkName, GameStatus.loose);
+    }
+}
