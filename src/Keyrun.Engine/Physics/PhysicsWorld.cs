@@ -22,7 +22,7 @@ public sealed class PhysicsWorld : DeviceSystem
     private readonly List<Rigidbody> bodies = new();
     private readonly SpatialGrid grid = new(DefaultCellSize);
     private readonly TriggerPairs triggers = new();
-    private readonly List<Collider> scratch = new();
+    private readonly ColliderBuffer scratch = new();
     private readonly List<Collider> overlapping = new();
     // Colliders whose transforms moved since they were placed, placed again before the next query.
     private readonly List<Collider> stale = new();
@@ -292,7 +292,7 @@ public sealed class PhysicsWorld : DeviceSystem
     }
 
     /// <summary>The solid colliders near <paramref name="area"/> that a moving collider of <paramref name="mover"/> can run into.</summary>
-    internal void GatherSolid(Bounds area, Collider mover, List<Collider> into)
+    internal void GatherSolid(Bounds area, Collider mover, ColliderBuffer into)
     {
         SyncMoved();
         into.Clear();
@@ -306,10 +306,10 @@ public sealed class PhysicsWorld : DeviceSystem
             if (c == mover || c.isTrigger || !MayTouch(mover, c) || c.transform.IsChildOf(own) || !c.Shape.Bounds.Intersects(area)) continue;
             into[kept++] = c;
         }
-        into.RemoveRange(kept, into.Count - kept);
+        into.Truncate(kept);
     }
 
-    private List<Collider> Candidates(Bounds area)
+    private ColliderBuffer Candidates(Bounds area)
     {
         SyncMoved();
         scratch.Clear();

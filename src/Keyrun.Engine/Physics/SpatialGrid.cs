@@ -51,11 +51,15 @@ internal sealed class SpatialGrid
         for (var x = rect.MinX; x <= rect.MaxX; x++)
             for (var z = rect.MinZ; z <= rect.MaxZ; z++)
             {
-                var key = Key(x, z);
-                if (!cells.TryGetValue(key, out var cell))
+                var cell = LaidOutAt(x, z);
+                if (cell is null)
                 {
-                    cells[key] = cell = new CellList();
-                    AddToLayout(x, z, cell);
+                    var key = Key(x, z);
+                    if (!cells.TryGetValue(key, out cell))
+                    {
+                        cells[key] = cell = new CellList();
+                        AddToLayout(x, z, cell);
+                    }
                 }
                 cell.Add(c);
             }
@@ -97,7 +101,7 @@ internal sealed class SpatialGrid
     /// Adds the colliders whose cells the area touches (and the wide ones), each once; with
     /// <paramref name="movingOnly"/> only those that are not static, in the order they would come otherwise.
     /// </summary>
-    public void Query(Bounds area, List<Collider> into, bool movingOnly = false)
+    public void Query(Bounds area, ColliderBuffer into, bool movingOnly = false)
     {
         var stamp = BeginQuery();
         TakeAll(wide.Of(movingOnly), stamp, into);
@@ -153,6 +157,17 @@ internal sealed class SpatialGrid
         return dense[(x - denseMinX) * denseDepth + (z - denseMinZ)];
     }
 
+    /// <summary>The cell as the laid-out block has it, without laying it out again (null when not there, or not laid out).</summary>
+    private CellList? LaidOutAt(int x, int z)
+    {
+        if (denseStale || dense.Length == 0) return null;
+        var column = x - denseMinX;
+        var row = z - denseMinZ;
+        if (column < 0 || row < 0 || row >= denseDepth) return null;
+        var index = column * denseDepth + row;
+        return index < dense.Length ? dense[index] : null;
+    }
+
     /// <summary>A new cell inside the laid-out block goes straight in; one past it lays the block out again.</summary>
     private void AddToLayout(int x, int z, CellList cell)
     {
@@ -186,7 +201,7 @@ internal sealed class SpatialGrid
 
     internal bool InOccupied(int x, int z) => x >= minX && x <= maxX && z >= minZ && z <= maxZ;
 
-    private static void TakeAll(List<Collider> cell, int stamp, List<Collider> into)
+    private static void TakeAll(List<Collider> cell, int stamp, ColliderBuffer into)
     {
         foreach (var c in CollectionsMarshal.AsSpan(cell))
         {
@@ -232,8 +247,20 @@ internal sealed class SpatialGrid
 
         public void Remove(Collider c)
         {
-            All.Remove(c);
-            if (c.CelledAsMoving) Moving.Remove(c);
+            Drop(All, c);
+            if (c.CelledAsMoving) Drop(Moving, c);
+        }
+
+        /// <summary>Takes the collider out by reference, without asking each one in the cell whether it equals it.</summary>
+        private static void Drop(List<Collider> list, Collider c)
+        {
+            var items = CollectionsMarshal.AsSpan(list);
+            for (var i = 0; i < items.Length; i++)
+                if (ReferenceEquals(items[i], c))
+                {
+                    list.RemoveAt(i);
+                    return;
+                }
         }
 
         public void Clear()

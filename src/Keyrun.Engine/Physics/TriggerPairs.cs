@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Buffers;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Physics.Geometry;
@@ -49,7 +48,7 @@ internal sealed class TriggerPairs
     private readonly Dictionary<long, TriggerPair> open = new();
     private readonly List<TriggerPair?> slots = new();
     private readonly Stack<int> freeSlots = new();
-    private readonly List<Collider> candidates = new();
+    private readonly ColliderBuffer candidates = new();
     private readonly List<TriggerPair> left = new();
     private readonly List<TriggerPair> entered = new();
     private List<Collider> movers = new();
@@ -130,7 +129,7 @@ internal sealed class TriggerPairs
         candidates.Clear();
         grid.Query(mover.Shape.Bounds, candidates, movingOnly: mover.ignoresStatic);
         var bounds = mover.Shape.Bounds;
-        foreach (var other in CollectionsMarshal.AsSpan(candidates))
+        foreach (var other in candidates)
         {
             // Apart first: most of what sits in the cells nearby does not reach the mover.
             if (!bounds.Intersects(other.Shape.Bounds)) continue;
