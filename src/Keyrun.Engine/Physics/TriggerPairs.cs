@@ -45,7 +45,6 @@ internal sealed class TriggerPair
 /// </summary>
 internal sealed class TriggerPairs
 {
-    private readonly Dictionary<long, TriggerPair> open = new();
     private readonly List<TriggerPair?> slots = new();
     private readonly Stack<int> freeSlots = new();
     private readonly ColliderBuffer candidates = new();
@@ -56,10 +55,11 @@ internal sealed class TriggerPairs
     private List<Collider> suspects = new();
     private List<Collider> nextSuspects = new();
     private int step;
+    private int openCount;
     private int layersVersion;
     private bool recheckAll;
 
-    public int Count => open.Count;
+    public int Count => openCount;
 
     /// <summary>The number of the next evaluation; a collider placed now counts as moved for it.</summary>
     public int NextStep => step + 1;
@@ -209,13 +209,12 @@ internal sealed class TriggerPairs
 
     private void Mark(Collider x, Collider y)
     {
-        var key = Key(x, y);
-        if (!open.TryGetValue(key, out var pair))
+        if (OpenPair(x, y) is not { } pair)
         {
             pair = new TriggerPair(x, y) { Slot = freeSlots.Count > 0 ? freeSlots.Pop() : slots.Count };
             if (pair.Slot == slots.Count) slots.Add(pair);
             else slots[pair.Slot] = pair;
-            open[key] = pair;
+            openCount++;
             x.OpenPairs.Add(pair);
             y.OpenPairs.Add(pair);
             entered.Add(pair);
@@ -227,7 +226,7 @@ internal sealed class TriggerPairs
     {
         if (!pair.Open) return;
         pair.Open = false;
-        open.Remove(Key(pair.A, pair.B));
+        openCount--;
         slots[pair.Slot] = null;
         freeSlots.Push(pair.Slot);
         pair.A.OpenPairs.Remove(pair);
@@ -268,9 +267,12 @@ internal sealed class TriggerPairs
         }
     }
 
-    private static long Key(Collider x, Collider y)
+    /// <summary>The open pair of the two, looked for among the open pairs of whichever has fewer.</summary>
+    private static TriggerPair? OpenPair(Collider x, Collider y)
     {
-        var (lo, hi) = x.Id < y.Id ? (x.Id, y.Id) : (y.Id, x.Id);
-        return ((long)lo << 32) | (uint)hi;
+        var (fewer, other) = x.OpenPairs.Count <= y.OpenPairs.Count ? (x, y) : (y, x);
+        foreach (var pair in fewer.OpenPairs)
+            if (ReferenceEquals(pair.A, other) || ReferenceEquals(pair.B, other)) return pair;
+        return null;
     }
 }
