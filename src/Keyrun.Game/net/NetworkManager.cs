@@ -143,11 +143,16 @@ public class NetworkManager : Behaviour, IRoomCallbacks
         if (GameManager is { hunterController: null } && Client.InRoom) StartCoroutine(HunterLeft());
     }
 
-    /// <summary>The hunter is gone: after a moment every kid still playing has escaped.</summary>
+    /// <summary>The hunter is gone: after a moment the kid bots stop and every kid still playing has escaped.</summary>
     private IEnumerator HunterLeft()
     {
         yield return new WaitForSeconds(HunterLeftDelay);
         var match = GameManager;
+        if (match?.aiBotsManager.Alive() is { } bots)
+        {
+            bots.DeactivateKidBots();
+            bots.SetStateForKidBots(KidStates.Escaped);
+        }
         if (match?.KidController is { HasFinished: false } kid) kid.EscapeFromArena();
     }
 }

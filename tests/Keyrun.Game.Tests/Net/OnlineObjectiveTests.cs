@@ -68,6 +68,23 @@ public sealed class OnlineObjectiveTests : IDisposable
     }
 
     [Fact]
+    public void A_gate_unlocked_on_one_device_opens_and_counts_on_every_device()
+    {
+        var gates = OnEveryDevice(d => GateSetup.Dress(new GameObject("Gate", d), 4f, onlineIndex: 0));
+        var kai = match.Kids[0];
+        var kid = match.KidOn(kai, "Kai");
+        kai.Do(() =>
+        {
+            kid.UpdateMyInventory(InventoryItemName.Key, gates[kai].noOfKeysRequired);
+            gates[kai].StartUnlockGateProcess(kid);
+        });
+        match.Room.Until(() => gates.Values.All(g => g.IsUnlocked), "the gate is open on every device");
+        match.Room.Settle();
+        // Each device runs the opening itself (doors, passage, alarm, the open countdown), and counts it once.
+        Assert.All(gates.Keys, d => Assert.Equal(1, match.MatchOn(d).matchRecord.CountOf(MatchCounter.GatesOpened)));
+    }
+
+    [Fact]
     public void A_pickup_collected_on_one_device_goes_from_every_device_and_only_the_collector_gets_the_item()
     {
         var pickups = OnEveryDevice(d =>

@@ -15,12 +15,14 @@ public sealed class OnlineRoom : IDisposable
     private const int MaxRounds = 4000;
     private readonly List<OnlineDevice> devices = [];
 
-    public OnlineRoom(string[]? openCalls = null)
+    /// <param name="limits">The server's limits; a long match on the manual clock sends a minute's messages in a few real seconds.</param>
+    public OnlineRoom(string[]? openCalls = null, RoomLimits? limits = null)
     {
         Server = new RoomServer(new RoomServerSettings
         {
             Regions = [new RegionSetting { Code = "eu", Port = 0 }],
             OpenCalls = openCalls ?? RemoteCallCatalog.OpenCalls,
+            Limits = limits ?? new RoomLimits(),
         });
     }
 
