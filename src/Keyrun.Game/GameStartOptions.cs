@@ -34,6 +34,9 @@ public sealed record GameStartOptions
     /// <summary>How many listed rooms online matchmaking looks at before making its own; the remote setting's default when left out.</summary>
     public int? RoomsToSearch { get; init; }
 
+    /// <summary>Milliseconds of silence from the room service after which the connection counts as lost; the game's default when left out.</summary>
+    public int? RoomTimeoutMs { get; init; }
+
     /// <summary>Run with no window.</summary>
     public bool Headless { get; init; }
 

@@ -41,6 +41,8 @@ public sealed class OnlineObjectiveTests : IDisposable
         Assert.True(progress.Max() - progress.Min() <= tick + 1e-3f, $"progress differs between devices: {string.Join(", ", progress)}");
 
         match.Room.Until(() => machines.Values.All(m => m.machineState == MintingMachineState.Cooldown), "the key is minted and the machine cools down everywhere");
+        // The kids leave the machine by their own devices' calls, which may come a little after the machine's.
+        match.Room.Until(() => match.Copies("Kai").Concat(match.Copies("Kim")).All(c => !c.Kid.IsDecoding), "every copy has left the machine");
         match.Room.Settle();
         foreach (var name in new[] { "Kai", "Kim" })
         {

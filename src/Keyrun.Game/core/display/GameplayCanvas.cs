@@ -85,8 +85,8 @@ public class GameplayCanvas : Behaviour
 
     public void ToggleLeaveGameButton(bool show) => leaveGameButton?.SetActive(show);
 
-    /// <summary>Leaves the room and the room service; the online work fills this in.</summary>
-    protected virtual void LeaveRoom() { }
+    /// <summary>Leaves the room and the room service.</summary>
+    protected virtual void LeaveRoom() => NetworkManager.instance?.DisconnectFromRelay();
 
     private static void StopBots()
     {
