@@ -13,7 +13,7 @@ public class NetworkManager : Behaviour, IRoomCallbacks
 {
     private const float HunterCheckDelay = 5f;
     private const float HunterLeftDelay = 3f;
-    private const float LeaveAfterDisconnect = 3f;
+    private const float LeaveAfterDisconnect = GameplayCanvas.LeaveAfterDisconnectSeconds;
 
     /// <summary>Raised with the leaving player when a kid still in play leaves the room.</summary>
     public event Action<RoomPlayer>? onKidLeftGame;

@@ -18,8 +18,11 @@ public sealed class OnlineDisconnectTests
         Assert.False(canvas.leaveGameButton!.activeSelf);
         Assert.False(match.MatchOn(dropped).hud!.baseControls!.activeSelf);
         Assert.Equal(MatchResult.NONE, match.MatchOn(dropped).matchRecord.LocalResult);
+        Assert.Equal("Leaving the match in 3...", canvas.disconnectedCountdownText!.text);
+        match.Room.Run(1.1f);
+        Assert.Equal("Leaving the match in 2...", canvas.disconnectedCountdownText.text);
 
-        match.Room.Run(LeaveAfter + 0.2f);
+        match.Room.Run(LeaveAfter - 1.1f + 0.2f);
         var record = match.MatchOn(dropped).matchRecord;
         Assert.Equal(MatchResult.LOSE, record.LocalResult);
         Assert.Equal(CharacterEnd.Left, record.Characters.Single(c => c.Name == dropped.Name).End);
