@@ -45,6 +45,7 @@ public static class GameBoot
         Constant.gameMode = GameMode.SinglePlayer; // online play comes with the room service
         LevelScenes.Options(device).SpawnWalker = options.Walker;
         RestorePlayerData();
+        if (options.AutopilotName is { } pilot) Dev.Autopilot.Install(device, pilot);
         DocstoreCloudManager.Create(device);
         NimbusAuthHandler.Create(device);
         // No remote values are fetched yet, so the game economy stored at the last fetch is applied.

@@ -37,6 +37,12 @@ public sealed record GameStartOptions
     /// <summary>Milliseconds of silence from the room service after which the connection counts as lost; the game's default when left out.</summary>
     public int? RoomTimeoutMs { get; init; }
 
+    /// <summary>
+    /// Development: the device plays one online match by itself under this player name (the side from
+    /// <see cref="Hunter"/>), as a person would at the keys, and reports how the match ended; see <c>Dev.Autopilot</c>.
+    /// </summary>
+    public string? AutopilotName { get; init; }
+
     /// <summary>Run with no window.</summary>
     public bool Headless { get; init; }
 

@@ -45,6 +45,16 @@ public class ShellOptionsParserTests
     }
 
     [Fact]
+    public void The_autopilot_takes_its_player_name_the_side_and_the_room_server()
+    {
+        var options = ShellOptionsParser.Parse(new[] { "--headless", "--autopilot", "Ana", "--side", "kid", "--server", "10.77.0.1:5056" }).Options!;
+
+        Assert.Equal("Ana", options.Launch.AutopilotName);
+        Assert.False(options.Launch.Hunter);
+        Assert.Equal("10.77.0.1:5056", options.RoomServer);
+    }
+
+    [Fact]
     public void The_image_check_takes_its_colour_floor()
     {
         var options = ShellOptionsParser.Parse(new[] { "--check-image", "a.png", "--min-colours", "40", "--expect-scene", "MultiplayerGameplay" }).Options!;
@@ -68,6 +78,8 @@ public class ShellOptionsParserTests
     [InlineData("--window needs a size such as 800x600 (at least 640x360), not '320x200'", "--window", "320x200")]
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("--screenshot needs a window; it cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--autopilot plays with no window; add --headless", "--autopilot", "Ana")]
+    [InlineData("--autopilot needs a value", "--headless", "--autopilot")]
     public void A_bad_command_line_gives_a_clear_error(string error, params string[] args)
     {
         var result = ShellOptionsParser.Parse(args);

@@ -19,6 +19,8 @@ public static class ShellOptionsParser
           --window WxH             open the window at this size (default 1280x720)
           --expect-scene NAME      with --check-image: the picture's report must show this scene drawn
           --server HOST:PORT       play online on this room server instead of the embedded one
+          --autopilot NAME         with --headless: play one online match as NAME by itself (the side from --side),
+                                   print how it ended as one JSON line and exit (0 when it finished)
           --help                   show this text
         """;
 
@@ -32,6 +34,7 @@ public static class ShellOptionsParser
         {
             string? error = null;
             if (args[i] == "--screenshot") launch = launch with { ScreenshotPath = LaunchFlags.Value(args, ref i, ref error) };
+            else if (args[i] == "--autopilot") launch = launch with { AutopilotName = LaunchFlags.Value(args, ref i, ref error) };
             else if (!LaunchFlags.TryRead(args, ref i, ref launch, ref error)) options = ReadShellFlag(args, ref i, options, ref error);
             if (error is not null) return ParseResult.Fail(error);
         }
@@ -62,6 +65,8 @@ public static class ShellOptionsParser
         var launch = options.Launch;
         if (launch.Headless && launch.ScreenshotPath is not null)
             return ParseResult.Fail("--screenshot needs a window; it cannot be combined with --headless");
+        if (launch.AutopilotName is not null && !launch.Headless)
+            return ParseResult.Fail("--autopilot plays with no window; add --headless");
         if (launch.ScreenshotPath is not null && launch.Frames is null)
             options = options with { Launch = launch with { Frames = DefaultScreenshotFrames } };
         return ParseResult.Ok(options);

@@ -105,6 +105,7 @@ public sealed class WindowShell
         using var world = new WorldRenderer();
         var hud = new HudPass(fonts);
         var loading = new LoadingBar(fonts);
+        var botWatch = options.Launch.BotsOnly ? new BotWatchLabel(fonts) : null;
         var dial = new SkillCheckDialPainter();
         var markers = new EdgeMarkerPainter();
         var problemPanel = new ProblemPanel(fonts, host.DataFolder is { } folder ? Path.Combine(folder, GameHost.LogFileName) : null);
@@ -138,6 +139,7 @@ public sealed class WindowShell
                 dial.Draw(device, screen);
                 markers.Draw(device, screen);
             }
+            botWatch?.Draw(device, screen);
             shellUi.Begin(raw, size);
             world.ColourBlindSafe = settings.ColourBlindSafe;
             var heard = captions.Hear(audio.Playing, Raylib.GetTime());

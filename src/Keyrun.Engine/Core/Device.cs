@@ -59,6 +59,13 @@ public sealed class Device : IDisposable
     public Singletons Singletons { get; } = new();
     public ContentStore Content { get; }
 
+    /// <summary>
+    /// Whether something shows this device's frames (a window, or a test looking through its camera). A
+    /// device nobody watches (a headless run, a bot match of the balance lab) leaves out work that only
+    /// serves the picture, such as the camera's pull-in before walls; no rule of the game may read it.
+    /// </summary>
+    public bool Viewed { get; set; } = true;
+
     /// <summary>True while a frame is being run.</summary>
     public bool InFrame { get; private set; }
 

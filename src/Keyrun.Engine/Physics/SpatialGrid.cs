@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 
 namespace Keyrun.Engine.Physics;
@@ -99,16 +100,27 @@ internal sealed class SpatialGrid
     public void Query(Bounds area, List<Collider> into, bool movingOnly = false)
     {
         var stamp = BeginQuery();
-        foreach (var c in wide.Of(movingOnly)) Take(c, stamp, into);
-        var rect = RectOf(area);
-        var x0 = Math.Max(rect.MinX, minX);
-        var x1 = Math.Min(rect.MaxX, maxX);
-        var z0 = Math.Max(rect.MinZ, minZ);
-        var z1 = Math.Min(rect.MaxZ, maxZ);
+        TakeAll(wide.Of(movingOnly), stamp, into);
+        var x0 = Math.Max(Cell(area.min.X), minX);
+        var x1 = Math.Min(Cell(area.max.X), maxX);
+        var z0 = Math.Max(Cell(area.min.Z), minZ);
+        var z1 = Math.Min(Cell(area.max.Z), maxZ);
+        if (x0 > x1 || z0 > z1) return;
+        if (denseStale) LayOut();
+        if (dense.Length == 0)
+        {
+            for (var x = x0; x <= x1; x++)
+                for (var z = z0; z <= z1; z++)
+                    if (cells.TryGetValue(Key(x, z), out var kept)) TakeAll(kept.Of(movingOnly), stamp, into);
+            return;
+        }
+        // The laid-out block is the occupied one, so the clipped rows and columns all lie in it.
         for (var x = x0; x <= x1; x++)
+        {
+            var row = (x - denseMinX) * denseDepth - denseMinZ;
             for (var z = z0; z <= z1; z++)
-                if (Find(x, z) is { } cell)
-                    foreach (var c in cell.Of(movingOnly)) Take(c, stamp, into);
+                if (dense[row + z] is { } cell) TakeAll(cell.Of(movingOnly), stamp, into);
+        }
     }
 
     /// <summary>The cells a ray crosses, in order, within the part of the grid that holds anything.</summary>
@@ -174,11 +186,14 @@ internal sealed class SpatialGrid
 
     internal bool InOccupied(int x, int z) => x >= minX && x <= maxX && z >= minZ && z <= maxZ;
 
-    private static void Take(Collider c, int stamp, List<Collider> into)
+    private static void TakeAll(List<Collider> cell, int stamp, List<Collider> into)
     {
-        if (c.QueryMark == stamp) return;
-        c.QueryMark = stamp;
-        into.Add(c);
+        foreach (var c in CollectionsMarshal.AsSpan(cell))
+        {
+            if (c.QueryMark == stamp) continue;
+            c.QueryMark = stamp;
+            into.Add(c);
+        }
     }
 
     private CellRect RectOf(Bounds b)

@@ -32,7 +32,7 @@ public sealed class OnlineBotMatch : IDisposable
     /// <summary>The kid bots' names, in the lobby's order.</summary>
     public string[] BotNames { get; }
 
-    public OnlineDevice Master => Room.Devices.Single(d => d.Client.IsMasterClient);
+    public OnlineDevice Master => Room.Devices.Single(d => d.Client.InRoom && d.Client.IsMasterClient);
 
     public IEnumerable<OnlineDevice> Connected => Room.Devices.Where(d => d.Client.InRoom);
 
@@ -67,6 +67,37 @@ public sealed class OnlineBotMatch : IDisposable
                 bot.isActive = false;
             }
         });
+
+    /// <summary>The master client's player drops out of the room; the next one takes over, and every device left knows it.</summary>
+    /// <param name="eachRound">Looks at the devices every round meanwhile.</param>
+    public OnlineDevice MasterLeaves(Action? eachRound = null)
+    {
+        var leaving = Master;
+        leaving.Do(() => NetworkManager.instance!.LeaveGameRoom());
+        var staying = Room.Devices.Where(d => d != leaving).ToList();
+        Room.Until(() =>
+        {
+            eachRound?.Invoke();
+            return staying.All(d => d.Client.CurrentRoom?.PlayerCount == staying.Count) && staying.Count(d => d.Client.IsMasterClient) == 1;
+        }, $"{leaving.Name} is gone and a new master client is known");
+        for (var i = 0; i < 20; i++)
+        {
+            Room.Run(OnlineRoom.Frame);
+            eachRound?.Invoke();
+        }
+        return staying.Single(d => d.Client.IsMasterClient);
+    }
+
+    /// <summary>Gives a bot the same brain on every device, so whichever runs it decides alike.</summary>
+    public void GiveBrain(string kidBot, AiBot brain)
+    {
+        foreach (var device in Room.Devices) device.Do(() => KidBotOn(device, kidBot).myAiBrain = brain);
+    }
+
+    public void GiveHunterBrain(HunterAiBot brain)
+    {
+        foreach (var device in Room.Devices) device.Do(() => HunterBotOn(device).myAiBrain = brain);
+    }
 
     /// <summary>Puts a bot somewhere on the master client, facing a point; the motion sync takes it to the others.</summary>
     public void Warp(PlayerController who, Vector3 at, Vector3 facing) => Master.Do(() =>

@@ -40,5 +40,57 @@ public sealed class OnlineBotTests : IDisposable
         Assert.True(Vector3.Distance(hunter.transform.position, hunterShown.transform.position) < 2f);
     }
 
+    [Fact]
+    public void The_hunter_bots_hits_grab_and_caging_of_a_human_kid_are_seen_the_same_on_every_device()
+    {
+        match.HoldKidBotsBut();
+        var hunter = match.HunterBotOn(Ana);
+        Ana.Do(() => hunter.myAiBrain = Brains.Hunter((HunterActions.Attack, 100)));
+        var ben = match.KidOn(Ana, "Ben");
+        match.Warp(hunter, ben.transform.position - new Vector3(0f, 0f, 4f), ben.transform.position);
+
+        Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.KidOn(d, "Ben").IsKnockedDown), 30f), "the bot knocks Ben down, seen everywhere");
+        Assert.All(match.Room.Devices, d => Assert.Equal(2, match.MatchOn(d).matchRecord.CountOf(MatchCounter.Hits)));
+        Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.KidOn(d, "Ben").IsStruggling), 10f), "the bot carries Ben off, seen everywhere");
+        match.Room.Settle();
+        Assert.All(match.Room.Devices, d => Assert.Equal(HunterStates.CaughtKid, match.HunterBotOn(d).myState));
+        Assert.Equal("Ben", match.HunterBotOn(Ben).caughtKidName);
+        Assert.All(match.Room.Devices, d => Assert.Equal(HunterBotState.CaughtKid, match.HunterBotOn(d).CurrentState));
+
+        Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.KidOn(d, "Ben").IsCaged), 60f),
+            $"the bot cages Ben, seen everywhere (the bot is {hunter.CurrentState} at {hunter.transform.position})");
+        var cages = match.Room.Devices.Select(d => match.MatchOn(d).environmentManager!.GetCage(match.KidOn(d, "Ben").cageNo)!).ToList();
+        Assert.All(cages, c => Assert.True(c.IsOccupied));
+        Assert.Single(cages.Select(c => c.cageID).Distinct());
+        Assert.All(match.Room.Devices, d => Assert.Equal(HunterStates.Idle, match.HunterBotOn(d).myState));
+
+        // Nobody comes for Ben: the cage's countdown runs out on every device and Ben's match is lost.
+        Assert.True(match.RunUntil(() => match.MatchOn(Ben).matchRecord.LocalResult != MatchResult.NONE, 40f), "Ben's wait ends");
+        Assert.Equal(MatchResult.LOSE, match.MatchOn(Ben).matchRecord.LocalResult);
+        match.Room.Settle();
+        Assert.All(match.Room.Devices, d => Assert.Equal(CharacterEnd.Eliminated, match.MatchOn(d).matchRecord.Find("Ben")!.End));
+    }
+
+    [Fact]
+    public void A_kid_bot_mints_with_one_progress_on_every_device_and_every_device_counts_its_key()
+    {
+        var mints = match.BotNames[0];
+        match.HoldKidBotsBut(mints);
+        var bot = match.KidBotOn(Ana, mints);
+        Ana.Do(() => bot.myAiBrain = Brains.Kid((KidActions.generateKeys, 100)));
+        Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.KidOn(d, mints).IsDecoding), 60f),
+            $"{mints} mints, seen on every device (it is {bot.CurrentState} at {bot.transform.position})");
+        var machines = match.Room.Devices.Select(d => d.Get(() => match.MatchOn(d).environmentManager!.keyMintingMachines
+            .OrderBy(m => Vector3.Distance(m.transform.position, match.KidOn(d, mints).transform.position)).First())).ToList();
+        Assert.Single(machines.Select(m => m.name).Distinct());
+
+        match.Room.Run(4f);
+        var progress = machines.Select(m => m.mintingProgress).ToList();
+        Assert.True(progress.Max() - progress.Min() <= machines[0].mintingSpeed * 4f + 1e-3f, $"the progress differs: {string.Join(", ", progress)}");
+        Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.KidOn(d, mints).KeyCount == 1), 60f), "the key is counted on every device");
+        Assert.All(machines, m => Assert.Equal(MintingMachineState.Cooldown, m.machineState));
+        Assert.All(match.Room.Devices, d => Assert.False(match.KidOn(d, mints).IsDecoding));
+    }
+
     public void Dispose() => match.Dispose();
 }

@@ -1,0 +1,248 @@
+#!/usr/bin/env bash
+# One whole online match between headless player devices on the autopilot, each its own process, against
+# the room server run on its own, under a bad network: every player in its own network namespace, linked
+# to the server's through a VDE switch with a wirefilter on each player's wire (delay, jitter, loss), and
+# nftables rules for more loss and for partitions. At the end every device's view of the match (every
+# kid's end and the winner) must agree. Bounded: one match, a time limit on it and a timeout on each process.
+#
+#   sudo bash tests/faults/run.sh                       # 100 ms delay, 20 ms jitter, 2 % loss, six human players
+#   bash tests/faults/run.sh --loopback                 # the same match on loopback, no namespaces, no faults
+#   sudo bash tests/faults/run.sh --delay 150 --jitter 40 --loss 5 --humans 3 --partition Ben@60+8
+#
+# Options:
+#   --loopback            everything on 127.0.0.1, no namespaces and no faults (no root needed)
+#   --delay MS            each player's wire delays each way by MS (default 100)
+#   --jitter MS           ... give or take MS, uniformly (default 20)
+#   --loss PCT            each player's wire loses PCT % of the packets each way (default 2)
+#   --reorder             jittered packets may overtake each other (the wire keeps their order otherwise)
+#   --nft-loss PCT        nftables drops PCT % more of each player's incoming packets
+#   --partition NAME@AT+FOR   cut NAME off (nftables drops all its traffic) AT seconds after the start, for FOR seconds
+#   --humans N            human players, 2 to 6: the hunter and N-1 kids (default 6); bots fill the rest
+#   --bot-hunter          the hunter is a bot too: every human plays a kid
+#   --time-limit S        the match is stopped unfinished after S game seconds (default 600)
+#   --timeout S           every process is stopped after S wall seconds (default 900)
+#   --seed N              seeds every device's draws (default 7)
+#   --keep                keep the work folder (logs, results) even when the run passes
+# Exit code 0 when every device finished the match and all agree. Logs and results: the work folder printed.
+set -uo pipefail
+cd "$(dirname "$0")/../.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+loopback=0 delay=100 jitter=20 loss=2 reorder=0 nft_loss=0 humans=6 bot_hunter=0 time_limit=600 timeout_s=900 seed=7 keep=0
+partitions=()
+while [ $# -gt 0 ]; do
+  case $1 in
+    --loopback) loopback=1 ;;
+    --delay) delay=$2; shift ;;
+    --jitter) jitter=$2; shift ;;
+    --loss) loss=$2; shift ;;
+    --reorder) reorder=1 ;;
+    --nft-loss) nft_loss=$2; shift ;;
+    --partition) partitions+=("$2"); shift ;;
+    --humans) humans=$2; shift ;;
+    --bot-hunter) bot_hunter=1 ;;
+    --time-limit) time_limit=$2; shift ;;
+    --timeout) timeout_s=$2; shift ;;
+    --seed) seed=$2; shift ;;
+    --keep) keep=1 ;;
+    -h|--help) sed -n '2,/^set -uo/p' "$0" | sed '$d' | sed 's/^# \{0,1\}//'; exit 0 ;;
+    *) echo "run.sh: unknown option '$1' (see --help)" >&2; exit 2 ;;
+  esac
+  shift
+done
+for n in "$delay" "$jitter" "$loss" "$nft_loss" "$humans" "$time_limit" "$timeout_s" "$seed"; do
+  [[ $n =~ ^[0-9]+([.][0-9]+)?$ ]] || { echo "run.sh: '$n' is not a number" >&2; exit 2; }
+done
+[ "$humans" -ge 2 ] && [ "$humans" -le 6 ] || { echo "run.sh: --humans is 2 to 6" >&2; exit 2; }
+if [ $loopback -eq 0 ] && [ "$(id -u)" -ne 0 ]; then echo "run.sh: network namespaces need root (or use --loopback)" >&2; exit 2; fi
+
+# The players: the hunter first (unless a bot plays it), then the kids.
+kid_names=(Ana Ben Cat Dan Eve)
+names=() sides=()
+if [ $bot_hunter -eq 0 ]; then names+=(Hana); sides+=(hunter); kids=$((humans - 1)); else kids=$humans; fi
+[ "$kids" -le 5 ] || { echo "run.sh: at most five kids" >&2; exit 2; }
+for ((i = 0; i < kids; i++)); do names+=("${kid_names[$i]}"); sides+=(kid); done
+
+need() { # need COMMAND PACKAGE: installs the Debian package when the command is missing
+  command -v "$1" >/dev/null && return
+  echo "installing $2"
+  apt-get install -y "$2" >/dev/null 2>&1 || { apt-get update >/dev/null 2>&1 && apt-get install -y "$2" >/dev/null 2>&1; } || { echo "run.sh: cannot install $2" >&2; exit 1; }
+}
+need python3 python3
+need curl curl
+if [ $loopback -eq 0 ]; then need ping iputils-ping; fi
+if [ $loopback -eq 0 ]; then need vde_switch vde2; need wirefilter vde2; need nft nftables; fi
+
+echo "building the game and the room server"
+for project in Keyrun.Desktop Keyrun.Server; do
+  dotnet build "src/$project" -v q -nologo >/dev/null || { echo "run.sh: $project does not build" >&2; exit 1; }
+done
+game=$PWD/src/Keyrun.Desktop/bin/Debug/net10.0/Keyrun.Desktop.dll
+server=$PWD/src/Keyrun.Server/bin/Debug/net10.0/Keyrun.Server.dll
+
+work=$(mktemp -d /tmp/keyrun-faults.XXXXXX)
+tag=kr$$                       # names of this run's namespaces
+port=5056 health=5080 server_ip=127.0.0.1
+[ $loopback -eq 1 ] && { port=$((20000 + $$ % 20000)); health=$((port + 1)); }
+pids=()
+namespaces=()
+passed=0
+
+cleanup() {
+  for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null; done
+  sleep 1
+  for pid in "${pids[@]}"; do kill -9 "$pid" 2>/dev/null; done
+  for f in "$work"/*.pid; do [ -f "$f" ] && kill "$(cat "$f")" 2>/dev/null; done
+  for ns in "${namespaces[@]}"; do ip netns del "$ns" 2>/dev/null; done
+  if [ $passed -eq 1 ] && [ $keep -eq 0 ]; then rm -rf "$work"; else echo "logs and results kept in $work"; fi
+}
+trap cleanup EXIT
+trap 'exit 130' INT TERM HUP
+
+# inside NAMESPACE COMMAND...: runs the command in the namespace (or right here on loopback)
+inside() { local ns=$1; shift; if [ $loopback -eq 1 ]; then "$@"; else ip netns exec "$ns" "$@"; fi; }
+
+# --- the network
+if [ $loopback -eq 0 ]; then
+  server_ip=10.77.0.1
+  net() { # net NAMESPACE ADDRESS: a namespace whose tap0 hangs on its own switch at SOCKET $work/NAMESPACE.sw
+    local ns=$1 address=$2
+    ip netns add "$ns" && namespaces+=("$ns")
+    ip netns exec "$ns" ip link set lo up
+    ip netns exec "$ns" vde_switch -s "$work/$ns.sw" -t tap0 -d -p "$work/$ns-switch.pid" >/dev/null 2>&1 || { echo "run.sh: vde_switch failed in $ns" >&2; exit 1; }
+    ip netns exec "$ns" ip addr add "$address/24" dev tap0
+    ip netns exec "$ns" ip link set tap0 up
+  }
+  net "$tag-srv" "$server_ip"
+  wire="-d $delay+${jitter}U -l $loss"
+  [ $reorder -eq 1 ] && wire="$wire -N"
+  for i in "${!names[@]}"; do
+    ns="$tag-p$i"
+    net "$ns" "10.77.0.$((10 + i))"
+    # shellcheck disable=SC2086 # the wire's options are words
+    wirefilter -v "$work/$ns.sw:$work/$tag-srv.sw" $wire --daemon --pidfile "$work/$ns-wire.pid" >/dev/null 2>&1 \
+      || { echo "run.sh: wirefilter failed for $ns" >&2; exit 1; }
+    ip netns exec "$ns" nft add table inet faults
+    ip netns exec "$ns" nft "add chain inet faults in { type filter hook input priority 0; }"
+    ip netns exec "$ns" nft "add chain inet faults out { type filter hook output priority 0; }"
+    ip netns exec "$ns" nft "add rule inet faults in meta l4proto udp counter"
+    if [ "$nft_loss" != 0 ]; then ip netns exec "$ns" nft "add rule inet faults in numgen random mod 100 < $nft_loss counter drop"; fi
+  done
+  for i in "${!names[@]}"; do
+    ip netns exec "$tag-p$i" ping -c 1 -W 3 "$server_ip" >/dev/null 2>&1 || ip netns exec "$tag-p$i" ping -c 1 -W 3 "$server_ip" >/dev/null 2>&1 \
+      || { echo "run.sh: ${names[$i]} cannot reach the server's namespace" >&2; exit 1; }
+  done
+  echo "network: ${#names[@]} players, each wire ${delay} ms +- ${jitter} ms each way, ${loss} % loss each way$([ $reorder -eq 1 ] && echo ', reordering')$([ "$nft_loss" != 0 ] && echo ", nftables drops $nft_loss % more")"
+else
+  echo "network: loopback, no faults"
+fi
+
+# --- the room server, on its own, with the repository's settings on one region
+python3 - "$work/rooms.json" "$server_ip" "$port" "$health" <<'EOF'
+import json, sys
+path, address, port, health = sys.argv[1], sys.argv[2], int(sys.argv[3]), int(sys.argv[4])
+text = "\n".join(l for l in open("src/Keyrun.Server/rooms.settings.json") if not l.strip().startswith("//"))
+settings = json.loads(text)
+settings.update(BindAddress="0.0.0.0" if address != "127.0.0.1" else address, Regions=[{"Code": "eu", "Port": port}], HealthPort=health)
+json.dump(settings, open(path, "w"), indent=1)
+EOF
+inside "$tag-srv" timeout "$timeout_s" dotnet "$server" rooms --settings "$work/rooms.json" >"$work/server.log" 2>&1 &
+pids+=($!)
+for _ in $(seq 1 60); do inside "$tag-srv" curl -sf "http://127.0.0.1:$health/health" >/dev/null 2>&1 && break; sleep 0.5; done
+inside "$tag-srv" curl -sf "http://127.0.0.1:$health/health" >/dev/null 2>&1 || { echo "run.sh: the room server did not come up (see $work/server.log)" >&2; exit 1; }
+echo "room server up on $server_ip:$port"
+
+# --- partitions: NAME@AT+FOR drops all of the player's traffic for FOR seconds, AT seconds after the start
+partition() {
+  local spec=$1 name=${1%@*} at=${1#*@}; local span=${at#*+}; at=${at%+*}
+  local i
+  for i in "${!names[@]}"; do [ "${names[$i]}" = "$name" ] && break; done
+  [ "${names[$i]}" = "$name" ] || { echo "run.sh: --partition $spec names no player" >&2; return; }
+  sleep "$at"
+  ip netns exec "$tag-p$i" nft "insert rule inet faults in counter drop comment \"partition\""
+  ip netns exec "$tag-p$i" nft "insert rule inet faults out counter drop comment \"partition\""
+  echo "partition: $name cut off at $at s for $span s"
+  sleep "$span"
+  for chain in in out; do
+    handle=$(ip netns exec "$tag-p$i" nft -a list chain inet faults $chain | sed -n 's/.*"partition".*handle \([0-9]*\).*/\1/p')
+    [ -n "$handle" ] && ip netns exec "$tag-p$i" nft delete rule inet faults $chain handle "$handle"
+  done
+  echo "partition: $name back"
+}
+
+# --- the players: the first makes the room, the others find it a moment later
+started=$(date +%s)
+player_pids=()
+for i in "${!names[@]}"; do
+  name=${names[$i]}
+  inside "$tag-p$i" timeout "$timeout_s" dotnet "$game" --headless --autopilot "$name" --side "${sides[$i]}" --server "$server_ip:$port" \
+    --rooms-to-search 5 --seed "$seed" --time-limit "$time_limit" --data-dir "$work/$name" >"$work/$name.out" 2>&1 &
+  pids+=($!) player_pids+=($!)
+  [ "$i" -eq 0 ] && sleep 3 || sleep 1
+done
+echo "players: ${names[*]} ($(printf '%s ' "${sides[@]}" | sed 's/hunter/H/;s/kid/K/g;s/ //g')), $((6 - ${#names[@]})) places for bots"
+if [ $loopback -eq 0 ]; then for p in "${partitions[@]}"; do partition "$p" & pids+=($!); done; fi
+
+failed=0
+for i in "${!player_pids[@]}"; do
+  wait "${player_pids[$i]}"; rc=$?
+  [ $rc -eq 0 ] || { echo "${names[$i]}: exit code $rc (see $work/${names[$i]}.out)"; failed=1; }
+done
+wall=$(( $(date +%s) - started ))
+
+# --- what the wire did: packets sent into and taken out of every tap (loss on the wires is the difference)
+if [ $loopback -eq 0 ]; then
+  for ns in "${namespaces[@]}"; do
+    ip netns exec "$ns" cat /sys/class/net/tap0/statistics/tx_packets /sys/class/net/tap0/statistics/rx_packets | tr '\n' ' '
+    echo
+  done >"$work/taps.txt"
+  for i in "${!names[@]}"; do
+    ip netns exec "$tag-p$i" nft list chain inet faults in | grep -o 'packets [0-9]* bytes [0-9]* drop' | head -1 || true
+  done >"$work/nft-drops.txt"
+fi
+
+# --- every device's view of the match must agree
+python3 - "$work" "$wall" "$loopback" "${names[@]}" <<'EOF'
+import json, os, sys
+work, wall, loopback, names = sys.argv[1], int(sys.argv[2]), sys.argv[3] == "1", sys.argv[4:]
+views, problems = {}, []
+for name in names:
+    path = os.path.join(work, name, "match-outcome.json")
+    if not os.path.exists(path):
+        problems.append(f"{name}: no result")
+        continue
+    views[name] = json.load(open(path))
+for name, v in views.items():
+    if not v["online"]: problems.append(f"{name}: played offline")
+    if not v["finished"]: problems.append(f"{name}: the match did not finish")
+rooms = {v["room"] for v in views.values()}
+if len(rooms) > 1: problems.append(f"the devices played in different rooms: {sorted(rooms)}")
+ends = {name: {k["name"]: k["end"] for k in v["kids"]} for name, v in views.items()}
+everyone = sorted({k for e in ends.values() for k in e})
+for kid in everyone:
+    seen = {name: e.get(kid, "missing") for name, e in ends.items()}
+    if len(set(seen.values())) > 1: problems.append(f"the devices disagree on {kid}: {seen}")
+winners = {name: v["winner"] for name, v in views.items()}
+if len(set(winners.values())) > 1: problems.append(f"the devices disagree on the winner: {winners}")
+if views and len(everyone) != 5: problems.append(f"{len(everyone)} kids in the match, not 5: {everyone}")
+bots = sorted({k["name"] for v in views.values() for k in v["kids"] if k["bot"]})
+
+print()
+print("device   side    length   rtt mean/max   view")
+for name, v in views.items():
+    print(f"{name:<8} {v['side']:<7} {v['matchSeconds']:>6.1f} s  {v['rttMeanMs']:>4}/{v['rttMaxMs']:<4} ms   "
+          f"{v['winner'] or 'unfinished'}: " + ", ".join(f"{k['name']} {k['end']}" for k in v["kids"]))
+if not loopback and os.path.exists(os.path.join(work, "taps.txt")):
+    taps = [list(map(int, l.split())) for l in open(os.path.join(work, "taps.txt")) if l.strip()]
+    sent, taken = sum(t[0] for t in taps), sum(t[1] for t in taps)
+    print(f"packets on the wires: {sent} sent, {taken} arrived, {sent - taken} lost ({100.0 * (sent - taken) / max(sent, 1):.2f} %)")
+    drops = [l.split()[1] for l in open(os.path.join(work, "nft-drops.txt")) if l.strip()]
+    if drops: print(f"packets dropped by nftables: {sum(map(int, drops))}")
+print(f"humans {len(names)}, bots {len(bots)}{' (' + ', '.join(bots) + ')' if bots else ''}, wall time {wall} s")
+if problems:
+    print("FAIL"); [print("  " + p) for p in problems]; sys.exit(1)
+print("PASS: every device agrees on every kid's end and on the winner (" + next(iter(winners.values())) + ")")
+EOF
+verdict=$?
+[ $verdict -eq 0 ] && [ $failed -eq 0 ] && passed=1
+[ $passed -eq 1 ] && exit 0 || exit 1
