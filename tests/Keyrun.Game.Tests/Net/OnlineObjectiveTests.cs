@@ -54,6 +54,40 @@ public sealed class OnlineObjectiveTests : IDisposable
     }
 
     [Fact]
+    public void Two_kids_pressing_mint_in_the_same_moment_on_two_devices_end_up_on_two_points_and_each_leaves_its_own()
+    {
+        var machines = OnEveryDevice(d => MachineSetup.Place(d, new Vector3(-20f, 0f, 0f), onlineIndex: 0));
+        foreach (var machine in machines.Values)
+        {
+            machine.skillCheckDurationForShowing = 1000f;
+            machine.mintingSpeed = 0.01f; // no key is done meanwhile
+        }
+        // Both press before either device has heard of the other: each sees point 0 free.
+        foreach (var kid in match.Kids)
+            kid.Do(() =>
+            {
+                machines[kid].kidControllerRequestingForMint = match.KidOn(kid, kid.Name);
+                machines[kid].StartMachineDecodingByHud();
+            });
+        Assert.All(match.Kids, k => Assert.Equal(0, match.KidOn(k, k.Name).positionForDecoding));
+        match.Room.Until(() => machines.Values.All(m => m.noOfKeyMinters == 2), "every device counts two minters");
+        match.Room.Until(() => match.Kids.Select(k => match.KidOn(k, k.Name).positionForDecoding).Distinct().Count() == 2, "the tie is settled");
+        var points = match.Kids.ToDictionary(k => k.Name, k => match.KidOn(k, k.Name).positionForDecoding);
+        Assert.Equal(0, points["Kai"]); // the first to join keeps the point
+        bool AtItsPoint(OnlineDevice device, string kid) =>
+            Vector3.Distance(match.KidOn(device, kid).transform.position, machines[device].mintingPoints[points[kid]].position) < 0.3f;
+        match.Room.Until(() => match.Room.Devices.All(d => AtItsPoint(d, "Kai") && AtItsPoint(d, "Kim")), "every device shows each kid at its own point");
+        match.Room.Settle();
+        Assert.All(machines.Values, m => Assert.Equal([false, false, true], m.mintingPoints.Select(p => p.gameObject.activeSelf)));
+
+        // Kim walks off: her point is free again everywhere, Kai's stays taken.
+        var kim = match.Kids[1];
+        kim.Do(() => match.KidOn(kim, "Kim").OnDecodingInterrupted());
+        match.Room.Until(() => machines.Values.All(m => m.noOfKeyMinters == 1), "every device counts one minter");
+        Assert.All(machines.Values, m => Assert.Equal([false, true, true], m.mintingPoints.Select(p => p.gameObject.activeSelf)));
+    }
+
+    [Fact]
     public void A_key_applied_at_a_gate_on_one_device_is_counted_on_the_gate_on_every_device()
     {
         var gates = OnEveryDevice(d => GateSetup.Dress(new GameObject("Gate", d), 4f, onlineIndex: 0));
