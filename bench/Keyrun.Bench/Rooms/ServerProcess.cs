@@ -14,10 +14,17 @@ public sealed class ServerProcess : IDisposable
     private readonly Process process;
     private readonly string settingsFile = Path.GetTempFileName();
 
-    public ServerProcess(RoomLimits limits, int sendIntervalMs, int sockets = 1)
+    public ServerProcess(RoomLimits limits, int sendIntervalMs, int sockets = 1, int shards = 1)
     {
         Port = FreeUdpPort();
-        var settings = new RoomServerSettings { Regions = [new RegionSetting { Code = "eu", Port = Port }], Limits = limits, SendIntervalMs = sendIntervalMs, SocketsPerRegion = sockets };
+        var settings = new RoomServerSettings
+        {
+            Regions = [new RegionSetting { Code = "eu", Port = Port }],
+            Limits = limits,
+            SendIntervalMs = sendIntervalMs,
+            SocketsPerRegion = sockets,
+            ShardsPerRegion = shards,
+        };
         File.WriteAllText(settingsFile, settings.ToJson());
         var dll = Path.Combine(AppContext.BaseDirectory, "Keyrun.Server.dll");
         process = Process.Start(new ProcessStartInfo("dotnet", $"\"{dll}\" rooms --settings \"{settingsFile}\"")
@@ -63,6 +70,56 @@ public sealed class ServerProcess : IDisposable
             }
         }
         return total;
+    }
+
+    /// <summary>CPU time of each of the server's threads so far, in clock ticks, with the thread's name (from /proc).</summary>
+    public Dictionary<int, (string Name, long Ticks)> ThreadTicks()
+    {
+        var threads = new Dictionary<int, (string, long)>();
+        foreach (var task in Directory.EnumerateDirectories($"/proc/{process.Id}/task"))
+        {
+            try
+            {
+                // The fields after the name's closing parenthesis: user time and system time are the 12th and 13th.
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                var name = File.ReadAllText(Path.Combine(task, "comm")).Trim();
+                threads[int.Parse(Path.GetFileName(task))] = (name, long.Parse(fields[11]) + long.Parse(fields[12]));
+            }
+            catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException)
+            {
+                // A thread that ended meanwhile.
+            }
+        }
+        return threads;
+    }
+
+    /// <summary>The busiest threads between two readings, as "name N%" of one core, busiest first.</summary>
+    public static string BusiestThreads(Dictionary<int, (string Name, long Ticks)> before, Dictionary<int, (string Name, long Ticks)> after, double seconds, int count)
+    {
+        const double TicksPerSecond = 100; // USER_HZ on Linux
+        var busy = after.Select(t => (t.Value.Name, Ticks: t.Value.Ticks - (before.TryGetValue(t.Key, out var b) ? b.Ticks : 0)))
+            .Where(t => t.Ticks > 0).OrderByDescending(t => t.Ticks).Take(count);
+        return string.Join(", ", busy.Select(t => $"{t.Name} {t.Ticks / TicksPerSecond / seconds * 100:F0}%"));
+    }
+
+    /// <summary>Datagrams the kernel threw away because a server socket's receive buffer was full, over all its UDP sockets.</summary>
+    public long ReceiveBufferDrops()
+    {
+        var inodes = new HashSet<string>();
+        foreach (var fd in Directory.EnumerateFiles($"/proc/{process.Id}/fd"))
+        {
+            var target = new FileInfo(fd).LinkTarget;
+            if (target is not null && target.StartsWith("socket:[")) inodes.Add(target[8..^1]);
+        }
+        long drops = 0;
+        // Columns: sl local rem st tx:rx tr:when retrnsmt uid timeout inode ref pointer drops
+        foreach (var line in File.ReadLines("/proc/net/udp").Skip(1))
+        {
+            var f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (f.Length >= 13 && inodes.Contains(f[9])) drops += long.Parse(f[12]);
+        }
+        return drops;
     }
 
     /// <summary>Resident memory now and at its peak, in MiB (from /proc).</summary>

@@ -43,6 +43,13 @@ public sealed record RoomServerSettings
     /// </summary>
     public int SocketsPerRegion { get; init; } = 1;
 
+    /// <summary>
+    /// Room servers each region runs in this process, each with its own port, sockets and thread. The
+    /// region's port is the first of them; it spreads new rooms over all and sends a client to the one
+    /// that holds its room (the client connects there once). 1 keeps every room at the region's port.
+    /// </summary>
+    public int ShardsPerRegion { get; init; } = 1;
+
     /// <summary>Remote calls any member may send on any view; all others only the view's owner may send.</summary>
     public string[] OpenCalls { get; init; } = [];
 
@@ -74,6 +81,12 @@ public sealed record RegionSetting
 
     /// <summary>What clients connect to; empty: the bind address.</summary>
     public string PublicHost { get; init; } = "";
+
+    /// <summary>
+    /// The ports of the region's other room servers when it runs more than one (see
+    /// <see cref="RoomServerSettings.ShardsPerRegion"/>); one missing or 0 picks a free port.
+    /// </summary>
+    public int[] ShardPorts { get; init; } = [];
 }
 
 /// <summary>What one client, one room and one server may ask for.</summary>
