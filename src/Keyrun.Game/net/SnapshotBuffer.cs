@@ -7,7 +7,10 @@ namespace Keyrun.Game;
 /// The copy's side of motion sync: keeps the last snapshots and answers where the character stands at a
 /// local time, a fixed delay behind the newest, by interpolating between the two snapshots around it. The
 /// owner's clock is mapped onto the local one by the smallest gap seen, so late packets never pull the
-/// playback forward. Past the newest snapshot it carries on along the last velocity for a short while, then
+/// playback forward; the mapping creeps later by <see cref="OffsetCreep"/> of each second that passes, so
+/// a way that has become slower for good (a congested link, an owner whose clock runs slow) is followed
+/// instead of being played past its newest snapshot. The playback follows a changed mapping gradually, by
+/// at most <see cref="PlaybackSlew"/> of the time that passes, so the copy never jumps back or ahead. Past the newest snapshot it carries on along the last velocity for a short while, then
 /// holds; a jump longer than <see cref="SnapDistance"/> (a release from a cage) is taken at once.
 /// </summary>
 public sealed class SnapshotBuffer(float delay = SnapshotBuffer.DefaultDelay)
@@ -15,10 +18,17 @@ public sealed class SnapshotBuffer(float delay = SnapshotBuffer.DefaultDelay)
     public const float DefaultDelay = 0.1f;
     public const float MaxExtrapolation = 0.2f;
     public const float SnapDistance = 6f;
+    /// <summary>Seconds the clock mapping creeps later per second; the fastest packets pull it back.</summary>
+    public const double OffsetCreep = 0.02;
+    /// <summary>How fast the playback follows the mapping: a copy shown at most this share faster or slower.</summary>
+    public const double PlaybackSlew = 0.05;
     private const int Capacity = 32;
 
     private readonly List<MotionSnapshot> snapshots = new(Capacity);
     private double clockOffset = double.MaxValue;
+    private double lastArrival;
+    private double playbackOffset = double.MaxValue;
+    private double lastSampleAt;
 
     public int Count => snapshots.Count;
 
@@ -26,7 +36,9 @@ public sealed class SnapshotBuffer(float delay = SnapshotBuffer.DefaultDelay)
     public void Add(MotionSnapshot snapshot, double arrivedAt)
     {
         if (snapshots.Count > 0 && snapshot.Time <= snapshots[^1].Time) return;
-        clockOffset = Math.Min(clockOffset, arrivedAt - snapshot.Time);
+        var gap = arrivedAt - snapshot.Time;
+        clockOffset = clockOffset == double.MaxValue ? gap : Math.Min(gap, clockOffset + OffsetCreep * Math.Max(0.0, arrivedAt - lastArrival));
+        lastArrival = arrivedAt;
         snapshots.Add(snapshot);
         if (snapshots.Count > Capacity) snapshots.RemoveAt(0);
     }
@@ -38,7 +50,7 @@ public sealed class SnapshotBuffer(float delay = SnapshotBuffer.DefaultDelay)
     public Sample? SampleAt(double localTime)
     {
         if (snapshots.Count == 0) return null;
-        var at = (float)(localTime - clockOffset - delay);
+        var at = (float)(localTime - PlaybackOffset(localTime) - delay);
         var first = snapshots[0];
         if (at <= first.Time) return Sample.Of(first);
         for (var i = 1; i < snapshots.Count; i++)
@@ -50,6 +62,15 @@ public sealed class SnapshotBuffer(float delay = SnapshotBuffer.DefaultDelay)
             return Sample.Between(earlier, later, (at - earlier.Time) / (later.Time - earlier.Time));
         }
         return Extrapolated(at);
+    }
+
+    /// <summary>The mapping the playback uses: the clock mapping, followed at a bounded pace.</summary>
+    private double PlaybackOffset(double localTime)
+    {
+        var step = PlaybackSlew * Math.Max(0.0, localTime - lastSampleAt);
+        playbackOffset = playbackOffset == double.MaxValue ? clockOffset : Math.Clamp(clockOffset, playbackOffset - step, playbackOffset + step);
+        lastSampleAt = localTime;
+        return playbackOffset;
     }
 
     private Sample Extrapolated(float at)
