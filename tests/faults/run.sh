@@ -110,6 +110,7 @@ if [ $loopback -eq 0 ]; then
     ip netns add "$ns" && namespaces+=("$ns")
     ip netns exec "$ns" ip link set lo up
     ip netns exec "$ns" vde_switch -s "$work/$ns.sw" -t tap0 -d -p "$work/$ns-switch.pid" >/dev/null 2>&1 || { echo "run.sh: vde_switch failed in $ns" >&2; exit 1; }
+    for _ in $(seq 1 50); do ip netns exec "$ns" ip link show tap0 >/dev/null 2>&1 && break; sleep 0.1; done # the switch makes it a moment later
     ip netns exec "$ns" ip addr add "$address/24" dev tap0
     ip netns exec "$ns" ip link set tap0 up
   }
