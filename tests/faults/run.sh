@@ -227,6 +227,9 @@ winners = {name: v["winner"] for name, v in views.items()}
 if len(set(winners.values())) > 1: problems.append(f"the devices disagree on the winner: {winners}")
 if views and len(everyone) != 5: problems.append(f"{len(everyone)} kids in the match, not 5: {everyone}")
 bots = sorted({k["name"] for v in views.values() for k in v["kids"] if k["bot"]})
+hunters = {name: v["hunter"] for name, v in views.items()}
+if len(set(hunters.values())) > 1: problems.append(f"the devices disagree on the hunter: {hunters}")
+if any(v.get("hunterBot") for v in views.values()): bots.insert(0, next(iter(hunters.values())) + " (hunter)")
 
 print()
 print("device   side    length   rtt mean/max   view")

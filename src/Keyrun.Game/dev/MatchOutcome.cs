@@ -22,6 +22,7 @@ public sealed record MatchOutcome
     /// <summary>"hunter" when no kid escaped, "kids" when at least one did; "" for a match that did not finish.</summary>
     public string Winner { get; init; } = "";
     public string Hunter { get; init; } = "";
+    public bool HunterBot { get; init; }
     public IReadOnlyList<Kid> Kids { get; init; } = [];
     public float MatchSeconds { get; init; }
 
@@ -43,6 +44,7 @@ public sealed record MatchOutcome
             Finished = finished,
             Winner = !finished ? "" : kids.Any(k => k.End == nameof(CharacterEnd.Escaped)) ? "kids" : "hunter",
             Hunter = record.Hunter?.Name ?? "",
+            HunterBot = record.Hunter?.IsBot ?? false,
             Kids = kids,
             MatchSeconds = MathF.Round(matchSeconds, 1),
             RttMeanMs = trips.Mean,
