@@ -203,9 +203,9 @@ if [ $loopback -eq 0 ]; then
 fi
 
 # --- every device's view of the match must agree
-python3 - "$work" "$wall" "$loopback" "${names[@]}" <<'EOF'
+python3 - "$work" "$wall" "$loopback" "$bot_hunter" "${names[@]}" <<'EOF'
 import json, os, sys
-work, wall, loopback, names = sys.argv[1], int(sys.argv[2]), sys.argv[3] == "1", sys.argv[4:]
+work, wall, loopback, bot_hunter, names = sys.argv[1], int(sys.argv[2]), sys.argv[3] == "1", sys.argv[4] == "1", sys.argv[5:]
 views, problems = {}, []
 for name in names:
     path = os.path.join(work, name, "match-outcome.json")
@@ -229,7 +229,7 @@ if views and len(everyone) != 5: problems.append(f"{len(everyone)} kids in the m
 bots = sorted({k["name"] for v in views.values() for k in v["kids"] if k["bot"]})
 hunters = {name: v["hunter"] for name, v in views.items()}
 if len(set(hunters.values())) > 1: problems.append(f"the devices disagree on the hunter: {hunters}")
-if any(v.get("hunterBot") for v in views.values()): bots.insert(0, next(iter(hunters.values())) + " (hunter)")
+if bot_hunter or any(v.get("hunterBot") for v in views.values()): bots.insert(0, (next(iter(hunters.values()), "") or "a bot") + " as the hunter")
 
 print()
 print("device   side    length   rtt mean/max   view")
