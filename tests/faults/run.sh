@@ -184,10 +184,9 @@ done
 echo "players: ${names[*]} ($(printf '%s ' "${sides[@]}" | sed 's/hunter/H/;s/kid/K/g;s/ //g')), $((6 - ${#names[@]})) places for bots"
 if [ $loopback -eq 0 ]; then for p in "${partitions[@]}"; do partition "$p" & pids+=($!); done; fi
 
-failed=0
+codes=()
 for i in "${!player_pids[@]}"; do
-  wait "${player_pids[$i]}"; rc=$?
-  [ $rc -eq 0 ] || { echo "${names[$i]}: exit code $rc (see $work/${names[$i]}.out)"; failed=1; }
+  wait "${player_pids[$i]}"; codes[$i]=$?
 done
 wall=$(( $(date +%s) - started ))
 
@@ -207,12 +206,16 @@ python3 - "$work" "$wall" "$loopback" "$bot_hunter" "${names[@]}" <<'EOF'
 import json, os, sys
 work, wall, loopback, bot_hunter, names = sys.argv[1], int(sys.argv[2]), sys.argv[3] == "1", sys.argv[4] == "1", sys.argv[5:]
 views, problems = {}, []
+missing = []
 for name in names:
     path = os.path.join(work, name, "match-outcome.json")
-    if not os.path.exists(path):
-        problems.append(f"{name}: no result")
-        continue
-    views[name] = json.load(open(path))
+    if os.path.exists(path): views[name] = json.load(open(path))
+    else: missing.append(name)
+# A player cut off for longer than the connection lasts leaves the match: it has no view of the end, and
+# every other device must have it down as left.
+cut_off = [n for n in missing if views and all(any(k["name"] == n and k["end"] == "Left" for k in v["kids"]) for v in views.values())]
+open(os.path.join(work, "cut-off.txt"), "w").write("".join(n + "\n" for n in cut_off))
+problems += [f"{n}: no result" for n in missing if n not in cut_off]
 for name, v in views.items():
     if not v["online"]: problems.append(f"{name}: played offline")
     if not v["finished"]: problems.append(f"{name}: the match did not finish")
@@ -242,11 +245,18 @@ if not loopback and os.path.exists(os.path.join(work, "taps.txt")):
     print(f"packets on the wires: {sent} sent, {taken} arrived, {sent - taken} lost ({100.0 * (sent - taken) / max(sent, 1):.2f} %)")
     drops = [l.split()[1] for l in open(os.path.join(work, "nft-drops.txt")) if l.strip()]
     if drops: print(f"packets dropped by nftables: {sum(map(int, drops))}")
+if cut_off: print("cut off and down as left on every other device: " + ", ".join(cut_off))
 print(f"humans {len(names)}, bots {len(bots)}{' (' + ', '.join(bots) + ')' if bots else ''}, wall time {wall} s")
 if problems:
     print("FAIL"); [print("  " + p) for p in problems]; sys.exit(1)
 print("PASS: every device agrees on every kid's end and on the winner (" + next(iter(winners.values())) + ")")
 EOF
 verdict=$?
+failed=0
+for i in "${!names[@]}"; do
+  [ "${codes[$i]}" -eq 0 ] && continue
+  grep -qx "${names[$i]}" "$work/cut-off.txt" 2>/dev/null && continue
+  echo "${names[$i]}: exit code ${codes[$i]} (see $work/${names[$i]}.out)"; failed=1
+done
 [ $verdict -eq 0 ] && [ $failed -eq 0 ] && passed=1
 [ $passed -eq 1 ] && exit 0 || exit 1
