@@ -25,6 +25,8 @@
 #   --keep                keep the work folder (logs, results) even when the run passes
 # Exit code 0 when every device finished the match and all agree. Logs and results: the work folder printed.
 set -uo pipefail
+# The whole run is one function, read in full before it starts.
+main() {
 cd "$(dirname "$0")/../.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
@@ -115,6 +117,8 @@ if [ $loopback -eq 0 ]; then
     ip netns exec "$ns" ip link set tap0 up
   }
   net "$tag-srv" "$server_ip"
+  ip netns exec "$tag-srv" nft add table inet faults
+  ip netns exec "$tag-srv" nft "add chain inet faults in { type filter hook input priority 0; }"
   wire="-d $delay+${jitter}U -l $loss"
   [ $reorder -eq 1 ] && wire="$wire -N"
   for i in "${!names[@]}"; do
@@ -125,7 +129,6 @@ if [ $loopback -eq 0 ]; then
       || { echo "run.sh: wirefilter failed for $ns" >&2; exit 1; }
     ip netns exec "$ns" nft add table inet faults
     ip netns exec "$ns" nft "add chain inet faults in { type filter hook input priority 0; }"
-    ip netns exec "$ns" nft "add chain inet faults out { type filter hook output priority 0; }"
     ip netns exec "$ns" nft "add rule inet faults in meta l4proto udp counter"
     if [ "$nft_loss" != 0 ]; then ip netns exec "$ns" nft "add rule inet faults in numgen random mod 100 < $nft_loss counter drop"; fi
   done
@@ -160,13 +163,15 @@ partition() {
   for i in "${!names[@]}"; do [ "${names[$i]}" = "$name" ] && break; done
   [ "${names[$i]}" = "$name" ] || { echo "run.sh: --partition $spec names no player" >&2; return; }
   sleep "$at"
+  # Both ways lost on the far side of each end, as on a broken link (a drop of what the player sends,
+  # in its own namespace, would fail its sends at once instead).
   ip netns exec "$tag-p$i" nft "insert rule inet faults in counter drop comment \"partition\""
-  ip netns exec "$tag-p$i" nft "insert rule inet faults out counter drop comment \"partition\""
+  ip netns exec "$tag-srv" nft "insert rule inet faults in ip saddr 10.77.0.$((10 + i)) counter drop comment \"partition\""
   echo "partition: $name cut off at $at s for $span s"
   sleep "$span"
-  for chain in in out; do
-    handle=$(ip netns exec "$tag-p$i" nft -a list chain inet faults $chain | sed -n 's/.*"partition".*handle \([0-9]*\).*/\1/p')
-    [ -n "$handle" ] && ip netns exec "$tag-p$i" nft delete rule inet faults $chain handle "$handle"
+  for ns in "$tag-p$i" "$tag-srv"; do
+    handle=$(ip netns exec "$ns" nft -a list chain inet faults in | sed -n 's/.*"partition".*handle \([0-9]*\).*/\1/p')
+    [ -n "$handle" ] && ip netns exec "$ns" nft delete rule inet faults in handle "$handle"
   done
   echo "partition: $name back"
 }
@@ -202,55 +207,7 @@ if [ $loopback -eq 0 ]; then
 fi
 
 # --- every device's view of the match must agree
-python3 - "$work" "$wall" "$loopback" "$bot_hunter" "${names[@]}" <<'EOF'
-import json, os, sys
-work, wall, loopback, bot_hunter, names = sys.argv[1], int(sys.argv[2]), sys.argv[3] == "1", sys.argv[4] == "1", sys.argv[5:]
-views, problems = {}, []
-missing = []
-for name in names:
-    path = os.path.join(work, name, "match-outcome.json")
-    if os.path.exists(path): views[name] = json.load(open(path))
-    else: missing.append(name)
-# A player cut off for longer than the connection lasts leaves the match: it has no view of the end, and
-# every other device must have it down as left.
-cut_off = [n for n in missing if views and all(any(k["name"] == n and k["end"] == "Left" for k in v["kids"]) for v in views.values())]
-open(os.path.join(work, "cut-off.txt"), "w").write("".join(n + "\n" for n in cut_off))
-problems += [f"{n}: no result" for n in missing if n not in cut_off]
-for name, v in views.items():
-    if not v["online"]: problems.append(f"{name}: played offline")
-    if not v["finished"]: problems.append(f"{name}: the match did not finish")
-rooms = {v["room"] for v in views.values()}
-if len(rooms) > 1: problems.append(f"the devices played in different rooms: {sorted(rooms)}")
-ends = {name: {k["name"]: k["end"] for k in v["kids"]} for name, v in views.items()}
-everyone = sorted({k for e in ends.values() for k in e})
-for kid in everyone:
-    seen = {name: e.get(kid, "missing") for name, e in ends.items()}
-    if len(set(seen.values())) > 1: problems.append(f"the devices disagree on {kid}: {seen}")
-winners = {name: v["winner"] for name, v in views.items()}
-if len(set(winners.values())) > 1: problems.append(f"the devices disagree on the winner: {winners}")
-if views and len(everyone) != 5: problems.append(f"{len(everyone)} kids in the match, not 5: {everyone}")
-bots = sorted({k["name"] for v in views.values() for k in v["kids"] if k["bot"]})
-hunters = {name: v["hunter"] for name, v in views.items()}
-if len(set(hunters.values())) > 1: problems.append(f"the devices disagree on the hunter: {hunters}")
-if bot_hunter or any(v.get("hunterBot") for v in views.values()): bots.insert(0, (next(iter(hunters.values()), "") or "a bot") + " as the hunter")
-
-print()
-print("device   side    length   rtt mean/max   view")
-for name, v in views.items():
-    print(f"{name:<8} {v['side']:<7} {v['matchSeconds']:>6.1f} s  {v['rttMeanMs']:>4}/{v['rttMaxMs']:<4} ms   "
-          f"{v['winner'] or 'unfinished'}: " + ", ".join(f"{k['name']} {k['end']}" for k in v["kids"]))
-if not loopback and os.path.exists(os.path.join(work, "taps.txt")):
-    taps = [list(map(int, l.split())) for l in open(os.path.join(work, "taps.txt")) if l.strip()]
-    sent, taken = sum(t[0] for t in taps), sum(t[1] for t in taps)
-    print(f"packets on the wires: {sent} sent, {taken} arrived, {sent - taken} lost ({100.0 * (sent - taken) / max(sent, 1):.2f} %)")
-    drops = [l.split()[1] for l in open(os.path.join(work, "nft-drops.txt")) if l.strip()]
-    if drops: print(f"packets dropped by nftables: {sum(map(int, drops))}")
-if cut_off: print("cut off and down as left on every other device: " + ", ".join(cut_off))
-print(f"humans {len(names)}, bots {len(bots)}{' (' + ', '.join(bots) + ')' if bots else ''}, wall time {wall} s")
-if problems:
-    print("FAIL"); [print("  " + p) for p in problems]; sys.exit(1)
-print("PASS: every device agrees on every kid's end and on the winner (" + next(iter(winners.values())) + ")")
-EOF
+python3 tests/faults/check.py "$work" "$wall" "$loopback" "$bot_hunter" "${names[@]}"
 verdict=$?
 failed=0
 for i in "${!names[@]}"; do
@@ -260,3 +217,5 @@ for i in "${!names[@]}"; do
 done
 [ $verdict -eq 0 ] && [ $failed -eq 0 ] && passed=1
 [ $passed -eq 1 ] && exit 0 || exit 1
+}
+main "$@"

@@ -41,6 +41,7 @@ public sealed class SnapshotBufferTests
         Assert.Null(MotionSnapshot.Decode(new MotionSnapshot { X = float.NaN }.Encode()));
         Assert.Equal(3f, MotionSnapshot.Decode(new MotionSnapshot { X = 3f }.Encode())!.X);
         Assert.Null(new SnapshotBuffer().SampleAt(1.0));
+        Assert.Equal((0, 0, 0), new SnapshotBuffer().Answers);
     }
 
     /// <summary>
@@ -84,6 +85,9 @@ public sealed class SnapshotBufferTests
             worstLag = Math.Max(worstLag, now - shown / speed);
         }
         Assert.True(offPace <= frames / 200, $"{offPace} of {frames} frames off pace");
+        var (between, ahead, held) = buffer.Answers;
+        Assert.Equal(0, held);
+        Assert.True(ahead <= (between + ahead) / 20, $"{ahead} of {between + ahead} frames carried on past the newest snapshot");
         Assert.InRange(worstLag, 0.0, 0.5 + slowerBy);
     }
 }
