@@ -119,6 +119,7 @@ public sealed class WindowShell
             var screen = new ScreenFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var raw = reader.Read();
             options.Keys?.Apply(raw, budget.Done * HeadlessLoop.StepSeconds, HeadlessLoop.StepSeconds);
+            if (raw.KeysPressed.Contains(InternetToggleKey)) ToggleInternet(device);
             if (pause.IsOpen && !controls.InPlay) pause.Close();
             var size = new System.Numerics.Vector2(screen.Width, screen.Height);
             var input = controls.Frame(device, raw, size, Raylib.IsWindowFocused(), pause.IsOpen || settingsScreen.IsOpen);
@@ -182,13 +183,12 @@ public sealed class WindowShell
         device.System<InputSystem>().Submit(input);
         device.Facts.SetFocused(Raylib.IsWindowFocused());
         device.Facts.SetPaused(Raylib.IsWindowMinimized());
-        if (Raylib.IsKeyPressed(InternetToggleKey)) ToggleInternet(device);
         if (options.Launch.UsesManualClock) device.Step(HeadlessLoop.StepSeconds);
         else device.Step();
     }
 
-    /// <summary>Debug key that cuts or restores the device's internet, to try the lost-connection road.</summary>
-    private const KeyboardKey InternetToggleKey = KeyboardKey.F9;
+    /// <summary>Debug key that cuts or restores the device's internet, to try the lost-connection road (a key script can press it too).</summary>
+    private const string InternetToggleKey = "F9";
 
     private static void ToggleInternet(Device device)
     {
