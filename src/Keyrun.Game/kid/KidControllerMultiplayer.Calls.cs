@@ -1,4 +1,3 @@
-using System.Numerics;
 using Keyrun.Platform.Rooms;
 
 namespace Keyrun.Game;
@@ -82,10 +81,7 @@ public partial class KidControllerMultiplayer
         if (!IsMine) myHeartBeat?.gameObject.SetActive(false);
     }
 
-    public void _OnApplyStateFromHUD(int state)
-    {
-        if (Enum.IsDefined((KidStates)state)) ApplyState((KidStates)state, false);
-    }
+    public void _OnApplyStateFromHUD(int state) => KidCopy.ApplyStateNumber(this, state);
 
     public void _OnEliminationFromGame()
     {
@@ -95,8 +91,7 @@ public partial class KidControllerMultiplayer
             OnEliminationFromGame();
             return;
         }
-        ApplyState(KidStates.Eliminated, false);
-        GameManager.instance?.UpdatePlayerGameStatus(networkName, GameStatus.loose);
+        KidCopy.ShowEliminated(this);
     }
 
     public void _OnPlacedInsideCage(int cageId)
@@ -145,9 +140,7 @@ public partial class KidControllerMultiplayer
             motionSync?.SendNow();
             return;
         }
-        transform.position = new Vector3(x, y, z);
-        gameObject.SetActive(true);
-        motionSync?.Teleported();
+        KidCopy.ShowOutOfCage(this, motionSync, x, y, z);
         UpdatePlayerProfileView();
     }
 
@@ -162,11 +155,7 @@ public partial class KidControllerMultiplayer
             motionSync?.SendNow();
             return;
         }
-        if (myHealthController is { health: > 0f } health) health.health = HealthAfterRelease;
-        if (hunter?.pointToShowCaughtPlayer is { } point) transform.position = point.position;
-        gameObject.SetActive(true);
-        motionSync?.Teleported();
-        ApplyState(KidStates.Injured, false);
+        KidCopy.ShowFreeOfHunter(this, hunter, motionSync);
     }
 
     public void _HealingByOtherInterrupted()
