@@ -19,16 +19,18 @@
 #   --partition NAME@AT+FOR   cut NAME off (nftables drops all its traffic) AT seconds after the start, for FOR seconds
 #   --humans N            human players, 2 to 6: the hunter and N-1 kids (default 6); bots fill the rest
 #   --bot-hunter          the hunter is a bot too: every human plays a kid
-#   --time-limit S        the match is stopped unfinished after S game seconds (default 600)
-#   --timeout S           every process is stopped after S wall seconds (default 900)
+#   --time-limit S        the match is stopped unfinished after S game seconds (default 900)
+#   --timeout S           every process is stopped after S wall seconds (default 1200)
 #   --seed N              seeds every device's draws (default 7)
 #   --keep                keep the work folder (logs, results) even when the run passes
 # Exit code 0 when every device finished the match and all agree. Logs and results: the work folder printed.
 set -uo pipefail
+# The whole run is one function, read in full before it starts.
+main() {
 cd "$(dirname "$0")/../.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-loopback=0 delay=100 jitter=20 loss=2 reorder=0 nft_loss=0 humans=6 bot_hunter=0 time_limit=600 timeout_s=900 seed=7 keep=0
+loopback=0 delay=100 jitter=20 loss=2 reorder=0 nft_loss=0 humans=6 bot_hunter=0 time_limit=900 timeout_s=1200 seed=7 keep=0
 partitions=()
 while [ $# -gt 0 ]; do
   case $1 in
@@ -110,10 +112,13 @@ if [ $loopback -eq 0 ]; then
     ip netns add "$ns" && namespaces+=("$ns")
     ip netns exec "$ns" ip link set lo up
     ip netns exec "$ns" vde_switch -s "$work/$ns.sw" -t tap0 -d -p "$work/$ns-switch.pid" >/dev/null 2>&1 || { echo "run.sh: vde_switch failed in $ns" >&2; exit 1; }
+    for _ in $(seq 1 50); do ip netns exec "$ns" ip link show tap0 >/dev/null 2>&1 && break; sleep 0.1; done # the switch makes it a moment later
     ip netns exec "$ns" ip addr add "$address/24" dev tap0
     ip netns exec "$ns" ip link set tap0 up
   }
   net "$tag-srv" "$server_ip"
+  ip netns exec "$tag-srv" nft add table inet faults
+  ip netns exec "$tag-srv" nft "add chain inet faults in { type filter hook input priority 0; }"
   wire="-d $delay+${jitter}U -l $loss"
   [ $reorder -eq 1 ] && wire="$wire -N"
   for i in "${!names[@]}"; do
@@ -124,7 +129,6 @@ if [ $loopback -eq 0 ]; then
       || { echo "run.sh: wirefilter failed for $ns" >&2; exit 1; }
     ip netns exec "$ns" nft add table inet faults
     ip netns exec "$ns" nft "add chain inet faults in { type filter hook input priority 0; }"
-    ip netns exec "$ns" nft "add chain inet faults out { type filter hook output priority 0; }"
     ip netns exec "$ns" nft "add rule inet faults in meta l4proto udp counter"
     if [ "$nft_loss" != 0 ]; then ip netns exec "$ns" nft "add rule inet faults in numgen random mod 100 < $nft_loss counter drop"; fi
   done
@@ -159,13 +163,15 @@ partition() {
   for i in "${!names[@]}"; do [ "${names[$i]}" = "$name" ] && break; done
   [ "${names[$i]}" = "$name" ] || { echo "run.sh: --partition $spec names no player" >&2; return; }
   sleep "$at"
+  # Both ways lost on the far side of each end, as on a broken link (a drop of what the player sends,
+  # in its own namespace, would fail its sends at once instead).
   ip netns exec "$tag-p$i" nft "insert rule inet faults in counter drop comment \"partition\""
-  ip netns exec "$tag-p$i" nft "insert rule inet faults out counter drop comment \"partition\""
+  ip netns exec "$tag-srv" nft "insert rule inet faults in ip saddr 10.77.0.$((10 + i)) counter drop comment \"partition\""
   echo "partition: $name cut off at $at s for $span s"
   sleep "$span"
-  for chain in in out; do
-    handle=$(ip netns exec "$tag-p$i" nft -a list chain inet faults $chain | sed -n 's/.*"partition".*handle \([0-9]*\).*/\1/p')
-    [ -n "$handle" ] && ip netns exec "$tag-p$i" nft delete rule inet faults $chain handle "$handle"
+  for ns in "$tag-p$i" "$tag-srv"; do
+    handle=$(ip netns exec "$ns" nft -a list chain inet faults in | sed -n 's/.*"partition".*handle \([0-9]*\).*/\1/p')
+    [ -n "$handle" ] && ip netns exec "$ns" nft delete rule inet faults in handle "$handle"
   done
   echo "partition: $name back"
 }
@@ -183,10 +189,9 @@ done
 echo "players: ${names[*]} ($(printf '%s ' "${sides[@]}" | sed 's/hunter/H/;s/kid/K/g;s/ //g')), $((6 - ${#names[@]})) places for bots"
 if [ $loopback -eq 0 ]; then for p in "${partitions[@]}"; do partition "$p" & pids+=($!); done; fi
 
-failed=0
+codes=()
 for i in "${!player_pids[@]}"; do
-  wait "${player_pids[$i]}"; rc=$?
-  [ $rc -eq 0 ] || { echo "${names[$i]}: exit code $rc (see $work/${names[$i]}.out)"; failed=1; }
+  wait "${player_pids[$i]}"; codes[$i]=$?
 done
 wall=$(( $(date +%s) - started ))
 
@@ -202,47 +207,15 @@ if [ $loopback -eq 0 ]; then
 fi
 
 # --- every device's view of the match must agree
-python3 - "$work" "$wall" "$loopback" "${names[@]}" <<'EOF'
-import json, os, sys
-work, wall, loopback, names = sys.argv[1], int(sys.argv[2]), sys.argv[3] == "1", sys.argv[4:]
-views, problems = {}, []
-for name in names:
-    path = os.path.join(work, name, "match-outcome.json")
-    if not os.path.exists(path):
-        problems.append(f"{name}: no result")
-        continue
-    views[name] = json.load(open(path))
-for name, v in views.items():
-    if not v["online"]: problems.append(f"{name}: played offline")
-    if not v["finished"]: problems.append(f"{name}: the match did not finish")
-rooms = {v["room"] for v in views.values()}
-if len(rooms) > 1: problems.append(f"the devices played in different rooms: {sorted(rooms)}")
-ends = {name: {k["name"]: k["end"] for k in v["kids"]} for name, v in views.items()}
-everyone = sorted({k for e in ends.values() for k in e})
-for kid in everyone:
-    seen = {name: e.get(kid, "missing") for name, e in ends.items()}
-    if len(set(seen.values())) > 1: problems.append(f"the devices disagree on {kid}: {seen}")
-winners = {name: v["winner"] for name, v in views.items()}
-if len(set(winners.values())) > 1: problems.append(f"the devices disagree on the winner: {winners}")
-if views and len(everyone) != 5: problems.append(f"{len(everyone)} kids in the match, not 5: {everyone}")
-bots = sorted({k["name"] for v in views.values() for k in v["kids"] if k["bot"]})
-
-print()
-print("device   side    length   rtt mean/max   view")
-for name, v in views.items():
-    print(f"{name:<8} {v['side']:<7} {v['matchSeconds']:>6.1f} s  {v['rttMeanMs']:>4}/{v['rttMaxMs']:<4} ms   "
-          f"{v['winner'] or 'unfinished'}: " + ", ".join(f"{k['name']} {k['end']}" for k in v["kids"]))
-if not loopback and os.path.exists(os.path.join(work, "taps.txt")):
-    taps = [list(map(int, l.split())) for l in open(os.path.join(work, "taps.txt")) if l.strip()]
-    sent, taken = sum(t[0] for t in taps), sum(t[1] for t in taps)
-    print(f"packets on the wires: {sent} sent, {taken} arrived, {sent - taken} lost ({100.0 * (sent - taken) / max(sent, 1):.2f} %)")
-    drops = [l.split()[1] for l in open(os.path.join(work, "nft-drops.txt")) if l.strip()]
-    if drops: print(f"packets dropped by nftables: {sum(map(int, drops))}")
-print(f"humans {len(names)}, bots {len(bots)}{' (' + ', '.join(bots) + ')' if bots else ''}, wall time {wall} s")
-if problems:
-    print("FAIL"); [print("  " + p) for p in problems]; sys.exit(1)
-print("PASS: every device agrees on every kid's end and on the winner (" + next(iter(winners.values())) + ")")
-EOF
+python3 tests/faults/check.py "$work" "$wall" "$loopback" "$bot_hunter" "${names[@]}"
 verdict=$?
+failed=0
+for i in "${!names[@]}"; do
+  [ "${codes[$i]}" -eq 0 ] && continue
+  grep -qx "${names[$i]}" "$work/cut-off.txt" 2>/dev/null && continue
+  echo "${names[$i]}: exit code ${codes[$i]} (see $work/${names[$i]}.out)"; failed=1
+done
 [ $verdict -eq 0 ] && [ $failed -eq 0 ] && passed=1
 [ $passed -eq 1 ] && exit 0 || exit 1
+}
+main "$@"

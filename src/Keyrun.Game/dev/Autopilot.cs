@@ -94,7 +94,7 @@ public sealed class Autopilot : DeviceSystem
         var record = match.matchRecord;
         if (record.Unfinished || (record.HasKids && record.NoKidInPlay))
         {
-            Outcome = MatchOutcome.Of(record, match.MatchTime, name, Constant.IsPlayerHunter, room, Constant.gameMode == GameMode.MultiPlayer, trips);
+            Outcome = MatchOutcome.Of(record, match.MatchTime, name, Constant.IsPlayerHunter, room, Constant.gameMode == GameMode.MultiPlayer, trips, Playback());
             Device.Log.Info($"autopilot: {Outcome}");
             return;
         }
@@ -112,6 +112,19 @@ public sealed class Autopilot : DeviceSystem
         }
         kid?.Drive(dt);
         hunter?.Drive(dt);
+    }
+
+    /// <summary>How this device showed the characters others drive, summed over them.</summary>
+    private (long Between, long Ahead, long Held) Playback()
+    {
+        var sum = (Between: 0L, Ahead: 0L, Held: 0L);
+        foreach (var sync in Device.World.FindObjectsOfType<NetworkMotionSync>())
+        {
+            if (sync.view is null || sync.view.IsMine) continue;
+            var (between, ahead, held) = sync.Playback;
+            sum = (sum.Between + between, sum.Ahead + ahead, sum.Held + held);
+        }
+        return sum;
     }
 
     private void GiveUp(string why)

@@ -40,6 +40,9 @@ public sealed class NetworkMotionSync : Behaviour
     /// <summary>Snapshots this copy has taken in.</summary>
     public long MessagesReceived { get; private set; }
 
+    /// <summary>How this copy's frames were shown: between snapshots, carried on past the newest, or held.</summary>
+    public (long Between, long Ahead, long Held) Playback => buffer.Answers;
+
     public override void Awake()
     {
         view ??= GetComponent<NetworkView>();

@@ -28,6 +28,9 @@ public sealed class NetworkView : Behaviour
     private readonly Dictionary<string, Action<RoomPlayer?, object?[]>> calls = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (RemoteCall Call, Action<object[]> Handler)> declared = new(StringComparer.Ordinal);
 
+    /// <summary>While a declared call's handler runs: the player who sent it (a handler that settles a tie needs to know).</summary>
+    public RoomPlayer? Caller { get; private set; }
+
     /// <summary>Raised when the owner's serialised state arrives (state from anyone else is dropped).</summary>
     public event Action<RoomPlayer?, byte[]>? StateReceived;
 
@@ -138,7 +141,15 @@ public sealed class NetworkView : Behaviour
             Device.Log.Warning($"{gameObject.name}: {call.Method} on view {viewId} from {Who(sender)} dropped: {problem}");
             return;
         }
-        handler(read);
+        Caller = sender;
+        try
+        {
+            handler(read);
+        }
+        finally
+        {
+            Caller = null;
+        }
     }
 
     private static string Who(RoomPlayer? sender) => sender?.ToString() ?? "a player no longer in the room";

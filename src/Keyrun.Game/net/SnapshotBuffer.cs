@@ -5,28 +5,55 @@ namespace Keyrun.Game;
 
 /// <summary>
 /// The copy's side of motion sync: keeps the last snapshots and answers where the character stands at a
-/// local time, a fixed delay behind the newest, by interpolating between the two snapshots around it. The
+/// local time, a delay behind the newest, by interpolating between the two snapshots around it. The
 /// owner's clock is mapped onto the local one by the smallest gap seen, so late packets never pull the
-/// playback forward. Past the newest snapshot it carries on along the last velocity for a short while, then
-/// holds; a jump longer than <see cref="SnapDistance"/> (a release from a cage) is taken at once.
+/// playback forward; the mapping creeps later by <see cref="OffsetCreep"/> of each second that passes, so
+/// a way that has become slower for good (a congested link, an owner whose clock runs slow) is followed
+/// instead of being played past its newest snapshot. The delay is the least one asked for, or more on a
+/// jittery way: as late as the latest of the recent snapshots came, plus the owner's sending interval, so
+/// the snapshot after the moment shown has nearly always arrived (at most <see cref="MaxDelay"/>). The
+/// playback follows a changed mapping or delay gradually, by at most <see cref="PlaybackSlew"/> of the time
+/// that passes, so the copy never jumps back or ahead. Past the newest snapshot it carries on along the
+/// last velocity for a short while, then holds; a jump longer than <see cref="SnapDistance"/> (a release
+/// from a cage) is taken at once.
 /// </summary>
 public sealed class SnapshotBuffer(float delay = SnapshotBuffer.DefaultDelay)
 {
     public const float DefaultDelay = 0.1f;
     public const float MaxExtrapolation = 0.2f;
     public const float SnapDistance = 6f;
+    /// <summary>Seconds the clock mapping creeps later per second; the fastest packets pull it back.</summary>
+    public const double OffsetCreep = 0.02;
+    /// <summary>How fast the playback follows the mapping: a copy shown at most this share faster or slower.</summary>
+    public const double PlaybackSlew = 0.05;
+    public const float MaxDelay = 0.5f;
     private const int Capacity = 32;
 
     private readonly List<MotionSnapshot> snapshots = new(Capacity);
     private double clockOffset = double.MaxValue;
+    private double lastArrival;
+    private readonly Queue<double> recentGaps = new(Capacity);
+    private double playbackLag = double.MaxValue;
+    private double lastSampleAt;
 
     public int Count => snapshots.Count;
+
+    /// <summary>How the samples asked for were answered: between two snapshots, carried on past the newest, or held.</summary>
+    public (long Between, long Ahead, long Held) Answers => (between, ahead, held);
+
+    private long between;
+    private long ahead;
+    private long held;
 
     /// <summary>Adds a snapshot that arrived at the given local time; an older or repeated one is ignored.</summary>
     public void Add(MotionSnapshot snapshot, double arrivedAt)
     {
         if (snapshots.Count > 0 && snapshot.Time <= snapshots[^1].Time) return;
-        clockOffset = Math.Min(clockOffset, arrivedAt - snapshot.Time);
+        var gap = arrivedAt - snapshot.Time;
+        clockOffset = clockOffset == double.MaxValue ? gap : Math.Min(gap, clockOffset + OffsetCreep * Math.Max(0.0, arrivedAt - lastArrival));
+        lastArrival = arrivedAt;
+        recentGaps.Enqueue(gap);
+        if (recentGaps.Count > Capacity) recentGaps.Dequeue();
         snapshots.Add(snapshot);
         if (snapshots.Count > Capacity) snapshots.RemoveAt(0);
     }
@@ -38,30 +65,58 @@ public sealed class SnapshotBuffer(float delay = SnapshotBuffer.DefaultDelay)
     public Sample? SampleAt(double localTime)
     {
         if (snapshots.Count == 0) return null;
-        var at = (float)(localTime - clockOffset - delay);
+        var at = (float)(localTime - PlaybackLag(localTime));
         var first = snapshots[0];
-        if (at <= first.Time) return Sample.Of(first);
+        if (at <= first.Time)
+        {
+            between++;
+            return Sample.Of(first);
+        }
         for (var i = 1; i < snapshots.Count; i++)
         {
             var later = snapshots[i];
             if (at > later.Time) continue;
             var earlier = snapshots[i - 1];
+            between++;
             if (Vector3.Distance(Position(earlier), Position(later)) > SnapDistance) return Sample.Of(later);
             return Sample.Between(earlier, later, (at - earlier.Time) / (later.Time - earlier.Time));
         }
         return Extrapolated(at);
     }
 
+    /// <summary>How far behind the local time the playback runs: the mapping and the delay, followed at a bounded pace.</summary>
+    private double PlaybackLag(double localTime)
+    {
+        var wanted = clockOffset + WantedDelay();
+        var step = PlaybackSlew * Math.Max(0.0, localTime - lastSampleAt);
+        playbackLag = playbackLag == double.MaxValue ? wanted : Math.Clamp(wanted, playbackLag - step, playbackLag + step);
+        lastSampleAt = localTime;
+        return playbackLag;
+    }
+
+    /// <summary>The latest recent snapshot's lateness past the fastest way, plus the owner's interval while moving (its shortest recent one).</summary>
+    private double WantedDelay()
+    {
+        var latest = 0.0;
+        foreach (var gap in recentGaps) latest = Math.Max(latest, gap - clockOffset);
+        var interval = double.MaxValue;
+        for (var i = 1; i < snapshots.Count; i++) interval = Math.Min(interval, snapshots[i].Time - snapshots[i - 1].Time);
+        if (interval == double.MaxValue) interval = 0.0;
+        return Math.Clamp(latest + interval, delay, MaxDelay);
+    }
+
     private Sample Extrapolated(float at)
     {
         var last = snapshots[^1];
+        if (at - last.Time > MaxExtrapolation) held++;
+        else ahead++;
         if (snapshots.Count < 2) return Sample.Of(last);
         var before = snapshots[^2];
         var span = last.Time - before.Time;
-        var ahead = Math.Min(at - last.Time, MaxExtrapolation);
+        var carried = Math.Min(at - last.Time, MaxExtrapolation);
         if (span <= 0f || Vector3.Distance(Position(before), Position(last)) > SnapDistance) return Sample.Of(last);
         var velocity = (Position(last) - Position(before)) / span;
-        return Sample.Of(last) with { Position = Position(last) + velocity * ahead };
+        return Sample.Of(last) with { Position = Position(last) + velocity * carried };
     }
 
     private static Vector3 Position(MotionSnapshot s) => PositionOf(s);

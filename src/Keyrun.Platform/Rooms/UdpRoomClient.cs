@@ -52,7 +52,7 @@ public sealed class UdpRoomClient : RoomClientBase
             UnconnectedMessagesEnabled = true,
             AutoRecycle = true,
             UpdateTime = 5,
-            DisconnectTimeout = 5000,
+            DisconnectTimeout = Math.Clamp(settings.DisconnectTimeoutMs, RoomConnectSettings.ShortestTimeoutMs, RoomConnectSettings.LongestTimeoutMs),
         };
         manager.Start();
         phase = ConnectPhase.FirstServer;

@@ -120,4 +120,19 @@ public sealed class AutopilotTests : IDisposable
             string.Join(", ", match.allKids.Select(k => $"{k.networkName} {k.myState} at {k.transform.position}")) + "; cages " + cages + "\n" +
             string.Join("\n", test.Log.Entries.Where(e => !e.Message.Contains("Applying State Sprint")).TakeLast(40).Select(e => e.Frame + " " + e.Message)));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_match_with_the_autopilot_on_either_side_against_the_bots_comes_to_its_end(bool hunter)
+    {
+        GameBoot.Start(test.Device, new GameStartOptions { Scene = LevelScenes.Gameplay, Hunter = hunter, AutopilotName = "Ana", Seed = 4 });
+        test.Frame();
+        var record = GameManager.instance!.matchRecord;
+
+        for (var i = 0; i < 900 * 20 && !(record.HasKids && record.NoKidInPlay); i++) test.Device.Step(0.05);
+
+        Assert.True(record.HasKids && record.NoKidInPlay, "kids still in play after 900 s: " + string.Join(", ", record.Kids));
+        Assert.Equal("Ana", (hunter ? record.Hunter : record.Kids.First(k => !k.IsBot))!.Name);
+    }
 }

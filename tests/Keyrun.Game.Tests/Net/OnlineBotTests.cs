@@ -95,8 +95,10 @@ public sealed class OnlineBotTests : IDisposable
         match.Room.Run(4f);
         var progress = machines.Select(m => m.mintingProgress).ToList();
         Assert.True(progress.Max() - progress.Min() <= machines[0].mintingSpeed * 2f + 1e-3f, $"the progress differs: {string.Join(", ", progress)}");
-        Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.KidOn(d, mints) is { KeyCount: 1, IsDecoding: false }), 60f),
-            "the key is counted on every device and the bot is seen leaving the machine");
+        Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.KidOn(d, mints).KeyCount == 1), 60f), "the key is counted on every device");
+        // The machine's end and the bot's leaving come by calls of their own, which may follow the key's.
+        Assert.True(match.RunUntil(() => machines.All(m => m.machineState == MintingMachineState.Cooldown)
+            && match.Room.Devices.All(d => !match.KidOn(d, mints).IsDecoding), 2f), "the machine cools down and the bot has left it everywhere");
         Assert.All(machines, m => Assert.Equal(MintingMachineState.Cooldown, m.machineState));
     }
 

@@ -24,7 +24,8 @@ public sealed class OnlineKidTests : IDisposable
             foreach (var (device, copy) in match.Copies(kid.Name))
                 Assert.Equal(device == kid, device.Get(() => copy.IsLocal));
         // Only the hunter's device keeps the kids' standings.
-        Assert.Equal(["Kai", "Kim"], match.MatchOn(match.Hunter).kidsGameStatus.Select(s => s.playerName));
+        // The kids' copies may reach the hunter's device in either order.
+        Assert.Equal(["Kai", "Kim"], match.MatchOn(match.Hunter).kidsGameStatus.Select(s => s.playerName).Order());
         Assert.All(match.Kids, k => Assert.Empty(match.MatchOn(k).kidsGameStatus));
     }
 

@@ -49,6 +49,9 @@ public class EnvironmentManager : Behaviour
 
     public Transform? GetHunterRandomSpawnPoint() => CurrentSet?.hunterSpawnPoint;
 
+    /// <summary>How many kid points the current layout holds.</summary>
+    public int KidSpawnPointCount => CurrentSet?.kidSpawnPoints.Count ?? 0;
+
     public Transform? GetKidSpawnPoint(int playerIndex)
     {
         var points = CurrentSet?.kidSpawnPoints;

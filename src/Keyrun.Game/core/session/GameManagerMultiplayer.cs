@@ -57,12 +57,12 @@ public class GameManagerMultiplayer : GameManager
     public override GameObject? Instantiate(string path, Vector3 position, Quaternion rotation) =>
         RoomClientDriver.Of(Device).Spawn(path, position, rotation);
 
-    /// <summary>The local player's place among the room's players, ordered by actor number (the hunter counted too).</summary>
-    private static int SpawnIndex()
+    /// <summary>The local kid's point of the layout, see <see cref="KidSpawnPlace"/>.</summary>
+    private int SpawnIndex()
     {
         if (Client.CurrentRoom is not { } room) return 0;
-        var actors = room.Players.Values.Select(p => p.ActorNumber).Order().ToList();
-        return Math.Max(0, actors.IndexOf(Client.LocalPlayer.ActorNumber));
+        var players = room.Players.Values.Select(p => (p.ActorNumber, p.Get(LobbyRoomProperties.IsPlayerHunter, false)));
+        return KidSpawnPlace.Of(players, Client.LocalPlayer.ActorNumber, environmentManager?.KidSpawnPointCount ?? 0);
     }
 
     private void SpawnOnline(string template, Transform? point, object?[] data)

@@ -1,0 +1,51 @@
+"""Reads every device's view of a fault run's match (match-outcome.json in each player's data folder) and
+checks that they agree: every kid's end, the winner and the hunter; prints the table and the figures.
+Arguments: WORK WALL_SECONDS LOOPBACK(0|1) BOT_HUNTER(0|1) NAME... Exit code 0 when all agree."""
+import json, os, sys
+work, wall, loopback, bot_hunter, names = sys.argv[1], int(sys.argv[2]), sys.argv[3] == "1", sys.argv[4] == "1", sys.argv[5:]
+views, problems = {}, []
+missing = []
+for name in names:
+    path = os.path.join(work, name, "match-outcome.json")
+    if os.path.exists(path): views[name] = json.load(open(path))
+    else: missing.append(name)
+# A player cut off for longer than the connection lasts leaves the match: it has no view of the end, and
+# every other device must have it down as left.
+cut_off = [n for n in missing if views and all(any(k["name"] == n and k["end"] == "Left" for k in v["kids"]) for v in views.values())]
+open(os.path.join(work, "cut-off.txt"), "w").write("".join(n + "\n" for n in cut_off))
+problems += [f"{n}: no result" for n in missing if n not in cut_off]
+for name, v in views.items():
+    if not v["online"]: problems.append(f"{name}: played offline")
+    if not v["finished"]: problems.append(f"{name}: the match did not finish")
+rooms = {v["room"] for v in views.values()}
+if len(rooms) > 1: problems.append(f"the devices played in different rooms: {sorted(rooms)}")
+ends = {name: {k["name"]: k["end"] for k in v["kids"]} for name, v in views.items()}
+everyone = sorted({k for e in ends.values() for k in e})
+for kid in everyone:
+    seen = {name: e.get(kid, "missing") for name, e in ends.items()}
+    if len(set(seen.values())) > 1: problems.append(f"the devices disagree on {kid}: {seen}")
+winners = {name: v["winner"] for name, v in views.items()}
+if len(set(winners.values())) > 1: problems.append(f"the devices disagree on the winner: {winners}")
+if views and len(everyone) != 5: problems.append(f"{len(everyone)} kids in the match, not 5: {everyone}")
+bots = sorted({k["name"] for v in views.values() for k in v["kids"] if k["bot"]})
+hunters = {name: v["hunter"] for name, v in views.items()}
+if len(set(hunters.values())) > 1: problems.append(f"the devices disagree on the hunter: {hunters}")
+if bot_hunter or any(v.get("hunterBot") for v in views.values()): bots.insert(0, (next(iter(hunters.values()), "") or "a bot") + " as the hunter")
+
+print()
+print("device   side    length   rtt mean/max   others shown: carried on/held   view")
+for name, v in views.items():
+    print(f"{name:<8} {v['side']:<7} {v['matchSeconds']:>6.1f} s  {v['rttMeanMs']:>4}/{v['rttMaxMs']:<4} ms   "
+          f"{v.get('motionAheadPercent', 0):>5.2f} %/{v.get('motionHeldPercent', 0):>5.2f} % of {v.get('motionFrames', 0):>6}   "
+          f"{v['winner'] or 'unfinished'}: " + ", ".join(f"{k['name']} {k['end']}" for k in v["kids"]))
+if not loopback and os.path.exists(os.path.join(work, "taps.txt")):
+    taps = [list(map(int, l.split())) for l in open(os.path.join(work, "taps.txt")) if l.strip()]
+    sent, taken = sum(t[0] for t in taps), sum(t[1] for t in taps)
+    print(f"packets on the wires: {sent} sent, {taken} arrived, {sent - taken} lost ({100.0 * (sent - taken) / max(sent, 1):.2f} %)")
+    drops = [l.split()[1] for l in open(os.path.join(work, "nft-drops.txt")) if l.strip()]
+    if drops: print(f"packets dropped by nftables: {sum(map(int, drops))}")
+if cut_off: print("cut off and down as left on every other device: " + ", ".join(cut_off))
+print(f"humans {len(names)}, bots {len(bots)}{' (' + ', '.join(bots) + ')' if bots else ''}, wall time {wall} s")
+if problems:
+    print("FAIL"); [print("  " + p) for p in problems]; sys.exit(1)
+print("PASS: every device agrees on every kid's end and on the winner (" + next(iter(winners.values())) + ")")
