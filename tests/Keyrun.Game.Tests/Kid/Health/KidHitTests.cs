@@ -282,10 +282,10 @@ public class KidHitTests : IDisposable
     {
         public KidController? Left;
 
-        public void OnInteractStart(KidController kid)
+        public override void OnInteractStart(KidController kid)
         {
         }
 
-        public void OnInteractEnd(KidController kid) => Left = kid;
+        public override void OnInteractEnd(KidController kid) => Left = kid;
     }
 }
