@@ -282,10 +282,10 @@ public class KidHitTests : IDisposable
     {
         public KidController? Left;
 
-        public override void OnInteractStart(KidController kid)
+        public new void OnInteractStart(KidController kid)
         {
         }
 
-        public override void OnInteractEnd(KidController kid) => Left = kid;
+        public new void OnInteractEnd(KidController kid) => Left = kid;
     }
 }
