@@ -18,8 +18,6 @@ public class HunterAbilityControllerMultiplayer : HunterAbilityController
 
     public override bool IsOwner => myRelayView?.IsMine ?? true;
 
-    private bool Online => myRelayView is not null && NetworkManager.instance?.IsConnectedToRoom() == true;
-
     public override void Awake()
     {
         base.Awake();
@@ -46,15 +44,8 @@ public class HunterAbilityControllerMultiplayer : HunterAbilityController
         if (!IsOwner) RegisterOptional(index, null);
     }
 
-    public override void ExecuteOptionalAbilityHelper(int index)
-    {
-        if (Online) myRelayView.Send(ExecuteAbilityHelperCall, RpcTarget.All, index);
-        else base.ExecuteOptionalAbilityHelper(index);
-    }
+    public override void ExecuteOptionalAbilityHelper(int index) =>
+        VisiblePart.ShowEverywhere(myRelayView, ExecuteAbilityHelperCall, index, i => base.ExecuteOptionalAbilityHelper(i));
 
-    public override void ResetOptionalAbilityHelper()
-    {
-        if (Online) myRelayView.Send(ResetAbilityHelperCall, RpcTarget.All);
-        else base.ResetOptionalAbilityHelper();
-    }
+    public override void ResetOptionalAbilityHelper() => VisiblePart.ShowEverywhere(myRelayView, ResetAbilityHelperCall, () => base.ResetOptionalAbilityHelper());
 }

@@ -25,9 +25,6 @@ public class KidAbilityControllerMultiplayer : KidAbilityController
 
     public override bool IsOwner => myRelayView?.IsMine ?? true;
 
-    /// <summary>The visible parts travel while the device is in the room; outside it they show here only.</summary>
-    private bool Online => myRelayView is not null && NetworkManager.instance?.IsConnectedToRoom() == true;
-
     public override void Awake()
     {
         base.Awake();
@@ -58,32 +55,22 @@ public class KidAbilityControllerMultiplayer : KidAbilityController
         if (!IsOwner) RegisterOptional(index, null);
     }
 
-    public override void ExecuteOptionalAbilityHelper(int index)
-    {
-        if (Online) myRelayView.Send(ExecuteAbilityHelperCall, RpcTarget.All, index);
-        else base.ExecuteOptionalAbilityHelper(index);
-    }
+    public override void ExecuteOptionalAbilityHelper(int index) =>
+        VisiblePart.ShowEverywhere(myRelayView, ExecuteAbilityHelperCall, index, i => base.ExecuteOptionalAbilityHelper(i));
 
-    public override void ResetOptionalAbilityHelper()
-    {
-        if (Online) myRelayView.Send(ResetAbilityHelperCall, RpcTarget.All);
-        else base.ResetOptionalAbilityHelper();
-    }
+    public override void ResetOptionalAbilityHelper() => VisiblePart.ShowEverywhere(myRelayView, ResetAbilityHelperCall, () => base.ResetOptionalAbilityHelper());
 
-    public override void ExecuteDefaultAbilityHelper()
-    {
-        if (Online) myRelayView.Send(ExecuteDefaultAbilityHelperCall, RpcTarget.All, 0);
-        else base.ExecuteDefaultAbilityHelper();
-    }
+    public override void ExecuteDefaultAbilityHelper() =>
+        VisiblePart.ShowEverywhere(myRelayView, ExecuteDefaultAbilityHelperCall, 0, _ => base.ExecuteDefaultAbilityHelper());
 
     /// <summary>Online a network object under the sibling folder ending in "Multiplayer", so every device has it.</summary>
     public override GameObject? InstantiateGameObject(string path, string name, Vector3 position, Quaternion rotation) =>
-        Online ? RoomClientDriver.Of(Device).Spawn(path + "Multiplayer/" + name, position, rotation) : base.InstantiateGameObject(path, name, position, rotation);
+        VisiblePart.Travels(myRelayView) ? RoomClientDriver.Of(Device).Spawn(path + "Multiplayer/" + name, position, rotation) : base.InstantiateGameObject(path, name, position, rotation);
 
     /// <summary>Online a network object goes on every device; a plain one (a shape-shifter's prop) only here.</summary>
     public override void DestroyGameObject(GameObject? target)
     {
-        if (Online && target.Alive()?.GetComponent<NetworkView>() is not null) RoomClientDriver.Of(Device).Despawn(target!);
+        if (VisiblePart.Travels(myRelayView) && target.Alive()?.GetComponent<NetworkView>() is not null) RoomClientDriver.Of(Device).Despawn(target!);
         else base.DestroyGameObject(target);
     }
 }
