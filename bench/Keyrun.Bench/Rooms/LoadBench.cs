@@ -46,6 +46,7 @@ public static class LoadBench
         var waitBefore = server.RunQueueWaitNs();
         var threadsBefore = server.ThreadTicks();
         var socketDropsBefore = server.ReceiveBufferDrops();
+        var gcBefore = server.Collections();
         var generatorBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         Thread.Sleep(seconds * 1000);
@@ -54,6 +55,7 @@ public static class LoadBench
         var waitedMs = (server.RunQueueWaitNs() - waitBefore) / 1e6;
         var threadsAfter = server.ThreadTicks();
         var socketDrops = server.ReceiveBufferDrops() - socketDropsBefore;
+        var gcAfter = server.Collections();
         var generatorCpu = Process.GetCurrentProcess().TotalProcessorTime - generatorBefore;
         var elapsed = wall.Elapsed;
         var memory = server.MemoryMiB();
@@ -69,6 +71,9 @@ public static class LoadBench
         Console.WriteLine($"  load generator: {loopMs / Math.Max(1, loops):F2} ms a loop over its clients' sends, CPU {generatorCpu.TotalSeconds / elapsed.TotalSeconds * 100:F0}% of one core");
         Console.WriteLine($"  server CPU: {cpu.TotalSeconds / elapsed.TotalSeconds * 100:F0}% of one core; memory: {memory.Now:F0} MiB resident, {memory.Peak:F0} MiB peak");
         Console.WriteLine($"  datagrams the kernel dropped at the server's full receive buffers: {socketDrops / elapsed.TotalSeconds:F0}/s");
+        Console.WriteLine($"  server garbage collections: {string.Join("/", gcAfter.Collections.Zip(gcBefore.Collections, (a, b) => a - b))} (gen 0/1/2), "
+                          + $"threads stopped {gcAfter.PausedMs - gcBefore.PausedMs:F0} ms in all, {(gcAfter.AllocatedMiB - gcBefore.AllocatedMiB) / elapsed.TotalSeconds:F0} MiB/s allocated; "
+                          + $"managed heap {gcAfter.HeapMiB:F0} MiB with the garbage not yet collected, {gcAfter.LiveAfterLastMiB:F0} MiB in use after the last collection");
         Console.WriteLine($"  busiest server threads: {ServerProcess.BusiestThreads(threadsBefore, threadsAfter, elapsed.TotalSeconds, 8)}");
         // A server whose threads wait for a CPU about as long as they run is short of machine, not of code.
         Console.WriteLine($"  server threads waiting for a CPU: {waitedMs / elapsed.TotalMilliseconds * 100:F0}% of one core (machine load {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores)");

@@ -1,7 +1,7 @@
 namespace Keyrun.Bench.Rooms;
 
 /// <summary>
-/// The room service's figures: "rooms [relay] [load] [motion] [fuzz]" (all four when none is named), with
+/// The room service's figures: "rooms [relay] [load] [motion] [alloc] [fuzz]" (all five when none is named), with
 /// "--rooms N[,N...] --seconds S --send-ms M --sockets K --shards H" for the load and "--packets N" for the fuzzer. Loopback only, bounded.
 /// </summary>
 public static class RoomsBench
@@ -16,6 +16,7 @@ public static class RoomsBench
                 LoadBench.Run(rooms, Option(args, "--seconds", 15), Option(args, "--send-ms", 0), Math.Max(1, Option(args, "--sockets", 1)),
                               Math.Max(1, Option(args, "--shards", DefaultShards)));
         if (all || parts.Contains("motion")) MotionBench.Run();
+        if (all || parts.Contains("alloc")) AllocationBench.Run();
         if (all || parts.Contains("fuzz")) FuzzBench.Run(Option(args, "--packets", 1_000_000));
     }
 

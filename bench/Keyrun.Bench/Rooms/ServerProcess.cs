@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Text.Json;
 using Keyrun.Server.Rooms;
 
 namespace Keyrun.Bench.Rooms;
@@ -11,35 +12,77 @@ namespace Keyrun.Bench.Rooms;
 /// </summary>
 public sealed class ServerProcess : IDisposable
 {
-    private readonly Process process;
+    private Process process;
     private readonly string settingsFile = Path.GetTempFileName();
 
     public ServerProcess(RoomLimits limits, int sendIntervalMs, int sockets = 1, int shards = 1)
     {
-        Port = FreeUdpPort();
-        var settings = new RoomServerSettings
+        // A port picked free may be taken by someone else before the server binds it: then try others.
+        for (var attempt = 1; ; attempt++)
         {
-            Regions = [new RegionSetting { Code = "eu", Port = Port }],
-            Limits = limits,
-            SendIntervalMs = sendIntervalMs,
-            SocketsPerRegion = sockets,
-            ShardsPerRegion = shards,
-        };
-        File.WriteAllText(settingsFile, settings.ToJson());
-        var dll = Path.Combine(AppContext.BaseDirectory, "Keyrun.Server.dll");
-        process = Process.Start(new ProcessStartInfo("dotnet", $"\"{dll}\" rooms --settings \"{settingsFile}\"")
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-            Environment = { ["DOTNET_gcServer"] = "0" },
-        })!;
-        process.OutputDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
+            Port = FreeUdpPort();
+            HealthPort = FreeTcpPort();
+            var settings = new RoomServerSettings
+            {
+                Regions = [new RegionSetting { Code = "eu", Port = Port }],
+                Limits = limits,
+                SendIntervalMs = sendIntervalMs,
+                SocketsPerRegion = sockets,
+                ShardsPerRegion = shards,
+                HealthPort = HealthPort,
+            };
+            File.WriteAllText(settingsFile, settings.ToJson());
+            var dll = Path.Combine(AppContext.BaseDirectory, "Keyrun.Server.dll");
+            process = Process.Start(new ProcessStartInfo("dotnet", $"\"{dll}\" rooms --settings \"{settingsFile}\"")
+            {
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            process.OutputDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            if (Serving()) return;
+            if (attempt == 3) throw new InvalidOperationException("the room server process did not start three times");
+            Console.WriteLine($"  the room server process did not start (port {Port} taken?); trying other ports");
+        }
     }
 
-    public int Port { get; }
+    /// <summary>Waits until the server answers its health check; false when it exited or stays silent.</summary>
+    private bool Serving()
+    {
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(1) };
+        var waited = Stopwatch.StartNew();
+        while (!process.HasExited && waited.Elapsed.TotalSeconds < 30)
+        {
+            try
+            {
+                if (http.GetAsync($"http://127.0.0.1:{HealthPort}/health").GetAwaiter().GetResult().IsSuccessStatusCode) return true;
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            {
+                // Not listening yet.
+            }
+            Thread.Sleep(100);
+        }
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        return false;
+    }
+
+    public int Port { get; private set; }
 
     public int Id => process.Id;
+
+    public int HealthPort { get; private set; }
+
+    /// <summary>The server's garbage collections so far (per generation) and the time its threads stood still for them.</summary>
+    public (int[] Collections, double PausedMs, double AllocatedMiB, double HeapMiB, double LiveAfterLastMiB) Collections()
+    {
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+        using var doc = JsonDocument.Parse(http.GetStringAsync($"http://127.0.0.1:{HealthPort}/health").GetAwaiter().GetResult());
+        var gc = doc.RootElement.GetProperty("gc");
+        return (gc.GetProperty("collections").EnumerateArray().Select(e => e.GetInt32()).ToArray(),
+                gc.GetProperty("pausedMs").GetDouble(), gc.GetProperty("allocatedMiB").GetDouble(),
+                gc.GetProperty("heapMiB").GetDouble(), gc.GetProperty("liveAfterLastMiB").GetDouble());
+    }
 
     /// <summary>User plus system CPU time the server has used so far.</summary>
     public TimeSpan CpuTime
@@ -136,6 +179,13 @@ public sealed class ServerProcess : IDisposable
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.WaitForExit(5000);
         File.Delete(settingsFile);
+    }
+
+    private static int FreeTcpPort()
+    {
+        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
     }
 
     private static int FreeUdpPort()

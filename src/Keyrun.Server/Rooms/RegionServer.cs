@@ -143,7 +143,9 @@ public sealed partial class RegionServer : IDisposable
             Dropped(session, DropReason.RateLimited, "", now);
             return;
         }
-        var decoded = WireCodec.Decode(reader.GetRemainingBytesMemory());
+        var bytes = reader.GetRemainingBytesMemory();
+        if (TryRelayDirect(session, bytes)) return;
+        var decoded = WireCodec.Decode(bytes);
         if (decoded.Message is not { } message)
         {
             Dropped(session, decoded.Reason, decoded.Detail, now);
@@ -213,9 +215,8 @@ public sealed partial class RegionServer : IDisposable
     /// <summary>Sends one message to the room's active players, encoded once; optionally not to one of them.</summary>
     private void Broadcast(ServerRoom room, IRoomMessage message, ClientSession? except = null, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
     {
-        var bytes = WireCodec.Encode(message, frame);
-        foreach (var member in room.Members.Values)
-            if (member.Session is { } s && s != except) s.Peer.Send(bytes, method);
+        WireCodec.Encode(message, frame);
+        SendFrame(room, except, method);
     }
 
     private static string Trim(string text) => text.Length > 40 ? text[..40] : text;

@@ -13,6 +13,9 @@ internal sealed class RegionSockets
 {
     private readonly NetManager[] managers;
 
+    // Reliable packets wait for their acknowledgement; with hundreds of busy peers, many more are out at
+    // once than LiteNetLib's default pool of a thousand keeps, and each one beyond is new garbage.
+    private const int PoolSize = 50_000;
     private readonly int sendIntervalMs;
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     private double lastUpdateMs;
@@ -33,6 +36,7 @@ internal sealed class RegionSockets
                 DisconnectTimeout = 10_000,
                 // Every poll reads all that waits: what stays in the socket is what the kernel drops next.
                 MaxPacketPerManualReceive = 0,
+                PacketPoolSize = PoolSize,
                 // Only a group shares its port: a lone socket keeps it to itself, so a second embedded
                 // service on this machine finds the port taken.
                 ReuseAddress = count > 1,

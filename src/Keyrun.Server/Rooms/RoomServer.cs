@@ -106,6 +106,16 @@ public sealed class RoomServer : IDisposable
         playersOnAllServers = Directory.TotalPlayers(),
         drops = Drops.Total,
         dropsByReason = Drops.ByReason,
+        // Every collection stops all the room servers' threads, and their sockets fill meanwhile.
+        gc = new
+        {
+            collections = Enumerable.Range(0, GC.MaxGeneration + 1).Select(GC.CollectionCount).ToArray(),
+            pausedMs = GC.GetTotalPauseDuration().TotalMilliseconds,
+            allocatedMiB = GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0),
+            // Garbage not yet collected included; what was still in use after the last collection.
+            heapMiB = GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0),
+            liveAfterLastMiB = GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0),
+        },
     };
 
     public long MillisecondsSinceTick => shards.Count == 0 ? 0 : shards.Max(r => r.MillisecondsSinceTick);

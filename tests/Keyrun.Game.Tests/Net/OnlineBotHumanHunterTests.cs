@@ -1,6 +1,7 @@
 namespace Keyrun.Game.Tests.Net;
 
 /// <summary>Kid bots against a person's hunter on a device of its own; the kid's device is the master client and runs the bots.</summary>
+[Collection(LoopbackLobbyCollection.Name)]
 public sealed class OnlineBotHumanHunterTests : IDisposable
 {
     private readonly OnlineBotMatch match = OnlineBotMatch.Against("Hana", "Ana");

@@ -1,6 +1,7 @@
 namespace Keyrun.Game.Tests.Net;
 
 /// <summary>Whole online matches left to the bots and to kids whose players do nothing, played to their end.</summary>
+[Collection(LoopbackLobbyCollection.Name)]
 public sealed class OnlineBotMatchEndTests
 {
     private const float MatchLimit = 900f;

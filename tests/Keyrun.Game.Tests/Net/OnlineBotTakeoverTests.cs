@@ -6,6 +6,7 @@ namespace Keyrun.Game.Tests.Net;
 /// Three kids' devices and the bots; the master client (Ana's device) drops out mid-match and the next
 /// one takes the bots over from where they stand.
 /// </summary>
+[Collection(LoopbackLobbyCollection.Name)]
 public sealed class OnlineBotTakeoverTests : IDisposable
 {
     private readonly OnlineBotMatch match = new("Ana", "Ben", "Cat");
@@ -135,7 +136,8 @@ public sealed class OnlineBotTakeoverTests : IDisposable
 
         var master = match.MasterLeaves();
         Assert.True(match.RunUntil(() => Everywhere(d => match.KidOn(d, caged) is { IsCaged: false, gameObject.activeSelf: true }), 40f),
-            "the new master's rescuer frees the caged kid bot, seen everywhere");
+            $"the new master's rescuer frees the caged kid bot, seen everywhere (the cage is {match.MatchOn(master).environmentManager!.GetCage((int)cage.cageID)!.mystate}, "
+            + $"the rescuer {match.KidBotOn(master, rescuer).CurrentState} at {match.KidBotOn(master, rescuer).transform.position})");
         Assert.All(Staying, d => Assert.True(match.MatchOn(d).environmentManager!.GetCage((int)cage.cageID)!.IsVaccant));
         Assert.Equal(CharacterEnd.InPlay, match.MatchOn(master).matchRecord.Find(caged)!.End);
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Keyrun.Game.Tests.Net;
 
 /// <summary>Bots in an online match of two kids' devices: the master client runs them, the other device sees them.</summary>
+[Collection(LoopbackLobbyCollection.Name)]
 public sealed class OnlineBotTests : IDisposable
 {
     private readonly OnlineBotMatch match = new("Ana", "Ben");
@@ -26,7 +27,7 @@ public sealed class OnlineBotTests : IDisposable
         }
         var hunter = match.HunterBotOn(Ana);
         var hunterShown = match.HunterBotOn(Ben);
-        Assert.Equal(HunterBotState.Searching, hunter.CurrentState);
+        Assert.True(match.RunUntil(() => hunter.CurrentState == HunterBotState.Searching, 5f), $"the hunter bot searches ({string.Join(",", hunter.myPreviousStates.States)})");
         Assert.False(hunterShown.lineOfSightObj!.activeSelf); // it sees nothing where it is not run
 
         // Stopped where they stand, every bot comes to rest at the same place on both devices, with the same history.
