@@ -16,10 +16,7 @@ public class KidAbilityControllerMultiplayer : KidAbilityController
     /// <summary>Copies record the default ability when the local player has played more matches than this.</summary>
     private const int MatchesBeforeCopiesRecord = 4;
 
-    public static readonly RemoteCall<int> CacheOptionalAbility = new("_CacheOptionalAbility", CallSender.Owner);
-    public static readonly RemoteCall<int> ExecuteAbilityHelperCall = new("_ExecuteAbilityHelper", CallSender.Owner);
     public static readonly RemoteCall<int> ExecuteDefaultAbilityHelperCall = new("_ExecuteDefaultAbilityHelper", CallSender.Owner);
-    public static readonly RemoteCall ResetAbilityHelperCall = new("_ResetAbilityHelper", CallSender.Owner);
 
     public NetworkView? myRelayView;
 
@@ -30,10 +27,10 @@ public class KidAbilityControllerMultiplayer : KidAbilityController
         base.Awake();
         myRelayView ??= GetComponent<NetworkView>();
         if (myRelayView is not { } view) return;
-        view.On(CacheOptionalAbility, _CacheOptionalAbility);
-        view.On(ExecuteAbilityHelperCall, index => base.ExecuteOptionalAbilityHelper(index));
+        view.On(AbilityCalls.CacheOptionalAbility, _CacheOptionalAbility);
+        view.On(AbilityCalls.ExecuteAbilityHelper, index => base.ExecuteOptionalAbilityHelper(index));
         view.On(ExecuteDefaultAbilityHelperCall, _ => base.ExecuteDefaultAbilityHelper());
-        view.On(ResetAbilityHelperCall, () => base.ResetOptionalAbilityHelper());
+        view.On(AbilityCalls.ResetAbilityHelper, () => base.ResetOptionalAbilityHelper());
     }
 
     public override void Start()
@@ -46,7 +43,7 @@ public class KidAbilityControllerMultiplayer : KidAbilityController
     /// <summary>The owner's purchase; the copies hear of it and hold the same ability.</summary>
     public override void RegisterOptionalAbility(int index)
     {
-        if (IsOwner && RegisterOptional(index, Hud)) myRelayView.Send(CacheOptionalAbility, RpcTarget.Others, index);
+        if (IsOwner && RegisterOptional(index, Hud)) myRelayView.Send(AbilityCalls.CacheOptionalAbility, RpcTarget.Others, index);
     }
 
     /// <summary>A copy learns the owner's bought ability: recorded with its glow, no button.</summary>
@@ -56,9 +53,9 @@ public class KidAbilityControllerMultiplayer : KidAbilityController
     }
 
     public override void ExecuteOptionalAbilityHelper(int index) =>
-        VisiblePart.ShowEverywhere(myRelayView, ExecuteAbilityHelperCall, index, i => base.ExecuteOptionalAbilityHelper(i));
+        VisiblePart.ShowEverywhere(myRelayView, AbilityCalls.ExecuteAbilityHelper, index, i => base.ExecuteOptionalAbilityHelper(i));
 
-    public override void ResetOptionalAbilityHelper() => VisiblePart.ShowEverywhere(myRelayView, ResetAbilityHelperCall, () => base.ResetOptionalAbilityHelper());
+    public override void ResetOptionalAbilityHelper() => VisiblePart.ShowEverywhere(myRelayView, AbilityCalls.ResetAbilityHelper, () => base.ResetOptionalAbilityHelper());
 
     public override void ExecuteDefaultAbilityHelper() =>
         VisiblePart.ShowEverywhere(myRelayView, ExecuteDefaultAbilityHelperCall, 0, _ => base.ExecuteDefaultAbilityHelper());
