@@ -13,6 +13,12 @@ public static class Program
             case "bots":
                 BotMatchBench.Run(args.Length > 1 ? int.Parse(args[1]) : 1);
                 return;
+            case "fingerprint":
+                MatchFingerprintBench.Run(args.Length > 1 ? int.Parse(args[1]) : 6);
+                return;
+            case "count":
+                BotMatchCountBench.Run(args.Length > 1 ? int.Parse(args[1]) : 2, args.Length > 2 ? int.Parse(args[2]) : 600);
+                return;
             case "rooms":
                 Rooms.RoomsBench.Run(args[1..]);
                 return;

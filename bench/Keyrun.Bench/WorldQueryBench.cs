@@ -2,7 +2,6 @@ using System.Numerics;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Navigation;
 using Keyrun.Engine.Physics;
-using Keyrun.Engine.Navigation;
 
 namespace Keyrun.Bench;
 

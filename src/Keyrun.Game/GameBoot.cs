@@ -41,6 +41,7 @@ public static class GameBoot
         if (options.Hunter is { } hunter) Constant.IsPlayerHunter = hunter;
         if (options.Seed is { } seed) GameRandom.Of(device).Reseed(seed);
         if (options.RoomsToSearch is { } rooms) Constant.noOfRoomsToSearch = rooms;
+        if (options.RoomTimeoutMs is { } timeout) RelaySettings.Of(device).DisconnectTimeoutMs = timeout;
         Constant.gameMode = GameMode.SinglePlayer; // online play comes with the room service
         LevelScenes.Options(device).SpawnWalker = options.Walker;
         RestorePlayerData();

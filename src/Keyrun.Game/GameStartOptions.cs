@@ -34,6 +34,9 @@ public sealed record GameStartOptions
     /// <summary>How many listed rooms online matchmaking looks at before making its own; the remote setting's default when left out.</summary>
     public int? RoomsToSearch { get; init; }
 
+    /// <summary>Milliseconds of silence from the room service after which the connection counts as lost; the game's default when left out.</summary>
+    public int? RoomTimeoutMs { get; init; }
+
     /// <summary>
     /// Development: the device plays one online match by itself under this player name (the side from
     /// <see cref="Hunter"/>), as a person would at the keys, and reports how the match ended; see <c>Dev.Autopilot</c>.

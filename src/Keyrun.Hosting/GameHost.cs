@@ -53,6 +53,7 @@ public sealed class GameHost : IDisposable
             LogToConsole = true,
             LogFile = Path.Combine(folder, LogFileName),
         });
+        device.Viewed = !options.Headless;
         device.Facts.DeviceId = Hosting.DataFolder.DeviceId(folder);
         device.Log.Info($"data folder: {folder}");
         if (lockWarning is not null) device.Log.Warning(lockWarning);
@@ -61,11 +62,11 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// A device that touches no disk: manual clock, preferences in memory, log in memory only. For
-    /// bot-only matches, balance runs and benchmarks, many at a time if need be.
+    /// bot-only matches, balance runs and benchmarks, many at a time if need be; nothing views it.
     /// </summary>
     public static GameHost InMemory(GameStartOptions? options = null, string name = "headless", PlatformServices? platform = null)
     {
-        var device = new Device(new DeviceOptions { Name = name });
+        var device = new Device(new DeviceOptions { Name = name }) { Viewed = false };
         if (platform is not null) GameBoot.Install(device, platform);
         return new GameHost(device, (options ?? new GameStartOptions()) with { Headless = true }, null, null);
     }

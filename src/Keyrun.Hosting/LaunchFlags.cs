@@ -23,6 +23,7 @@ public static class LaunchFlags
           --start-at MOMENT        development: start at a moment of play (machine, dial, cooldown, gate, gate-open, reveal, carry, caging, caged)
           --data-dir DIR           keep preferences and the log here instead of the user's data folder
           --rooms-to-search N      online: look at N listed rooms before making one (two windows meet with 1)
+          --room-timeout MS        online: count the connection as lost after MS milliseconds of silence (default 3000)
         """ + "\n";
 
     /// <summary>
@@ -45,6 +46,7 @@ public static class LaunchFlags
             case "--start-at": options = options with { StartAt = Moment(Value(args, ref i, ref error), ref error) }; return true;
             case "--side": options = options with { Hunter = Side(Value(args, ref i, ref error), ref error) }; return true;
             case "--rooms-to-search": options = options with { RoomsToSearch = Count(Value(args, ref i, ref error), flag, ref error) }; return true;
+            case "--room-timeout": options = options with { RoomTimeoutMs = Count(Value(args, ref i, ref error), flag, ref error) }; return true;
             default: return false;
         }
     }

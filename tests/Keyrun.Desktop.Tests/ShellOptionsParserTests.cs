@@ -23,10 +23,11 @@ public class ShellOptionsParserTests
         {
             "--headless", "--frames", "300", "--scene", "Menu", "--side", "Hunter", "--walker", "--data-dir", "/tmp/k",
             "--bots", "--time-limit", "600", "--seed", "7", "--keys", "W:0-1", "--start-at", "gate", "--window", "800x600",
+            "--room-timeout", "1500",
         }).Options!;
 
         Assert.Equal(
-            new GameStartOptions { Headless = true, Frames = 300, Scene = "Menu", Hunter = true, Walker = true, DataFolder = "/tmp/k", BotsOnly = true, MatchTimeLimit = 600, Seed = 7, StartAt = "gate" },
+            new GameStartOptions { Headless = true, Frames = 300, Scene = "Menu", Hunter = true, Walker = true, DataFolder = "/tmp/k", BotsOnly = true, MatchTimeLimit = 600, Seed = 7, StartAt = "gate", RoomTimeoutMs = 1500 },
             options.Launch);
         Assert.NotNull(options.Keys);
         Assert.Equal((800, 600), options.WindowSize);

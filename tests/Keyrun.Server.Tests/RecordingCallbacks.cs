@@ -10,6 +10,8 @@ public sealed class RecordingCallbacks : IRoomCallbacks
 
     public List<(int ViewId, string Method, int Sender, object?[] Args)> Calls { get; } = [];
 
+    public List<(int ViewId, int Sender, byte[] Payload)> States { get; } = [];
+
     public IReadOnlyList<RoomListing> LastRoomList { get; private set; } = [];
 
     public DisconnectCause? Disconnected { get; private set; }
@@ -37,6 +39,7 @@ public sealed class RecordingCallbacks : IRoomCallbacks
     public void OnRegionPingsUpdated(IReadOnlyList<RegionPing> regions) => Events.Add("pings");
     public void OnDisconnected(DisconnectCause cause) { Disconnected = cause; Events.Add($"disconnected:{cause}"); }
     public void OnRpc(int viewId, string method, RoomPlayer? sender, object?[] arguments) => Calls.Add((viewId, method, sender?.ActorNumber ?? 0, arguments));
+    public void OnViewState(int viewId, RoomPlayer? sender, byte[] payload) => States.Add((viewId, sender?.ActorNumber ?? 0, payload));
     public void OnInstantiate(InstantiatedView view) => Events.Add($"instantiated:{view.Path}");
     public void OnViewDestroyed(int viewId) => Events.Add($"destroyed:{viewId}");
     public void OnSceneLoad(string scene) { Scene = scene; Events.Add($"scene:{scene}"); }

@@ -14,9 +14,14 @@ public sealed class RoomBench : IDisposable
     private const int MaxPolls = 2000;
     private readonly List<RoomServer> servers = [];
 
-    public RoomBench(RoomLimits? limits = null, string[]? regions = null, string[]? openCalls = null, int socketsPerRegion = 1)
+    public RoomBench(RoomLimits? limits = null, string[]? regions = null, string[]? openCalls = null, int socketsPerRegion = 1, int shardsPerRegion = 1)
     {
-        Server = AddServer(Settings(limits, regions ?? ["eu"]) with { OpenCalls = openCalls ?? [], SocketsPerRegion = socketsPerRegion });
+        Server = AddServer(Settings(limits, regions ?? ["eu"]) with
+        {
+            OpenCalls = openCalls ?? [],
+            SocketsPerRegion = socketsPerRegion,
+            ShardsPerRegion = shardsPerRegion,
+        });
     }
 
     public RoomServer Server { get; }

@@ -1,8 +1,8 @@
 namespace Keyrun.Bench.Rooms;
 
 /// <summary>
-/// The room service's figures: "rooms [relay] [load] [motion] [fuzz]" (all four when none is named), with
-/// "--rooms N[,N...] --seconds S --send-ms M --sockets K" for the load and "--packets N" for the fuzzer. Loopback only, bounded.
+/// The room service's figures: "rooms [relay] [load] [motion] [alloc] [fuzz]" (all five when none is named), with
+/// "--rooms N[,N...] --seconds S --send-ms M --sockets K --shards H" for the load and "--packets N" for the fuzzer. Loopback only, bounded.
 /// </summary>
 public static class RoomsBench
 {
@@ -13,10 +13,15 @@ public static class RoomsBench
         if (all || parts.Contains("relay")) RelayBench.Run();
         if (all || parts.Contains("load"))
             foreach (var rooms in RoomCounts(args))
-                LoadBench.Run(rooms, Option(args, "--seconds", 15), Option(args, "--send-ms", 0), Math.Max(1, Option(args, "--sockets", 1)));
+                LoadBench.Run(rooms, Option(args, "--seconds", 15), Option(args, "--send-ms", 0), Math.Max(1, Option(args, "--sockets", 1)),
+                              Math.Max(1, Option(args, "--shards", DefaultShards)));
         if (all || parts.Contains("motion")) MotionBench.Run();
+        if (all || parts.Contains("alloc")) AllocationBench.Run();
         if (all || parts.Contains("fuzz")) FuzzBench.Run(Option(args, "--packets", 1_000_000));
     }
+
+    /// <summary>Room servers the load's server process runs for its region.</summary>
+    private const int DefaultShards = 8;
 
     /// <summary>"--rooms 200,1000": one load run per count; the full thousand and a load one process holds well.</summary>
     private static IEnumerable<int> RoomCounts(string[] args)

@@ -105,6 +105,7 @@ public sealed class WindowShell
         using var world = new WorldRenderer();
         var hud = new HudPass(fonts);
         var loading = new LoadingBar(fonts);
+        var botWatch = options.Launch.BotsOnly ? new BotWatchLabel(fonts) : null;
         var dial = new SkillCheckDialPainter();
         var markers = new EdgeMarkerPainter();
         var problemPanel = new ProblemPanel(fonts, host.DataFolder is { } folder ? Path.Combine(folder, GameHost.LogFileName) : null);
@@ -118,6 +119,7 @@ public sealed class WindowShell
             var screen = new ScreenFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var raw = reader.Read();
             options.Keys?.Apply(raw, budget.Done * HeadlessLoop.StepSeconds, HeadlessLoop.StepSeconds);
+            if (raw.KeysPressed.Contains(InternetToggleKey)) ToggleInternet(device);
             if (pause.IsOpen && !controls.InPlay) pause.Close();
             var size = new System.Numerics.Vector2(screen.Width, screen.Height);
             var input = controls.Frame(device, raw, size, Raylib.IsWindowFocused(), pause.IsOpen || settingsScreen.IsOpen);
@@ -137,6 +139,7 @@ public sealed class WindowShell
                 dial.Draw(device, screen);
                 markers.Draw(device, screen);
             }
+            botWatch?.Draw(device, screen);
             shellUi.Begin(raw, size);
             world.ColourBlindSafe = settings.ColourBlindSafe;
             var heard = captions.Hear(audio.Playing, Raylib.GetTime());
@@ -180,13 +183,12 @@ public sealed class WindowShell
         device.System<InputSystem>().Submit(input);
         device.Facts.SetFocused(Raylib.IsWindowFocused());
         device.Facts.SetPaused(Raylib.IsWindowMinimized());
-        if (Raylib.IsKeyPressed(InternetToggleKey)) ToggleInternet(device);
         if (options.Launch.UsesManualClock) device.Step(HeadlessLoop.StepSeconds);
         else device.Step();
     }
 
-    /// <summary>Debug key that cuts or restores the device's internet, to try the lost-connection road.</summary>
-    private const KeyboardKey InternetToggleKey = KeyboardKey.F9;
+    /// <summary>Debug key that cuts or restores the device's internet, to try the lost-connection road (a key script can press it too).</summary>
+    private const string InternetToggleKey = "F9";
 
     private static void ToggleInternet(Device device)
     {

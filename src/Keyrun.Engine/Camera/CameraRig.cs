@@ -163,7 +163,7 @@ public sealed class CameraRig : DeviceSystem
 
     private void UpdateRaise(VirtualCamera live, Vector3 pivot, Vector3 forward, float deltaTime)
     {
-        var room = live.passesThroughWalls ? null : obstruction?.Invoke(pivot, pivot - forward * live.followDistance, collisionMask);
+        var room = Obstruction(live)?.Invoke(pivot, pivot - forward * live.followDistance, collisionMask);
         var wanted = room is { } free && free - obstructionMargin < squeezedDistance ? squeezedRaise : 0f;
         CurrentRaise = distanceSmoothTime <= 0f
             ? wanted
@@ -174,7 +174,7 @@ public sealed class CameraRig : DeviceSystem
     private void UpdateDistance(VirtualCamera live, Vector3 pivot, Vector3 forward, float deltaTime)
     {
         var desired = live.followDistance;
-        var clear = live.passesThroughWalls ? null : obstruction?.Invoke(pivot, pivot - forward * desired, collisionMask);
+        var clear = Obstruction(live)?.Invoke(pivot, pivot - forward * desired, collisionMask);
         if (clear is { } free && free < desired)
         {
             desired = MathF.Max(free - obstructionMargin, minDistance);
@@ -185,6 +185,9 @@ public sealed class CameraRig : DeviceSystem
             : CurrentDistance + (desired - CurrentDistance) * (1f - MathF.Exp(-deltaTime / distanceSmoothTime));
         if (MathF.Abs(CurrentDistance - desired) < 1e-4f) CurrentDistance = desired;
     }
+
+    /// <summary>Walls only matter to a view someone sees: an unwatched device keeps the full distance.</summary>
+    private CameraObstruction? Obstruction(VirtualCamera live) => live.passesThroughWalls || !Device.Viewed ? null : obstruction;
 
     private CameraPose Shake(CameraPose pose, VirtualCamera live)
     {

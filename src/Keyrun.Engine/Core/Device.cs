@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Keyrun.Engine.Content;
 using Keyrun.Engine.Facts;
 using Keyrun.Engine.Logging;
@@ -17,8 +18,8 @@ public sealed class Device : IDisposable
 {
     [ThreadStatic] private static Device? current;
 
-    private readonly Dictionary<Type, DeviceSystem> systemsByType = new();
     private readonly List<DeviceSystem> systems = new();
+    private DeviceSystem?[] systemsBySlot = new DeviceSystem?[16];
     private readonly PassCopy<DeviceSystem> systemCopy = new();
     private double lastClock;
 
@@ -59,22 +60,46 @@ public sealed class Device : IDisposable
     public Singletons Singletons { get; } = new();
     public ContentStore Content { get; }
 
+    /// <summary>
+    /// Whether something shows this device's frames (a window, or a test looking through its camera). A
+    /// device nobody watches (a headless run, a bot match of the balance lab) leaves out work that only
+    /// serves the picture, such as the camera's pull-in before walls; no rule of the game may read it.
+    /// </summary>
+    public bool Viewed { get; set; } = true;
+
     /// <summary>True while a frame is being run.</summary>
     public bool InFrame { get; private set; }
 
     /// <summary>The device's system of that kind, made on first use.</summary>
     public T System<T>() where T : DeviceSystem, new()
     {
-        if (systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        // Asked for all the time (by every physics query, input read and sound): looked up by the kind's
+        // own number, with no type test on the way out.
+        var slot = SystemSlot<T>.Index;
+        if (slot < systemsBySlot.Length && systemsBySlot[slot] is { } known) return Unsafe.As<T>(known);
+        return Make<T>(slot);
+    }
+
+    public bool HasSystem<T>() where T : DeviceSystem => SystemSlot<T>.Index is var slot && slot < systemsBySlot.Length && systemsBySlot[slot] is not null;
+
+    private T Make<T>(int slot) where T : DeviceSystem, new()
+    {
         var made = new T();
-        systemsByType[typeof(T)] = made;
+        if (slot >= systemsBySlot.Length) Array.Resize(ref systemsBySlot, Math.Max(slot + 1, systemsBySlot.Length * 2));
+        systemsBySlot[slot] = made;
         systems.Add(made);
         systems.Sort((a, b) => a.Order.CompareTo(b.Order));
         made.Attach(this);
         return made;
     }
 
-    public bool HasSystem<T>() where T : DeviceSystem => systemsByType.ContainsKey(typeof(T));
+    /// <summary>A number for each kind of system, handed out the first time the kind is asked for in the process.</summary>
+    private static class SystemSlot<T> where T : DeviceSystem
+    {
+        public static readonly int Index = Interlocked.Increment(ref slotsGiven) - 1;
+    }
+
+    private static int slotsGiven;
 
     /// <summary>Makes this the current device until the returned scope is disposed.</summary>
     public Scope Enter()

@@ -11,6 +11,7 @@ public sealed class GameObject : EngineObject
     private readonly List<Component> components = new();
     private bool activeSelfFlag = true;
     private bool activeInHierarchyCache;
+    private int layerValue;
 
     public GameObject(string name = "GameObject", Device? device = null, bool active = true)
     {
@@ -32,7 +33,17 @@ public sealed class GameObject : EngineObject
     public string tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer, 0..31.</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => layerValue;
+        set
+        {
+            if (layerValue == value) return;
+            layerValue = value;
+            foreach (var c in components)
+                if (c is Physics.Collider collider) collider.PairingChanged();
+        }
+    }
 
     public Transform transform { get; }
 

@@ -9,9 +9,11 @@ namespace Keyrun.Engine.Core;
 /// </summary>
 public sealed class Transform : Component
 {
-    private static long lastStamp;
-
     private readonly List<Transform> children = new();
+    // Who follows this transform's placement, and how many watchers this subtree holds in all: a change
+    // in a subtree nobody watches (a character's limbs, the level) tells no one.
+    private List<IPlacementWatcher>? watchers;
+    private int watchedBelow;
     private Transform? parent;
     private Vector3 localPositionValue;
     private Quaternion localRotationValue = Quaternion.Identity;
@@ -35,22 +37,17 @@ public sealed class Transform : Component
         set { localScaleValue = value; Touch(); }
     }
 
-    /// <summary>The newest stamp handed out to any transform; unchanged means no transform moved.</summary>
-    internal static long LatestStamp => Interlocked.Read(ref lastStamp);
-
-    /// <summary>Stamp of this transform's last own change (local values or parent).</summary>
-    internal long ChangeStamp { get; private set; }
-
-    /// <summary>Newest change stamp along the parent chain: grows whenever the world placement may have changed.</summary>
-    internal long WorldStamp
+    /// <summary>Watches this transform's world placement: told whenever it (or a parent's) may have changed.</summary>
+    internal void Watch(IPlacementWatcher watcher)
     {
-        get
-        {
-            var stamp = ChangeStamp;
-            for (var t = parent; t is not null; t = t.parent)
-                if (t.ChangeStamp > stamp) stamp = t.ChangeStamp;
-            return stamp;
-        }
+        (watchers ??= new List<IPlacementWatcher>(1)).Add(watcher);
+        for (var t = this; t is not null; t = t.parent) t.watchedBelow++;
+    }
+
+    internal void Unwatch(IPlacementWatcher watcher)
+    {
+        if (watchers?.Remove(watcher) != true) return;
+        for (var t = this; t is not null; t = t.parent) t.watchedBelow--;
     }
 
     public Transform? Parent => parent;
@@ -131,8 +128,10 @@ public sealed class Transform : Component
         var worldPosition = position;
         var worldRotation = rotation;
         parent?.children.Remove(this);
+        CountWatchedAbove(-watchedBelow);
         parent = newParent;
         newParent?.children.Add(this);
+        CountWatchedAbove(watchedBelow);
         Touch();
         if (worldPositionStays)
         {
@@ -171,10 +170,28 @@ public sealed class Transform : Component
     internal void DetachFromParentForDestroy()
     {
         parent?.children.Remove(this);
+        CountWatchedAbove(-watchedBelow);
         parent = null;
     }
 
-    private void Touch() => ChangeStamp = Interlocked.Increment(ref lastStamp);
+    private void Touch()
+    {
+        if (watchedBelow > 0) TellMoved();
+    }
+
+    private void TellMoved()
+    {
+        if (watchers is not null)
+            foreach (var watcher in watchers) watcher.PlacementChanged();
+        foreach (var child in children)
+            if (child.watchedBelow > 0) child.TellMoved();
+    }
+
+    private void CountWatchedAbove(int change)
+    {
+        if (change == 0) return;
+        for (var t = parent; t is not null; t = t.parent) t.watchedBelow += change;
+    }
 
     private static float Divide(float value, float by) => MathF.Abs(by) < 1e-12f ? 0f : value / by;
 }

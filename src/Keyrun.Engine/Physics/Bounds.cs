@@ -30,7 +30,7 @@ public readonly struct Bounds
         return d.X <= extents.X && d.Y <= extents.Y && d.Z <= extents.Z;
     }
 
-    public bool Intersects(Bounds other)
+    public bool Intersects(in Bounds other)
     {
         var d = Vector3.Abs(other.center - center);
         var reach = extents + other.extents;

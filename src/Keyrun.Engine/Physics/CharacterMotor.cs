@@ -28,7 +28,7 @@ internal sealed class CharacterMotor
     private const int MaxPieces = 200;
 
     private readonly CharacterController owner;
-    private readonly List<Collider> near = new();
+    private readonly ColliderBuffer near = new();
     private WorldShape start;
     private Vector3 startPosition;
     private float radius;

@@ -9,20 +9,48 @@ namespace Keyrun.Engine.Physics;
 /// overlaps (<see cref="Behaviour.OnTriggerEnter"/>, <see cref="Behaviour.OnTriggerExit"/>) instead.
 /// A collider takes part while it is enabled on an active object.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, IPlacementWatcher
 {
     private static int lastId;
 
-    public bool isTrigger;
+    private bool trigger;
+    private bool staticFlag;
+    private bool ignoresStaticFlag;
+
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            trigger = value;
+            PairingChanged();
+        }
+    }
 
     /// <summary>Level geometry that does not move: two static colliders never form a trigger pair.</summary>
-    public bool isStatic;
+    public bool isStatic
+    {
+        get => staticFlag;
+        set
+        {
+            staticFlag = value;
+            PairingChanged();
+        }
+    }
 
     /// <summary>
     /// Never pairs with a static collider: for a trigger that only looks for things that move (a sense),
     /// so it need not be tested against the level's walls every step.
     /// </summary>
-    public bool ignoresStatic;
+    public bool ignoresStatic
+    {
+        get => ignoresStaticFlag;
+        set
+        {
+            ignoresStaticFlag = value;
+            PairingChanged();
+        }
+    }
 
     internal int Id { get; } = Interlocked.Increment(ref lastId);
 
@@ -30,21 +58,28 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? World { get; set; }
 
     /// <summary>The shape as of the last sync with the transform.</summary>
-    internal WorldShape Shape { get; set; }
+    internal WorldShape Shape;
 
-    internal long SyncedStamp { get; set; }
+    /// <summary>The transform moved since the shape was last placed.</summary>
+    internal bool PlacementStale { get; set; }
+
+    /// <summary>On the world's list of colliders to place again.</summary>
+    internal bool StaleListed { get; set; }
+
+    /// <summary>The trigger step that comes after a change of what this collider may pair with (trigger, static, layer).</summary>
+    internal int SuspectForStep { get; set; }
 
     /// <summary>The trigger step that comes after this collider was last placed (it went live, moved or changed size).</summary>
-    internal int MovedForStep { get; set; }
+    internal int MovedForStep;
 
     internal CellRect Cells { get; set; }
 
     /// <summary>Whether the grid keeps this collider among the ones that are not static (as it was when placed).</summary>
     internal bool CelledAsMoving { get; set; }
 
-    internal int QueryMark { get; set; }
+    internal int QueryMark;
 
-    internal int LiveIndex { get; set; } = -1;
+    internal int LiveIndex = -1;
 
     internal List<TriggerPair> OpenPairs { get; } = new(0);
 
@@ -64,6 +99,11 @@ public abstract class Collider : Behaviour
     internal override void OnGoingLive() => Device.System<PhysicsWorld>().Register(this);
 
     internal override void OnGoingDormant() => World?.Unregister(this);
+
+    void IPlacementWatcher.PlacementChanged() => World?.PlacementChanged(this);
+
+    /// <summary>Which colliders this one may pair with may have changed: its open pairs are looked at again.</summary>
+    internal void PairingChanged() => World?.PairingChanged(this);
 
     /// <summary>A size or offset changed: a live collider is placed again at once.</summary>
     private protected void ShapeChanged() => World?.Place(this);

@@ -57,6 +57,7 @@ public sealed class PhysicsLayers
     {
         Check(a);
         Check(b);
+        Version++;
         if (ignore)
         {
             ignored[a] |= 1u << b;
@@ -68,6 +69,9 @@ public sealed class PhysicsLayers
             ignored[b] &= ~(1u << a);
         }
     }
+
+    /// <summary>Grows whenever which layers touch may have changed.</summary>
+    internal int Version { get; private set; }
 
     public bool IgnoresCollision(int a, int b) => IsLayer(a) && IsLayer(b) && (ignored[a] & (1u << b)) != 0;
 

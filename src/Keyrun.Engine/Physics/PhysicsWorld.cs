@@ -22,9 +22,10 @@ public sealed class PhysicsWorld : DeviceSystem
     private readonly List<Rigidbody> bodies = new();
     private readonly SpatialGrid grid = new(DefaultCellSize);
     private readonly TriggerPairs triggers = new();
-    private readonly List<Collider> scratch = new();
+    private readonly ColliderBuffer scratch = new();
     private readonly List<Collider> overlapping = new();
-    private long syncedUpTo = -1;
+    // Colliders whose transforms moved since they were placed, placed again before the next query.
+    private readonly List<Collider> stale = new();
 
     /// <summary>Runs after the other systems' fixed steps, so what they moved counts for trigger pairs.</summary>
     public override int Order => 1000;
@@ -61,15 +62,13 @@ public sealed class PhysicsWorld : DeviceSystem
         foreach (var body in bodies.ToArray())
             if (body.IsLive) body.Step(this, dt);
         SyncMoved();
-        triggers.Evaluate(this, live, grid);
+        triggers.Evaluate(this, live, grid, Layers.Version);
     }
 
     /// <summary>Places every collider again from its transform and its sizes (never needed in normal use).</summary>
     public void SyncTransforms()
     {
-        var latest = Transform.LatestStamp;
         foreach (var c in live) Place(c);
-        syncedUpTo = latest;
     }
 
     // Queries ----------------------------------------------------------------------------------
@@ -199,8 +198,8 @@ public sealed class PhysicsWorld : DeviceSystem
             b.Ignored?.Remove(a);
         }
         // The two are looked at afresh next time, as if they had moved.
-        a.MovedForStep = triggers.NextStep;
-        b.MovedForStep = triggers.NextStep;
+        triggers.MarkMoved(a);
+        triggers.MarkMoved(b);
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b) => a.Ignored?.Contains(b) == true;
@@ -221,9 +220,10 @@ public sealed class PhysicsWorld : DeviceSystem
         c.World = this;
         c.LiveIndex = live.Count;
         live.Add(c);
-        c.SyncedStamp = c.transform.WorldStamp;
+        c.transform.Watch(c);
+        c.PlacementStale = false;
         c.Shape = c.ComputeShape();
-        c.MovedForStep = triggers.NextStep;
+        triggers.MarkMoved(c);
         grid.Insert(c);
     }
 
@@ -231,6 +231,7 @@ public sealed class PhysicsWorld : DeviceSystem
     {
         if (c.World != this) return;
         grid.Remove(c);
+        c.transform.Unwatch(c);
         var last = live[^1];
         live[c.LiveIndex] = last;
         last.LiveIndex = c.LiveIndex;
@@ -247,24 +248,38 @@ public sealed class PhysicsWorld : DeviceSystem
 
     internal void Unregister(Rigidbody body) => bodies.Remove(body);
 
-    /// <summary>Places the colliders whose transforms changed since the last sync.</summary>
+    /// <summary>Places the colliders whose transforms changed since the last sync, in the order they went live.</summary>
     internal void SyncMoved()
     {
-        var latest = Transform.LatestStamp;
-        if (latest == syncedUpTo) return;
-        foreach (var c in live)
-            if (c.transform.WorldStamp > c.SyncedStamp) Place(c);
-        syncedUpTo = latest;
+        if (stale.Count == 0) return;
+        ByLiveOrder.Sort(stale);
+        foreach (var c in stale)
+        {
+            c.StaleListed = false;
+            if (c.PlacementStale && c.World == this) Place(c);
+        }
+        stale.Clear();
     }
 
     /// <summary>Places one collider from its transform now (after a character's move, say).</summary>
     internal void Place(Collider c)
     {
-        c.SyncedStamp = c.transform.WorldStamp;
+        c.PlacementStale = false;
         c.Shape = c.ComputeShape();
-        c.MovedForStep = triggers.NextStep;
+        triggers.MarkMoved(c);
         grid.Update(c);
     }
+
+    /// <summary>A live collider's transform (or a parent's) changed: it is placed again before the next query.</summary>
+    internal void PlacementChanged(Collider c)
+    {
+        c.PlacementStale = true;
+        if (c.StaleListed) return;
+        c.StaleListed = true;
+        stale.Add(c);
+    }
+
+    internal void PairingChanged(Collider c) => triggers.MarkSuspect(c);
 
     /// <summary>Whether two colliders may touch at all: not one object, not ignored by pair or by layers.</summary>
     internal bool MayTouch(Collider a, Collider b)
@@ -277,7 +292,7 @@ public sealed class PhysicsWorld : DeviceSystem
     }
 
     /// <summary>The solid colliders near <paramref name="area"/> that a moving collider of <paramref name="mover"/> can run into.</summary>
-    internal void GatherSolid(Bounds area, Collider mover, List<Collider> into)
+    internal void GatherSolid(Bounds area, Collider mover, ColliderBuffer into)
     {
         SyncMoved();
         into.Clear();
@@ -291,10 +306,10 @@ public sealed class PhysicsWorld : DeviceSystem
             if (c == mover || c.isTrigger || !MayTouch(mover, c) || c.transform.IsChildOf(own) || !c.Shape.Bounds.Intersects(area)) continue;
             into[kept++] = c;
         }
-        into.RemoveRange(kept, into.Count - kept);
+        into.Truncate(kept);
     }
 
-    private List<Collider> Candidates(Bounds area)
+    private ColliderBuffer Candidates(Bounds area)
     {
         SyncMoved();
         scratch.Clear();

@@ -23,7 +23,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Moved by the game through its transform, not by the physics.</summary>
     public bool isKinematic;
 
-    private readonly List<Collider> candidates = new();
+    private readonly ColliderBuffer candidates = new();
     private Vector3 velocityValue;
     private Vector3 pendingAcceleration;
     private bool resting;

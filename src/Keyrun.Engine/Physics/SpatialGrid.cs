@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 
 namespace Keyrun.Engine.Physics;
@@ -50,11 +51,15 @@ internal sealed class SpatialGrid
         for (var x = rect.MinX; x <= rect.MaxX; x++)
             for (var z = rect.MinZ; z <= rect.MaxZ; z++)
             {
-                var key = Key(x, z);
-                if (!cells.TryGetValue(key, out var cell))
+                var cell = LaidOutAt(x, z);
+                if (cell is null)
                 {
-                    cells[key] = cell = new CellList();
-                    AddToLayout(x, z, cell);
+                    var key = Key(x, z);
+                    if (!cells.TryGetValue(key, out cell))
+                    {
+                        cells[key] = cell = new CellList();
+                        AddToLayout(x, z, cell);
+                    }
                 }
                 cell.Add(c);
             }
@@ -96,19 +101,30 @@ internal sealed class SpatialGrid
     /// Adds the colliders whose cells the area touches (and the wide ones), each once; with
     /// <paramref name="movingOnly"/> only those that are not static, in the order they would come otherwise.
     /// </summary>
-    public void Query(Bounds area, List<Collider> into, bool movingOnly = false)
+    public void Query(Bounds area, ColliderBuffer into, bool movingOnly = false)
     {
         var stamp = BeginQuery();
-        foreach (var c in wide.Of(movingOnly)) Take(c, stamp, into);
-        var rect = RectOf(area);
-        var x0 = Math.Max(rect.MinX, minX);
-        var x1 = Math.Min(rect.MaxX, maxX);
-        var z0 = Math.Max(rect.MinZ, minZ);
-        var z1 = Math.Min(rect.MaxZ, maxZ);
+        TakeAll(wide.Of(movingOnly), stamp, into);
+        var x0 = Math.Max(Cell(area.min.X), minX);
+        var x1 = Math.Min(Cell(area.max.X), maxX);
+        var z0 = Math.Max(Cell(area.min.Z), minZ);
+        var z1 = Math.Min(Cell(area.max.Z), maxZ);
+        if (x0 > x1 || z0 > z1) return;
+        if (denseStale) LayOut();
+        if (dense.Length == 0)
+        {
+            for (var x = x0; x <= x1; x++)
+                for (var z = z0; z <= z1; z++)
+                    if (cells.TryGetValue(Key(x, z), out var kept)) TakeAll(kept.Of(movingOnly), stamp, into);
+            return;
+        }
+        // The laid-out block is the occupied one, so the clipped rows and columns all lie in it.
         for (var x = x0; x <= x1; x++)
+        {
+            var row = (x - denseMinX) * denseDepth - denseMinZ;
             for (var z = z0; z <= z1; z++)
-                if (Find(x, z) is { } cell)
-                    foreach (var c in cell.Of(movingOnly)) Take(c, stamp, into);
+                if (dense[row + z] is { } cell) TakeAll(cell.Of(movingOnly), stamp, into);
+        }
     }
 
     /// <summary>The cells a ray crosses, in order, within the part of the grid that holds anything.</summary>
@@ -139,6 +155,17 @@ internal sealed class SpatialGrid
         if (dense.Length == 0) return cells.TryGetValue(Key(x, z), out var kept) ? kept : null;
         if (x < minX || x > maxX || z < minZ || z > maxZ) return null;
         return dense[(x - denseMinX) * denseDepth + (z - denseMinZ)];
+    }
+
+    /// <summary>The cell as the laid-out block has it, without laying it out again (null when not there, or not laid out).</summary>
+    private CellList? LaidOutAt(int x, int z)
+    {
+        if (denseStale || dense.Length == 0) return null;
+        var column = x - denseMinX;
+        var row = z - denseMinZ;
+        if (column < 0 || row < 0 || row >= denseDepth) return null;
+        var index = column * denseDepth + row;
+        return index < dense.Length ? dense[index] : null;
     }
 
     /// <summary>A new cell inside the laid-out block goes straight in; one past it lays the block out again.</summary>
@@ -174,11 +201,14 @@ internal sealed class SpatialGrid
 
     internal bool InOccupied(int x, int z) => x >= minX && x <= maxX && z >= minZ && z <= maxZ;
 
-    private static void Take(Collider c, int stamp, List<Collider> into)
+    private static void TakeAll(List<Collider> cell, int stamp, ColliderBuffer into)
     {
-        if (c.QueryMark == stamp) return;
-        c.QueryMark = stamp;
-        into.Add(c);
+        foreach (var c in CollectionsMarshal.AsSpan(cell))
+        {
+            if (c.QueryMark == stamp) continue;
+            c.QueryMark = stamp;
+            into.Add(c);
+        }
     }
 
     private CellRect RectOf(Bounds b)
@@ -217,8 +247,20 @@ internal sealed class SpatialGrid
 
         public void Remove(Collider c)
         {
-            All.Remove(c);
-            if (c.CelledAsMoving) Moving.Remove(c);
+            Drop(All, c);
+            if (c.CelledAsMoving) Drop(Moving, c);
+        }
+
+        /// <summary>Takes the collider out by reference, without asking each one in the cell whether it equals it.</summary>
+        private static void Drop(List<Collider> list, Collider c)
+        {
+            var items = CollectionsMarshal.AsSpan(list);
+            for (var i = 0; i < items.Length; i++)
+                if (ReferenceEquals(items[i], c))
+                {
+                    list.RemoveAt(i);
+                    return;
+                }
         }
 
         public void Clear()

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Physics.Geometry;
 
@@ -22,52 +23,93 @@ internal sealed class TriggerPair
     public bool EnterTold { get; set; }
 
     public int SeenAtStep { get; set; }
+
+    /// <summary>The step at which the pair was last asked whether it holds.</summary>
+    public int CheckedAtStep { get; set; }
+
+    /// <summary>Its place in the open pairs' table: pairs are left in the order of their places.</summary>
+    public int Slot { get; set; }
 }
 
 /// <summary>
 /// The open trigger pairs of one world. After each fixed step the pairs are found again: new ones are
 /// entered, missing ones left. A collider that goes away leaves its pairs at once. Each side hears of
 /// the other: every live behaviour on each side's object is told, left before entered.
+/// <para>
+/// Only a collider placed since the last evaluation can meet or leave another: the others keep the pairs
+/// they had with colliders that stayed put too, and a level's colliders mostly stay put. So a step looks
+/// only at the colliders that moved, and at the open pairs of those and of the ones whose pairing rules
+/// changed (trigger, static, layer). Pairs sit in a table whose free places are taken again last-freed
+/// first; a step leaves pairs in the order of their places, the order a pass over the whole table takes.
+/// </para>
 /// </summary>
 internal sealed class TriggerPairs
 {
-    private readonly Dictionary<long, TriggerPair> open = new();
-    private readonly List<Collider> candidates = new();
+    private readonly List<TriggerPair?> slots = new();
+    private readonly Stack<int> freeSlots = new();
+    private readonly ColliderBuffer candidates = new();
     private readonly List<TriggerPair> left = new();
     private readonly List<TriggerPair> entered = new();
+    private List<Collider> movers = new();
+    private List<Collider> nextMovers = new();
+    private List<Collider> suspects = new();
+    private List<Collider> nextSuspects = new();
     private int step;
+    private int openCount;
+    private int layersVersion;
     private bool recheckAll;
 
-    public int Count => open.Count;
+    public int Count => openCount;
 
     /// <summary>The number of the next evaluation; a collider placed now counts as moved for it.</summary>
     public int NextStep => step + 1;
 
-    public void Evaluate(PhysicsWorld world, IReadOnlyList<Collider> live, SpatialGrid grid)
+    /// <summary>The collider went live, moved, changed size or had contact ignored: the next evaluation looks at it afresh.</summary>
+    public void MarkMoved(Collider c)
+    {
+        if (c.MovedForStep == NextStep) return;
+        c.MovedForStep = NextStep;
+        nextMovers.Add(c);
+    }
+
+    /// <summary>What the collider may pair with changed: the next evaluation asks again whether its open pairs hold.</summary>
+    public void MarkSuspect(Collider c)
+    {
+        if (c.SuspectForStep == NextStep) return;
+        c.SuspectForStep = NextStep;
+        nextSuspects.Add(c);
+    }
+
+    public void Evaluate(PhysicsWorld world, IReadOnlyList<Collider> live, SpatialGrid grid, int layersVersionNow)
     {
         step++;
         entered.Clear();
         left.Clear();
-        // Only a collider placed since the last evaluation can meet or leave another: the others keep
-        // the pairs they had with colliders that stayed put too, and a level's colliders mostly stay put.
-        for (var i = 0; i < live.Count; i++)
+        if (layersVersionNow != layersVersion)
         {
-            var mover = live[i];
-            if (!Moved(mover)) continue;
-            candidates.Clear();
-            grid.Query(mover.Shape.Bounds, candidates, movingOnly: mover.ignoresStatic);
-            for (var j = 0; j < candidates.Count; j++)
-            {
-                var other = candidates[j];
-                if (other == mover || (!mover.isTrigger && !other.isTrigger) || !StaticsAllow(mover, other)) continue;
-                if (Moved(other) && other.Id < mover.Id) continue; // two that moved are paired from the lower id
-                if (!world.MayTouch(mover, other) || !Overlap.Test(mover.Shape, other.Shape)) continue;
-                if (mover.isTrigger && (!other.isTrigger || mover.Id < other.Id)) Mark(mover, other);
-                else Mark(other, mover);
-            }
+            layersVersion = layersVersionNow;
+            recheckAll = true;
         }
-        foreach (var pair in open.Values)
-            if (pair.SeenAtStep != step && !HoldsStill(world, pair)) left.Add(pair);
+        (movers, nextMovers) = (nextMovers, movers);
+        (suspects, nextSuspects) = (nextSuspects, suspects);
+        nextMovers.Clear();
+        nextSuspects.Clear();
+        if (recheckAll)
+        {
+            for (var i = 0; i < live.Count; i++) PairAnew(world, live[i], grid);
+            foreach (var pair in slots)
+                if (pair is not null && pair.SeenAtStep != step && !HoldsStill(world, pair)) left.Add(pair);
+        }
+        else
+        {
+            KeepLive(movers, world, c => c.MovedForStep);
+            ByLiveOrder.Sort(movers);
+            foreach (var mover in movers) PairAnew(world, mover, grid);
+            KeepLive(suspects, world, c => c.SuspectForStep);
+            AskWhetherHolding(world, movers);
+            AskWhetherHolding(world, suspects);
+            BySlot(left);
+        }
         recheckAll = false;
         foreach (var pair in left) Close(pair);
 
@@ -77,6 +119,61 @@ internal sealed class TriggerPairs
             if (!pair.Open) continue; // a side went away while earlier news was being told
             pair.EnterTold = true;
             Tell(pair, enter: true);
+        }
+    }
+
+    /// <summary>Finds the pairs a collider that moved makes now.</summary>
+    private void PairAnew(PhysicsWorld world, Collider mover, SpatialGrid grid)
+    {
+        if (!Moved(mover)) return;
+        candidates.Clear();
+        grid.Query(mover.Shape.Bounds, candidates, movingOnly: mover.ignoresStatic);
+        var bounds = mover.Shape.Bounds;
+        foreach (var other in candidates)
+        {
+            // Apart first: most of what sits in the cells nearby does not reach the mover.
+            if (!bounds.Intersects(other.Shape.Bounds)) continue;
+            if (other == mover || (!mover.isTrigger && !other.isTrigger) || !StaticsAllow(mover, other)) continue;
+            if (Moved(other) && other.Id < mover.Id) continue; // two that moved are paired from the lower id
+            if (!world.MayTouch(mover, other) || !Overlap.Test(mover.Shape, other.Shape)) continue;
+            if (mover.isTrigger && (!other.isTrigger || mover.Id < other.Id)) Mark(mover, other);
+            else Mark(other, mover);
+        }
+    }
+
+    /// <summary>Keeps the colliders still live in this world and marked for this step.</summary>
+    private void KeepLive(List<Collider> list, PhysicsWorld world, Func<Collider, int> markedFor)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].World == world && markedFor(list[i]) == step) list[kept++] = list[i];
+        list.RemoveRange(kept, list.Count - kept);
+    }
+
+    /// <summary>The open pairs of these colliders not found again this step are left unless they hold still.</summary>
+    private void AskWhetherHolding(PhysicsWorld world, List<Collider> colliders)
+    {
+        foreach (var c in colliders)
+            foreach (var pair in c.OpenPairs)
+            {
+                if (pair.CheckedAtStep == step) continue;
+                pair.CheckedAtStep = step;
+                if (pair.SeenAtStep != step && !HoldsStill(world, pair)) left.Add(pair);
+            }
+    }
+
+    private static void BySlot(List<TriggerPair> pairs)
+    {
+        for (var i = 1; i < pairs.Count; i++)
+        {
+            var pair = pairs[i];
+            var j = i - 1;
+            while (j >= 0 && pairs[j].Slot > pair.Slot)
+            {
+                pairs[j + 1] = pairs[j];
+                j--;
+            }
+            pairs[j + 1] = pair;
         }
     }
 
@@ -112,11 +209,12 @@ internal sealed class TriggerPairs
 
     private void Mark(Collider x, Collider y)
     {
-        var key = Key(x, y);
-        if (!open.TryGetValue(key, out var pair))
+        if (OpenPair(x, y) is not { } pair)
         {
-            pair = new TriggerPair(x, y);
-            open[key] = pair;
+            pair = new TriggerPair(x, y) { Slot = freeSlots.Count > 0 ? freeSlots.Pop() : slots.Count };
+            if (pair.Slot == slots.Count) slots.Add(pair);
+            else slots[pair.Slot] = pair;
+            openCount++;
             x.OpenPairs.Add(pair);
             y.OpenPairs.Add(pair);
             entered.Add(pair);
@@ -128,7 +226,9 @@ internal sealed class TriggerPairs
     {
         if (!pair.Open) return;
         pair.Open = false;
-        open.Remove(Key(pair.A, pair.B));
+        openCount--;
+        slots[pair.Slot] = null;
+        freeSlots.Push(pair.Slot);
         pair.A.OpenPairs.Remove(pair);
         pair.B.OpenPairs.Remove(pair);
     }
@@ -150,16 +250,29 @@ internal sealed class TriggerPairs
     {
         var target = own.gameObject;
         if (target.IsDestroyed) return;
-        foreach (var component in target.Components.ToArray())
+        // Over a copy, as a behaviour told may add or remove components; a pooled one, as this runs often.
+        var components = target.Components;
+        var count = components.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        for (var i = 0; i < count; i++) copy[i] = components[i];
+        try
         {
-            if (component is not Behaviour b || !b.isActiveAndEnabled) continue;
-            target.World.CallTrigger(b, other, enter);
+            for (var i = 0; i < count; i++)
+                if (copy[i] is Behaviour { isActiveAndEnabled: true } b) target.World.CallTrigger(b, other, enter);
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            ArrayPool<Component>.Shared.Return(copy);
         }
     }
 
-    private static long Key(Collider x, Collider y)
+    /// <summary>The open pair of the two, looked for among the open pairs of whichever has fewer.</summary>
+    private static TriggerPair? OpenPair(Collider x, Collider y)
     {
-        var (lo, hi) = x.Id < y.Id ? (x.Id, y.Id) : (y.Id, x.Id);
-        return ((long)lo << 32) | (uint)hi;
+        var (fewer, other) = x.OpenPairs.Count <= y.OpenPairs.Count ? (x, y) : (y, x);
+        foreach (var pair in fewer.OpenPairs)
+            if (ReferenceEquals(pair.A, other) || ReferenceEquals(pair.B, other)) return pair;
+        return null;
     }
 }

@@ -43,7 +43,7 @@ public sealed class DistractionAbility(AbilityData data, CloneTuning tuning) : K
         foreach (var decoy in kidBotDummy.Take(tuning.NoOfDistractors))
         {
             if (!EngineObject.Exists(decoy)) continue;
-            if (decoy.kidMesh is { activeSelf: true }) decoy.VanishingEffect(VanishSeconds, meshShown: false);
+            if (decoy.kidMesh is { activeSelf: true }) decoy.Vanish(VanishSeconds);
             if (hunterBot) decoy.ForgetByHunterSenses();
             decoy.DestroyAfter(controller, DestroyDelay);
         }

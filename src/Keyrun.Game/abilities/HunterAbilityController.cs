@@ -44,14 +44,7 @@ public class HunterAbilityController : AbilityController
     }
 
     /// <summary>The bought ability (1 to 3); an index outside the options, or a second purchase, is refused.</summary>
-    public override void RegisterOptionalAbility(int index)
-    {
-        var ability = currentOptionalAbility is null && index >= 1 ? Create(index) : null;
-        if (ability is not null) ability.hunterAbilityController = this;
-        if (!TakeOptional(index, ability, Hud)) return;
-        selectedAbility = index;
-        ability!.OnOptionalAbilityRegisterCallBack(this);
-    }
+    public override void RegisterOptionalAbility(int index) => RegisterOptional(index, Hud);
 
     public AbilityUIDetails? GetCurrentOptionalAbilityDetails(int index) => abilitiesDataContainer?.At(index)?.abilityUIDetails;
 
@@ -100,6 +93,25 @@ public class HunterAbilityController : AbilityController
     public override void ExecuteDefaultAbilityHelper() => currentDefaultAbility?.ExecuteAbilityHelper(0);
 
     public override void ResetDefaultAbilityHelper() => currentDefaultAbility?.ResetAbilityHelper();
+
+    /// <summary>The optional ability in its place, its button bound on <paramref name="hud"/> (none on another device's copy); false when refused.</summary>
+    protected bool RegisterOptional(int index, HUD? hud)
+    {
+        var ability = currentOptionalAbility is null && index >= 1 ? Create(index) : null;
+        if (ability is not null) ability.hunterAbilityController = this;
+        if (!TakeOptional(index, ability, hud)) return false;
+        selectedAbility = index;
+        ability!.OnOptionalAbilityRegisterCallBack(this);
+        return true;
+    }
+
+    /// <summary>Another device's copy of the hunter: the default ability and its controller are only recorded, with no button.</summary>
+    protected void RecordDefaultAbility()
+    {
+        if (currentDefaultAbility is not null || Create(defaultAbility) is not { } ability) return;
+        ability.hunterAbilityController = this;
+        if (TakeDefault(ability, null)) ability.OnDefaultAbilityRegisterCallBack(this);
+    }
 
     protected virtual HunterAbility? Create(int index) =>
         abilitiesDataContainer?.At(index) is { } data ? HunterAbility.Create((HunterAbilitiesName)index, data, abilitiesDataContainer) : null;

@@ -11,6 +11,8 @@ public sealed class InvincibleAbility(AbilityData data, InvincibilityTuning tuni
     /// <summary>The camera's collision filter saved when the ability started.</summary>
     public int defaultCameraCollisionFilter = ~0;
 
+    private bool cameraChanged;
+
     public override void ExecuteAbility() => hunterAbilityController?.ExecuteOptionalAbilityHelper(1);
 
     public override void ResetAbility() => hunterAbilityController?.ResetOptionalAbilityHelper();
@@ -23,8 +25,11 @@ public sealed class InvincibleAbility(AbilityData data, InvincibilityTuning tuni
         SwitchContact(hunter, ignore: true);
         VorlaMaterials.Paint(hunter, tuning.ghostColour);
         VorlaMaterials.ShowHiddenParts(hunter, false);
+        // Only the hunter player's own view looks through walls; a kid's view of a ghostly hunter stays as it is.
+        if (!ViewsThroughHunter(hunter)) return;
         var rig = hunter.Device.System<CameraRig>();
         defaultCameraCollisionFilter = rig.collisionMask;
+        cameraChanged = true;
         if (Layer(hunter, tuning.otherLayerMask) is var other and >= 0) rig.collisionMask &= ~(1 << other);
     }
 
@@ -34,8 +39,12 @@ public sealed class InvincibleAbility(AbilityData data, InvincibilityTuning tuni
         SwitchContact(hunter, ignore: false);
         VorlaMaterials.Restore(hunter);
         VorlaMaterials.ShowHiddenParts(hunter, true);
+        if (!cameraChanged) return;
+        cameraChanged = false;
         hunter.Device.System<CameraRig>().collisionMask = defaultCameraCollisionFilter;
     }
+
+    private static bool ViewsThroughHunter(HunterController hunter) => GameManager.instance is not { } match || match.playerController == hunter;
 
     private void SwitchContact(HunterController hunter, bool ignore)
     {

@@ -65,13 +65,7 @@ public class KidAbilityController : AbilityController, IKidAbilityController
     }
 
     /// <summary>The bought ability (1 to 3); an index outside the options, or a second purchase, is refused.</summary>
-    public override void RegisterOptionalAbility(int index)
-    {
-        var ability = currentOptionalAbility is null && index >= 1 ? Create(index) : null;
-        if (!TakeOptional(index, ability, Hud)) return;
-        selectedAbility = index;
-        ability!.OnOptionalAbilityRegisterCallBack(this);
-    }
+    public override void RegisterOptionalAbility(int index) => RegisterOptional(index, Hud);
 
     /// <summary>The offer's details of ability <paramref name="index"/>; null outside the list.</summary>
     public AbilityUIDetails? GetCurrentOptionalAbilityDetails(int index) => abilitiesDataContainer?.At(index)?.abilityUIDetails;
@@ -147,6 +141,23 @@ public class KidAbilityController : AbilityController, IKidAbilityController
     public override void ExecuteDefaultAbilityHelper() => currentDefaultAbility?.ExecuteAbilityHelper(0, this);
 
     public override void ResetDefaultAbilityHelper() => currentDefaultAbility?.ResetAbilityHelper(this);
+
+    /// <summary>The optional ability in its place, its button bound on <paramref name="hud"/> (none on another device's copy); false when refused.</summary>
+    protected bool RegisterOptional(int index, HUD? hud)
+    {
+        var ability = currentOptionalAbility is null && index >= 1 ? Create(index) : null;
+        if (!TakeOptional(index, ability, hud)) return false;
+        selectedAbility = index;
+        ability!.OnOptionalAbilityRegisterCallBack(this);
+        return true;
+    }
+
+    /// <summary>Another device's copy of the kid: the default ability is only recorded, its prop in the kid's hand, with no button.</summary>
+    protected void RecordDefaultAbility()
+    {
+        if (kidController is null || currentDefaultAbility is not null || Create(defaultAbility) is not { } ability) return;
+        if (TakeDefault(ability, null)) ability.OnDefaultAbilityRegisterCallBack(this);
+    }
 
     protected virtual KidAbility? Create(int index) =>
         abilitiesDataContainer?.At(index) is { } data ? KidAbility.Create((KidAbilitiesName)index, data, abilitiesDataContainer) : null;

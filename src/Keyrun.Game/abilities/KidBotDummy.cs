@@ -57,7 +57,7 @@ public class KidBotDummy : KidController
     public override void OnDestroy() => TakenSafePoints.Of(Device).Release(this);
 
     /// <summary>Takes the kid's look.</summary>
-    public void SetUpMyMesh(string characterKey)
+    public virtual void SetUpMyMesh(string characterKey)
     {
         kidName = characterKey;
         InstantiateMyMesh();
@@ -85,6 +85,9 @@ public class KidBotDummy : KidController
 
     public override void GetHurt(int damage) => VanishingEffect(HitVanishSeconds, meshShown: false);
 
+    /// <summary>The clone ends: the decoy vanishes in a burst of <paramref name="seconds"/>.</summary>
+    public virtual void Vanish(float seconds) => VanishingEffect(seconds, meshShown: false);
+
     /// <summary>A burst; the body shows or hides by <paramref name="meshShown"/>; a hidden decoy stops being something to hit or sense.</summary>
     public void VanishingEffect(float seconds, bool meshShown)
     {
@@ -102,7 +105,15 @@ public class KidBotDummy : KidController
         destination = null;
     }
 
-    public void DestroyAfter(AbilityController controller, float seconds) => Device.World.Destroy(gameObject, seconds);
+    /// <summary>Goes after <paramref name="seconds"/>, through the controller that made it (online that reaches every device).</summary>
+    public void DestroyAfter(AbilityController controller, float seconds) => StartCoroutine(DestroyedBy(controller, seconds));
+
+    private IEnumerator DestroyedBy(AbilityController controller, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (EngineObject.Exists(controller)) controller.DestroyGameObject(gameObject);
+        else Device.World.Destroy(gameObject);
+    }
 
     // A decoy takes part in nothing.
     public override void OnStartDecoding(KeyMintingMachine machine) { }

@@ -9,7 +9,7 @@ namespace Keyrun.Game;
 /// <summary>
 /// The hunter winds up, dissolves, and comes down at the safe point nearest a kid still in play, chosen
 /// at random; with no kid in play it dissolves and reappears where it stood. While it jumps it neither
-/// moves nor can be stunned.
+/// moves nor can be stunned. Every device shows the jump; the hunter's own device picks where it lands.
 /// </summary>
 public sealed class TeleportAbility(AbilityData data) : HunterAbility(data, HunterAbilitiesName.Teleport)
 {
@@ -58,10 +58,7 @@ public sealed class TeleportAbility(AbilityData data) : HunterAbility(data, Hunt
         controller.optionalAbilityVfx?.SetActive(true);
         yield return new WaitForSeconds(InTransit);
 
-        targetKid.AddRange(GameManager.instance?.KidsInPlay ?? []);
-        num = targetKid.Count > 0 ? GameRandom.Of(hunter.Device).Range(0, targetKid.Count) : -1;
-        if (num >= 0 && GameManager.instance?.environmentManager?.GetAttactPoint(targetKid[num].transform) is { } point)
-            hunter.transform.position = point.position;
+        if (hunter.IsLocal) Land(hunter);
         controller.HideOptionalEffect();
         controller.StartCoroutine(Dissolve(hunter, 1f, 0f));
         yield return new WaitForSeconds(AfterDissolve);
@@ -74,6 +71,19 @@ public sealed class TeleportAbility(AbilityData data) : HunterAbility(data, Hunt
         hunter.canBeStunned = true;
         yield return new WaitForSeconds(Landed);
         hunter.kidInHand?.GetComponent<Keyrun.Engine.Animation.Animator>()?.SetBool("Struggle", true);
+    }
+
+    /// <summary>
+    /// The device that drives the hunter picks the kid and puts the hunter down at once; the others see it
+    /// land where it did (each picking its own would flash the hunter at another kid until the motion caught up).
+    /// </summary>
+    private void Land(HunterController hunter)
+    {
+        targetKid.AddRange(GameManager.instance?.KidsInPlay ?? []);
+        num = targetKid.Count > 0 ? GameRandom.Of(hunter.Device).Range(0, targetKid.Count) : -1;
+        if (num < 0 || GameManager.instance?.environmentManager?.GetAttactPoint(targetKid[num].transform) is not { } point) return;
+        hunter.transform.position = point.position;
+        hunter.GetComponent<NetworkMotionSync>()?.SendNow();
     }
 
     /// <summary>Fades the hunter from <paramref name="from"/> to <paramref name="to"/> (1 gone); once whole again the weapon comes back.</summary>

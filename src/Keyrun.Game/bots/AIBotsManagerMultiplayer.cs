@@ -158,7 +158,7 @@ public class AIBotsManagerMultiplayer : AiBotsManager
         if (match?.environmentManager is not { } level) return;
         foreach (var cage in level.cages)
         {
-            if (cage.Alive() is not { IsOccupied: true, lockedKid: null } occupied) continue;
+            if (cage.Alive() is not { lockedKid: null } occupied || !(occupied.IsOccupied || occupied.IsOpening)) continue;
             occupied.lockedKid = match.allKids.Find(k => k.Alive() is { IsCaged: true } kid && kid.cageNo == (int)occupied.cageID);
         }
     }

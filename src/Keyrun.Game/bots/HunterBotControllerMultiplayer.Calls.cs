@@ -72,23 +72,14 @@ public partial class HunterBotControllerMultiplayer
     /// <summary>The carried kid's player left: the hands empty everywhere and the running device hunts on.</summary>
     public void _RemoveDisconnectedKidFromHand()
     {
-        myState = HunterStates.Idle;
         if (IsMine)
         {
             myPreviousStates.Record(HunterBotState.Idle);
             myRelayView.Send(UpdateBotStateCall, RpcTarget.Others, (int)HunterBotState.Idle);
         }
-        myAnimator?.SetBool("EmptyHand", true);
-        ToggleHandLayer(0);
-        if (pointToShowCaughtPlayer is not null)
-            foreach (var child in pointToShowCaughtPlayer.Children.ToArray()) Device.World.Destroy(child.gameObject);
-        if (kidInHand is not null) Device.World.Destroy(kidInHand);
-        kidInHand = null;
-        caughtKid = null;
         caughtKidName = "";
         isGrabbing = false;
-        shouldPlayerStop = false;
-        TakeDecision();
+        EmptyHandsOfLeftKid(); // free again, the running device hunts on
     }
 
     // Room events (handed on by the bot manager) ----------------------------------------------------

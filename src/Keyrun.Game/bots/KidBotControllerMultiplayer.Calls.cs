@@ -1,4 +1,3 @@
-using System.Numerics;
 using Keyrun.Engine.Core;
 
 namespace Keyrun.Game;
@@ -73,10 +72,7 @@ public partial class KidBotControllerMultiplayer
         if (Enum.IsDefined((Kidbotstate)state)) myPreviousStates.Record((Kidbotstate)state);
     }
 
-    public void _OnApplyStateFromHUD(int state)
-    {
-        if (Enum.IsDefined((KidStates)state)) ApplyState((KidStates)state, false);
-    }
+    public void _OnApplyStateFromHUD(int state) => KidCopy.ApplyStateNumber(this, state);
 
     /// <summary>The running device heads for the gate's exit; the others hold no gate, so only the pose changes there.</summary>
     public void _AfterUnlockingGate()
@@ -107,13 +103,11 @@ public partial class KidBotControllerMultiplayer
         {
             OnRestoreKid();
             motionSync?.SendNow();
+            // The heal inside the restore reaches the copies after the release; the state it ends in follows it.
+            myRelayView.Send(KidControllerMultiplayer.ApplyStateFromHud, Platform.Rooms.RpcTarget.Others, (int)myState);
             return;
         }
-        if (myHealthController is { health: > 0f } health) health.health = HealthAfterRelease;
-        if (hunter?.pointToShowCaughtPlayer is { } point) transform.position = point.position;
-        gameObject.SetActive(true);
-        motionSync?.Teleported();
-        ApplyState(KidStates.Injured, false);
+        KidCopy.ShowFreeOfHunter(this, hunter, motionSync);
     }
 
     public void _OnPlacedInsideCage(int cageId)
@@ -132,9 +126,7 @@ public partial class KidBotControllerMultiplayer
             motionSync?.SendNow();
             return;
         }
-        transform.position = new Vector3(x, y, z);
-        gameObject.SetActive(true);
-        motionSync?.Teleported();
+        KidCopy.ShowOutOfCage(this, motionSync, x, y, z);
         ApplyState(KidStates.Sprint, false);
         UpdatePlayerProfileView();
     }
@@ -147,7 +139,6 @@ public partial class KidBotControllerMultiplayer
             OnEliminationFromGame();
             return;
         }
-        ApplyState(KidStates.Eliminated, false);
-        GameManager.instance?.UpdatePlayerGameStatus(networkName, GameStatus.loose);
+        KidCopy.ShowEliminated(this);
     }
 }

@@ -10,10 +10,13 @@ public partial class KidBotControllerMultiplayer
     /// <summary>A minting bot stands this close to the machine it mints at.</summary>
     private const float MachineReach = 4f;
 
+    /// <summary>A bot opening a cage stands this close to it (at the edge of the cage's zone).</summary>
+    private const float CageReach = 8f;
+
     /// <summary>
     /// The master client changed. The new one takes the bot over where it stands: its reach comes on; a
-    /// carried bot rolls its struggle afresh, a caged one waits for its cage, a minting one mints on, a
-    /// knocked-down one waits to get up again, and any other decides at once. Every other device leaves
+    /// carried bot rolls its struggle afresh, a caged one waits for its cage, a minting one mints on, one
+    /// opening a cage opens it again, a knocked-down one waits to get up again, and any other decides at once. Every other device leaves
     /// the bot to it.
     /// </summary>
     public void OnMasterClientSwitched()
@@ -24,7 +27,10 @@ public partial class KidBotControllerMultiplayer
             return;
         }
         if (!isActive || HasFinished) return;
+        // What the bot was at is taken up before its reach comes on: the reach meets the machine or cage at once.
+        var resumed = (IsDecoding && ResumeMinting()) || (CurrentState == Kidbotstate.CageReviver && ResumeOpening());
         kidInteraction?.ToggleInteractionTrigger(true);
+        if (resumed) return;
         if (CurrentState == Kidbotstate.CaughtByHunter || IsStruggling)
         {
             CancelInvoke(nameof(TryStruggleFree));
@@ -37,7 +43,6 @@ public partial class KidBotControllerMultiplayer
             if (!isBeingHealedByOther) StartSelfHealRoutine(false);
             return;
         }
-        if (IsDecoding && ResumeMinting()) return;
         TakeDecision();
     }
 
@@ -63,6 +68,23 @@ public partial class KidBotControllerMultiplayer
         inRangeDecodingMachine = machine;
         positionForDecoding = NearestPoint(machine);
         if (!machine.kidControllersMinters.Contains(this)) machine.kidControllersMinters.Add(this);
+        return true;
+    }
+
+    /// <summary>
+    /// The bot was opening a cage for the device that left, whose opening ran there alone: every device
+    /// sets the cage back to counting down, and the bot, standing at it, starts the opening here anew.
+    /// </summary>
+    private bool ResumeOpening()
+    {
+        var level = GameManager.instance?.environmentManager;
+        var cage = level?.cages.Where(c => c.Alive() is { IsOpening: true })
+            .OrderBy(c => Vector3.Distance(c.transform.position, transform.position)).FirstOrDefault();
+        if (cage is not DeathCageManagerMultiplayer online || Vector3.Distance(cage.transform.position, transform.position) > CageReach) return false;
+        online._StopReleasingKid();
+        online.room?.Send(online, nameof(DeathCageManagerMultiplayer._StopReleasingKid), false);
+        cageToOpen = cage;
+        online.OnInteractStart(this);
         return true;
     }
 

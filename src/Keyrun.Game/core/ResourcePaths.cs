@@ -20,6 +20,9 @@ public static class ResourcePaths
     /// <summary>Hunter models and the caged kids' meshes, one per character key.</summary>
     public const string MeshPrefabs = "MeshPrefabs/";
 
+    /// <summary>A networked hunter's models, one per character key: their weapon decides hits on the hunter's device only.</summary>
+    public const string OnlineHunterModels = "MeshPrefabs/Multiplayer/";
+
     /// <summary>The body a carried or caged kid's model hangs in.</summary>
     public const string KidInCage = "KidsInCage/Kid";
 

@@ -140,6 +140,15 @@ public partial class HunterController
         if (!IsAnyStunned && myState != HunterStates.PlayerEscaped) FreezeUnfreezeMovement(false);
     }
 
+    /// <summary>The carried kid's player left: the hands empty at once and the hunter moves on.</summary>
+    public void EmptyHandsOfLeftKid()
+    {
+        myState = HunterStates.Idle;
+        myAnimator?.SetBool("EmptyHand", true);
+        DropKid();
+        FreezeUnfreezeMovement(false);
+    }
+
     // Steps ----------------------------------------------------------------------------------------
 
     /// <summary>Only a hunter that stands free may grab: not stunned, not fallen, hands empty.</summary>

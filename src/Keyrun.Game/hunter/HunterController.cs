@@ -116,12 +116,16 @@ public partial class HunterController : PlayerController
 
     // Operations -----------------------------------------------------------------------------------
 
-    /// <summary>Creates the model of <see cref="hunterName"/> under the hunter and takes over its parts.</summary>
+    /// <summary>
+    /// Creates the model of <see cref="hunterName"/> under the hunter and takes over its parts. A networked
+    /// hunter (one with a network view) takes the online model, whose weapon hurts only on the hunter's device.
+    /// </summary>
     public virtual void InstantiateMyMesh()
     {
-        var model = Device.Templates.Instantiate(ResourcePaths.MeshPrefabs + hunterName, transform.position, transform.rotation, transform);
+        var folder = GetComponent<NetworkView>() is null ? ResourcePaths.MeshPrefabs : ResourcePaths.OnlineHunterModels;
+        var model = Device.Templates.Instantiate(folder + hunterName, transform.position, transform.rotation, transform);
         if (model is null && hunterName != Constant.DefaultHunter)
-            model = Device.Templates.Instantiate(ResourcePaths.MeshPrefabs + Constant.DefaultHunter, transform.position, transform.rotation, transform);
+            model = Device.Templates.Instantiate(folder + Constant.DefaultHunter, transform.position, transform.rotation, transform);
         if (model?.GetComponent<HunterComponents>() is not { } parts) return;
         hunterComponents = parts;
         vorlaMesh = parts.vorlaMesh;

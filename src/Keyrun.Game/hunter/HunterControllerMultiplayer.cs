@@ -124,8 +124,10 @@ public class HunterControllerMultiplayer : HunterController
 
     // On receipt ----------------------------------------------------------------------------------
 
+    /// <summary>The owner's look; a copy that already wears it keeps its model (and what an ability did to it).</summary>
     public void _SetUpMyMesh(string characterKey)
     {
+        if (characterKey == hunterName && hunterComponents is { IsDestroyed: false }) return;
         hunterName = characterKey;
         if (hunterComponents is { IsDestroyed: false } old) Device.World.Destroy(old.gameObject);
         InstantiateMyMesh();
@@ -138,18 +140,7 @@ public class HunterControllerMultiplayer : HunterController
     }
 
     /// <summary>The carried kid's player left: the hands empty everywhere.</summary>
-    public void _RemoveDisconnectedKidFromHand()
-    {
-        myState = HunterStates.Idle;
-        myAnimator?.SetBool("EmptyHand", true);
-        ToggleHandLayer(0);
-        if (pointToShowCaughtPlayer is not null)
-            foreach (var child in pointToShowCaughtPlayer.Children.ToArray()) Device.World.Destroy(child.gameObject);
-        if (kidInHand is not null) Device.World.Destroy(kidInHand);
-        kidInHand = null;
-        caughtKid = null;
-        FreezeUnfreezeMovement(false);
-    }
+    public void _RemoveDisconnectedKidFromHand() => EmptyHandsOfLeftKid();
 
     private void OnKidLeftGame(RoomPlayer player)
     {

@@ -123,8 +123,8 @@ public class HunterHUD : HUD
         StartCoroutine(LoadMenuWithLoadingScreen());
     }
 
-    /// <summary>Leaves the room at the end of an online match, before the end panel; the online work fills this in.</summary>
-    protected virtual void LeaveRoom() { }
+    /// <summary>Leaves the room at the end of an online match, before the end panel.</summary>
+    protected virtual void LeaveRoom() => NetworkManager.instance?.LeaveGameRoom();
 
     // Steps ----------------------------------------------------------------------------------------
 

@@ -10,7 +10,7 @@ namespace Keyrun.Game;
 
 /// <summary>
 /// The hunter's object templates: the character "Hunters/Vorla" and its online kind "Hunters/VorlaMultiplayer", its model by character key under
-/// "MeshPrefabs/", the display "HUD/HunterHUD" and the carried kid's body.
+/// "MeshPrefabs/" (a networked hunter's under "MeshPrefabs/Multiplayer/"), the display "HUD/HunterHUD" and the carried kid's body.
 /// </summary>
 public static class HunterTemplates
 {
@@ -22,7 +22,10 @@ public static class HunterTemplates
         var tuning = VorlaTuning.For(device);
         // Without any model in content the default key still gets a plain one, so a hunter always has its weapon.
         foreach (var model in tuning.models.Count > 0 ? tuning.models : [tuning.Model(Constant.DefaultHunter)])
+        {
             device.Templates.Register(ResourcePaths.MeshPrefabs + model.key, root => BuildModel(root, model));
+            device.Templates.Register(ResourcePaths.OnlineHunterModels + model.key, root => BuildModel(root, model, online: true));
+        }
         device.Templates.Register(ResourcePaths.HunterHud, root => HunterHudLayout.Build(root));
         // The cages show the same body; whoever registers it first keeps it.
         if (!device.Templates.Contains(ResourcePaths.KidInCage))
@@ -63,8 +66,12 @@ public static class HunterTemplates
         var hunter = root.AddComponent<T>();
         hunter.myPlayerType = PlayerType.vorla;
         hunter.characterController = body;
-        hunter.hunterAbilityController = root.AddComponent<HunterAbilityController>();
-        hunter.abilityReactionController = root.AddComponent<HunterAbilityReactionController>();
+        // A networked hunter (its view is added first) answers its abilities' and reactions' calls.
+        var online = root.GetComponent<NetworkView>() is not null;
+        hunter.hunterAbilityController = online ? root.AddComponent<HunterAbilityControllerMultiplayer>() : root.AddComponent<HunterAbilityController>();
+        hunter.abilityReactionController = online
+            ? root.AddComponent<HunterAbilityReactionControllerMultiplayer>()
+            : root.AddComponent<HunterAbilityReactionController>();
 
         var movement = root.AddComponent<ThirdPersonMovement>();
         movement.normalSpeed = tuning.movement.speed;
@@ -99,8 +106,9 @@ public static class HunterTemplates
     /// <summary>
     /// A hunter model: a big capsule coloured by its key and labelled, the weapon in front with its hit
     /// trigger (off) and trail, the stun stars and the shoulder point where a carried kid lies across.
+    /// A networked hunter's model carries the online weapon.
     /// </summary>
-    public static void BuildModel(GameObject root, HunterModelTuning model)
+    public static void BuildModel(GameObject root, HunterModelTuning model, bool online = false)
     {
         var tuning = VorlaTuning.For(root.Device);
         var colour = model.colour;
@@ -121,7 +129,7 @@ public static class HunterTemplates
         hitTrigger.isTrigger = true;
         hitTrigger.radius = tuning.weapon.radius;
         hitTrigger.enabled = false;
-        var weapon = weaponObject.AddComponent<Weapon>();
+        var weapon = online ? weaponObject.AddComponent<WeaponMultiplayer>() : weaponObject.AddComponent<Weapon>();
         weapon.weaponCollider = hitTrigger;
         weapon.DamageAmount = tuning.weapon.damage;
         weapon.trailEffect = Marker(weaponObject, "Trail", Shape.Box, new Vector3(1.6f, 0.05f, 0.4f), Vector3.Zero,

@@ -27,8 +27,6 @@ public class Weapon : Behaviour
     {
         // Only a kid's body counts: its interaction triggers reach further than the kid itself.
         if (other.isTrigger || weaponCollider is not { enabled: true }) return;
-        // Online only the hunter's own device decides a hit; its copies swing harmlessly.
-        if (hunterController is { IsLocal: false }) return;
         var kid = other.GetComponentInParent<KidController>();
         if (kid is null || !CanBeHurt(kid)) return;
         Device.Log.Info("Attack Done !");

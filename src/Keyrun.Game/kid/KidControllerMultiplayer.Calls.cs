@@ -1,4 +1,3 @@
-using System.Numerics;
 using Keyrun.Platform.Rooms;
 
 namespace Keyrun.Game;
@@ -6,8 +5,9 @@ namespace Keyrun.Game;
 /// <summary>
 /// The kid's remote calls, each declared once with who may send it, and what every copy does on receipt.
 /// The owner's own announcements (its name, its look, its pace, its escape, the gate it works) come only
-/// from the owner; what another device does to the kid (a hit, a capture, a cage, a heal, keys from a
-/// machine) comes from that device.
+/// from the owner; what the hunter does to the kid (a hit, a capture, its cage, its release from the cage
+/// and its elimination, all decided where the hunter and its cage's prisoner are known) comes only from
+/// the hunter's device; what another kid does (a heal, keys from a machine) comes from that kid's device.
 /// </summary>
 public partial class KidControllerMultiplayer
 {
@@ -17,15 +17,15 @@ public partial class KidControllerMultiplayer
     public static readonly RemoteCall<int> ApplyStateFromHud = new("_OnApplyStateFromHUD", CallSender.Owner);
     public static readonly RemoteCall UnlockingGate = new("_OnUnlockingGate", CallSender.Owner);
     public static readonly RemoteCall StopUnlockingGate = new("_OnStopUnlockingGate", CallSender.Owner);
-    public static readonly RemoteCall EliminationFromGame = new("_OnEliminationFromGame", CallSender.AnyMember);
-    public static readonly RemoteCall<int> PlacedInsideCage = new("_OnPlacedInsideCage", CallSender.AnyMember);
+    public static readonly RemoteCall EliminationFromGame = new("_OnEliminationFromGame", CallSender.Hunter);
+    public static readonly RemoteCall<int> PlacedInsideCage = new("_OnPlacedInsideCage", CallSender.Hunter);
     public static readonly RemoteCall UpdateProfileView = new("_UpdatePlayerProfileView", CallSender.AnyMember);
     public static readonly RemoteCall GetShock = new("_OnGetShock", CallSender.AnyMember);
     public static readonly RemoteCall LeftDecoding = new("_OnLeftDecoding", CallSender.AnyMember);
     public static readonly RemoteCall<int> CollectKey = new("_OnCollectKey", CallSender.AnyMember);
-    public static readonly RemoteCall<int> GetHurtCall = new("_OnGetHurt", CallSender.AnyMember);
-    public static readonly RemoteCall CaptureOverNetwork = new("_OnCaptureOverNetwork", CallSender.AnyMember);
-    public static readonly RemoteCall<float, float, float> ReleaseFromCageCall = new("_OnReleaseFromCage", CallSender.AnyMember);
+    public static readonly RemoteCall<int> GetHurtCall = new("_OnGetHurt", CallSender.Hunter);
+    public static readonly RemoteCall CaptureOverNetwork = new("_OnCaptureOverNetwork", CallSender.Hunter);
+    public static readonly RemoteCall<float, float, float> ReleaseFromCageCall = new("_OnReleaseFromCage", CallSender.Hunter);
     public static readonly RemoteCall KidReleasedFromHunter = new("_OnKidReleasedFromHUnter", CallSender.AnyMember);
     public static readonly RemoteCall<string> ShowMessage = new("_ShowMessageOnHUD", CallSender.AnyMember);
     public static readonly RemoteCall<int> BeingHealedToggle = new("_IsBeingHealtedToggle", CallSender.AnyMember);
@@ -68,17 +68,20 @@ public partial class KidControllerMultiplayer
         if (look.Length > 0 && look != kidName) _SetUpMyMesh(look);
     }
 
+    /// <summary>The owner's look; a copy that already wears it keeps its model (and what an ability did to it).</summary>
     public void _SetUpMyMesh(string characterKey)
     {
+        if (characterKey == kidName && kidComponents is { IsDestroyed: false })
+        {
+            if (!IsMine) myHeartBeat?.gameObject.SetActive(false);
+            return;
+        }
         kidName = characterKey;
         InstantiateMyMesh();
         if (!IsMine) myHeartBeat?.gameObject.SetActive(false);
     }
 
-    public void _OnApplyStateFromHUD(int state)
-    {
-        if (Enum.IsDefined((KidStates)state)) ApplyState((KidStates)state, false);
-    }
+    public void _OnApplyStateFromHUD(int state) => KidCopy.ApplyStateNumber(this, state);
 
     public void _OnEliminationFromGame()
     {
@@ -88,8 +91,7 @@ public partial class KidControllerMultiplayer
             OnEliminationFromGame();
             return;
         }
-        ApplyState(KidStates.Eliminated, false);
-        GameManager.instance?.UpdatePlayerGameStatus(networkName, GameStatus.loose);
+        KidCopy.ShowEliminated(this);
     }
 
     public void _OnPlacedInsideCage(int cageId)
@@ -138,9 +140,7 @@ public partial class KidControllerMultiplayer
             motionSync?.SendNow();
             return;
         }
-        transform.position = new Vector3(x, y, z);
-        gameObject.SetActive(true);
-        motionSync?.Teleported();
+        KidCopy.ShowOutOfCage(this, motionSync, x, y, z);
         UpdatePlayerProfileView();
     }
 
@@ -155,11 +155,7 @@ public partial class KidControllerMultiplayer
             motionSync?.SendNow();
             return;
         }
-        if (myHealthController is { health: > 0f } health) health.health = HealthAfterRelease;
-        if (hunter?.pointToShowCaughtPlayer is { } point) transform.position = point.position;
-        gameObject.SetActive(true);
-        motionSync?.Teleported();
-        ApplyState(KidStates.Injured, false);
+        KidCopy.ShowFreeOfHunter(this, hunter, motionSync);
     }
 
     public void _HealingByOtherInterrupted()

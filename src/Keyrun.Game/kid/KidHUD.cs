@@ -552,9 +552,7 @@ public class KidHUD : HUD
     private static int KidsStillPlaying() => GameManager.instance?.KidsInPlay.Count() ?? 0;
 
     /// <summary>Online the device leaves the room once nobody is left to spectate; offline there is no room.</summary>
-    protected virtual void LeaveRoomWhenNobodyIsLeft()
-    {
-    }
+    protected virtual void LeaveRoomWhenNobodyIsLeft() => NetworkManager.instance?.LeaveGameRoom();
 
     private SpectateManager? SpectateView => spectateUI?.GetComponent<SpectateManager>();
 

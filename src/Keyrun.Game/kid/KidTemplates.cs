@@ -78,7 +78,10 @@ public static class KidTemplates
         root.AddComponent<KidPose>().kid = kid;
         root.AddComponent<KidStruggleSound>();
         kid.cameraController = root.AddComponent<CameraController>();
-        kid.kidAbilityController = root.AddComponent<KidAbilityController>();
+        // A networked kid (its view is added first) sends its abilities' visible parts to every device.
+        kid.kidAbilityController = root.GetComponent<NetworkView>() is not null
+            ? root.AddComponent<KidAbilityControllerMultiplayer>()
+            : root.AddComponent<KidAbilityController>();
 
         kid.vistaraCameraTarget = root.CreateChild("CameraTarget", new Vector3(0f, 1.5f, 0f));
         kid.raycastPoint = root.CreateChild("RaycastPoint", new Vector3(0f, 1f, 0f)).transform;

@@ -118,14 +118,12 @@ public partial class LobbyMultiplayer
         var kidKey = GetRandomKidBotVariation();
         if (aPlayerIsHunter)
         {
-            SendToAll(nameof(SpawnKidBot), (int)name, kidKey);
+            SendToAll(SpawnKidBotCall, (int)name, kidKey);
             return;
         }
-        SendToAll(nameof(SpawnHunterBot), (int)name, GetRandomHunterBotVariation());
+        SendToAll(SpawnHunterBotCall, (int)name, GetRandomHunterBotVariation());
         aPlayerIsHunter = true;
     }
-
-    private void SendToAll(string method, params object?[] arguments) => Client.Rpc(LobbyViewId, method, RpcTarget.All, arguments);
 
     /// <summary>The master client's scene load takes everybody along; offline the scene loads here.</summary>
     public void StartGame()
@@ -150,7 +148,7 @@ public partial class LobbyMultiplayer
         }
         if (Client.IsMasterClient)
         {
-            SendToAll(nameof(SetGameplayLoadingFlag));
+            SendToAll(SetGameplayLoadingFlagCall);
             Client.LoadScene(sceneName);
             yield break;
         }

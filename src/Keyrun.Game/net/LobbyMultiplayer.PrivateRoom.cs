@@ -14,8 +14,6 @@ namespace Keyrun.Game;
 /// </summary>
 public partial class LobbyMultiplayer
 {
-    public static readonly RemoteCall ContinueClickedByMasterCall = new(nameof(ContinueClickedByMaster), CallSender.MasterClient);
-
     private const float NoSlotNoticeSeconds = 10f;
 
     /// <summary>A private room that would start at once is no private room: with no wait set it keeps the lobby's own.</summary>
@@ -131,7 +129,7 @@ public partial class LobbyMultiplayer
         CancelInvoke(nameof(ContinueButton_Clicked));
         if (!Client.InRoom || !Client.IsMasterClient || !waitingForContinue) return;
         Client.SetRoomFlags(isOpen: null, isVisible: true);
-        SendToAll(ContinueClickedByMasterCall.Method);
+        SendToAll(ContinueClickedByMasterCall);
     }
 
     public void ContinueClickedByMaster()

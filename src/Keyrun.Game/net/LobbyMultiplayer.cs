@@ -65,10 +65,7 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         privateRoomPlayerSearchingTime = Constant.privateRoomPlayerSearchingTime;
         view = gameObject.GetComponent<NetworkView>() ?? gameObject.AddComponent<NetworkView>();
         view.Setup(LobbyViewId, 0);
-        view.On(nameof(SpawnKidBot), (_, a) => SpawnKidBot((BotName)Convert.ToInt32(a[0]), (string)a[1]!));
-        view.On(nameof(SpawnHunterBot), (_, a) => SpawnHunterBot((BotName)Convert.ToInt32(a[0]), (string)a[1]!));
-        view.On(nameof(SetGameplayLoadingFlag), (_, _) => SetGameplayLoadingFlag());
-        view.On(ContinueClickedByMasterCall, ContinueClickedByMaster);
+        BindCalls(view);
     }
 
     public override void OnEnable()

@@ -13,7 +13,7 @@ public class NetworkManager : Behaviour, IRoomCallbacks
 {
     private const float HunterCheckDelay = 5f;
     private const float HunterLeftDelay = 3f;
-    private const float LeaveAfterDisconnect = 3f;
+    private const float LeaveAfterDisconnect = GameplayCanvas.LeaveAfterDisconnectSeconds;
 
     /// <summary>Raised with the leaving player when a kid still in play leaves the room.</summary>
     public event Action<RoomPlayer>? onKidLeftGame;
@@ -107,11 +107,24 @@ public class NetworkManager : Behaviour, IRoomCallbacks
 
     public void OnMasterClientSwitched(RoomPlayer newMaster) => onMasterClientSwitched?.Invoke(newMaster);
 
+    /// <summary>
+    /// The connection dropped. A kid whose match is over (spectating) goes back to its end-of-match panel; a
+    /// kid still playing is marked gone on its own profile slot; a match already over here stays as it
+    /// ended. Otherwise the disconnected panel shows and the match is left, as a loss, 3 seconds later.
+    /// </summary>
     public void OnDisconnected(DisconnectCause cause)
     {
         var match = GameManager;
-        if (match is null || match.HasLocalMatchEnded) return;
+        if (match is null) return;
         Device.Log.Warning($"connection to the room service lost: {cause}");
+        if (match.KidController is { HasFinished: true })
+        {
+            match.KidHUD?.spectateUI?.GetComponent<SpectateManager>()?.ExitSpectateMode();
+            return;
+        }
+        if (match.KidController is { } kid) match.hud.Alive()?.playerProfilerView?.MarkDisconnected(kid);
+        if (match.HasLocalMatchEnded) return;
+        match.gameplayCanvas.Alive()?.ShowDisconnectedPanel();
         LeaveMatchAfterDelay(LeaveAfterDisconnect);
     }
 
@@ -143,11 +156,23 @@ public class NetworkManager : Behaviour, IRoomCallbacks
         if (GameManager is { hunterController: null } && Client.InRoom) StartCoroutine(HunterLeft());
     }
 
-    /// <summary>The hunter is gone: after a moment every kid still playing has escaped.</summary>
+    /// <summary>
+    /// The hunter is gone: its panel shows, and a moment later every kid still playing, bots included, has
+    /// escaped; the local kid's own end follows on its display.
+    /// </summary>
     private IEnumerator HunterLeft()
     {
+        GameManager?.gameplayCanvas.Alive()?.ShowHunterDisconnectedPanel();
         yield return new WaitForSeconds(HunterLeftDelay);
         var match = GameManager;
-        if (match?.KidController is { HasFinished: false } kid) kid.EscapeFromArena();
+        if (match is null) yield break;
+        if (match.aiBotsManager.Alive() is { } bots)
+        {
+            bots.DeactivateKidBots();
+            bots.SetStateForKidBots(KidStates.Escaped);
+        }
+        if (match.KidController is { HasFinished: false } kid) kid.EscapeFromArena();
+        match.gameplayCanvas.Alive()?.gameObject.SetActive(false);
+        match.ToggleHUD(true);
     }
 }

@@ -28,6 +28,9 @@ public sealed class NetworkView : Behaviour
     private readonly Dictionary<string, Action<RoomPlayer?, object?[]>> calls = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (RemoteCall Call, Action<object[]> Handler)> declared = new(StringComparer.Ordinal);
 
+    /// <summary>While a declared call's handler runs: the player who sent it (a handler that settles a tie needs to know).</summary>
+    public RoomPlayer? Caller { get; private set; }
+
     /// <summary>Raised when the owner's serialised state arrives (state from anyone else is dropped).</summary>
     public event Action<RoomPlayer?, byte[]>? StateReceived;
 
@@ -80,11 +83,13 @@ public sealed class NetworkView : Behaviour
     {
         var client = RoomClientDriver.Of(Device).Room;
         if (sender is null) return false;
-        if (!client.InRoom) return sender.IsLocal && (ownerActor == 0 || ownerActor == sender.ActorNumber || call.Sender == CallSender.AnyMember);
+        if (!client.InRoom)
+            return sender.IsLocal && (ownerActor == 0 || ownerActor == sender.ActorNumber || call.Sender is CallSender.AnyMember or CallSender.Hunter);
         return call.Sender switch
         {
             CallSender.Owner => ControllerActor(client) == sender.ActorNumber,
             CallSender.MasterClient => client.CurrentRoom!.MasterClientActor == sender.ActorNumber,
+            CallSender.Hunter => HunterActor(client) == sender.ActorNumber,
             _ => client.CurrentRoom!.Find(sender.ActorNumber) is not null,
         };
     }
@@ -118,6 +123,12 @@ public sealed class NetworkView : Behaviour
     private int ControllerActor(IRoomClient client) =>
         ownerActor != 0 || client.CurrentRoom is not { } room ? ownerActor : room.MasterClientActor;
 
+    /// <summary>The actor that drives the match's hunter; the master client while no networked hunter is known.</summary>
+    private static int HunterActor(IRoomClient client) =>
+        GameManager.instance?.hunterController.Alive()?.GetComponent<NetworkView>() is { } hunter
+            ? hunter.ControllerActor(client)
+            : client.CurrentRoom!.MasterClientActor;
+
     private void ReceiveDeclared(RemoteCall call, Action<object[]> handler, RoomPlayer? sender, object?[] arguments)
     {
         if (!MaySend(call, sender))
@@ -130,7 +141,15 @@ public sealed class NetworkView : Behaviour
             Device.Log.Warning($"{gameObject.name}: {call.Method} on view {viewId} from {Who(sender)} dropped: {problem}");
             return;
         }
-        handler(read);
+        Caller = sender;
+        try
+        {
+            handler(read);
+        }
+        finally
+        {
+            Caller = null;
+        }
     }
 
     private static string Who(RoomPlayer? sender) => sender?.ToString() ?? "a player no longer in the room";

@@ -4,7 +4,9 @@ namespace Keyrun.Game;
 
 /// <summary>
 /// Every remote call the game declares, found once from the static <see cref="RemoteCall"/> fields. The
-/// room server lets any member send the calls that are not the owner's alone (the views check the rest).
+/// room server relays the owner's and the master client's calls only from the device that drives the view
+/// (the master client drives what the room owns); the others it relays from any member, and the receiving
+/// views check the rest (the hunter's calls come from the hunter's device only).
 /// </summary>
 public static class RemoteCallCatalog
 {
@@ -14,7 +16,7 @@ public static class RemoteCallCatalog
 
     /// <summary>The method names a room server must relay from any member of the room.</summary>
     public static string[] OpenCalls =>
-        All.Where(c => c.Sender != CallSender.Owner).Select(c => c.Method).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToArray();
+        All.Where(c => c.Sender is CallSender.AnyMember or CallSender.Hunter).Select(c => c.Method).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToArray();
 
     private static RemoteCall[] Find() =>
         typeof(RemoteCallCatalog).Assembly.GetTypes()

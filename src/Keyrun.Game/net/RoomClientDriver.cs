@@ -59,6 +59,13 @@ public sealed class RoomClientDriver : Behaviour, IRoomCallbacks
         return Make(made);
     }
 
+    /// <summary>Network destruction: the object goes here and on every member; outside a room, or with no view, only here.</summary>
+    public void Despawn(GameObject target)
+    {
+        if (client is { InRoom: true } room && target.GetComponent<NetworkView>() is { } view) room.DestroyView(view.viewId);
+        Device.World.Destroy(target);
+    }
+
     void IRoomCallbacks.OnInstantiate(InstantiatedView view)
     {
         if (Find(view.ViewId) is not null) return;

@@ -5,8 +5,9 @@ namespace Keyrun.Game;
 
 /// <summary>
 /// An online cage's way to its copies on the other devices: the cage's scene view (the same id on every
-/// device) and the remote calls it answers, declared here once with who may send them. Any member may:
-/// the hunter's device cages, a rescuer's device opens, and every device sees a caged kid's player leave.
+/// device) and the remote calls it answers, declared here once with who may send them: the caging and the
+/// caged body come from the hunter's device alone; any member may send the rest (a rescuer's device opens,
+/// every device sees a caged kid's player leave).
 /// It also hands the cage the network manager's kid-left event.
 /// </summary>
 public sealed class CageNetworkRoom : Behaviour, ICageRoom
@@ -16,8 +17,8 @@ public sealed class CageNetworkRoom : Behaviour, ICageRoom
 
     private const float SubscribeDelay = 3f;
 
-    public static readonly RemoteCall<string> ShowKidInCage = new("_ShowKidInCage", CallSender.AnyMember);
-    public static readonly RemoteCall<string> ShowPlayerInCage = new("_ShowPlayerInCage", CallSender.AnyMember);
+    public static readonly RemoteCall<string> ShowKidInCage = new("_ShowKidInCage", CallSender.Hunter);
+    public static readonly RemoteCall<string> ShowPlayerInCage = new("_ShowPlayerInCage", CallSender.Hunter);
     public static readonly RemoteCall ReleaseKidFromCage = new("_ReleaseKidFromCage", CallSender.AnyMember);
     public static readonly RemoteCall StopReleasingKid = new("_StopReleasingKid", CallSender.AnyMember);
     public static readonly RemoteCall KidReleasedFromCage = new("_OnKidReleasedFromCage", CallSender.AnyMember);

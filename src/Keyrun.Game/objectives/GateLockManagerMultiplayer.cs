@@ -26,7 +26,8 @@ public class GateLockManagerMultiplayer : GateLockManager
         view.Setup(FirstViewId + index, 0);
         view.On(UpdateState, state =>
         {
-            if (Enum.IsDefined((GateLockingState)state)) myState = (GateLockingState)state;
+            // The open state comes with the unlock call, which also opens the doors; taken from here first, the doors would stay shut.
+            if (Enum.IsDefined((GateLockingState)state) && (GateLockingState)state != GateLockingState.Unlocked) myState = (GateLockingState)state;
         });
         view.On(KeyApplied, base.UpdateNumberOfKeys);
         view.On(Unlock, UnlockGate);

@@ -207,7 +207,7 @@ public partial class KeyMintingMachine
         if (keyMintingSfx is { isPlaying: false } sound) sound.Play();
     }
 
-    private static void PlaceAtPoint(KidController kid, Transform point)
+    protected static void PlaceAtPoint(KidController kid, Transform point)
     {
         kid.SetPositionAndRotation(point);
         Keyrun.Engine.Physics.Physics.SyncTransforms();

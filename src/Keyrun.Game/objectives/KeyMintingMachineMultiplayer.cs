@@ -1,3 +1,4 @@
+using Keyrun.Engine.Core;
 using Keyrun.Platform.Rooms;
 
 namespace Keyrun.Game;
@@ -19,6 +20,9 @@ public class KeyMintingMachineMultiplayer : KeyMintingMachine
     public static readonly RemoteCall<bool> SkillCheckBonus = new("_UpdateSkillCheckByBonus", CallSender.AnyMember);
     public static readonly RemoteCall Cooldown = new("StartMachineCooldown", CallSender.AnyMember);
 
+    /// <summary>How long after a tie the kid that kept its point is put back on it.</summary>
+    private const float TieSettleSeconds = 1f;
+
     public NetworkView? view;
 
     /// <summary>Gives the machine its view (the same id on every device) and the calls it answers.</summary>
@@ -29,6 +33,7 @@ public class KeyMintingMachineMultiplayer : KeyMintingMachine
         view.On(OccupyPoint, i =>
         {
             PlayMintingSound();
+            SettleTie(i, view.Caller);
             base.OccupyMintingPoint(i);
         });
         view.On(StartKeyMintingCall, StartKeyMinting);
@@ -41,6 +46,43 @@ public class KeyMintingMachineMultiplayer : KeyMintingMachine
     {
         base.OccupyMintingPoint(index);
         view.Send(OccupyPoint, RpcTarget.Others, index);
+    }
+
+    /// <summary>
+    /// Two devices whose kids pressed mint in the same moment both saw the same point free. The kid of the
+    /// player with the lower actor number keeps it; a kid of this device that loses the tie steps to the
+    /// next free point and tells the others, so no two kids ever share a point (and leaving frees the right one).
+    /// The kid that keeps its point is put back on it a moment later: the other kid's body stood there
+    /// meanwhile and may have pushed it aside.
+    /// </summary>
+    private void SettleTie(int index, RoomPlayer? taker)
+    {
+        if (taker is null || MinterAt(index) is not { } mine) return;
+        if (taker.ActorNumber > RoomClientDriver.Client.LocalPlayer.ActorNumber)
+        {
+            CancelInvoke(nameof(PutMintersBackOnTheirPoints));
+            Invoke(nameof(PutMintersBackOnTheirPoints), TieSettleSeconds);
+            return;
+        }
+        var free = GetAvailableDecodingPoint();
+        if (free < 0)
+        {
+            Device.Log.Warning($"{name}: {mine.networkName} shares minting point {index}; no other point is free");
+            return;
+        }
+        mine.positionForDecoding = free;
+        PlaceAtPoint(mine, mintingPoints[free]);
+        OccupyMintingPoint(free);
+    }
+
+    /// <summary>This device's kid minting here at that point, if any.</summary>
+    private KidController? MinterAt(int index) =>
+        kidControllersMinters.FirstOrDefault(k => k.Alive() is { IsDecoding: true } kid && kid.decodingMachine == this && kid.positionForDecoding == index);
+
+    private void PutMintersBackOnTheirPoints()
+    {
+        for (var i = 0; i < mintingPoints.Length; i++)
+            if (MinterAt(i) is { } kid && mintingPoints[i].Alive() is { } point) PlaceAtPoint(kid, point);
     }
 
     public override void StartKeyMintingProcess() => view.Send(StartKeyMintingCall, RpcTarget.All);

@@ -3,8 +3,8 @@ namespace Keyrun.Platform.Rooms;
 /// <summary>Facts both ends of the room service agree on.</summary>
 public static class RoomProtocol
 {
-    /// <summary>Bumped whenever a message changes shape; a client of another version is refused.</summary>
-    public const int Version = 1;
+    /// <summary>Bumped whenever a message changes shape or meaning; a client of another version is refused.</summary>
+    public const int Version = 2;
 
     /// <summary>Any room server listens here when no port is configured.</summary>
     public const int DefaultPort = 5056;

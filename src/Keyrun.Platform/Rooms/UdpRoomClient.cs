@@ -25,6 +25,8 @@ public sealed class UdpRoomClient : RoomClientBase
     private ConnectPhase phase;
     private bool welcomed;
     private IRoomMessage? repeatAfterRedirect;
+    // The last create or join asked, asked again where a server sends the client on.
+    private IRoomMessage? lastRoomRequest;
     private bool stopAfterPoll;
     private DisconnectCause? pendingCause;
     private bool sentSincePoll;
@@ -50,7 +52,7 @@ public sealed class UdpRoomClient : RoomClientBase
             UnconnectedMessagesEnabled = true,
             AutoRecycle = true,
             UpdateTime = 5,
-            DisconnectTimeout = 5000,
+            DisconnectTimeout = Math.Clamp(settings.DisconnectTimeoutMs, RoomConnectSettings.ShortestTimeoutMs, RoomConnectSettings.LongestTimeoutMs),
         };
         manager.Start();
         phase = ConnectPhase.FirstServer;
@@ -95,6 +97,7 @@ public sealed class UdpRoomClient : RoomClientBase
         if (peer is not { ConnectionState: ConnectionState.Connected } p || phase != ConnectPhase.Ready) return false;
         p.Send(WireCodec.Encode(request), reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced);
         sentSincePoll = true;
+        if (request is CreateRoomRequest or JoinRoomRequest or JoinRandomRoomRequest) lastRoomRequest = request;
         return true;
     }
 
@@ -153,6 +156,10 @@ public sealed class UdpRoomClient : RoomClientBase
             case ConnectPhase.Redirected when repeatAfterRedirect is { } request:
                 phase = ConnectPhase.Ready;
                 repeatAfterRedirect = null;
+                // The new server knows the player by the name and user id of the connect request; its
+                // properties follow before the request, so the room sees the player as the last server did.
+                if (LocalPlayer.CustomProperties.Count > 0)
+                    Send(new SetPlayerPropertiesRequest { Properties = new Dictionary<string, object?>(LocalPlayer.CustomProperties) });
                 Send(request);
                 break;
             default:
@@ -192,9 +199,16 @@ public sealed class UdpRoomClient : RoomClientBase
         Raise(t => t.OnConnectedToMaster());
     }
 
+    /// <summary>
+    /// A named room lives on the other server: join it there (as asked, when it was this room that was
+    /// asked for). No name: ask the other server what was asked here (it makes the room).
+    /// </summary>
     private void OnGoToServer(GoToServerEvent go)
     {
-        repeatAfterRedirect = new JoinRoomRequest { Name = go.RoomName };
+        repeatAfterRedirect = go.RoomName.Length == 0 ? lastRoomRequest
+            : lastRoomRequest is JoinRoomRequest asked && asked.Name == go.RoomName ? asked
+            : new JoinRoomRequest { Name = go.RoomName };
+        if (repeatAfterRedirect is null) return;
         SwitchTo(go.Host, go.Port, ConnectPhase.Redirected);
     }
 

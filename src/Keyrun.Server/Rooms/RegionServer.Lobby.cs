@@ -43,6 +43,7 @@ public sealed partial class RegionServer
         {
             lastHeartbeatMs = now;
             directory.Heartbeat(ServerId, sessions.Count);
+            ForgetSentToMake();
             ExpireInactive(now);
         }
         if (!lobbyDirty && now - lastPullMs < DirectoryPullMs) return;

@@ -7,6 +7,7 @@ public sealed partial class RegionServer
 {
     private (DropReason, string) CreateRoom(ClientSession session, string name, RoomOptions options, RoomOperation operation)
     {
+        if (ShardForNewRoom() is { } shard) return SendOn(session, shard);
         if (rooms.Count >= limits.MaxRooms) return Fail(session, operation, RoomErrorCode.ServerRoomLimit, "this server holds all the rooms it may");
         WireValues.TryNormalize(options.Properties, limits.MaxProperties, limits.MaxKeyLength, limits.MaxTextLength, out var properties);
         options.Properties = properties;
@@ -15,6 +16,7 @@ public sealed partial class RegionServer
         if (!directory.TryClaim(room.Listing(Region, ServerId, Host, Port)))
             return Fail(session, operation, RoomErrorCode.NameTaken, $"a room \"{name}\" exists");
         rooms[name] = room;
+        Volatile.Write(ref roomCount, rooms.Count);
         log.Info("room.created", ("region", Region), ("room", name), ("by", session.Name));
         Enter(session, room, created: true);
         return Ok;
@@ -112,6 +114,7 @@ public sealed partial class RegionServer
     private void Close(ServerRoom room)
     {
         rooms.Remove(room.Name);
+        Volatile.Write(ref roomCount, rooms.Count);
         directory.Remove(Region, room.Name);
         lobbyDirty = true;
         log.Info("room.closed", ("region", Region), ("room", room.Name));

@@ -9,8 +9,10 @@ using LiteNetLib.Utils;
 namespace Keyrun.Server.Rooms;
 
 /// <summary>
-/// The server of one region: a UDP endpoint, its clients, its rooms and its part of the directory.
-/// Everything happens in <see cref="Poll"/>, on the thread that calls it; one thread can serve many regions.
+/// A room server of one region: a UDP endpoint, its clients, its rooms and its part of the directory.
+/// A region may run several in one process (shards, each on its own port); the first listens at the
+/// region's port. Everything happens in <see cref="Poll"/>, on the thread that calls it; one thread can
+/// serve many of them.
 /// </summary>
 public sealed partial class RegionServer : IDisposable
 {
@@ -30,8 +32,9 @@ public sealed partial class RegionServer : IDisposable
     // One frame buffer for everything this server sends: the poll thread is the only one that sends.
     private readonly ArrayBufferWriter<byte> frame = new(1024);
 
-    public RegionServer(RoomServerSettings settings, RegionSetting region, IRoomDirectory directory, ServerLog log, DropCounter drops)
+    public RegionServer(RoomServerSettings settings, RegionSetting region, IRoomDirectory directory, ServerLog log, DropCounter drops, int shard = 0)
     {
+        Shard = shard;
         this.settings = settings;
         limits = settings.Limits;
         this.directory = directory;
@@ -43,13 +46,18 @@ public sealed partial class RegionServer : IDisposable
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
         listener.NetworkReceiveUnconnectedEvent += OnReceiveUnconnected;
-        sockets = new RegionSockets(listener, settings, region);
+        var port = shard == 0 ? region.Port : region.ShardPorts.ElementAtOrDefault(shard - 1);
+        sockets = new RegionSockets(listener, settings, Region, port);
         Port = sockets.Port;
         Host = region.PublicHost.Length > 0 ? region.PublicHost : settings.BindAddress;
-        ServerId = settings.ServerId.Length > 0 ? $"{settings.ServerId}/{Region}" : $"{Host}:{Port}";
+        var suffix = shard == 0 ? "" : $"/{shard}";
+        ServerId = settings.ServerId.Length > 0 ? $"{settings.ServerId}/{Region}{suffix}" : $"{Host}:{Port}";
     }
 
     public string Region { get; }
+
+    /// <summary>Which of the region's room servers in this process it is; 0 listens at the region's port.</summary>
+    public int Shard { get; }
 
     public string Host { get; }
 
@@ -62,7 +70,10 @@ public sealed partial class RegionServer : IDisposable
 
     public int PeerCount => sessions.Count;
 
-    public int RoomCount => rooms.Count;
+    public int RoomCount => Volatile.Read(ref roomCount);
+
+    // Read by the region's other room servers on their threads, to spread new rooms.
+    private int roomCount;
 
     private long NowMs => clock.ElapsedMilliseconds;
 
@@ -74,8 +85,7 @@ public sealed partial class RegionServer : IDisposable
     {
         sockets.PollEvents();
         Tick();
-        // Answers go out now rather than at LiteNetLib's next tick, unless sends are batched.
-        if (settings.SendIntervalMs == 0) sockets.Flush();
+        sockets.Update();
     }
 
     public void Dispose()
@@ -133,7 +143,9 @@ public sealed partial class RegionServer : IDisposable
             Dropped(session, DropReason.RateLimited, "", now);
             return;
         }
-        var decoded = WireCodec.Decode(reader.GetRemainingBytesMemory());
+        var bytes = reader.GetRemainingBytesMemory();
+        if (TryRelayDirect(session, bytes)) return;
+        var decoded = WireCodec.Decode(bytes);
         if (decoded.Message is not { } message)
         {
             Dropped(session, decoded.Reason, decoded.Detail, now);
@@ -203,9 +215,8 @@ public sealed partial class RegionServer : IDisposable
     /// <summary>Sends one message to the room's active players, encoded once; optionally not to one of them.</summary>
     private void Broadcast(ServerRoom room, IRoomMessage message, ClientSession? except = null, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
     {
-        var bytes = WireCodec.Encode(message, frame);
-        foreach (var member in room.Members.Values)
-            if (member.Session is { } s && s != except) s.Peer.Send(bytes, method);
+        WireCodec.Encode(message, frame);
+        SendFrame(room, except, method);
     }
 
     private static string Trim(string text) => text.Length > 40 ? text[..40] : text;

@@ -4,38 +4,47 @@ using LiteNetLib;
 namespace Keyrun.Server.Rooms;
 
 /// <summary>
-/// The UDP sockets of one region, all on its one port. Each is a LiteNetLib manager with a receive and
-/// a send thread of its own; with more than one, the kernel spreads clients over them by address
-/// (SO_REUSEPORT) and keeps each client on its socket, so a busy region receives and sends on several
-/// threads. Their events all reach the one listener on the thread that polls.
+/// The UDP sockets of one room server, all on its one port. Each is a LiteNetLib manager in manual mode:
+/// the thread that polls receives, handles and sends, with no hand-over between threads (and no locks
+/// taken between them). With more than one, the kernel spreads clients over them by address
+/// (SO_REUSEPORT) and keeps each client on its socket. Their events all reach the one listener.
 /// </summary>
 internal sealed class RegionSockets
 {
     private readonly NetManager[] managers;
 
-    public RegionSockets(INetEventListener listener, RoomServerSettings settings, RegionSetting region)
+    // Reliable packets wait for their acknowledgement; with hundreds of busy peers, many more are out at
+    // once than LiteNetLib's default pool of a thousand keeps, and each one beyond is new garbage.
+    private const int PoolSize = 50_000;
+    private readonly int sendIntervalMs;
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private double lastUpdateMs;
+
+    public RegionSockets(INetEventListener listener, RoomServerSettings settings, string region, int port)
     {
+        sendIntervalMs = settings.SendIntervalMs;
         var count = Math.Max(1, settings.SocketsPerRegion);
         managers = new NetManager[count];
-        var port = region.Port;
         for (var i = 0; i < count; i++)
         {
             var manager = new NetManager(listener)
             {
                 UnconnectedMessagesEnabled = true,
                 AutoRecycle = true,
-                UpdateTime = Math.Max(1, settings.SendIntervalMs),
                 // Receives without allocating per packet, which keeps a busy server's socket drained.
                 UseNativeSockets = true,
                 DisconnectTimeout = 10_000,
+                // Every poll reads all that waits: what stays in the socket is what the kernel drops next.
+                MaxPacketPerManualReceive = 0,
+                PacketPoolSize = PoolSize,
                 // Only a group shares its port: a lone socket keeps it to itself, so a second embedded
                 // service on this machine finds the port taken.
                 ReuseAddress = count > 1,
             };
-            if (!manager.Start(IPAddress.Parse(settings.BindAddress), IPAddress.IPv6None, port))
+            if (!manager.StartInManualMode(IPAddress.Parse(settings.BindAddress), IPAddress.IPv6None, port))
             {
                 Stop(i);
-                throw new InvalidOperationException($"region {region.Code}: cannot listen on {settings.BindAddress}:{port}");
+                throw new InvalidOperationException($"region {region}: cannot listen on {settings.BindAddress}:{port}");
             }
             managers[i] = manager;
             // The first socket picks the port when the setting was 0; the others join it there.
@@ -46,17 +55,25 @@ internal sealed class RegionSockets
 
     public int Port { get; }
 
+
     public int Count => managers.Length;
 
+    /// <summary>Reads what arrived and hands it to the listener.</summary>
     public void PollEvents()
     {
         foreach (var manager in managers) manager.PollEvents();
     }
 
-    /// <summary>Sends what is queued now rather than at each socket's next tick.</summary>
-    public void Flush()
+    /// <summary>
+    /// Sends what is queued (packets for one peer go out merged in one datagram), acknowledges, resends
+    /// and times out: on every call, or once the send interval passed when there is one.
+    /// </summary>
+    public void Update()
     {
-        foreach (var manager in managers) manager.TriggerUpdate();
+        var now = clock.Elapsed.TotalMilliseconds;
+        if (now - lastUpdateMs < sendIntervalMs) return;
+        foreach (var manager in managers) manager.ManualUpdate((float)(now - lastUpdateMs));
+        lastUpdateMs = now;
     }
 
     /// <summary>Any socket of the group answers from the region's port.</summary>

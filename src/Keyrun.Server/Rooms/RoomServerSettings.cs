@@ -36,12 +36,20 @@ public sealed record RoomServerSettings
     public int SendIntervalMs { get; init; }
 
     /// <summary>
-    /// UDP sockets each region listens on at its port, each with its own receive and send thread; the
-    /// kernel spreads clients over them. More than one lets a busy server use more cores, but the port is
-    /// then shared (SO_REUSEPORT), so another process of the same user could join it: keep 1 where a
-    /// second server on the machine must find the port taken, as the embedded one does.
+    /// UDP sockets each room server listens on at its port; the kernel spreads clients over them. Its one
+    /// thread reads them all, so more than one gives the kernel more room to queue datagrams while that
+    /// thread is busy, not more threads. The port is then shared (SO_REUSEPORT), so another process of the
+    /// same user could join it: keep 1 where a second server on the machine must find the port taken, as
+    /// the embedded one does.
     /// </summary>
     public int SocketsPerRegion { get; init; } = 1;
+
+    /// <summary>
+    /// Room servers each region runs in this process, each with its own port, sockets and thread. The
+    /// region's port is the first of them; it spreads new rooms over all and sends a client to the one
+    /// that holds its room (the client connects there once). 1 keeps every room at the region's port.
+    /// </summary>
+    public int ShardsPerRegion { get; init; } = 1;
 
     /// <summary>Remote calls any member may send on any view; all others only the view's owner may send.</summary>
     public string[] OpenCalls { get; init; } = [];
@@ -74,14 +82,24 @@ public sealed record RegionSetting
 
     /// <summary>What clients connect to; empty: the bind address.</summary>
     public string PublicHost { get; init; } = "";
+
+    /// <summary>
+    /// The ports of the region's other room servers when it runs more than one (see
+    /// <see cref="RoomServerSettings.ShardsPerRegion"/>); one missing or 0 picks a free port.
+    /// </summary>
+    public int[] ShardPorts { get; init; } = [];
 }
 
 /// <summary>What one client, one room and one server may ask for.</summary>
 public sealed record RoomLimits
 {
-    /// <summary>Connected clients per server; the next one is refused with the full-server cause.</summary>
+    /// <summary>
+    /// Connected clients per room server (each of a region's shards counts its own); the next one is
+    /// refused with the full-server cause.
+    /// </summary>
     public int MaxPeers { get; init; } = 10_000;
 
+    /// <summary>Rooms per room server (each of a region's shards counts its own).</summary>
     public int MaxRooms { get; init; } = 5_000;
 
     public int MaxPlayersPerRoom { get; init; } = 16;

@@ -20,6 +20,7 @@ public sealed class MatchRig : IDisposable
     public MatchRig(bool hunter, Vector2? screen = null, PcSettings? settings = null)
     {
         host = GameHost.InMemory(new GameStartOptions { Scene = LevelScenes.Gameplay, Hunter = hunter, Seed = 5 });
+        host.Device.Viewed = true; // seen as through the window
         host.Boot();
         Screen = screen ?? new Vector2(1280f, 720f);
         Controls = new PcControls(settings ?? new PcSettings());

@@ -119,19 +119,24 @@ public class CameraRigTests
     }
 
     [Theory]
-    [InlineData(false, 2f - 0.2f)]
-    [InlineData(true, 6f)]
-    public void A_wall_between_target_and_camera_pulls_the_camera_in_at_once_unless_it_flies_through_walls(bool flies, float expected)
+    [InlineData(false, true, 2f - 0.2f)]
+    [InlineData(true, true, 6f)]
+    [InlineData(false, false, 6f)]
+    public void A_wall_between_target_and_camera_pulls_the_camera_in_at_once_unless_it_flies_through_walls_or_nobody_watches(bool flies, bool viewed, float expected)
     {
         using var t = new TestDevice();
+        t.Device.Viewed = viewed;
         var rig = t.Device.System<CameraRig>();
         var camera = Camera("kid cam", follow: new GameObject("kid").transform);
         camera.followDistance = 6f;
         camera.passesThroughWalls = flies;
         t.Frame();
 
-        rig.obstruction = (_, _, _) => 2f;
+        var asked = 0;
+        rig.obstruction = (_, _, _) => { asked++; return 2f; };
         t.Frame();
+
+        Assert.Equal(viewed && !flies, asked > 0);
 
         Assert.Equal(0.2f, rig.obstructionMargin);
         Assert.Equal(expected, rig.CurrentDistance, 4);

@@ -275,6 +275,59 @@ public class TriggerTests
         Assert.Equal(new[] { "sense+crate", "crate+sense", "sense-crate", "crate-sense" }, events);
     }
 
+    [Theory]
+    [InlineData("ball turned solid")]
+    [InlineData("zone turned solid")]
+    [InlineData("ball moved to an ignored layer")]
+    [InlineData("layers ignored on the table itself")]
+    public void A_pair_whose_rules_change_while_both_stand_still_is_left(string how)
+    {
+        using var t = new TestDevice();
+        var yard = new Yard();
+        yard.Ball.isTrigger = true;
+        Physics.World.Layers.IgnoreCollision(0, 9);
+        yard.MoveBall(0f);
+        t.Run(0.2);
+        Assert.Equal(new[] { "zone+ball", "ball+zone" }, yard.Events);
+
+        switch (how)
+        {
+            case "ball turned solid": yard.Ball.isTrigger = false; yard.Zone.isTrigger = false; break;
+            case "zone turned solid": yard.Zone.isTrigger = false; yard.Ball.isTrigger = false; break;
+            case "ball moved to an ignored layer": yard.Ball.gameObject.layer = 9; break;
+            case "layers ignored on the table itself": Physics.World.Layers.IgnoreCollision(0, 0); break;
+        }
+        t.Run(0.2);
+
+        Assert.Equal(new[] { "zone+ball", "ball+zone", "zone-ball", "ball-zone" }, yard.Events);
+        Assert.Equal(0, Physics.World.OpenTriggerPairs);
+    }
+
+    [Fact]
+    public void A_collider_follows_its_object_into_a_new_parent_and_moves_with_it()
+    {
+        using var t = new TestDevice();
+        var yard = new Yard();
+        var cart = new GameObject("cart");
+        cart.transform.position = new Vector3(20f, 0f, 0f);
+        t.Run(0.1);
+
+        yard.Holder.transform.SetParent(cart.transform); // the ball keeps its place, far from the zone
+        t.Run(0.1);
+        Assert.Empty(yard.Events);
+        cart.transform.position = new Vector3(15f, 0f, 0f); // ball at 0, inside the zone
+        t.Run(0.1);
+        Assert.Equal(new[] { "zone+ball", "ball+zone" }, yard.Events);
+
+        yard.Holder.transform.SetParent(null);
+        cart.transform.position = new Vector3(40f, 0f, 0f); // the ball no longer follows the cart
+        t.Run(0.1);
+        Assert.Equal(2, yard.Events.Count);
+        yard.Holder.transform.position += new Vector3(10f, 0f, 0f);
+        t.Run(0.1);
+        Assert.Equal(new[] { "zone+ball", "ball+zone", "zone-ball", "ball-zone" }, yard.Events);
+    }
+
     private static void CheckToldPairs(bool senses)
     {
         using var t = new TestDevice();

@@ -15,24 +15,38 @@ public sealed class OnlineBotMatch : IDisposable
     private static readonly string[] Characters = ["Pemmo_Pemmo", "Tiko_Tiko", "Pemmo_Pemmo", "Tiko_Tiko"];
 
     /// <param name="kids">The human kids' players, one device each; the first makes the room and runs the bots.</param>
-    public OnlineBotMatch(params string[] kids)
+    public OnlineBotMatch(params string[] kids) : this(null, kids)
+    {
+    }
+
+    /// <summary>The match with a person playing the hunter on a device of its own, after the kids'.</summary>
+    public static OnlineBotMatch Against(string hunter, params string[] kids) => new(hunter, kids);
+
+    /// <param name="hunter">A person playing the hunter; none: the hunter bot plays.</param>
+    private OnlineBotMatch(string? hunter, string[] kids)
     {
         BotNames = Names.Take(BotTemplates.KidBotCount - kids.Length).Select(n => n.ToString()).ToArray();
-        foreach (var kid in kids) Player(kid);
+        foreach (var kid in kids) Player(kid, hunter: false);
+        if (hunter is not null) Player(hunter, hunter: true);
         foreach (var device in Room.Devices) device.Do(() => device.Device.Scenes.LoadScene(LevelScenes.Gameplay));
         Room.Until(() => Room.Devices.All(d => d.Get(() =>
-                GameManager.instance is { hunterController: HunterBotControllerMultiplayer } match
+                GameManager.instance is { hunterController: { } theHunter } match
+                && (hunter is null ? theHunter is HunterBotControllerMultiplayer : theHunter.networkName == hunter)
                 && match.allKids.Select(k => k.networkName).Order().SequenceEqual(kids.Concat(BotNames).Order()))),
-            "every device holds every kid and the hunter bot, named");
+            "every device holds every kid and the hunter, named");
         Room.Settle();
     }
 
-    public OnlineRoom Room { get; } = new();
+    /// <summary>
+    /// Game time runs here many times faster than the wall clock, so the room server's message rate per
+    /// real second is raised to match; the game's own rate per game second is what it always is.
+    /// </summary>
+    public OnlineRoom Room { get; } = new(limits: new Keyrun.Server.Rooms.RoomLimits { MessagesPerSecond = 100_000, MessageBurst = 200_000 });
 
     /// <summary>The kid bots' names, in the lobby's order.</summary>
     public string[] BotNames { get; }
 
-    public OnlineDevice Master => Room.Devices.Single(d => d.Client.IsMasterClient);
+    public OnlineDevice Master => Room.Devices.Single(d => d.Client.InRoom && d.Client.IsMasterClient);
 
     public IEnumerable<OnlineDevice> Connected => Room.Devices.Where(d => d.Client.InRoom);
 
@@ -68,6 +82,37 @@ public sealed class OnlineBotMatch : IDisposable
             }
         });
 
+    /// <summary>The master client's player drops out of the room; the next one takes over, and every device left knows it.</summary>
+    /// <param name="eachRound">Looks at the devices every round meanwhile.</param>
+    public OnlineDevice MasterLeaves(Action? eachRound = null)
+    {
+        var leaving = Master;
+        leaving.Do(() => NetworkManager.instance!.LeaveGameRoom());
+        var staying = Room.Devices.Where(d => d != leaving).ToList();
+        Room.Until(() =>
+        {
+            eachRound?.Invoke();
+            return staying.All(d => d.Client.CurrentRoom?.PlayerCount == staying.Count) && staying.Count(d => d.Client.IsMasterClient) == 1;
+        }, $"{leaving.Name} is gone and a new master client is known");
+        for (var i = 0; i < 20; i++)
+        {
+            Room.Run(OnlineRoom.Frame);
+            eachRound?.Invoke();
+        }
+        return staying.Single(d => d.Client.IsMasterClient);
+    }
+
+    /// <summary>Gives a bot the same brain on every device, so whichever runs it decides alike.</summary>
+    public void GiveBrain(string kidBot, AiBot brain)
+    {
+        foreach (var device in Room.Devices) device.Do(() => KidBotOn(device, kidBot).myAiBrain = brain);
+    }
+
+    public void GiveHunterBrain(HunterAiBot brain)
+    {
+        foreach (var device in Room.Devices) device.Do(() => HunterBotOn(device).myAiBrain = brain);
+    }
+
     /// <summary>Puts a bot somewhere on the master client, facing a point; the motion sync takes it to the others.</summary>
     public void Warp(PlayerController who, Vector3 at, Vector3 facing) => Master.Do(() =>
     {
@@ -77,21 +122,21 @@ public sealed class OnlineBotMatch : IDisposable
         Keyrun.Engine.Physics.Physics.SyncTransforms();
     });
 
-    private void Player(string name)
+    private void Player(string name, bool hunter)
     {
         var device = Room.Join(name);
         device.Do(() =>
         {
-            Constant.IsPlayerHunter = false;
+            Constant.IsPlayerHunter = hunter;
             GameDataHandler.Instance.playerDataTemplate.totalSessionPlayed = 10;
             GameRandom.Of(device.Device).Reseed(3);
-            device.Client.SetLocalPlayerProperties(LobbyRoomProperties.Player(false));
+            device.Client.SetLocalPlayerProperties(LobbyRoomProperties.Player(hunter));
             Constant.kidVariationNames = Characters.Take(BotNames.Length).ToList();
             Constant.assignedBotNames = BotNames.Select(Enum.Parse<BotName>).ToList();
             Constant.hunterVariationNames = [Constant.selectedHunterBot];
         });
-        Room.Until(() => Room.Devices.All(d => d.Client.CurrentRoom?.Find(device.Actor)?.Get(LobbyRoomProperties.IsPlayerHunter, true) == false),
-            $"every device knows {name} plays a kid");
+        Room.Until(() => Room.Devices.All(d => d.Client.CurrentRoom?.Find(device.Actor)?.Get(LobbyRoomProperties.IsPlayerHunter, !hunter) == hunter),
+            $"every device knows the side {name} plays");
     }
 
     public void Dispose() => Room.Dispose();

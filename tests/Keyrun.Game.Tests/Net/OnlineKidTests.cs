@@ -24,7 +24,8 @@ public sealed class OnlineKidTests : IDisposable
             foreach (var (device, copy) in match.Copies(kid.Name))
                 Assert.Equal(device == kid, device.Get(() => copy.IsLocal));
         // Only the hunter's device keeps the kids' standings.
-        Assert.Equal(["Kai", "Kim"], match.MatchOn(match.Hunter).kidsGameStatus.Select(s => s.playerName));
+        // The kids' copies may reach the hunter's device in either order.
+        Assert.Equal(["Kai", "Kim"], match.MatchOn(match.Hunter).kidsGameStatus.Select(s => s.playerName).Order());
         Assert.All(match.Kids, k => Assert.Empty(match.MatchOn(k).kidsGameStatus));
     }
 
@@ -107,6 +108,37 @@ public sealed class OnlineKidTests : IDisposable
         Assert.True(kim.Test.Log.Contains($"_GenericActionsOnEscapedFromArena on view {kaiOnKim.GetComponent<NetworkView>()!.viewId} from #{kim.Actor} Kim, who may not send it (Owner); dropped"));
         match.Room.Settle();
         Assert.All(match.Copies("Kai"), c => Assert.False(c.Kid.HasFinished));
+    }
+
+    [Theory]
+    [InlineData("_OnGetHurt", 50)]
+    [InlineData("_OnCaptureOverNetwork", null)]
+    [InlineData("_OnPlacedInsideCage", 2)]
+    [InlineData("_OnEliminationFromGame", null)]
+    public void What_the_hunter_does_to_a_kid_is_refused_from_a_kids_device_by_every_device(string method, object? argument)
+    {
+        var kim = match.Kids[1];
+        var viewId = match.KidOn(kim, "Kai").GetComponent<NetworkView>()!.viewId;
+        object?[] arguments = argument is null ? [] : [argument];
+        // Through the network manager Kim's own device will not send it; sent past it, the server relays it
+        // (any member may act on a kid) and every receiver drops it, since it is not the hunter's device.
+        kim.Do(() => NetworkManager.instance!.Call(match.KidOn(kim, "Kai").GetComponent<NetworkView>()!,
+            RemoteCallCatalog.All.First(c => c.Method == method), RpcTarget.All, arguments));
+        Assert.True(kim.Test.Log.Contains($"{method} not sent; this device may not send it (Hunter)"));
+        kim.Do(() => kim.Client.Rpc(viewId, method, RpcTarget.All, arguments));
+        var refusal = $"{method} on view {viewId} from #{kim.Actor} Kim, who may not send it (Hunter); dropped";
+        match.Room.Until(() => match.Room.Devices.All(d => d.Test.Log.Contains(refusal)), "every device refuses it");
+        match.Room.Settle();
+        Assert.All(match.Copies("Kai"), c =>
+        {
+            Assert.Equal(100f, c.Kid.Health);
+            Assert.False(c.Kid.HasFinished || c.Kid.IsStruggling || c.Kid.IsCaged);
+        });
+
+        // The same call from the hunter's device is taken.
+        if (method != "_OnGetHurt") return;
+        match.Hunter.Do(() => match.Hunter.Client.Rpc(viewId, method, RpcTarget.All, arguments));
+        match.Room.Until(() => match.Copies("Kai").All(c => c.Kid.Health == 50f), "the hunter's hit reaches every copy");
     }
 
     public void Dispose() => match.Dispose();

@@ -14,13 +14,21 @@ public sealed class OnlineLobby : IDisposable
     private const int MaxRounds = 20_000;
     private readonly List<(GameTestDevice Test, LobbyMultiplayer Lobby)> players = [];
 
-    public OnlineLobby(params string[] regions)
+    public OnlineLobby(params string[] regions) : this(regions, [])
+    {
+    }
+
+    private OnlineLobby(string[] regions, string[] openCalls)
     {
         Server = new RoomServer(new RoomServerSettings
         {
             Regions = (regions.Length > 0 ? regions : ["eu"]).Select(r => new RegionSetting { Code = r, Port = 0 }).ToArray(),
+            OpenCalls = openCalls,
         });
     }
+
+    /// <summary>A lax server that relays these calls from any member, so what is checked is each device's own lobby.</summary>
+    public static OnlineLobby Relaying(params string[] openCalls) => new(["eu"], openCalls);
 
     public RoomServer Server { get; }
 

@@ -105,5 +105,38 @@ public sealed class OnlineLobbyTests : IDisposable
         Until(() => a.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay), "the match starts offline");
     }
 
+    [Theory]
+    [InlineData("SpawnKidBot")]
+    [InlineData("SpawnHunterBot")]
+    [InlineData("SetGameplayLoadingFlag")]
+    [InlineData("ContinueClickedByMaster")]
+    public void A_lobby_call_from_a_player_who_is_not_the_master_client_is_refused_by_the_server_and_by_every_lobby(string method)
+    {
+        object?[] arguments = method.StartsWith("Spawn", StringComparison.Ordinal) ? [3, "Pemmo_Pemmo"] : [];
+        foreach (var relaying in new[] { false, true })
+        {
+            using var room = relaying ? OnlineLobby.Relaying(method) : new OnlineLobby();
+            var (a, lobbyA) = room.Player("Ana");
+            var (b, lobbyB) = room.Player("Ben", hunter: true);
+            OnlineLobby.Press(a, lobbyA);
+            room.Until(() => a.Platform.Rooms.InRoom, "Ana makes a room");
+            OnlineLobby.Press(b, lobbyB);
+            room.Until(() => lobbyA.playerEntries.Count == 2 && lobbyB.playerEntries.Count == 2, "both seated on both");
+
+            OnlineLobby.Do(b, () => b.Platform.Rooms.Rpc(LobbyMultiplayer.LobbyViewId, method, RpcTarget.All, arguments));
+            var refusal = $"{method} on view {LobbyMultiplayer.LobbyViewId} from #{b.Platform.Rooms.LocalPlayer.ActorNumber} Ben, who may not send it (MasterClient); dropped";
+            if (relaying) room.Until(() => a.Log.Contains(refusal), "Ana's lobby refuses it");
+            else room.Until(() => room.Server.Drops.Total == 1, "the server refuses it");
+            Assert.True(b.Log.Contains(refusal), "Ben's own lobby refuses its call to all");
+            room.Run(0.5f);
+            Assert.All(new[] { lobbyA, lobbyB }, l =>
+            {
+                Assert.Equal(2, l.playerEntries.Count);
+                Assert.False(l.isMasterLoadingGameplay);
+            });
+            OnlineLobby.Do(a, () => Assert.Empty(Constant.assignedBotNames));
+        }
+    }
+
     public void Dispose() => lobbies.Dispose();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Physics;
+using Keyrun.Server.Rooms;
 
 namespace Keyrun.Game.Tests.Net;
 
@@ -13,10 +14,15 @@ public sealed class OnlineMatch : IDisposable
     public static readonly Vector3 HunterSpawn = new(10f, 0f, -20f);
     public static readonly Vector3 KidSpawn = new(-10f, 0f, 20f);
 
-    public OnlineMatch(params string[] kids)
+    public OnlineMatch(params string[] kids) : this(new MatchSetup(), kids)
     {
-        Hunter = Player("Hana", hunter: true);
-        Kids = kids.Select(k => Player(k, hunter: false)).ToList();
+    }
+
+    public OnlineMatch(MatchSetup setup, params string[] kids)
+    {
+        Room = new OnlineRoom(limits: setup.Limits);
+        Hunter = Player("Hana", hunter: true, setup);
+        Kids = kids.Select(k => Player(k, hunter: false, setup)).ToList();
         foreach (var device in Room.Devices)
             device.Do(() => Floor(device.Device));
         foreach (var device in Room.Devices)
@@ -28,7 +34,19 @@ public sealed class OnlineMatch : IDisposable
         Room.Settle();
     }
 
-    public OnlineRoom Room { get; } = new();
+    /// <summary>How the room's server and the players' connections are set up for a test.</summary>
+    public sealed record MatchSetup
+    {
+        /// <summary>Players who reach the server through a cable the test can cut.</summary>
+        public string[] Cabled { get; init; } = [];
+
+        /// <summary>Their silence timeout.</summary>
+        public int? TimeoutMs { get; init; }
+
+        public RoomLimits? Limits { get; init; }
+    }
+
+    public OnlineRoom Room { get; }
 
     public OnlineDevice Hunter { get; }
 
@@ -44,9 +62,10 @@ public sealed class OnlineMatch : IDisposable
     /// <summary>Every device's copy of the kid, the owner's first.</summary>
     public IEnumerable<(OnlineDevice Device, KidController Kid)> Copies(string name) => Room.Devices.Select(d => (d, KidOn(d, name)));
 
-    private OnlineDevice Player(string name, bool hunter)
+    private OnlineDevice Player(string name, bool hunter, MatchSetup setup)
     {
-        var device = Room.Join(name);
+        var cabled = setup.Cabled.Contains(name);
+        var device = Room.Join(name, cabled, cabled ? setup.TimeoutMs : null);
         device.Do(() =>
         {
             Constant.IsPlayerHunter = hunter;

@@ -14,13 +14,16 @@ public sealed class OnlineRoom : IDisposable
     public const float Frame = 1f / 30f;
     private const int MaxRounds = 4000;
     private readonly List<OnlineDevice> devices = [];
+    private readonly List<UdpCable> cables = [];
 
-    public OnlineRoom(string[]? openCalls = null)
+    /// <param name="limits">The server's limits; a long match on the manual clock sends a minute's messages in a few real seconds.</param>
+    public OnlineRoom(string[]? openCalls = null, RoomLimits? limits = null)
     {
         Server = new RoomServer(new RoomServerSettings
         {
             Regions = [new RegionSetting { Code = "eu", Port = 0 }],
             OpenCalls = openCalls ?? RemoteCallCatalog.OpenCalls,
+            Limits = limits ?? new RoomLimits(),
         });
     }
 
@@ -28,15 +31,22 @@ public sealed class OnlineRoom : IDisposable
 
     public IReadOnlyList<OnlineDevice> Devices => devices;
 
-    /// <summary>Connects a device and puts it in the room (the first one makes it and is its master client).</summary>
-    public OnlineDevice Join(string name)
+    /// <summary>
+    /// Connects a device and puts it in the room (the first one makes it and is its master client). Through a
+    /// cable the device reaches the server by a cable that can be cut, and counts the connection lost after
+    /// <paramref name="timeoutMs"/> of silence.
+    /// </summary>
+    public OnlineDevice Join(string name, bool throughCable = false, int? timeoutMs = null)
     {
         var test = new GameTestDevice(name: name);
         test.Platform.Rooms = new UdpRoomClient { Log = test.Device.Log.Warning };
-        test.Platform.RoomService = new RoomServiceAddress("127.0.0.1", Server.Port);
+        var cable = throughCable ? new UdpCable(Server.Port) : null;
+        if (cable is not null) cables.Add(cable);
+        test.Platform.RoomService = new RoomServiceAddress("127.0.0.1", cable?.Port ?? Server.Port);
+        if (timeoutMs is { } timeout) RelaySettings.Of(test.Device).DisconnectTimeoutMs = timeout;
         GameDataHandler.Instance.SetPlayerName(name);
         Constant.gameMode = GameMode.MultiPlayer;
-        var device = new OnlineDevice(test, name);
+        var device = new OnlineDevice(test, name) { Cable = cable };
         devices.Add(device);
         device.Do(() =>
         {
@@ -82,6 +92,7 @@ public sealed class OnlineRoom : IDisposable
     {
         for (var i = 0; i < MaxRounds && !arrived(); i++)
         {
+            foreach (var cable in cables) cable.Pump();
             Server.Poll();
             foreach (var device in devices) device.Do(() => device.Client.Poll());
             Thread.Sleep(1);
@@ -90,6 +101,7 @@ public sealed class OnlineRoom : IDisposable
 
     private void Round()
     {
+        foreach (var cable in cables) cable.Pump();
         Server.Poll();
         foreach (var device in devices) device.Test.Frame(Frame);
         Thread.Sleep(1);
@@ -99,6 +111,7 @@ public sealed class OnlineRoom : IDisposable
     {
         foreach (var device in Enumerable.Reverse(devices)) device.Test.Dispose();
         Server.Dispose();
+        foreach (var cable in cables) cable.Dispose();
     }
 }
 
@@ -110,6 +123,9 @@ public sealed class OnlineDevice(GameTestDevice test, string name)
     public string Name { get; } = name;
 
     public Device Device => Test.Device;
+
+    /// <summary>The cable the device reaches the server by, when it joined through one.</summary>
+    public UdpCable? Cable { get; init; }
 
     public IRoomClient Client => Test.Platform.Rooms;
 

@@ -19,8 +19,11 @@ public sealed class RemoteCallCatalogTests
     {
         var conflicting = RemoteCallCatalog.All.GroupBy(c => c.Method).Where(g => g.Select(c => c.Sender).Distinct().Count() > 1).Select(g => g.Key);
         Assert.Empty(conflicting);
-        Assert.Contains(RemoteCallCatalog.All, c => c.Method == "_OnGetHurt" && c.Sender == CallSender.AnyMember);
+        Assert.Contains(RemoteCallCatalog.All, c => c.Method == "_OnGetHurt" && c.Sender == CallSender.Hunter);
         Assert.DoesNotContain("_RegisterMyName", RemoteCallCatalog.OpenCalls);
+        // The master client's calls go on views the room owns, which the server lets only the master client drive.
+        Assert.DoesNotContain("SpawnKidBot", RemoteCallCatalog.OpenCalls);
+        Assert.Contains("_OnGetHurt", RemoteCallCatalog.OpenCalls);
     }
 
     private static string RepositoryRoot()

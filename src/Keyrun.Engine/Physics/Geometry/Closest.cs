@@ -46,8 +46,10 @@ internal static class Closest
         var lb = box.ToLocal(b);
         var half = box.HalfExtents;
 
-        var t = Minimise(la, lb, half, depth: false);
-        var p = Vector3.Lerp(la, lb, t);
+        // A sphere's core is a point: nothing to search along.
+        var point = a == b;
+        var t = point ? 0f : Minimise(la, lb, half, depth: false);
+        var p = point ? la : Vector3.Lerp(la, lb, t);
         var clamped = Vector3.Clamp(p, -half, half);
         var outside = p - clamped;
         var distance = outside.Length();
@@ -57,8 +59,11 @@ internal static class Closest
             return new Contact(distance, box.ToWorld(p), box.ToWorld(clamped), n);
         }
 
-        t = Minimise(la, lb, half, depth: true);
-        p = Vector3.Lerp(la, lb, t);
+        if (!point)
+        {
+            t = Minimise(la, lb, half, depth: true);
+            p = Vector3.Lerp(la, lb, t);
+        }
         var (axis, sign, penetration) = ShallowestFace(p, half);
         var localNormal = Vector3.Zero;
         localNormal[axis] = sign;

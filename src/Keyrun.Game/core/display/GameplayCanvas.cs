@@ -1,6 +1,7 @@
 using System.Collections;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Scheduling;
+using Keyrun.Engine.UI;
 
 namespace Keyrun.Game;
 
@@ -13,8 +14,14 @@ public class GameplayCanvas : Behaviour
 {
     private const float DisplayCheckSeconds = 0.2f;
 
+    /// <summary>A lost connection leaves the match this long after the panel shows.</summary>
+    public const float LeaveAfterDisconnectSeconds = 3f;
+
     public bool isSelfDisconnect;
     public GameObject? disconnectedPanel;
+
+    /// <summary>The seconds left before a lost connection leaves the match, on the disconnected panel.</summary>
+    public Text? disconnectedCountdownText;
     public GameObject? hunterDisconnectedPanel;
     public GameObject? leaveGameButton;
     public GameObject? leaveGamePanel;
@@ -85,8 +92,8 @@ public class GameplayCanvas : Behaviour
 
     public void ToggleLeaveGameButton(bool show) => leaveGameButton?.SetActive(show);
 
-    /// <summary>Leaves the room and the room service; the online work fills this in.</summary>
-    protected virtual void LeaveRoom() { }
+    /// <summary>Leaves the room and the room service.</summary>
+    protected virtual void LeaveRoom() => NetworkManager.instance?.DisconnectFromRelay();
 
     private static void StopBots()
     {
@@ -107,5 +114,16 @@ public class GameplayCanvas : Behaviour
         hud.baseControls?.SetActive(false);
         disconnectedPanel?.SetActive(true);
         ToggleLeaveGameButton(false);
+        if (disconnectedCountdownText is not null && isActiveAndEnabled) StartCoroutine(CountDownToLeaving());
+    }
+
+    private IEnumerator CountDownToLeaving()
+    {
+        for (var left = (int)LeaveAfterDisconnectSeconds; left > 0; left--)
+        {
+            disconnectedCountdownText!.text = $"Leaving the match in {left}...";
+            yield return new WaitForSeconds(1f);
+        }
+        disconnectedCountdownText!.text = "Leaving the match...";
     }
 }

@@ -27,8 +27,10 @@ public static class GameplayCanvasLayout
         gameplay.leaveGameButton = leave.gameObject;
 
         gameplay.leaveGamePanel = ConfirmLeavePanel(root, gameplay);
-        gameplay.disconnectedPanel = MessagePanel(root, "Disconnected Panel", "Connection lost", "No internet connection. Leaving the match...");
-        gameplay.hunterDisconnectedPanel = MessagePanel(root, "Hunter Disconnected Panel", "The hunter has left", "The match cannot go on.");
+        gameplay.disconnectedPanel = MessagePanel(root, "Disconnected Panel", "Connection lost", "Your connection to the match was lost.");
+        gameplay.disconnectedCountdownText = Ui.Text(Box(gameplay.disconnectedPanel), "Countdown", "Leaving the match...", Anchor.BottomCenter,
+            new Vector2(0f, 48f), new Vector2(540f, 44f), UiPalette.Body);
+        gameplay.hunterDisconnectedPanel = MessagePanel(root, "Hunter Disconnected Panel", "The hunter has left", "The match cannot go on: every kid escapes.");
         var leaveNow = Ui.Button(Box(gameplay.hunterDisconnectedPanel), "Leave Button", "Leave", Anchor.BottomCenter, new Vector2(0f, 32f), PanelButton, KeyNames.Enter, gameplay.LeaveGame);
         leaveNow.colour = UiPalette.Danger;
         return gameplay;

@@ -66,10 +66,10 @@ public partial class HUD
         if (loadingHandler is { activeSelf: true }) loadingHandler.SetActive(false);
     }
 
-    /// <summary>Online, whether the room service still holds this device; false until the online work supplies it.</summary>
-    protected virtual bool IsConnectedToRoomService => false;
+    /// <summary>Online, whether the room service still holds this device.</summary>
+    protected virtual bool IsConnectedToRoomService => NetworkManager.instance?.IsConnectedToRelay() == true;
 
-    protected virtual void DisconnectFromRoomService() { }
+    protected virtual void DisconnectFromRoomService() => NetworkManager.instance?.DisconnectFromRelay();
 
     private IEnumerator LeaveForMenu(bool withAdvertisement)
     {

@@ -23,7 +23,7 @@ public class GameManager : Behaviour
     private const float SaveDelay = 3f;
     private const float SurvivalMinute = 60f;
     protected const float InternetCheckSeconds = 1f;
-    private const float LeaveAfterDisconnectSeconds = 3f;
+    private const float LeaveAfterDisconnectSeconds = GameplayCanvas.LeaveAfterDisconnectSeconds;
     private const int MatchesBeforeAbilities = 8;
 
     public AiBotsManager? aiBotsManager;

@@ -105,10 +105,8 @@ public class SpectateManager : Behaviour
     {
     }
 
-    /// <summary>Online the device leaves the room; offline there is no room.</summary>
-    protected virtual void LeaveRoom()
-    {
-    }
+    /// <summary>Online the device leaves the room; offline there is no room (and no network manager).</summary>
+    protected virtual void LeaveRoom() => NetworkManager.instance?.LeaveGameRoom();
 
     private IEnumerator KeepList()
     {

@@ -119,7 +119,10 @@ public sealed class SceneLoadEvent : IRoomMessage
 [MessagePackObject, RoomMessage(115, SenderRule.Server)]
 public sealed class LeftRoomEvent : IRoomMessage;
 
-/// <summary>The asked-for room lives on another server of the region: connect there and ask again.</summary>
+/// <summary>
+/// The asked-for room lives on another server of the region: connect there and join it. Without a room
+/// name, the other server is where a new room is made: connect there and ask again what was asked.
+/// </summary>
 [MessagePackObject, RoomMessage(116, SenderRule.Server)]
 public sealed class GoToServerEvent : IRoomMessage
 {

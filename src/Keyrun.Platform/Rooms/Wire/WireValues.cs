@@ -1,3 +1,5 @@
+using MessagePack;
+
 namespace Keyrun.Platform.Rooms.Wire;
 
 /// <summary>
@@ -43,6 +45,37 @@ public static class WireValues
         object?[] list => list.Length <= MaxListItems && depth < MaxDepth && AllAllowed(list, maxTextLength, depth + 1),
         _ => false,
     };
+
+    /// <summary>
+    /// The same check on the next value's encoding, reading past it: what the value would decode to is
+    /// allowed. False too for what this reader does not judge (maps, extensions), which a caller then
+    /// decodes and checks as a value. Throws as the reader does on bytes that are no value at all.
+    /// </summary>
+    public static bool IsAllowed(ref MessagePackReader reader, int maxTextLength, int depth = 0)
+    {
+        switch (reader.NextMessagePackType)
+        {
+            case MessagePackType.Nil or MessagePackType.Boolean or MessagePackType.Float:
+                reader.Skip();
+                return true;
+            case MessagePackType.Integer:
+                if (reader.NextCode == MessagePackCode.UInt64) return reader.ReadUInt64() <= long.MaxValue;
+                reader.Skip();
+                return true;
+            case MessagePackType.String:
+                return reader.TryReadStringSpan(out var text) && System.Text.Encoding.UTF8.GetCharCount(text) <= maxTextLength;
+            case MessagePackType.Binary:
+                return reader.ReadBytes() is { } bytes && bytes.Length <= maxTextLength;
+            case MessagePackType.Array:
+                var count = reader.ReadArrayHeader();
+                if (count > MaxListItems || depth >= MaxDepth) return false;
+                for (var i = 0; i < count; i++)
+                    if (!IsAllowed(ref reader, maxTextLength, depth + 1)) return false;
+                return true;
+            default:
+                return false;
+        }
+    }
 
     private static bool AllAllowed(object?[] list, int maxTextLength, int depth)
     {

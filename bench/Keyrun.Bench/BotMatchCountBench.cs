@@ -1,0 +1,34 @@
+using System.Runtime.InteropServices;
+using Keyrun.Hosting;
+
+namespace Keyrun.Bench;
+
+/// <summary>
+/// One six-bot match for counting instructions under callgrind, which gives the same count however busy
+/// the machine is. The measured frames lie between two calls of a system function the runtime never
+/// makes itself; callgrind dumps its counts before each:
+/// <code>
+/// DOTNET_TieredCompilation=0 DOTNET_GCHeapHardLimit=0x40000000 valgrind --tool=callgrind --dump-before=getppid \
+///   dotnet Keyrun.Bench.dll count [seed] [frames skipped]
+/// </code>
+/// The second dump file holds the measured frames; divide its instruction count by the frames printed.
+/// </summary>
+public static class BotMatchCountBench
+{
+    public static void Run(int seed = 2, int skipped = 600)
+    {
+        using var match = new BotMatch(seed);
+        var marked = false;
+        match.Play(m =>
+        {
+            if (m.Frames != skipped || marked) return;
+            marked = true;
+            getppid();
+        });
+        getppid();
+        Console.WriteLine($"match {seed}: {match.Frames - skipped} frames measured after {skipped}");
+    }
+
+    [DllImport("libc")]
+    private static extern int getppid();
+}
