@@ -128,7 +128,8 @@ public sealed class Autopilot : DeviceSystem
     private (long Between, long Ahead, long Held) Playback()
     {
         var sum = (Between: 0L, Ahead: 0L, Held: 0L);
-        foreach (var sync in Device.World.FindObjectsOfType<NetworkMotionSync>())
+        // Caged, eliminated and escaped characters are switched off by the end: they count too.
+        foreach (var sync in Device.World.FindObjectsOfType<NetworkMotionSync>(includeInactive: true))
         {
             if (sync.view is null || sync.view.IsMine) continue;
             var (between, ahead, held) = sync.Playback;
