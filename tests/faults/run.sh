@@ -209,7 +209,7 @@ if [ $loopback -eq 0 ]; then
 fi
 
 # --- every device's view of the match must agree
-python3 tests/faults/check.py "$work" "$wall" "$loopback" "$bot_hunter" "${names[@]}"
+python3 -B tests/faults/check.py "$work" "$wall" "$loopback" "$bot_hunter" "${names[@]}"
 verdict=$?
 failed=0
 for i in "${!names[@]}"; do
