@@ -15,7 +15,14 @@ public sealed class HunterAutopilot(HunterController hunter, AutopilotHands hand
     /// <summary>Closer than this the hunter swings.</summary>
     public const float HitReach = 2.2f;
 
+    /// <summary>Seconds beside a kid that is down with no grab offered, before the hunter steps off and comes back.</summary>
+    public const float GrabWait = 2f;
+
+    private const float StepOffSeconds = 1.2f;
+
     private readonly AutopilotLegs legs = new();
+    private float besideDown;
+    private float steppingOff;
 
     /// <summary>A goal given up for being out of reach: passed over while another will do.</summary>
     private Vector3? avoid;
@@ -36,7 +43,13 @@ public sealed class HunterAutopilot(HunterController hunter, AutopilotHands hand
         var at = hunter.transform.position;
         var (goal, prey) = Errand(at);
         Doing = $"to ({goal.X:0.#}, {goal.Z:0.#}) after {prey?.networkName ?? "nobody"}";
-        hands.Push(legs.Toward(at, goal, dt, arrive: prey is null ? 1f : 0.6f), hunter.myThirdPersonController?.cameraYaw ?? 0f);
+        var yaw = hunter.myThirdPersonController?.cameraYaw ?? 0f;
+        if (StepsOff(prey, at, dt))
+        {
+            hands.Push(at - prey!.transform.position, yaw);
+            return;
+        }
+        hands.Push(legs.Toward(at, goal, dt, arrive: prey is null ? 1f : 0.6f), yaw);
         if (legs.Unstick(hands)) avoid = goal;
         if (hunter.HasCaughtKid)
         {
@@ -45,6 +58,25 @@ public sealed class HunterAutopilot(HunterController hunter, AutopilotHands hand
         }
         if (hands.Press("Grab Button")) return;
         if (prey is { IsKnockedDown: false } && Vector3.Distance(prey.transform.position, at) < HitReach) hands.Press("Attack Button");
+    }
+
+    /// <summary>
+    /// Standing over a kid that is down with no grab offered (the reach took note of another kid meanwhile,
+    /// so it does not know this one is in it): a person steps off and comes back into the reach.
+    /// </summary>
+    private bool StepsOff(KidController? prey, Vector3 at, float dt)
+    {
+        if (steppingOff > 0f)
+        {
+            steppingOff -= dt;
+            return prey is not null;
+        }
+        var stuckBeside = prey is { IsKnockedDown: true } && !hunter.HasCaughtKid && Vector3.Distance(prey.transform.position, at) < HitReach;
+        besideDown = stuckBeside ? besideDown + dt : 0f;
+        if (besideDown < GrabWait) return false;
+        besideDown = 0f;
+        steppingOff = StepOffSeconds;
+        return true;
     }
 
     /// <summary>With a kid on the shoulder: the nearest vacant cage; otherwise the nearest kid down, else the nearest kid free.</summary>
