@@ -279,7 +279,11 @@ public sealed class PhysicsWorld : DeviceSystem
         stale.Add(c);
     }
 
-    internal void PairingChanged(Collider c) => triggers.MarkSuspect(c);
+    internal void PairingChanged(Collider c)
+    {
+        triggers.MarkSuspect(c);
+        grid.LayerChanged(c);
+    }
 
     /// <summary>Whether two colliders may touch at all: not one object, not ignored by pair or by layers.</summary>
     internal bool MayTouch(Collider a, Collider b)

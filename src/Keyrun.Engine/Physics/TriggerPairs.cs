@@ -127,7 +127,8 @@ internal sealed class TriggerPairs
     {
         if (!Moved(mover)) return;
         candidates.Clear();
-        grid.Query(mover.Shape.Bounds, candidates, movingOnly: mover.ignoresStatic);
+        // Cells holding only what the mover's layer never touches are passed over.
+        grid.Query(mover.Shape.Bounds, candidates, movingOnly: mover.ignoresStatic, layers: world.Layers.TouchedBy(mover.gameObject.layer));
         var bounds = mover.Shape.Bounds;
         foreach (var other in candidates)
         {
