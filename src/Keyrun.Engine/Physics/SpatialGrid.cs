@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Numerics;
 
@@ -260,6 +261,7 @@ internal sealed class SpatialGrid
 
         public List<Collider> Of(bool movingOnly) => movingOnly ? Moving : All;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Holds(uint layers, bool movingOnly) => ((movingOnly ? movingLayers : allLayers) & layers) != 0;
 
         public void Add(Collider c)
