@@ -6,8 +6,9 @@ namespace Keyrun.Game.Tests.Net;
 
 /// <summary>
 /// A room server on a loopback port and several devices in this process, each with its own room client,
-/// all in one room. Game time is the manual clock: each round steps every device one frame; the loopback
-/// socket is polled with a short pause, a bounded number of rounds.
+/// all in one room. Game time is the manual clock: each round steps every device one frame and then carries
+/// everything sent to where it goes before the next frame, as a perfect network would, however busy the
+/// machine is. No socket has a thread of its own: every hop happens when this harness polls.
 /// </summary>
 public sealed class OnlineRoom : IDisposable
 {
@@ -39,7 +40,7 @@ public sealed class OnlineRoom : IDisposable
     public OnlineDevice Join(string name, bool throughCable = false, int? timeoutMs = null)
     {
         var test = new GameTestDevice(name: name);
-        test.Platform.Rooms = new UdpRoomClient { Log = test.Device.Log.Warning };
+        test.Platform.Rooms = new UdpRoomClient { Log = test.Device.Log.Warning, PolledSocket = true };
         var cable = throughCable ? new UdpCable(Server.Port) : null;
         if (cable is not null) cables.Add(cable);
         test.Platform.RoomService = new RoomServiceAddress("127.0.0.1", cable?.Port ?? Server.Port);
@@ -92,19 +93,39 @@ public sealed class OnlineRoom : IDisposable
     {
         for (var i = 0; i < MaxRounds && !arrived(); i++)
         {
-            foreach (var cable in cables) cable.Pump();
-            Server.Poll();
-            foreach (var device in devices) device.Do(() => device.Client.Poll());
+            Exchange();
             Thread.Sleep(1);
         }
     }
 
+    // The pause keeps the real-time side (silence timeouts, the server's rate per second) near its pace.
     private void Round()
     {
-        foreach (var cable in cables) cable.Pump();
-        Server.Poll();
         foreach (var device in devices) device.Test.Frame(Frame);
+        Exchange();
         Thread.Sleep(1);
+    }
+
+    /// <summary>
+    /// Carries what every client sent to the server and what the server sent on to every client, and once
+    /// more for what the clients sent while handling it. Loopback hands a datagram over within the send
+    /// call, so this needs no waiting.
+    /// </summary>
+    private void Exchange()
+    {
+        PollClients();
+        for (var hop = 0; hop < 2; hop++)
+        {
+            foreach (var cable in cables) cable.Pump();
+            Server.Poll();
+            foreach (var cable in cables) cable.Pump();
+            PollClients();
+        }
+    }
+
+    private void PollClients()
+    {
+        foreach (var device in devices) device.Do(() => device.Client.Poll());
     }
 
     public void Dispose()
