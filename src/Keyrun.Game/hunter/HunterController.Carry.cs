@@ -118,10 +118,14 @@ public partial class HunterController
         ResetStateOnKidEscape();
     }
 
+    /// <summary>
+    /// A stun outlasts the fall: a copy of the hunter hears of the escape from the hunter's device only
+    /// after its own stun has landed, and stays stunned for the stun's time.
+    /// </summary>
     public void ResetStateOnKidEscape()
     {
         FreezeUnfreezeMovement(true);
-        myState = HunterStates.PlayerEscaped;
+        if (!IsAnyStunned) myState = HunterStates.PlayerEscaped;
         myAnimator?.SetBool("Fall", true);
         myAnimator?.SetBool("EmptyHand", true);
         DropKid();

@@ -30,6 +30,7 @@ public sealed class UdpRoomClient : RoomClientBase
     private bool stopAfterPoll;
     private DisconnectCause? pendingCause;
     private bool sentSincePoll;
+    private double lastUpdateMs;
 
     private enum ConnectPhase { Idle, FirstServer, ChoosingRegion, RegionServer, Redirected, Ready }
 
@@ -39,6 +40,13 @@ public sealed class UdpRoomClient : RoomClientBase
         listener.NetworkReceiveEvent += OnReceive;
         listener.NetworkReceiveUnconnectedEvent += OnReceiveUnconnected;
     }
+
+    /// <summary>
+    /// The socket is read and written only in <see cref="Poll"/>, on the polling thread, with no network
+    /// thread of its own: what was sent goes out there and what has arrived is handed over there. Tests
+    /// step several clients and a server in turn this way, each hop taking place at a known point.
+    /// </summary>
+    public bool PolledSocket { get; init; }
 
     public override int RoundTripTime => peer is { ConnectionState: ConnectionState.Connected } p ? p.RoundTripTime : 0;
 
@@ -54,7 +62,13 @@ public sealed class UdpRoomClient : RoomClientBase
             UpdateTime = 5,
             DisconnectTimeout = Math.Clamp(settings.DisconnectTimeoutMs, RoomConnectSettings.ShortestTimeoutMs, RoomConnectSettings.LongestTimeoutMs),
         };
-        manager.Start();
+        if (PolledSocket)
+        {
+            manager.MaxPacketPerManualReceive = 0;
+            manager.StartInManualMode(0);
+            lastUpdateMs = clock.Elapsed.TotalMilliseconds;
+        }
+        else manager.Start();
         phase = ConnectPhase.FirstServer;
         State = RoomClientState.ConnectingToMasterServer;
         ConnectTo(settings.Host, settings.Port);
@@ -85,8 +99,9 @@ public sealed class UdpRoomClient : RoomClientBase
     public override void Poll()
     {
         manager?.PollEvents();
+        if (PolledSocket) UpdateSocket();
         // What the game sent this frame goes out now rather than at LiteNetLib's next tick.
-        if (sentSincePoll) manager?.TriggerUpdate();
+        else if (sentSincePoll) manager?.TriggerUpdate();
         sentSincePoll = false;
         if (pings.IsRunning && clock.Elapsed - pings.StartedAt > PingTimeout) FinishPings();
         if (stopAfterPoll) StopManager();
@@ -99,6 +114,15 @@ public sealed class UdpRoomClient : RoomClientBase
         sentSincePoll = true;
         if (request is CreateRoomRequest or JoinRoomRequest or JoinRandomRoomRequest) lastRoomRequest = request;
         return true;
+    }
+
+    /// <summary>Sends what is queued, acknowledges, resends and times out (the network thread's work).</summary>
+    private void UpdateSocket()
+    {
+        if (manager is null) return;
+        var now = clock.Elapsed.TotalMilliseconds;
+        manager.ManualUpdate((float)(now - lastUpdateMs));
+        lastUpdateMs = now;
     }
 
     private void ConnectTo(string host, int port)

@@ -52,6 +52,25 @@ public class HunterStunTests
         Assert.False(yard.Hunter.shouldPlayerStop);
     }
 
+    /// <summary>A copy of the hunter hears from the hunter's device that the kid got free after its own stun landed.</summary>
+    [Fact]
+    public void The_news_of_the_kids_escape_arriving_during_the_stun_leaves_the_hunter_stunned_for_its_time()
+    {
+        using var yard = new HunterYard();
+        yard.Hunter.Stun(5f);
+        yard.Run(0.15);
+
+        yard.Hunter.ResetStateOnKidEscape();
+        yard.Run(0.1);
+        Assert.Equal(HunterStates.Stunned, yard.Hunter.myState);
+        yard.Run(4.6);
+        Assert.Equal(HunterStates.Stunned, yard.Hunter.myState);
+        Assert.True(yard.Hunter.shouldPlayerStop);
+        yard.Run(0.4);
+        Assert.Equal(HunterStates.Idle, yard.Hunter.myState);
+        Assert.False(yard.Hunter.shouldPlayerStop);
+    }
+
     [Fact]
     public void A_stun_during_the_grab_leaves_no_carried_body_and_lets_the_kid_go()
     {

@@ -6,13 +6,14 @@ namespace Keyrun.Game.Tests.Net;
 
 /// <summary>
 /// Devices in one process, each on the menu with its own room client, against a room server on a loopback
-/// port. Game time is the manual clock: each round steps every device one frame; the loopback socket is
-/// polled with a short pause, a bounded number of rounds.
+/// port. Game time is the manual clock: each round steps every device one frame and then carries everything
+/// sent to where it goes (<see cref="LoopbackNetwork.Exchange"/>) before the next frame.
 /// </summary>
 public sealed class OnlineLobby : IDisposable
 {
     private const int MaxRounds = 20_000;
     private readonly List<(GameTestDevice Test, LobbyMultiplayer Lobby)> players = [];
+    private readonly LoopbackNetwork network;
 
     public OnlineLobby(params string[] regions) : this(regions, [])
     {
@@ -20,23 +21,23 @@ public sealed class OnlineLobby : IDisposable
 
     private OnlineLobby(string[] regions, string[] openCalls)
     {
-        Server = new RoomServer(new RoomServerSettings
+        network = new LoopbackNetwork(new RoomServer(new RoomServerSettings
         {
             Regions = (regions.Length > 0 ? regions : ["eu"]).Select(r => new RegionSetting { Code = r, Port = 0 }).ToArray(),
             OpenCalls = openCalls,
-        });
+        }));
     }
 
     /// <summary>A lax server that relays these calls from any member, so what is checked is each device's own lobby.</summary>
     public static OnlineLobby Relaying(params string[] openCalls) => new(["eu"], openCalls);
 
-    public RoomServer Server { get; }
+    public RoomServer Server => network.Server;
 
     /// <summary>A device on the menu, its lobby built and closed; the lobby settings are the test's.</summary>
     public (GameTestDevice Test, LobbyMultiplayer Lobby) Player(string name, bool hunter = false, int roomsToSearch = 5)
     {
         var test = new GameTestDevice(name: name);
-        test.Platform.Rooms = new UdpRoomClient { Log = test.Device.Log.Warning };
+        network.Client(test);
         test.Platform.RoomService = new RoomServiceAddress("127.0.0.1", Server.Port);
         GameDataHandler.Instance.SetPlayerName(name);
         Constant.IsPlayerHunter = hunter;
@@ -84,14 +85,14 @@ public sealed class OnlineLobby : IDisposable
 
     private void Round(int i)
     {
-        Server.Poll();
         foreach (var (test, _) in players) test.Frame(1.0 / 30.0);
+        network.Exchange();
         if (i % 4 == 0) Thread.Sleep(1);
     }
 
     public void Dispose()
     {
         foreach (var (test, _) in Enumerable.Reverse(players)) test.Dispose();
-        Server.Dispose();
+        network.Dispose();
     }
 }

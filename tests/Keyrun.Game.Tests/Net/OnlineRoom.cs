@@ -6,28 +6,28 @@ namespace Keyrun.Game.Tests.Net;
 
 /// <summary>
 /// A room server on a loopback port and several devices in this process, each with its own room client,
-/// all in one room. Game time is the manual clock: each round steps every device one frame; the loopback
-/// socket is polled with a short pause, a bounded number of rounds.
+/// all in one room. Game time is the manual clock: each round steps every device one frame and then carries
+/// everything sent to where it goes (<see cref="LoopbackNetwork.Exchange"/>) before the next frame.
 /// </summary>
 public sealed class OnlineRoom : IDisposable
 {
     public const float Frame = 1f / 30f;
     private const int MaxRounds = 4000;
     private readonly List<OnlineDevice> devices = [];
-    private readonly List<UdpCable> cables = [];
+    private readonly LoopbackNetwork network;
 
     /// <param name="limits">The server's limits; a long match on the manual clock sends a minute's messages in a few real seconds.</param>
     public OnlineRoom(string[]? openCalls = null, RoomLimits? limits = null)
     {
-        Server = new RoomServer(new RoomServerSettings
+        network = new LoopbackNetwork(new RoomServer(new RoomServerSettings
         {
             Regions = [new RegionSetting { Code = "eu", Port = 0 }],
             OpenCalls = openCalls ?? RemoteCallCatalog.OpenCalls,
             Limits = limits ?? new RoomLimits(),
-        });
+        }));
     }
 
-    public RoomServer Server { get; }
+    public RoomServer Server => network.Server;
 
     public IReadOnlyList<OnlineDevice> Devices => devices;
 
@@ -39,9 +39,8 @@ public sealed class OnlineRoom : IDisposable
     public OnlineDevice Join(string name, bool throughCable = false, int? timeoutMs = null)
     {
         var test = new GameTestDevice(name: name);
-        test.Platform.Rooms = new UdpRoomClient { Log = test.Device.Log.Warning };
-        var cable = throughCable ? new UdpCable(Server.Port) : null;
-        if (cable is not null) cables.Add(cable);
+        network.Client(test);
+        var cable = throughCable ? network.Cable() : null;
         test.Platform.RoomService = new RoomServiceAddress("127.0.0.1", cable?.Port ?? Server.Port);
         if (timeoutMs is { } timeout) RelaySettings.Of(test.Device).DisconnectTimeoutMs = timeout;
         GameDataHandler.Instance.SetPlayerName(name);
@@ -92,26 +91,23 @@ public sealed class OnlineRoom : IDisposable
     {
         for (var i = 0; i < MaxRounds && !arrived(); i++)
         {
-            foreach (var cable in cables) cable.Pump();
-            Server.Poll();
-            foreach (var device in devices) device.Do(() => device.Client.Poll());
+            network.Exchange();
             Thread.Sleep(1);
         }
     }
 
+    // The pause keeps the real-time side (silence timeouts, the server's rate per second) near its pace.
     private void Round()
     {
-        foreach (var cable in cables) cable.Pump();
-        Server.Poll();
         foreach (var device in devices) device.Test.Frame(Frame);
+        network.Exchange();
         Thread.Sleep(1);
     }
 
     public void Dispose()
     {
         foreach (var device in Enumerable.Reverse(devices)) device.Test.Dispose();
-        Server.Dispose();
-        foreach (var cable in cables) cable.Dispose();
+        network.Dispose();
     }
 }
 
