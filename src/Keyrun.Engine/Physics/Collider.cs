@@ -81,6 +81,9 @@ public abstract class Collider : Behaviour, IPlacementWatcher
 
     internal int LiveIndex = -1;
 
+    /// <summary>Which of the world's lists by layer holds this collider while it is live.</summary>
+    internal int ListedLayer;
+
     internal List<TriggerPair> OpenPairs { get; } = new(0);
 
     internal HashSet<Collider>? Ignored { get; set; }
