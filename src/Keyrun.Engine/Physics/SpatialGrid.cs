@@ -108,10 +108,7 @@ internal sealed class SpatialGrid
     {
         var stamp = BeginQuery();
         TakeAll(wide.Of(movingOnly), stamp, into);
-        var x0 = Math.Max(Cell(area.min.X), minX);
-        var x1 = Math.Min(Cell(area.max.X), maxX);
-        var z0 = Math.Max(Cell(area.min.Z), minZ);
-        var z1 = Math.Min(Cell(area.max.Z), maxZ);
+        var (x0, z0, x1, z1) = Clipped(area);
         if (x0 > x1 || z0 > z1) return;
         if (denseStale) LayOut();
         if (dense.Length == 0)
@@ -137,13 +134,14 @@ internal sealed class SpatialGrid
 
     public const uint AllLayers = uint.MaxValue;
 
+    /// <summary>The cells under the area that lie in the occupied block (none when x0 &gt; x1 or z0 &gt; z1).</summary>
+    private (int X0, int Z0, int X1, int Z1) Clipped(Bounds area) =>
+        (Math.Max(Cell(area.min.X), minX), Math.Max(Cell(area.min.Z), minZ), Math.Min(Cell(area.max.X), maxX), Math.Min(Cell(area.max.Z), maxZ));
+
     /// <summary>How many cells a query over the area passes over (the wide list aside).</summary>
     public int CellsUnder(Bounds area)
     {
-        var x0 = Math.Max(Cell(area.min.X), minX);
-        var x1 = Math.Min(Cell(area.max.X), maxX);
-        var z0 = Math.Max(Cell(area.min.Z), minZ);
-        var z1 = Math.Min(Cell(area.max.Z), maxZ);
+        var (x0, z0, x1, z1) = Clipped(area);
         return x0 > x1 || z0 > z1 ? 0 : (x1 - x0 + 1) * (z1 - z0 + 1);
     }
 
@@ -155,10 +153,7 @@ internal sealed class SpatialGrid
     /// </summary>
     public void QueryAmong(Bounds area, List<Collider> among, ColliderBuffer into, bool movingOnly)
     {
-        var x0 = Math.Max(Cell(area.min.X), minX);
-        var x1 = Math.Min(Cell(area.max.X), maxX);
-        var z0 = Math.Max(Cell(area.min.Z), minZ);
-        var z1 = Math.Min(Cell(area.max.Z), maxZ);
+        var (x0, z0, x1, z1) = Clipped(area);
         var cellsMet = x0 <= x1 && z0 <= z1;
         var depth = z1 - z0 + 1;
         ordered.Clear();
