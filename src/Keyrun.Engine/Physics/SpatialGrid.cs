@@ -312,8 +312,9 @@ internal sealed class SpatialGrid
     {
         public readonly List<Collider> All = new(4);
         public readonly List<Collider> Moving = new(2);
-        public uint AllLayers { get; private set; }
-        public uint MovingLayers { get; private set; }
+        // Fields, not properties: the query's loop over dozens of cells reads them without a call.
+        public uint AllLayers;
+        public uint MovingLayers;
 
         public List<Collider> Of(bool movingOnly) => movingOnly ? Moving : All;
 
