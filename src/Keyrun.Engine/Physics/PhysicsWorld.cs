@@ -26,10 +26,7 @@ public sealed class PhysicsWorld : DeviceSystem
     private readonly List<Collider> overlapping = new();
     // Colliders whose transforms moved since they were placed, placed again before the next query.
     private readonly List<Collider> stale = new();
-    // The live colliders of each layer (and, last, of any number that is no layer), for the pairing of a
-    // big trigger that touches few layers.
-    private readonly List<Collider>[] onLayer = Enumerable.Range(0, PhysicsLayers.Count + 1).Select(_ => new List<Collider>()).ToArray();
-    private readonly List<Collider> fewOnLayers = new();
+    private readonly CollidersByLayer liveByLayer = new();
     private readonly ByLiveOrder byLiveOrder = new();
 
     /// <summary>Runs after the other systems' fixed steps, so what they moved counts for trigger pairs.</summary>
@@ -225,8 +222,8 @@ public sealed class PhysicsWorld : DeviceSystem
         c.World = this;
         c.LiveIndex = live.Count;
         live.Add(c);
-        c.ListedLayer = ListOf(c.gameObject.layer);
-        onLayer[c.ListedLayer].Add(c);
+        c.ListedLayer = CollidersByLayer.ListOf(c.gameObject.layer);
+        liveByLayer.Add(c, c.ListedLayer);
         c.transform.Watch(c);
         c.PlacementStale = false;
         c.Shape = c.ComputeShape();
@@ -244,7 +241,7 @@ public sealed class PhysicsWorld : DeviceSystem
         last.LiveIndex = c.LiveIndex;
         live.RemoveAt(live.Count - 1);
         c.LiveIndex = -1;
-        onLayer[c.ListedLayer].Remove(c);
+        liveByLayer.Remove(c, c.ListedLayer);
         c.World = null;
         triggers.LeaveAll(c);
     }
@@ -291,28 +288,15 @@ public sealed class PhysicsWorld : DeviceSystem
     {
         triggers.MarkSuspect(c);
         grid.LayerChanged(c);
-        var list = ListOf(c.gameObject.layer);
+        var list = CollidersByLayer.ListOf(c.gameObject.layer);
         if (c.World != this || list == c.ListedLayer) return;
-        onLayer[c.ListedLayer].Remove(c);
-        onLayer[list].Add(c);
+        liveByLayer.Remove(c, c.ListedLayer);
+        liveByLayer.Add(c, list);
         c.ListedLayer = list;
     }
 
     /// <summary>The live colliders on the layers, when there are at most <paramref name="most"/> of them (null otherwise).</summary>
-    internal List<Collider>? FewOn(uint layers, int most)
-    {
-        var count = onLayer[PhysicsLayers.Count].Count;
-        for (var rest = layers; rest != 0 && count <= most; rest &= rest - 1)
-            count += onLayer[System.Numerics.BitOperations.TrailingZeroCount(rest)].Count;
-        if (count > most) return null;
-        fewOnLayers.Clear();
-        for (var rest = layers; rest != 0; rest &= rest - 1)
-            fewOnLayers.AddRange(onLayer[System.Numerics.BitOperations.TrailingZeroCount(rest)]);
-        fewOnLayers.AddRange(onLayer[PhysicsLayers.Count]);
-        return fewOnLayers;
-    }
-
-    private static int ListOf(int layer) => layer is >= 0 and < PhysicsLayers.Count ? layer : PhysicsLayers.Count;
+    internal List<Collider>? FewOn(uint layers, int most) => liveByLayer.Few(layers, most);
 
     /// <summary>Whether two colliders may touch at all: not one object, not ignored by pair or by layers.</summary>
     internal bool MayTouch(Collider a, Collider b)

@@ -37,6 +37,30 @@ internal sealed class SpatialGrid
 
     public void Insert(Collider c)
     {
+        PutInCells(c);
+        if (c.CelledAsMoving) ListMoving(c);
+    }
+
+    public void Remove(Collider c)
+    {
+        TakeFromCells(c);
+        UnlistMoving(c);
+    }
+
+    /// <summary>Moves a collider to the cells of its current shape when they differ from the ones it is in (or it was made static or not since).</summary>
+    public void Update(Collider c)
+    {
+        if (RectOf(c.Shape.Bounds).Equals(c.Cells) && c.CelledAsMoving != c.isStatic) return;
+        var wasMoving = c.CelledAsMoving;
+        TakeFromCells(c);
+        PutInCells(c);
+        if (c.CelledAsMoving == wasMoving) return;
+        if (c.CelledAsMoving) ListMoving(c);
+        else UnlistMoving(c);
+    }
+
+    private void PutInCells(Collider c)
+    {
         var rect = RectOf(c.Shape.Bounds);
         c.Cells = rect;
         c.CelledAsMoving = !c.isStatic;
@@ -66,7 +90,7 @@ internal sealed class SpatialGrid
             }
     }
 
-    public void Remove(Collider c)
+    private void TakeFromCells(Collider c)
     {
         var rect = c.Cells;
         if (rect.IsWide)
@@ -79,13 +103,26 @@ internal sealed class SpatialGrid
                 if (Find(x, z) is { } cell) cell.Remove(c);
     }
 
-    /// <summary>Moves a collider to the cells of its current shape when they differ from the ones it is in (or it was made static or not since).</summary>
-    public void Update(Collider c)
+    // The colliders the grid keeps as not static, by layer; a collider moving from cell to cell stays put.
+    private readonly CollidersByLayer movingByLayer = new();
+
+    private static int ListOf(Collider c) => CollidersByLayer.ListOf(c.gameObject.layer);
+
+    private void ListMoving(Collider c)
     {
-        if (RectOf(c.Shape.Bounds).Equals(c.Cells) && c.CelledAsMoving != c.isStatic) return;
-        Remove(c);
-        Insert(c);
+        c.MovingListed = ListOf(c);
+        movingByLayer.Add(c, c.MovingListed);
     }
+
+    private void UnlistMoving(Collider c)
+    {
+        if (c.MovingListed < 0) return;
+        movingByLayer.Remove(c, c.MovingListed);
+        c.MovingListed = -1;
+    }
+
+    /// <summary>The colliders kept as not static on the layers, when there are at most <paramref name="most"/> of them (null otherwise).</summary>
+    public List<Collider>? FewMovingOn(uint layers, int most) => movingByLayer.Few(layers, most);
 
     public void Rebuild(float cellSize, IReadOnlyList<Collider> colliders)
     {
@@ -93,6 +130,8 @@ internal sealed class SpatialGrid
         cells.Clear();
         denseStale = true;
         wide.Clear();
+        movingByLayer.Clear();
+        foreach (var c in colliders) c.MovingListed = -1;
         minX = minZ = int.MaxValue;
         maxX = maxZ = int.MinValue;
         foreach (var c in colliders) Insert(c);
@@ -193,6 +232,11 @@ internal sealed class SpatialGrid
     public void LayerChanged(Collider c)
     {
         if (c.World is null) return;
+        if (c.MovingListed >= 0 && c.MovingListed != ListOf(c))
+        {
+            UnlistMoving(c);
+            ListMoving(c);
+        }
         var rect = c.Cells;
         if (rect.IsWide) return;
         for (var x = rect.MinX; x <= rect.MaxX; x++)

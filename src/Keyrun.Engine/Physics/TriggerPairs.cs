@@ -132,7 +132,9 @@ internal sealed class TriggerPairs
         // Only what the mover's layer touches can pair: cells holding none of it are passed over, and when
         // there are few such colliders in all (a sense that listens for one character) they alone are looked at.
         var touched = world.Layers.TouchedBy(mover.gameObject.layer);
-        if (world.FewOn(touched, grid.CellsUnder(bounds) / 2) is { } few) grid.QueryAmong(bounds, few, candidates, mover.ignoresStatic);
+        var most = grid.CellsUnder(bounds) / 2;
+        var few = mover.ignoresStatic ? grid.FewMovingOn(touched, most) : world.FewOn(touched, most);
+        if (few is not null) grid.QueryAmong(bounds, few, candidates, mover.ignoresStatic);
         else grid.Query(bounds, candidates, movingOnly: mover.ignoresStatic, layers: touched);
         foreach (var other in candidates)
         {
