@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Numerics;
 
@@ -38,6 +37,30 @@ internal sealed class SpatialGrid
 
     public void Insert(Collider c)
     {
+        PutInCells(c);
+        if (c.CelledAsMoving) ListMoving(c);
+    }
+
+    public void Remove(Collider c)
+    {
+        TakeFromCells(c);
+        UnlistMoving(c);
+    }
+
+    /// <summary>Moves a collider to the cells of its current shape when they differ from the ones it is in (or it was made static or not since).</summary>
+    public void Update(Collider c)
+    {
+        if (RectOf(c.Shape.Bounds).Equals(c.Cells) && c.CelledAsMoving != c.isStatic) return;
+        var wasMoving = c.CelledAsMoving;
+        TakeFromCells(c);
+        PutInCells(c);
+        if (c.CelledAsMoving == wasMoving) return;
+        if (c.CelledAsMoving) ListMoving(c);
+        else UnlistMoving(c);
+    }
+
+    private void PutInCells(Collider c)
+    {
         var rect = RectOf(c.Shape.Bounds);
         c.Cells = rect;
         c.CelledAsMoving = !c.isStatic;
@@ -67,7 +90,7 @@ internal sealed class SpatialGrid
             }
     }
 
-    public void Remove(Collider c)
+    private void TakeFromCells(Collider c)
     {
         var rect = c.Cells;
         if (rect.IsWide)
@@ -80,13 +103,26 @@ internal sealed class SpatialGrid
                 if (Find(x, z) is { } cell) cell.Remove(c);
     }
 
-    /// <summary>Moves a collider to the cells of its current shape when they differ from the ones it is in (or it was made static or not since).</summary>
-    public void Update(Collider c)
+    // The colliders the grid keeps as not static, by layer; a collider moving from cell to cell stays put.
+    private readonly CollidersByLayer movingByLayer = new();
+
+    private static int ListOf(Collider c) => CollidersByLayer.ListOf(c.gameObject.layer);
+
+    private void ListMoving(Collider c)
     {
-        if (RectOf(c.Shape.Bounds).Equals(c.Cells) && c.CelledAsMoving != c.isStatic) return;
-        Remove(c);
-        Insert(c);
+        c.MovingListed = ListOf(c);
+        movingByLayer.Add(c, c.MovingListed);
     }
+
+    private void UnlistMoving(Collider c)
+    {
+        if (c.MovingListed < 0) return;
+        movingByLayer.Remove(c, c.MovingListed);
+        c.MovingListed = -1;
+    }
+
+    /// <summary>The colliders kept as not static on the layers, when there are at most <paramref name="most"/> of them (null otherwise).</summary>
+    public List<Collider>? FewMovingOn(uint layers, int most) => movingByLayer.Few(layers, most);
 
     public void Rebuild(float cellSize, IReadOnlyList<Collider> colliders)
     {
@@ -94,6 +130,8 @@ internal sealed class SpatialGrid
         cells.Clear();
         denseStale = true;
         wide.Clear();
+        movingByLayer.Clear();
+        foreach (var c in colliders) c.MovingListed = -1;
         minX = minZ = int.MaxValue;
         maxX = maxZ = int.MinValue;
         foreach (var c in colliders) Insert(c);
@@ -109,10 +147,7 @@ internal sealed class SpatialGrid
     {
         var stamp = BeginQuery();
         TakeAll(wide.Of(movingOnly), stamp, into);
-        var x0 = Math.Max(Cell(area.min.X), minX);
-        var x1 = Math.Min(Cell(area.max.X), maxX);
-        var z0 = Math.Max(Cell(area.min.Z), minZ);
-        var z1 = Math.Min(Cell(area.max.Z), maxZ);
+        var (x0, z0, x1, z1) = Clipped(area);
         if (x0 > x1 || z0 > z1) return;
         if (denseStale) LayOut();
         if (dense.Length == 0)
@@ -122,21 +157,86 @@ internal sealed class SpatialGrid
                     if (cells.TryGetValue(Key(x, z), out var kept) && kept.Holds(layers, movingOnly)) TakeAll(kept.Of(movingOnly), stamp, into);
             return;
         }
-        // The laid-out block is the occupied one, so the clipped rows and columns all lie in it.
+        // The laid-out block is the occupied one, so the clipped rows and columns all lie in it. The big
+        // senses look at dozens of cells each step, so the loop asks each cell its layers directly.
+        var depth = z1 - z0 + 1;
         for (var x = x0; x <= x1; x++)
         {
-            var row = (x - denseMinX) * denseDepth - denseMinZ;
-            for (var z = z0; z <= z1; z++)
-                if (dense[row + z] is { } cell && cell.Holds(layers, movingOnly)) TakeAll(cell.Of(movingOnly), stamp, into);
+            var row = dense.AsSpan((x - denseMinX) * denseDepth + z0 - denseMinZ, depth);
+            foreach (var cell in row)
+            {
+                if (cell is null || ((movingOnly ? cell.MovingLayers : cell.AllLayers) & layers) == 0) continue;
+                TakeAll(movingOnly ? cell.Moving : cell.All, stamp, into);
+            }
         }
     }
 
     public const uint AllLayers = uint.MaxValue;
 
+    /// <summary>The cells under the area that lie in the occupied block (none when x0 &gt; x1 or z0 &gt; z1).</summary>
+    private (int X0, int Z0, int X1, int Z1) Clipped(Bounds area) =>
+        (Math.Max(Cell(area.min.X), minX), Math.Max(Cell(area.min.Z), minZ), Math.Min(Cell(area.max.X), maxX), Math.Min(Cell(area.max.Z), maxZ));
+
+    /// <summary>How many cells a query over the area passes over (the wide list aside).</summary>
+    public int CellsUnder(Bounds area)
+    {
+        var (x0, z0, x1, z1) = Clipped(area);
+        return x0 > x1 || z0 > z1 ? 0 : (x1 - x0 + 1) * (z1 - z0 + 1);
+    }
+
+    /// <summary>
+    /// What <see cref="Query"/> adds, in its order, but among the given colliders only (those of a few
+    /// layers): for a big area and few colliders it is cheaper to place each in the query's order than to
+    /// pass over every cell. The query's order is the wide list's, then the cells' row by row, each
+    /// collider where it is met first: in the first cell of the query that it sits in.
+    /// </summary>
+    public void QueryAmong(Bounds area, List<Collider> among, ColliderBuffer into, bool movingOnly)
+    {
+        var (x0, z0, x1, z1) = Clipped(area);
+        var cellsMet = x0 <= x1 && z0 <= z1;
+        var depth = z1 - z0 + 1;
+        ordered.Clear();
+        foreach (var c in CollectionsMarshal.AsSpan(among))
+        {
+            if (movingOnly && !c.CelledAsMoving) continue;
+            var rect = c.Cells;
+            if (rect.IsWide)
+            {
+                ordered.Add((wide.Of(movingOnly).IndexOf(c), c));
+                continue;
+            }
+            if (!cellsMet || rect.MaxX < x0 || rect.MinX > x1 || rect.MaxZ < z0 || rect.MinZ > z1) continue;
+            var x = Math.Max(rect.MinX, x0);
+            var z = Math.Max(rect.MinZ, z0);
+            var inCell = Find(x, z)!.Of(movingOnly).IndexOf(c);
+            ordered.Add(((1L << 62) | ((long)((x - x0) * depth + (z - z0)) << 24) | (uint)inCell, c));
+        }
+        // Few, so an insertion sort; the places are distinct.
+        for (var i = 1; i < ordered.Count; i++)
+        {
+            var item = ordered[i];
+            var j = i - 1;
+            while (j >= 0 && ordered[j].Place > item.Place)
+            {
+                ordered[j + 1] = ordered[j];
+                j--;
+            }
+            ordered[j + 1] = item;
+        }
+        foreach (var (_, c) in ordered) into.Add(c);
+    }
+
+    private readonly List<(long Place, Collider Collider)> ordered = new();
+
     /// <summary>The collider's object went to another layer: the cells it sits in count that layer too.</summary>
     public void LayerChanged(Collider c)
     {
         if (c.World is null) return;
+        if (c.MovingListed >= 0 && c.MovingListed != ListOf(c))
+        {
+            UnlistMoving(c);
+            ListMoving(c);
+        }
         var rect = c.Cells;
         if (rect.IsWide) return;
         for (var x = rect.MinX; x <= rect.MaxX; x++)
@@ -256,13 +356,13 @@ internal sealed class SpatialGrid
     {
         public readonly List<Collider> All = new(4);
         public readonly List<Collider> Moving = new(2);
-        private uint allLayers;
-        private uint movingLayers;
+        // Fields, not properties: the query's loop over dozens of cells reads them without a call.
+        public uint AllLayers;
+        public uint MovingLayers;
 
         public List<Collider> Of(bool movingOnly) => movingOnly ? Moving : All;
 
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Holds(uint layers, bool movingOnly) => ((movingOnly ? movingLayers : allLayers) & layers) != 0;
+        public bool Holds(uint layers, bool movingOnly) => ((movingOnly ? MovingLayers : AllLayers) & layers) != 0;
 
         public void Add(Collider c)
         {
@@ -274,19 +374,19 @@ internal sealed class SpatialGrid
         public void Count(Collider c)
         {
             var bit = LayerBit(c);
-            allLayers |= bit;
-            if (c.CelledAsMoving) movingLayers |= bit;
+            AllLayers |= bit;
+            if (c.CelledAsMoving) MovingLayers |= bit;
         }
 
         public void Remove(Collider c)
         {
             Drop(All, c);
             if (c.CelledAsMoving) Drop(Moving, c);
-            allLayers = LayersOf(All);
-            movingLayers = LayersOf(Moving);
+            AllLayers = LayersOf(All);
+            MovingLayers = LayersOf(Moving);
         }
 
-        private static uint LayerBit(Collider c) => c.gameObject.layer is var layer and >= 0 and < PhysicsLayers.Count ? 1u << layer : AllLayers;
+        private static uint LayerBit(Collider c) => c.gameObject.layer is var layer and >= 0 and < PhysicsLayers.Count ? 1u << layer : SpatialGrid.AllLayers;
 
         private static uint LayersOf(List<Collider> list)
         {
@@ -311,7 +411,7 @@ internal sealed class SpatialGrid
         {
             All.Clear();
             Moving.Clear();
-            allLayers = movingLayers = 0;
+            AllLayers = MovingLayers = 0;
         }
     }
 

@@ -128,9 +128,14 @@ internal sealed class TriggerPairs
     {
         if (!Moved(mover)) return;
         candidates.Clear();
-        // Cells holding only what the mover's layer never touches are passed over.
-        grid.Query(mover.Shape.Bounds, candidates, movingOnly: mover.ignoresStatic, layers: world.Layers.TouchedBy(mover.gameObject.layer));
         var bounds = mover.Shape.Bounds;
+        // Only what the mover's layer touches can pair: cells holding none of it are passed over, and when
+        // there are few such colliders in all (a sense that listens for one character) they alone are looked at.
+        var touched = world.Layers.TouchedBy(mover.gameObject.layer);
+        var most = grid.CellsUnder(bounds) / 2;
+        var few = mover.ignoresStatic ? grid.FewMovingOn(touched, most) : world.FewOn(touched, most);
+        if (few is not null) grid.QueryAmong(bounds, few, candidates, mover.ignoresStatic);
+        else grid.Query(bounds, candidates, movingOnly: mover.ignoresStatic, layers: touched);
         foreach (var other in candidates)
         {
             // Apart first: most of what sits in the cells nearby does not reach the mover.

@@ -170,8 +170,10 @@ public class TriggerTests
         Assert.Equal(6, yard.Events.Count);
     }
 
-    [Fact]
-    public void A_trigger_that_touches_few_layers_finds_a_neighbour_that_came_onto_one_while_standing_still()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a sense that passes over the level
+    public void A_trigger_that_touches_few_layers_finds_a_neighbour_that_came_onto_one_while_standing_still(bool ignoresStatic)
     {
         using var t = new TestDevice();
         var events = new List<string>();
@@ -180,6 +182,7 @@ public class TriggerTests
         var sense = Level.Sphere("sense", new Vector3(12f, 0f, 0f), 3f, trigger: true, layer: 5);
         var body = Level.Sphere("body", Vector3.Zero, 0.5f, layer: 6);
         var bystander = Level.Sphere("bystander", new Vector3(0.5f, 0f, 0f), 0.5f, layer: 6);
+        sense.ignoresStatic = ignoresStatic;
         sense.gameObject.AddComponent<TriggerLog>().Events = events;
 
         sense.transform.position = new Vector3(0.9f, 0f, 0f);
