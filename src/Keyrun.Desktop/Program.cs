@@ -22,7 +22,7 @@ public static class Program
             return ExitCodes.Ok;
         }
         if (options.CheckImagePath is { } image) return ImageCheck.Run(image, options.MinimumColours, options.ExpectScene, Console.Out);
-        if (options.Launch.AutopilotName is not null) return AutopilotRun.Run(options, Console.Out, Console.Error);
+        if (options.Launch is { AutopilotName: not null, Headless: true }) return AutopilotRun.Run(options, Console.Out, Console.Error);
         if (options.Launch.Headless) return HeadlessHost.Run(options.Launch, Console.Error);
         return new WindowShell(options).Run();
     }

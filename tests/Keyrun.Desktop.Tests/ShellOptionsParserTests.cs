@@ -44,14 +44,17 @@ public class ShellOptionsParserTests
         Assert.True(options.Launch.UsesManualClock);
     }
 
-    [Fact]
-    public void The_autopilot_takes_its_player_name_the_side_and_the_room_server()
+    [Theory]
+    [InlineData("--headless")]
+    [InlineData("--screenshot", "out/ana.png", "--frames", "9000", "--screenshot-every", "15")]
+    public void The_autopilot_takes_its_player_name_the_side_and_the_room_server_headless_or_in_a_window(params string[] run)
     {
-        var options = ShellOptionsParser.Parse(new[] { "--headless", "--autopilot", "Ana", "--side", "kid", "--server", "10.77.0.1:5056" }).Options!;
+        var options = ShellOptionsParser.Parse(run.Concat(new[] { "--autopilot", "Ana", "--side", "kid", "--server", "10.77.0.1:5056" }).ToArray()).Options!;
 
         Assert.Equal("Ana", options.Launch.AutopilotName);
         Assert.False(options.Launch.Hunter);
         Assert.Equal("10.77.0.1:5056", options.RoomServer);
+        Assert.Equal(run[0] == "--headless" ? null : 15, options.ScreenshotEvery);
     }
 
     [Fact]
@@ -78,7 +81,8 @@ public class ShellOptionsParserTests
     [InlineData("--window needs a size such as 800x600 (at least 640x360), not '320x200'", "--window", "320x200")]
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("--screenshot needs a window; it cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
-    [InlineData("--autopilot plays with no window; add --headless", "--autopilot", "Ana")]
+    [InlineData("--screenshot-every needs --screenshot FILE to name the pictures", "--autopilot", "Ana", "--screenshot-every", "10")]
+    [InlineData("--screenshot-every needs a whole number above 0, not '0.5'", "--screenshot", "a.png", "--screenshot-every", "0.5")]
     [InlineData("--autopilot needs a value", "--headless", "--autopilot")]
     public void A_bad_command_line_gives_a_clear_error(string error, params string[] args)
     {

@@ -21,7 +21,7 @@ public static class RoomsBench
     }
 
     /// <summary>Room servers the load's server process runs for its region.</summary>
-    private const int DefaultShards = 8;
+    private const int DefaultShards = 12;
 
     /// <summary>"--rooms 200,1000": one load run per count; the full thousand and a load one process holds well.</summary>
     private static IEnumerable<int> RoomCounts(string[] args)

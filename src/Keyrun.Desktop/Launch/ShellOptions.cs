@@ -30,5 +30,8 @@ public sealed record ShellOptions
     /// <summary>Development: log what drawing costs with characters as capsules and as figures, in one run.</summary>
     public bool MeasureDrawing { get; init; }
 
+    /// <summary>With a screenshot: also save one every this many seconds of game time, named by the second.</summary>
+    public int? ScreenshotEvery { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -10,6 +10,7 @@ public static class ShellOptionsParser
         "Usage: Keyrun.Desktop [options]\n" +
         "  (no options)             open the game window\n" +
         "  --screenshot FILE        render --frames frames (60 when left out), save a PNG, exit\n" +
+        "  --screenshot-every S     with --screenshot: also save FILE-0030s.png and so on every S seconds of play\n" +
         LaunchFlags.Usage +
         """
           --keys SCRIPT            press keys by script, e.g. "W:0-2.5,E:3" (seconds since start)
@@ -19,7 +20,7 @@ public static class ShellOptionsParser
           --window WxH             open the window at this size (default 1280x720)
           --expect-scene NAME      with --check-image: the picture's report must show this scene drawn
           --server HOST:PORT       play online on this room server instead of the embedded one
-          --autopilot NAME         with --headless: play one online match as NAME by itself (the side from --side),
+          --autopilot NAME         play one online match as NAME by itself (the side from --side); with --headless,
                                    print how it ended as one JSON line and exit (0 when it finished)
           --help                   show this text
         """;
@@ -49,6 +50,7 @@ public static class ShellOptionsParser
             case "--help" or "-h": return options with { ShowHelp = true };
             case "--keys": return options with { Keys = Script(LaunchFlags.Value(args, ref i, ref error), ref error) };
             case "--measure-drawing": return options with { MeasureDrawing = true };
+            case "--screenshot-every": return options with { ScreenshotEvery = LaunchFlags.Count(LaunchFlags.Value(args, ref i, ref error), flag, ref error) };
             case "--check-image": return options with { CheckImagePath = LaunchFlags.Value(args, ref i, ref error) };
             case "--expect-scene": return options with { ExpectScene = LaunchFlags.Value(args, ref i, ref error) };
             case "--server": return options with { RoomServer = LaunchFlags.Value(args, ref i, ref error) };
@@ -65,8 +67,8 @@ public static class ShellOptionsParser
         var launch = options.Launch;
         if (launch.Headless && launch.ScreenshotPath is not null)
             return ParseResult.Fail("--screenshot needs a window; it cannot be combined with --headless");
-        if (launch.AutopilotName is not null && !launch.Headless)
-            return ParseResult.Fail("--autopilot plays with no window; add --headless");
+        if (options.ScreenshotEvery is not null && launch.ScreenshotPath is null)
+            return ParseResult.Fail("--screenshot-every needs --screenshot FILE to name the pictures");
         if (launch.ScreenshotPath is not null && launch.Frames is null)
             options = options with { Launch = launch with { Frames = DefaultScreenshotFrames } };
         return ParseResult.Ok(options);

@@ -148,12 +148,13 @@ public sealed class WindowShell
             loading.Draw(device, screen.Width, screen.Height, screen.Scale);
             if (host.Problem is { } problem) problemPanel.Draw(problem, screen.Width, screen.Height, screen.Scale);
             if (budget.IsLast && ScreenshotPath is { } path) result = SaveScreenshot(host, path, world.ShapesDrawn);
+            else if (SeriesShotDue(budget.Done) is { } seriesPath && SaveScreenshot(host, seriesPath, world.ShapesDrawn) != ExitCodes.Ok) result = ExitCodes.Failed;
             Raylib.EndDrawing();
             measure?.EndFrame(budget.Done, world);
             budget.Count();
         }
         measure?.Report(device.Log);
-        if (ScreenshotPath is not null && result is null && !signals.Requested)
+        if (ScreenshotPath is not null && result is null && !signals.Requested && !EndsOnItsOwn)
         {
             device.Log.Error($"the run ended after {budget.Done} of {options.Launch.Frames} frames, before the screenshot");
             return ExitCodes.Failed;
@@ -178,9 +179,23 @@ public sealed class WindowShell
         else if (MenuCard.IsShown(device)) MenuCard.Draw(ui, settings, settingsScreen);
     }
 
+    /// <summary>A series of pictures of a match on the autopilot: the match may end, and the window close, before the last frame.</summary>
+    private bool EndsOnItsOwn => options.ScreenshotEvery is not null && options.Launch.AutopilotName is not null;
+
+    /// <summary>The picture of the series due after this many frames ("FILE-0030s.png" at 30 s of play); null when none is.</summary>
+    private string? SeriesShotDue(int framesDone)
+    {
+        if (options.ScreenshotEvery is not { } every || ScreenshotPath is not { } path || framesDone == 0) return null;
+        var everyFrames = (int)Math.Round(every / HeadlessLoop.StepSeconds);
+        if (framesDone % everyFrames != 0) return null;
+        var seconds = framesDone / everyFrames * every;
+        return Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{seconds:0000}s{Path.GetExtension(path)}");
+    }
+
     private void Step(Device device, InputFrame input)
     {
-        device.System<InputSystem>().Submit(input);
+        // On the autopilot the game's own hands hold the controls; the window's would let go of them every frame.
+        if (options.Launch.AutopilotName is null) device.System<InputSystem>().Submit(input);
         device.Facts.SetFocused(Raylib.IsWindowFocused());
         device.Facts.SetPaused(Raylib.IsWindowMinimized());
         if (options.Launch.UsesManualClock) device.Step(HeadlessLoop.StepSeconds);

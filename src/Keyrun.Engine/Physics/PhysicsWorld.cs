@@ -26,6 +26,7 @@ public sealed class PhysicsWorld : DeviceSystem
     private readonly List<Collider> overlapping = new();
     // Colliders whose transforms moved since they were placed, placed again before the next query.
     private readonly List<Collider> stale = new();
+    private readonly ByLiveOrder byLiveOrder = new();
 
     /// <summary>Runs after the other systems' fixed steps, so what they moved counts for trigger pairs.</summary>
     public override int Order => 1000;
@@ -252,7 +253,7 @@ public sealed class PhysicsWorld : DeviceSystem
     internal void SyncMoved()
     {
         if (stale.Count == 0) return;
-        ByLiveOrder.Sort(stale);
+        byLiveOrder.Sort(stale);
         foreach (var c in stale)
         {
             c.StaleListed = false;
@@ -279,7 +280,11 @@ public sealed class PhysicsWorld : DeviceSystem
         stale.Add(c);
     }
 
-    internal void PairingChanged(Collider c) => triggers.MarkSuspect(c);
+    internal void PairingChanged(Collider c)
+    {
+        triggers.MarkSuspect(c);
+        grid.LayerChanged(c);
+    }
 
     /// <summary>Whether two colliders may touch at all: not one object, not ignored by pair or by layers.</summary>
     internal bool MayTouch(Collider a, Collider b)

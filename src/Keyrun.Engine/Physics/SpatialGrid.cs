@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Numerics;
 
@@ -7,7 +8,8 @@ namespace Keyrun.Engine.Physics;
 /// A uniform hash grid over X and Z: each collider sits in every cell its bounds touch, so a query looks
 /// only at the colliders near it. Colliders wider than <see cref="WideCells"/> cells (floors, the arena's
 /// outer walls) are kept on one short list every query looks at. Each cell (and the wide list) also keeps
-/// its colliders that are not static apart, in the same order, for queries that pass over the level.
+/// its colliders that are not static apart, in the same order, for queries that pass over the level,
+/// and the layers its colliders are on, so a query for a few layers passes over the cells that hold none.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -100,8 +102,10 @@ internal sealed class SpatialGrid
     /// <summary>
     /// Adds the colliders whose cells the area touches (and the wide ones), each once; with
     /// <paramref name="movingOnly"/> only those that are not static, in the order they would come otherwise.
+    /// Cells that hold no collider on the <paramref name="layers"/> are passed over: what else they hold is
+    /// left out, and what is added comes in the order it would without the layers.
     /// </summary>
-    public void Query(Bounds area, ColliderBuffer into, bool movingOnly = false)
+    public void Query(Bounds area, ColliderBuffer into, bool movingOnly = false, uint layers = AllLayers)
     {
         var stamp = BeginQuery();
         TakeAll(wide.Of(movingOnly), stamp, into);
@@ -115,7 +119,7 @@ internal sealed class SpatialGrid
         {
             for (var x = x0; x <= x1; x++)
                 for (var z = z0; z <= z1; z++)
-                    if (cells.TryGetValue(Key(x, z), out var kept)) TakeAll(kept.Of(movingOnly), stamp, into);
+                    if (cells.TryGetValue(Key(x, z), out var kept) && kept.Holds(layers, movingOnly)) TakeAll(kept.Of(movingOnly), stamp, into);
             return;
         }
         // The laid-out block is the occupied one, so the clipped rows and columns all lie in it.
@@ -123,8 +127,21 @@ internal sealed class SpatialGrid
         {
             var row = (x - denseMinX) * denseDepth - denseMinZ;
             for (var z = z0; z <= z1; z++)
-                if (dense[row + z] is { } cell) TakeAll(cell.Of(movingOnly), stamp, into);
+                if (dense[row + z] is { } cell && cell.Holds(layers, movingOnly)) TakeAll(cell.Of(movingOnly), stamp, into);
         }
+    }
+
+    public const uint AllLayers = uint.MaxValue;
+
+    /// <summary>The collider's object went to another layer: the cells it sits in count that layer too.</summary>
+    public void LayerChanged(Collider c)
+    {
+        if (c.World is null) return;
+        var rect = c.Cells;
+        if (rect.IsWide) return;
+        for (var x = rect.MinX; x <= rect.MaxX; x++)
+            for (var z = rect.MinZ; z <= rect.MaxZ; z++)
+                Find(x, z)?.Count(c);
     }
 
     /// <summary>The cells a ray crosses, in order, within the part of the grid that holds anything.</summary>
@@ -231,24 +248,51 @@ internal sealed class SpatialGrid
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
-    /// <summary>The colliders in one cell, and those of them that are not static.</summary>
+    /// <summary>
+    /// The colliders in one cell, and those of them that are not static, with the layers each list holds
+    /// (a layer may stay counted after its last collider changed layer, until one leaves the cell).
+    /// </summary>
     private sealed class CellList
     {
         public readonly List<Collider> All = new(4);
         public readonly List<Collider> Moving = new(2);
+        private uint allLayers;
+        private uint movingLayers;
 
         public List<Collider> Of(bool movingOnly) => movingOnly ? Moving : All;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Holds(uint layers, bool movingOnly) => ((movingOnly ? movingLayers : allLayers) & layers) != 0;
 
         public void Add(Collider c)
         {
             All.Add(c);
             if (c.CelledAsMoving) Moving.Add(c);
+            Count(c);
+        }
+
+        public void Count(Collider c)
+        {
+            var bit = LayerBit(c);
+            allLayers |= bit;
+            if (c.CelledAsMoving) movingLayers |= bit;
         }
 
         public void Remove(Collider c)
         {
             Drop(All, c);
             if (c.CelledAsMoving) Drop(Moving, c);
+            allLayers = LayersOf(All);
+            movingLayers = LayersOf(Moving);
+        }
+
+        private static uint LayerBit(Collider c) => c.gameObject.layer is var layer and >= 0 and < PhysicsLayers.Count ? 1u << layer : AllLayers;
+
+        private static uint LayersOf(List<Collider> list)
+        {
+            var layers = 0u;
+            foreach (var c in CollectionsMarshal.AsSpan(list)) layers |= LayerBit(c);
+            return layers;
         }
 
         /// <summary>Takes the collider out by reference, without asking each one in the cell whether it equals it.</summary>
@@ -267,6 +311,7 @@ internal sealed class SpatialGrid
         {
             All.Clear();
             Moving.Clear();
+            allLayers = movingLayers = 0;
         }
     }
 

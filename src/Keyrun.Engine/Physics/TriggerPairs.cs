@@ -48,6 +48,7 @@ internal sealed class TriggerPairs
     private readonly List<TriggerPair?> slots = new();
     private readonly Stack<int> freeSlots = new();
     private readonly ColliderBuffer candidates = new();
+    private readonly ByLiveOrder byLiveOrder = new();
     private readonly List<TriggerPair> left = new();
     private readonly List<TriggerPair> entered = new();
     private List<Collider> movers = new();
@@ -103,7 +104,7 @@ internal sealed class TriggerPairs
         else
         {
             KeepLive(movers, world, c => c.MovedForStep);
-            ByLiveOrder.Sort(movers);
+            byLiveOrder.Sort(movers);
             foreach (var mover in movers) PairAnew(world, mover, grid);
             KeepLive(suspects, world, c => c.SuspectForStep);
             AskWhetherHolding(world, movers);
@@ -127,7 +128,8 @@ internal sealed class TriggerPairs
     {
         if (!Moved(mover)) return;
         candidates.Clear();
-        grid.Query(mover.Shape.Bounds, candidates, movingOnly: mover.ignoresStatic);
+        // Cells holding only what the mover's layer never touches are passed over.
+        grid.Query(mover.Shape.Bounds, candidates, movingOnly: mover.ignoresStatic, layers: world.Layers.TouchedBy(mover.gameObject.layer));
         var bounds = mover.Shape.Bounds;
         foreach (var other in candidates)
         {

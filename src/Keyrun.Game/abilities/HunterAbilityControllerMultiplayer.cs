@@ -10,24 +10,19 @@ namespace Keyrun.Game;
 /// </summary>
 public class HunterAbilityControllerMultiplayer : HunterAbilityController
 {
-    public static readonly RemoteCall<int> CacheOptionalAbility = new("_CacheOptionalAbility", CallSender.Owner);
-    public static readonly RemoteCall<int> ExecuteAbilityHelperCall = new("_ExecuteAbilityHelper", CallSender.Owner);
-    public static readonly RemoteCall ResetAbilityHelperCall = new("_ResetAbilityHelper", CallSender.Owner);
 
     public NetworkView? myRelayView;
 
     public override bool IsOwner => myRelayView?.IsMine ?? true;
-
-    private bool Online => myRelayView is not null && NetworkManager.instance?.IsConnectedToRoom() == true;
 
     public override void Awake()
     {
         base.Awake();
         myRelayView ??= GetComponent<NetworkView>();
         if (myRelayView is not { } view) return;
-        view.On(CacheOptionalAbility, _CacheOptionalAbility);
-        view.On(ExecuteAbilityHelperCall, index => base.ExecuteOptionalAbilityHelper(index));
-        view.On(ResetAbilityHelperCall, () => base.ResetOptionalAbilityHelper());
+        view.On(AbilityCalls.CacheOptionalAbility, _CacheOptionalAbility);
+        view.On(AbilityCalls.ExecuteAbilityHelper, index => base.ExecuteOptionalAbilityHelper(index));
+        view.On(AbilityCalls.ResetAbilityHelper, () => base.ResetOptionalAbilityHelper());
     }
 
     public override void Start()
@@ -38,7 +33,7 @@ public class HunterAbilityControllerMultiplayer : HunterAbilityController
 
     public override void RegisterOptionalAbility(int index)
     {
-        if (IsOwner && RegisterOptional(index, Hud)) myRelayView.Send(CacheOptionalAbility, RpcTarget.Others, index);
+        if (IsOwner && RegisterOptional(index, Hud)) myRelayView.Send(AbilityCalls.CacheOptionalAbility, RpcTarget.Others, index);
     }
 
     public void _CacheOptionalAbility(int index)
@@ -46,15 +41,8 @@ public class HunterAbilityControllerMultiplayer : HunterAbilityController
         if (!IsOwner) RegisterOptional(index, null);
     }
 
-    public override void ExecuteOptionalAbilityHelper(int index)
-    {
-        if (Online) myRelayView.Send(ExecuteAbilityHelperCall, RpcTarget.All, index);
-        else base.ExecuteOptionalAbilityHelper(index);
-    }
+    public override void ExecuteOptionalAbilityHelper(int index) =>
+        VisiblePart.ShowEverywhere(myRelayView, AbilityCalls.ExecuteAbilityHelper, index, i => base.ExecuteOptionalAbilityHelper(i));
 
-    public override void ResetOptionalAbilityHelper()
-    {
-        if (Online) myRelayView.Send(ResetAbilityHelperCall, RpcTarget.All);
-        else base.ResetOptionalAbilityHelper();
-    }
+    public override void ResetOptionalAbilityHelper() => VisiblePart.ShowEverywhere(myRelayView, AbilityCalls.ResetAbilityHelper, () => base.ResetOptionalAbilityHelper());
 }

@@ -20,12 +20,8 @@ public class HunterAbilityReactionControllerMultiplayer : HunterAbilityReactionC
         myRelayView?.On(AbilityAppliedHelper, _OnAbilityAppliedHelper);
     }
 
-    public override void OnAbilityAppliedHelper(HunterReactionNames name)
-    {
-        if (myRelayView is not null && NetworkManager.instance?.IsConnectedToRoom() == true)
-            myRelayView.Send(AbilityAppliedHelper, RpcTarget.All, (int)name);
-        else base.OnAbilityAppliedHelper(name);
-    }
+    public override void OnAbilityAppliedHelper(HunterReactionNames name) =>
+        VisiblePart.ShowEverywhere(myRelayView, AbilityAppliedHelper, (int)name, n => base.OnAbilityAppliedHelper((HunterReactionNames)n));
 
     public void _OnAbilityAppliedHelper(int name)
     {

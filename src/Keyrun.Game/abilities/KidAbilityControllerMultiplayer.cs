@@ -16,27 +16,21 @@ public class KidAbilityControllerMultiplayer : KidAbilityController
     /// <summary>Copies record the default ability when the local player has played more matches than this.</summary>
     private const int MatchesBeforeCopiesRecord = 4;
 
-    public static readonly RemoteCall<int> CacheOptionalAbility = new("_CacheOptionalAbility", CallSender.Owner);
-    public static readonly RemoteCall<int> ExecuteAbilityHelperCall = new("_ExecuteAbilityHelper", CallSender.Owner);
     public static readonly RemoteCall<int> ExecuteDefaultAbilityHelperCall = new("_ExecuteDefaultAbilityHelper", CallSender.Owner);
-    public static readonly RemoteCall ResetAbilityHelperCall = new("_ResetAbilityHelper", CallSender.Owner);
 
     public NetworkView? myRelayView;
 
     public override bool IsOwner => myRelayView?.IsMine ?? true;
-
-    /// <summary>The visible parts travel while the device is in the room; outside it they show here only.</summary>
-    private bool Online => myRelayView is not null && NetworkManager.instance?.IsConnectedToRoom() == true;
 
     public override void Awake()
     {
         base.Awake();
         myRelayView ??= GetComponent<NetworkView>();
         if (myRelayView is not { } view) return;
-        view.On(CacheOptionalAbility, _CacheOptionalAbility);
-        view.On(ExecuteAbilityHelperCall, index => base.ExecuteOptionalAbilityHelper(index));
+        view.On(AbilityCalls.CacheOptionalAbility, _CacheOptionalAbility);
+        view.On(AbilityCalls.ExecuteAbilityHelper, index => base.ExecuteOptionalAbilityHelper(index));
         view.On(ExecuteDefaultAbilityHelperCall, _ => base.ExecuteDefaultAbilityHelper());
-        view.On(ResetAbilityHelperCall, () => base.ResetOptionalAbilityHelper());
+        view.On(AbilityCalls.ResetAbilityHelper, () => base.ResetOptionalAbilityHelper());
     }
 
     public override void Start()
@@ -49,7 +43,7 @@ public class KidAbilityControllerMultiplayer : KidAbilityController
     /// <summary>The owner's purchase; the copies hear of it and hold the same ability.</summary>
     public override void RegisterOptionalAbility(int index)
     {
-        if (IsOwner && RegisterOptional(index, Hud)) myRelayView.Send(CacheOptionalAbility, RpcTarget.Others, index);
+        if (IsOwner && RegisterOptional(index, Hud)) myRelayView.Send(AbilityCalls.CacheOptionalAbility, RpcTarget.Others, index);
     }
 
     /// <summary>A copy learns the owner's bought ability: recorded with its glow, no button.</summary>
@@ -58,32 +52,22 @@ public class KidAbilityControllerMultiplayer : KidAbilityController
         if (!IsOwner) RegisterOptional(index, null);
     }
 
-    public override void ExecuteOptionalAbilityHelper(int index)
-    {
-        if (Online) myRelayView.Send(ExecuteAbilityHelperCall, RpcTarget.All, index);
-        else base.ExecuteOptionalAbilityHelper(index);
-    }
+    public override void ExecuteOptionalAbilityHelper(int index) =>
+        VisiblePart.ShowEverywhere(myRelayView, AbilityCalls.ExecuteAbilityHelper, index, i => base.ExecuteOptionalAbilityHelper(i));
 
-    public override void ResetOptionalAbilityHelper()
-    {
-        if (Online) myRelayView.Send(ResetAbilityHelperCall, RpcTarget.All);
-        else base.ResetOptionalAbilityHelper();
-    }
+    public override void ResetOptionalAbilityHelper() => VisiblePart.ShowEverywhere(myRelayView, AbilityCalls.ResetAbilityHelper, () => base.ResetOptionalAbilityHelper());
 
-    public override void ExecuteDefaultAbilityHelper()
-    {
-        if (Online) myRelayView.Send(ExecuteDefaultAbilityHelperCall, RpcTarget.All, 0);
-        else base.ExecuteDefaultAbilityHelper();
-    }
+    public override void ExecuteDefaultAbilityHelper() =>
+        VisiblePart.ShowEverywhere(myRelayView, ExecuteDefaultAbilityHelperCall, 0, _ => base.ExecuteDefaultAbilityHelper());
 
     /// <summary>Online a network object under the sibling folder ending in "Multiplayer", so every device has it.</summary>
     public override GameObject? InstantiateGameObject(string path, string name, Vector3 position, Quaternion rotation) =>
-        Online ? RoomClientDriver.Of(Device).Spawn(path + "Multiplayer/" + name, position, rotation) : base.InstantiateGameObject(path, name, position, rotation);
+        VisiblePart.Travels(myRelayView) ? RoomClientDriver.Of(Device).Spawn(path + "Multiplayer/" + name, position, rotation) : base.InstantiateGameObject(path, name, position, rotation);
 
     /// <summary>Online a network object goes on every device; a plain one (a shape-shifter's prop) only here.</summary>
     public override void DestroyGameObject(GameObject? target)
     {
-        if (Online && target.Alive()?.GetComponent<NetworkView>() is not null) RoomClientDriver.Of(Device).Despawn(target!);
+        if (VisiblePart.Travels(myRelayView) && target.Alive()?.GetComponent<NetworkView>() is not null) RoomClientDriver.Of(Device).Despawn(target!);
         else base.DestroyGameObject(target);
     }
 }

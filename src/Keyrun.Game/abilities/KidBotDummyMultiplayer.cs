@@ -21,7 +21,7 @@ public class KidBotDummyMultiplayer : KidBotDummy
 
     public bool IsMine => myRelayView?.IsMine ?? true;
 
-    private bool Online => myRelayView is not null && NetworkManager.instance?.IsConnectedToRoom() == true;
+    private bool Online => VisiblePart.Travels(myRelayView);
 
     public override void Awake()
     {
@@ -68,16 +68,8 @@ public class KidBotDummyMultiplayer : KidBotDummy
         if (!IsMine) base.SetUpMyMesh(characterKey);
     }
 
-    public override void Vanish(float seconds)
-    {
-        if (Online) myRelayView.Send(DistratorEffectRoutine, RpcTarget.All, seconds);
-        else base.Vanish(seconds);
-    }
+    public override void Vanish(float seconds) => VisiblePart.ShowEverywhere(myRelayView, DistratorEffectRoutine, seconds, s => base.Vanish(s));
 
     /// <summary>The hunter's device hit the decoy: it vanishes on every device.</summary>
-    public override void GetHurt(int damage)
-    {
-        if (Online) myRelayView.Send(GetHurtCall, RpcTarget.All);
-        else base.GetHurt(damage);
-    }
+    public override void GetHurt(int damage) => VisiblePart.ShowEverywhere(myRelayView, GetHurtCall, () => base.GetHurt(damage));
 }

@@ -43,13 +43,7 @@ public partial class HunterBotControllerMultiplayer
 
     // On receipt ------------------------------------------------------------------------------------
 
-    public void _SetUpMyMesh(string characterKey)
-    {
-        if (characterKey == hunterName && hunterComponents is { IsDestroyed: false }) return;
-        hunterName = characterKey;
-        if (hunterComponents is { IsDestroyed: false } old) Device.World.Destroy(old.gameObject);
-        InstantiateMyMesh();
-    }
+    public void _SetUpMyMesh(string characterKey) => WearModel(characterKey);
 
     public void _RegisterMyNameOverNetwork(string playerName)
     {

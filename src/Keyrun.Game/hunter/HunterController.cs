@@ -116,6 +116,15 @@ public partial class HunterController : PlayerController
 
     // Operations -----------------------------------------------------------------------------------
 
+    /// <summary>Wears the model of this character key; a hunter that already wears it keeps its model (and what an ability did to it).</summary>
+    public void WearModel(string characterKey)
+    {
+        if (characterKey == hunterName && hunterComponents is { IsDestroyed: false }) return;
+        hunterName = characterKey;
+        if (hunterComponents is { IsDestroyed: false } old) Device.World.Destroy(old.gameObject);
+        InstantiateMyMesh();
+    }
+
     /// <summary>
     /// Creates the model of <see cref="hunterName"/> under the hunter and takes over its parts. A networked
     /// hunter (one with a network view) takes the online model, whose weapon hurts only on the hunter's device.

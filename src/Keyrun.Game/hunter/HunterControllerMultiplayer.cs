@@ -125,13 +125,7 @@ public class HunterControllerMultiplayer : HunterController
     // On receipt ----------------------------------------------------------------------------------
 
     /// <summary>The owner's look; a copy that already wears it keeps its model (and what an ability did to it).</summary>
-    public void _SetUpMyMesh(string characterKey)
-    {
-        if (characterKey == hunterName && hunterComponents is { IsDestroyed: false }) return;
-        hunterName = characterKey;
-        if (hunterComponents is { IsDestroyed: false } old) Device.World.Destroy(old.gameObject);
-        InstantiateMyMesh();
-    }
+    public void _SetUpMyMesh(string characterKey) => WearModel(characterKey);
 
     public void _RegisterMyNameOverNetwork(string playerName)
     {

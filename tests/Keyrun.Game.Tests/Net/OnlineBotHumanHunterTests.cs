@@ -27,8 +27,7 @@ public sealed class OnlineBotHumanHunterTests : IDisposable
             hunter.GrabKid();
         });
         Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.KidOn(d, name).IsStruggling), 5f), "the hunter carries the bot off");
-        match.Room.Settle();
-        Assert.All(match.Room.Devices, d => Assert.Equal(Kidbotstate.CaughtByHunter, match.KidBotOn(d, name).CurrentState));
+        match.Room.Until(() => match.Room.Devices.All(d => match.KidBotOn(d, name).CurrentState == Kidbotstate.CaughtByHunter), "every device records the capture");
         Assert.True(Ana.Get(() => match.KidBotOn(Ana, name).IsInvoking(nameof(KidBotController.TryStruggleFree))), "the master client rolls the struggle");
         Assert.False(Hana.Get(() => match.KidBotOn(Hana, name).IsInvoking(nameof(KidBotController.TryStruggleFree))));
 

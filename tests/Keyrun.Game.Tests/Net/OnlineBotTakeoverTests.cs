@@ -80,15 +80,15 @@ public sealed class OnlineBotTakeoverTests : IDisposable
         HunterBotGoesFor(carried);
         Assert.True(match.RunUntil(() => match.Room.Devices.All(d => HunterOn(d).CurrentState == HunterBotState.CaughtKid && match.KidOn(d, carried).IsStruggling), 10f),
             "the hunter bot carries the kid bot, seen everywhere");
-        Assert.All(match.Room.Devices, d => Assert.Equal(Kidbotstate.CaughtByHunter, match.KidBotOn(d, carried).CurrentState));
+        match.Room.Until(() => match.Room.Devices.All(d => match.KidBotOn(d, carried).CurrentState == Kidbotstate.CaughtByHunter), "every device records the capture");
 
         var master = match.MasterLeaves();
         Assert.True(master.Get(() => HunterOn(master).IsMine));
         Assert.Same(match.KidOn(master, carried), HunterOn(master).caughtKid);
         Assert.True(match.RunUntil(() => Everywhere(d => match.KidOn(d, carried).IsCaged), 60f),
             $"the new master's bot cages the kid bot (it is {HunterOn(master).CurrentState} at {HunterOn(master).transform.position})");
-        Assert.All(Staying, d => Assert.Equal(Kidbotstate.InCage, match.KidBotOn(d, carried).CurrentState));
-        Assert.All(Staying, d => Assert.Equal(HunterStates.Idle, HunterOn(d).myState));
+        match.Room.Until(() => Everywhere(d => match.KidBotOn(d, carried).CurrentState == Kidbotstate.InCage && HunterOn(d).myState == HunterStates.Idle),
+            "every device records the caging and sees the hunter's hands empty");
 
         Assert.True(match.RunUntil(() => Everywhere(d => match.KidOn(d, carried).IsEliminated), 40f), "its cage's countdown eliminates it everywhere");
         Assert.All(Staying, d => Assert.Equal(CharacterEnd.Eliminated, match.MatchOn(d).matchRecord.Find(carried)!.End));

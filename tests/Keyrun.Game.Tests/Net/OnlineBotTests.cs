@@ -100,7 +100,6 @@ public sealed class OnlineBotTests : IDisposable
         Assert.True(match.RunUntil(() => machines.All(m => m.machineState == MintingMachineState.Cooldown)
             && match.Room.Devices.All(d => !match.KidOn(d, mints).IsDecoding), 2f), "the machine cools down and the bot has left it everywhere");
         Assert.All(machines, m => Assert.Equal(MintingMachineState.Cooldown, m.machineState));
-        Assert.All(match.Room.Devices, d => Assert.False(match.KidOn(d, mints).IsDecoding));
     }
 
     [Fact]
@@ -131,6 +130,24 @@ public sealed class OnlineBotTests : IDisposable
             Assert.Equal(0, copy.KeyCount); // the keys went into the lock on every device's copy
             Assert.Equal(1, match.MatchOn(device).matchRecord.CountOf(MatchCounter.GatesOpened));
         }
+    }
+
+    [Fact]
+    public void A_gate_unlocked_by_a_kid_on_another_device_is_heard_by_the_bots_the_master_client_runs()
+    {
+        match.HoldKidBotsBut();
+        var hunter = match.HunterBotOn(Ana);
+        foreach (var device in match.Room.Devices) device.Do(() => match.HunterBotOn(device).myAiBrain = Brains.Hunter((HunterActions.MoveToGate, 100)));
+        var ben = match.KidOn(Ben, "Ben");
+        var gate = match.MatchOn(Ben).environmentManager!.gateLockManagers[0];
+        Ben.Do(() =>
+        {
+            ben.UpdateMyInventory(InventoryItemName.Key, 1);
+            gate.StartUnlockGateProcess(ben);
+        });
+        var gateOnAna = match.MatchOn(Ana).environmentManager!.gateLockManagers[0];
+        Assert.True(match.RunUntil(() => hunter.gateLock == gateOnAna, 10f), "the master client's hunter bot heads for the gate Ben unlocks");
+        Assert.Null(match.HunterBotOn(Ben).gateLock); // the copy decides nothing
     }
 
     public void Dispose() => match.Dispose();

@@ -282,10 +282,10 @@ public class KidHitTests : IDisposable
     {
         public KidController? Left;
 
-        public void OnInteractStart(KidController kid)
+        public new void OnInteractStart(KidController kid)
         {
         }
 
-        public void OnInteractEnd(KidController kid) => Left = kid;
+        public new void OnInteractEnd(KidController kid) => Left = kid;
     }
 }
