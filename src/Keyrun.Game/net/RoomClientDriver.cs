@@ -8,12 +8,18 @@ namespace Keyrun.Game;
 /// <summary>
 /// Polls the device's room client once a frame, so every room callback runs on the game's thread, and
 /// hands remote calls and view states to the network view they are for. Lives through scene loads.
+/// A scene load asked for by the room happens at the end of the frame, and what came in the same poll
+/// after it (on a slow way the master's first objects and calls arrive with the load) belongs to the new
+/// scene: it is kept and handed on, in order, once the new scene is up, instead of being made in the
+/// old scene and lost with it.
 /// </summary>
 public sealed class RoomClientDriver : Behaviour, IRoomCallbacks
 {
     public const string ObjectName = "RoomClient";
     private readonly Dictionary<int, NetworkView> views = new();
     private IRoomClient? client;
+    private readonly Queue<Action> afterLoad = new();
+    private bool sceneLoading;
 
     /// <summary>The current device's room client, its driver made when needed.</summary>
     public static IRoomClient Client => Of(Device.Current).client!;
@@ -31,7 +37,16 @@ public sealed class RoomClientDriver : Behaviour, IRoomCallbacks
         client.AddCallbackTarget(this);
     }
 
-    public override void Update() => client?.Poll();
+    public override void Update()
+    {
+        if (sceneLoading)
+        {
+            sceneLoading = false;
+            while (afterLoad.Count > 0 && !sceneLoading) afterLoad.Dequeue()();
+            if (sceneLoading) return;
+        }
+        client?.Poll();
+    }
 
     public override void OnDestroy()
     {
@@ -68,6 +83,11 @@ public sealed class RoomClientDriver : Behaviour, IRoomCallbacks
 
     void IRoomCallbacks.OnInstantiate(InstantiatedView view)
     {
+        if (!AfterLoad(() => ((IRoomCallbacks)this).OnInstantiate(view))) Instantiated(view);
+    }
+
+    private void Instantiated(InstantiatedView view)
+    {
         if (Find(view.ViewId) is not null) return;
         if (!Device.Templates.Contains(view.Path))
         {
@@ -79,6 +99,7 @@ public sealed class RoomClientDriver : Behaviour, IRoomCallbacks
 
     void IRoomCallbacks.OnViewDestroyed(int viewId)
     {
+        if (AfterLoad(() => ((IRoomCallbacks)this).OnViewDestroyed(viewId))) return;
         if (Find(viewId) is { } view) Device.World.Destroy(view.gameObject);
     }
 
@@ -98,6 +119,7 @@ public sealed class RoomClientDriver : Behaviour, IRoomCallbacks
 
     void IRoomCallbacks.OnRpc(int viewId, string method, RoomPlayer? sender, object?[] arguments)
     {
+        if (AfterLoad(() => ((IRoomCallbacks)this).OnRpc(viewId, method, sender, arguments))) return;
         if (Find(viewId) is { } view) view.Receive(method, sender, arguments);
         else Device.Log.Warning($"remote call {method} for view {viewId}, which this device does not have");
     }
@@ -105,9 +127,26 @@ public sealed class RoomClientDriver : Behaviour, IRoomCallbacks
     /// <summary>The master client's scene load is followed here (the service's automatic scene synchronisation).</summary>
     void IRoomCallbacks.OnSceneLoad(string scene)
     {
-        if (Device.Scenes.Contains(scene)) Device.Scenes.LoadScene(scene);
-        else Device.Log.Warning($"the room loads scene '{scene}', which this game does not have");
+        if (AfterLoad(() => ((IRoomCallbacks)this).OnSceneLoad(scene))) return;
+        if (!Device.Scenes.Contains(scene))
+        {
+            Device.Log.Warning($"the room loads scene '{scene}', which this game does not have");
+            return;
+        }
+        Device.Scenes.LoadScene(scene);
+        sceneLoading = Device.InFrame;
     }
 
-    void IRoomCallbacks.OnViewState(int viewId, RoomPlayer? sender, byte[] payload) => Find(viewId)?.ReceiveState(sender, payload);
+    void IRoomCallbacks.OnViewState(int viewId, RoomPlayer? sender, byte[] payload)
+    {
+        if (!AfterLoad(() => ((IRoomCallbacks)this).OnViewState(viewId, sender, payload))) Find(viewId)?.ReceiveState(sender, payload);
+    }
+
+    /// <summary>While the room's scene load waits for the end of the frame, the event is kept for the new scene; false otherwise.</summary>
+    private bool AfterLoad(Action handle)
+    {
+        if (!sceneLoading) return false;
+        afterLoad.Enqueue(handle);
+        return true;
+    }
 }
