@@ -91,9 +91,10 @@ namespaces=()
 passed=0
 
 cleanup() {
-  for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null; done
+  # Every process was started under timeout, which leads a process group of its own: the groups go.
+  for pid in "${pids[@]}"; do kill -TERM -- "-$pid" 2>/dev/null || kill -TERM "$pid" 2>/dev/null; done
   sleep 1
-  for pid in "${pids[@]}"; do kill -9 "$pid" 2>/dev/null; done
+  for pid in "${pids[@]}"; do kill -KILL -- "-$pid" 2>/dev/null || kill -KILL "$pid" 2>/dev/null; done
   for f in "$work"/*.pid; do [ -f "$f" ] && kill "$(cat "$f")" 2>/dev/null; done
   for ns in "${namespaces[@]}"; do ip netns del "$ns" 2>/dev/null; done
   if [ $passed -eq 1 ] && [ $keep -eq 0 ]; then rm -rf "$work"; else echo "logs and results kept in $work"; fi
@@ -101,8 +102,9 @@ cleanup() {
 trap cleanup EXIT
 trap 'exit 130' INT TERM HUP
 
-# inside NAMESPACE COMMAND...: runs the command in the namespace (or right here on loopback)
-inside() { local ns=$1; shift; if [ $loopback -eq 1 ]; then "$@"; else ip netns exec "$ns" "$@"; fi; }
+# inside NAMESPACE COMMAND...: runs the command in the namespace (or right here on loopback), as the same
+# process (no shell in between), so a background one's $! is the command itself
+inside() { local ns=$1; shift; if [ $loopback -eq 1 ]; then exec "$@"; else exec ip netns exec "$ns" "$@"; fi; }
 
 # --- the network
 if [ $loopback -eq 0 ]; then
@@ -150,10 +152,10 @@ settings = json.loads(text)
 settings.update(BindAddress="0.0.0.0" if address != "127.0.0.1" else address, Regions=[{"Code": "eu", "Port": port}], HealthPort=health)
 json.dump(settings, open(path, "w"), indent=1)
 EOF
-inside "$tag-srv" timeout "$timeout_s" dotnet "$server" rooms --settings "$work/rooms.json" >"$work/server.log" 2>&1 &
+(inside "$tag-srv" timeout "$timeout_s" dotnet "$server" rooms --settings "$work/rooms.json") >"$work/server.log" 2>&1 &
 pids+=($!)
-for _ in $(seq 1 60); do inside "$tag-srv" curl -sf "http://127.0.0.1:$health/health" >/dev/null 2>&1 && break; sleep 0.5; done
-inside "$tag-srv" curl -sf "http://127.0.0.1:$health/health" >/dev/null 2>&1 || { echo "run.sh: the room server did not come up (see $work/server.log)" >&2; exit 1; }
+for _ in $(seq 1 60); do (inside "$tag-srv" curl -sf "http://127.0.0.1:$health/health") >/dev/null 2>&1 && break; sleep 0.5; done
+(inside "$tag-srv" curl -sf "http://127.0.0.1:$health/health") >/dev/null 2>&1 || { echo "run.sh: the room server did not come up (see $work/server.log)" >&2; exit 1; }
 echo "room server up on $server_ip:$port"
 
 # --- partitions: NAME@AT+FOR drops all of the player's traffic for FOR seconds, AT seconds after the start
@@ -181,8 +183,8 @@ started=$(date +%s)
 player_pids=()
 for i in "${!names[@]}"; do
   name=${names[$i]}
-  inside "$tag-p$i" timeout "$timeout_s" dotnet "$game" --headless --autopilot "$name" --side "${sides[$i]}" --server "$server_ip:$port" \
-    --rooms-to-search 5 --seed "$seed" --time-limit "$time_limit" --data-dir "$work/$name" >"$work/$name.out" 2>&1 &
+  (inside "$tag-p$i" timeout "$timeout_s" dotnet "$game" --headless --autopilot "$name" --side "${sides[$i]}" --server "$server_ip:$port" \
+    --rooms-to-search 5 --seed "$seed" --time-limit "$time_limit" --data-dir "$work/$name") >"$work/$name.out" 2>&1 &
   pids+=($!) player_pids+=($!)
   [ "$i" -eq 0 ] && sleep 3 || sleep 1
 done
@@ -207,7 +209,7 @@ if [ $loopback -eq 0 ]; then
 fi
 
 # --- every device's view of the match must agree
-python3 tests/faults/check.py "$work" "$wall" "$loopback" "$bot_hunter" "${names[@]}"
+python3 -B tests/faults/check.py "$work" "$wall" "$loopback" "$bot_hunter" "${names[@]}"
 verdict=$?
 failed=0
 for i in "${!names[@]}"; do

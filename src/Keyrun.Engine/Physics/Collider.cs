@@ -81,6 +81,12 @@ public abstract class Collider : Behaviour, IPlacementWatcher
 
     internal int LiveIndex = -1;
 
+    /// <summary>Which of the world's lists by layer holds this collider while it is live.</summary>
+    internal int ListedLayer;
+
+    /// <summary>Which of the grid's lists by layer of colliders kept as not static holds this one (-1: none).</summary>
+    internal int MovingListed = -1;
+
     internal List<TriggerPair> OpenPairs { get; } = new(0);
 
     internal HashSet<Collider>? Ignored { get; set; }

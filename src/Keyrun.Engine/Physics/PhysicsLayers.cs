@@ -73,6 +73,9 @@ public sealed class PhysicsLayers
     /// <summary>Grows whenever which layers touch may have changed.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>The layers a collider on <paramref name="layer"/> may touch, as bits.</summary>
+    internal uint TouchedBy(int layer) => IsLayer(layer) ? ~ignored[layer] : uint.MaxValue;
+
     public bool IgnoresCollision(int a, int b) => IsLayer(a) && IsLayer(b) && (ignored[a] & (1u << b)) != 0;
 
     private static bool IsLayer(int layer) => layer is >= 0 and < Count;

@@ -26,6 +26,8 @@ public sealed class PhysicsWorld : DeviceSystem
     private readonly List<Collider> overlapping = new();
     // Colliders whose transforms moved since they were placed, placed again before the next query.
     private readonly List<Collider> stale = new();
+    private readonly CollidersByLayer liveByLayer = new();
+    private readonly ByLiveOrder byLiveOrder = new();
 
     /// <summary>Runs after the other systems' fixed steps, so what they moved counts for trigger pairs.</summary>
     public override int Order => 1000;
@@ -220,6 +222,8 @@ public sealed class PhysicsWorld : DeviceSystem
         c.World = this;
         c.LiveIndex = live.Count;
         live.Add(c);
+        c.ListedLayer = CollidersByLayer.ListOf(c.gameObject.layer);
+        liveByLayer.Add(c, c.ListedLayer);
         c.transform.Watch(c);
         c.PlacementStale = false;
         c.Shape = c.ComputeShape();
@@ -237,6 +241,7 @@ public sealed class PhysicsWorld : DeviceSystem
         last.LiveIndex = c.LiveIndex;
         live.RemoveAt(live.Count - 1);
         c.LiveIndex = -1;
+        liveByLayer.Remove(c, c.ListedLayer);
         c.World = null;
         triggers.LeaveAll(c);
     }
@@ -252,7 +257,7 @@ public sealed class PhysicsWorld : DeviceSystem
     internal void SyncMoved()
     {
         if (stale.Count == 0) return;
-        ByLiveOrder.Sort(stale);
+        byLiveOrder.Sort(stale);
         foreach (var c in stale)
         {
             c.StaleListed = false;
@@ -279,7 +284,19 @@ public sealed class PhysicsWorld : DeviceSystem
         stale.Add(c);
     }
 
-    internal void PairingChanged(Collider c) => triggers.MarkSuspect(c);
+    internal void PairingChanged(Collider c)
+    {
+        triggers.MarkSuspect(c);
+        grid.LayerChanged(c);
+        var list = CollidersByLayer.ListOf(c.gameObject.layer);
+        if (c.World != this || list == c.ListedLayer) return;
+        liveByLayer.Remove(c, c.ListedLayer);
+        liveByLayer.Add(c, list);
+        c.ListedLayer = list;
+    }
+
+    /// <summary>The live colliders on the layers, when there are at most <paramref name="most"/> of them (null otherwise).</summary>
+    internal List<Collider>? FewOn(uint layers, int most) => liveByLayer.Few(layers, most);
 
     /// <summary>Whether two colliders may touch at all: not one object, not ignored by pair or by layers.</summary>
     internal bool MayTouch(Collider a, Collider b)

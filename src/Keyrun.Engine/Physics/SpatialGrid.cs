@@ -7,7 +7,8 @@ namespace Keyrun.Engine.Physics;
 /// A uniform hash grid over X and Z: each collider sits in every cell its bounds touch, so a query looks
 /// only at the colliders near it. Colliders wider than <see cref="WideCells"/> cells (floors, the arena's
 /// outer walls) are kept on one short list every query looks at. Each cell (and the wide list) also keeps
-/// its colliders that are not static apart, in the same order, for queries that pass over the level.
+/// its colliders that are not static apart, in the same order, for queries that pass over the level,
+/// and the layers its colliders are on, so a query for a few layers passes over the cells that hold none.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -35,6 +36,30 @@ internal sealed class SpatialGrid
     public int BeginQuery() => ++mark;
 
     public void Insert(Collider c)
+    {
+        PutInCells(c);
+        if (c.CelledAsMoving) ListMoving(c);
+    }
+
+    public void Remove(Collider c)
+    {
+        TakeFromCells(c);
+        UnlistMoving(c);
+    }
+
+    /// <summary>Moves a collider to the cells of its current shape when they differ from the ones it is in (or it was made static or not since).</summary>
+    public void Update(Collider c)
+    {
+        if (RectOf(c.Shape.Bounds).Equals(c.Cells) && c.CelledAsMoving != c.isStatic) return;
+        var wasMoving = c.CelledAsMoving;
+        TakeFromCells(c);
+        PutInCells(c);
+        if (c.CelledAsMoving == wasMoving) return;
+        if (c.CelledAsMoving) ListMoving(c);
+        else UnlistMoving(c);
+    }
+
+    private void PutInCells(Collider c)
     {
         var rect = RectOf(c.Shape.Bounds);
         c.Cells = rect;
@@ -65,7 +90,7 @@ internal sealed class SpatialGrid
             }
     }
 
-    public void Remove(Collider c)
+    private void TakeFromCells(Collider c)
     {
         var rect = c.Cells;
         if (rect.IsWide)
@@ -78,13 +103,26 @@ internal sealed class SpatialGrid
                 if (Find(x, z) is { } cell) cell.Remove(c);
     }
 
-    /// <summary>Moves a collider to the cells of its current shape when they differ from the ones it is in (or it was made static or not since).</summary>
-    public void Update(Collider c)
+    // The colliders the grid keeps as not static, by layer; a collider moving from cell to cell stays put.
+    private readonly CollidersByLayer movingByLayer = new();
+
+    private static int ListOf(Collider c) => CollidersByLayer.ListOf(c.gameObject.layer);
+
+    private void ListMoving(Collider c)
     {
-        if (RectOf(c.Shape.Bounds).Equals(c.Cells) && c.CelledAsMoving != c.isStatic) return;
-        Remove(c);
-        Insert(c);
+        c.MovingListed = ListOf(c);
+        movingByLayer.Add(c, c.MovingListed);
     }
+
+    private void UnlistMoving(Collider c)
+    {
+        if (c.MovingListed < 0) return;
+        movingByLayer.Remove(c, c.MovingListed);
+        c.MovingListed = -1;
+    }
+
+    /// <summary>The colliders kept as not static on the layers, when there are at most <paramref name="most"/> of them (null otherwise).</summary>
+    public List<Collider>? FewMovingOn(uint layers, int most) => movingByLayer.Few(layers, most);
 
     public void Rebuild(float cellSize, IReadOnlyList<Collider> colliders)
     {
@@ -92,6 +130,8 @@ internal sealed class SpatialGrid
         cells.Clear();
         denseStale = true;
         wide.Clear();
+        movingByLayer.Clear();
+        foreach (var c in colliders) c.MovingListed = -1;
         minX = minZ = int.MaxValue;
         maxX = maxZ = int.MinValue;
         foreach (var c in colliders) Insert(c);
@@ -100,31 +140,108 @@ internal sealed class SpatialGrid
     /// <summary>
     /// Adds the colliders whose cells the area touches (and the wide ones), each once; with
     /// <paramref name="movingOnly"/> only those that are not static, in the order they would come otherwise.
+    /// Cells that hold no collider on the <paramref name="layers"/> are passed over: what else they hold is
+    /// left out, and what is added comes in the order it would without the layers.
     /// </summary>
-    public void Query(Bounds area, ColliderBuffer into, bool movingOnly = false)
+    public void Query(Bounds area, ColliderBuffer into, bool movingOnly = false, uint layers = AllLayers)
     {
         var stamp = BeginQuery();
         TakeAll(wide.Of(movingOnly), stamp, into);
-        var x0 = Math.Max(Cell(area.min.X), minX);
-        var x1 = Math.Min(Cell(area.max.X), maxX);
-        var z0 = Math.Max(Cell(area.min.Z), minZ);
-        var z1 = Math.Min(Cell(area.max.Z), maxZ);
+        var (x0, z0, x1, z1) = Clipped(area);
         if (x0 > x1 || z0 > z1) return;
         if (denseStale) LayOut();
         if (dense.Length == 0)
         {
             for (var x = x0; x <= x1; x++)
                 for (var z = z0; z <= z1; z++)
-                    if (cells.TryGetValue(Key(x, z), out var kept)) TakeAll(kept.Of(movingOnly), stamp, into);
+                    if (cells.TryGetValue(Key(x, z), out var kept) && kept.Holds(layers, movingOnly)) TakeAll(kept.Of(movingOnly), stamp, into);
             return;
         }
-        // The laid-out block is the occupied one, so the clipped rows and columns all lie in it.
+        // The laid-out block is the occupied one, so the clipped rows and columns all lie in it. The big
+        // senses look at dozens of cells each step, so the loop asks each cell its layers directly.
+        var depth = z1 - z0 + 1;
         for (var x = x0; x <= x1; x++)
         {
-            var row = (x - denseMinX) * denseDepth - denseMinZ;
-            for (var z = z0; z <= z1; z++)
-                if (dense[row + z] is { } cell) TakeAll(cell.Of(movingOnly), stamp, into);
+            var row = dense.AsSpan((x - denseMinX) * denseDepth + z0 - denseMinZ, depth);
+            foreach (var cell in row)
+            {
+                if (cell is null || ((movingOnly ? cell.MovingLayers : cell.AllLayers) & layers) == 0) continue;
+                TakeAll(movingOnly ? cell.Moving : cell.All, stamp, into);
+            }
         }
+    }
+
+    public const uint AllLayers = uint.MaxValue;
+
+    /// <summary>The cells under the area that lie in the occupied block (none when x0 &gt; x1 or z0 &gt; z1).</summary>
+    private (int X0, int Z0, int X1, int Z1) Clipped(Bounds area) =>
+        (Math.Max(Cell(area.min.X), minX), Math.Max(Cell(area.min.Z), minZ), Math.Min(Cell(area.max.X), maxX), Math.Min(Cell(area.max.Z), maxZ));
+
+    /// <summary>How many cells a query over the area passes over (the wide list aside).</summary>
+    public int CellsUnder(Bounds area)
+    {
+        var (x0, z0, x1, z1) = Clipped(area);
+        return x0 > x1 || z0 > z1 ? 0 : (x1 - x0 + 1) * (z1 - z0 + 1);
+    }
+
+    /// <summary>
+    /// What <see cref="Query"/> adds, in its order, but among the given colliders only (those of a few
+    /// layers): for a big area and few colliders it is cheaper to place each in the query's order than to
+    /// pass over every cell. The query's order is the wide list's, then the cells' row by row, each
+    /// collider where it is met first: in the first cell of the query that it sits in.
+    /// </summary>
+    public void QueryAmong(Bounds area, List<Collider> among, ColliderBuffer into, bool movingOnly)
+    {
+        var (x0, z0, x1, z1) = Clipped(area);
+        var cellsMet = x0 <= x1 && z0 <= z1;
+        var depth = z1 - z0 + 1;
+        ordered.Clear();
+        foreach (var c in CollectionsMarshal.AsSpan(among))
+        {
+            if (movingOnly && !c.CelledAsMoving) continue;
+            var rect = c.Cells;
+            if (rect.IsWide)
+            {
+                ordered.Add((wide.Of(movingOnly).IndexOf(c), c));
+                continue;
+            }
+            if (!cellsMet || rect.MaxX < x0 || rect.MinX > x1 || rect.MaxZ < z0 || rect.MinZ > z1) continue;
+            var x = Math.Max(rect.MinX, x0);
+            var z = Math.Max(rect.MinZ, z0);
+            var inCell = Find(x, z)!.Of(movingOnly).IndexOf(c);
+            ordered.Add(((1L << 62) | ((long)((x - x0) * depth + (z - z0)) << 24) | (uint)inCell, c));
+        }
+        // Few, so an insertion sort; the places are distinct.
+        for (var i = 1; i < ordered.Count; i++)
+        {
+            var item = ordered[i];
+            var j = i - 1;
+            while (j >= 0 && ordered[j].Place > item.Place)
+            {
+                ordered[j + 1] = ordered[j];
+                j--;
+            }
+            ordered[j + 1] = item;
+        }
+        foreach (var (_, c) in ordered) into.Add(c);
+    }
+
+    private readonly List<(long Place, Collider Collider)> ordered = new();
+
+    /// <summary>The collider's object went to another layer: the cells it sits in count that layer too.</summary>
+    public void LayerChanged(Collider c)
+    {
+        if (c.World is null) return;
+        if (c.MovingListed >= 0 && c.MovingListed != ListOf(c))
+        {
+            UnlistMoving(c);
+            ListMoving(c);
+        }
+        var rect = c.Cells;
+        if (rect.IsWide) return;
+        for (var x = rect.MinX; x <= rect.MaxX; x++)
+            for (var z = rect.MinZ; z <= rect.MaxZ; z++)
+                Find(x, z)?.Count(c);
     }
 
     /// <summary>The cells a ray crosses, in order, within the part of the grid that holds anything.</summary>
@@ -231,24 +348,51 @@ internal sealed class SpatialGrid
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
-    /// <summary>The colliders in one cell, and those of them that are not static.</summary>
+    /// <summary>
+    /// The colliders in one cell, and those of them that are not static, with the layers each list holds
+    /// (a layer may stay counted after its last collider changed layer, until one leaves the cell).
+    /// </summary>
     private sealed class CellList
     {
         public readonly List<Collider> All = new(4);
         public readonly List<Collider> Moving = new(2);
+        // Fields, not properties: the query's loop over dozens of cells reads them without a call.
+        public uint AllLayers;
+        public uint MovingLayers;
 
         public List<Collider> Of(bool movingOnly) => movingOnly ? Moving : All;
+
+        public bool Holds(uint layers, bool movingOnly) => ((movingOnly ? MovingLayers : AllLayers) & layers) != 0;
 
         public void Add(Collider c)
         {
             All.Add(c);
             if (c.CelledAsMoving) Moving.Add(c);
+            Count(c);
+        }
+
+        public void Count(Collider c)
+        {
+            var bit = LayerBit(c);
+            AllLayers |= bit;
+            if (c.CelledAsMoving) MovingLayers |= bit;
         }
 
         public void Remove(Collider c)
         {
             Drop(All, c);
             if (c.CelledAsMoving) Drop(Moving, c);
+            AllLayers = LayersOf(All);
+            MovingLayers = LayersOf(Moving);
+        }
+
+        private static uint LayerBit(Collider c) => c.gameObject.layer is var layer and >= 0 and < PhysicsLayers.Count ? 1u << layer : SpatialGrid.AllLayers;
+
+        private static uint LayersOf(List<Collider> list)
+        {
+            var layers = 0u;
+            foreach (var c in CollectionsMarshal.AsSpan(list)) layers |= LayerBit(c);
+            return layers;
         }
 
         /// <summary>Takes the collider out by reference, without asking each one in the cell whether it equals it.</summary>
@@ -267,6 +411,7 @@ internal sealed class SpatialGrid
         {
             All.Clear();
             Moving.Clear();
+            AllLayers = MovingLayers = 0;
         }
     }
 

@@ -48,6 +48,7 @@ internal sealed class TriggerPairs
     private readonly List<TriggerPair?> slots = new();
     private readonly Stack<int> freeSlots = new();
     private readonly ColliderBuffer candidates = new();
+    private readonly ByLiveOrder byLiveOrder = new();
     private readonly List<TriggerPair> left = new();
     private readonly List<TriggerPair> entered = new();
     private List<Collider> movers = new();
@@ -103,7 +104,7 @@ internal sealed class TriggerPairs
         else
         {
             KeepLive(movers, world, c => c.MovedForStep);
-            ByLiveOrder.Sort(movers);
+            byLiveOrder.Sort(movers);
             foreach (var mover in movers) PairAnew(world, mover, grid);
             KeepLive(suspects, world, c => c.SuspectForStep);
             AskWhetherHolding(world, movers);
@@ -127,8 +128,14 @@ internal sealed class TriggerPairs
     {
         if (!Moved(mover)) return;
         candidates.Clear();
-        grid.Query(mover.Shape.Bounds, candidates, movingOnly: mover.ignoresStatic);
         var bounds = mover.Shape.Bounds;
+        // Only what the mover's layer touches can pair: cells holding none of it are passed over, and when
+        // there are few such colliders in all (a sense that listens for one character) they alone are looked at.
+        var touched = world.Layers.TouchedBy(mover.gameObject.layer);
+        var most = grid.CellsUnder(bounds) / 2;
+        var few = mover.ignoresStatic ? grid.FewMovingOn(touched, most) : world.FewOn(touched, most);
+        if (few is not null) grid.QueryAmong(bounds, few, candidates, mover.ignoresStatic);
+        else grid.Query(bounds, candidates, movingOnly: mover.ignoresStatic, layers: touched);
         foreach (var other in candidates)
         {
             // Apart first: most of what sits in the cells nearby does not reach the mover.

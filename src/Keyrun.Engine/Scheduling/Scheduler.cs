@@ -18,6 +18,10 @@ public sealed class Scheduler
     private readonly List<Routine> routines = new();
     private readonly List<DelayedCall> calls = new();
     private long pass;
+    // How many routines wait for the fixed step or the frame's end: most frames none does, and then their
+    // passes look at no routine.
+    private int waitingFixed;
+    private int waitingEnd;
 
     internal Scheduler(Device device) => this.device = device;
 
@@ -42,7 +46,7 @@ public sealed class Scheduler
     public void Stop(Routine? routine)
     {
         if (routine is null || !routine.IsRunning) return;
-        routine.Finish();
+        Finish(routine);
         routines.Remove(routine);
     }
 
@@ -51,7 +55,7 @@ public sealed class Scheduler
         for (var i = routines.Count - 1; i >= 0; i--)
         {
             if (routines[i].Owner != owner) continue;
-            routines[i].Finish();
+            Finish(routines[i]);
             routines.RemoveAt(i);
         }
     }
@@ -85,7 +89,11 @@ public sealed class Scheduler
 
     // Passes -------------------------------------------------------------------------------
 
-    internal void ResumeFixed() => ResumeWhere(r => r.Wait is WaitForFixedUpdate);
+    internal void ResumeFixed()
+    {
+        if (waitingFixed > 0) ResumeWhere(r => r.Wait is WaitForFixedUpdate);
+        else pass++;
+    }
 
     internal void ResumeFrame()
     {
@@ -93,7 +101,11 @@ public sealed class Scheduler
         ResumeWhere(frameWaitOver ??= IsFrameWaitOver);
     }
 
-    internal void ResumeEndOfFrame() => ResumeWhere(r => r.Wait is WaitForEndOfFrame);
+    internal void ResumeEndOfFrame()
+    {
+        if (waitingEnd > 0) ResumeWhere(r => r.Wait is WaitForEndOfFrame);
+        else pass++;
+    }
 
     internal void ForgetObject(GameObject o)
     {
@@ -224,7 +236,7 @@ public sealed class Scheduler
             if (!moved)
             {
                 if (routine.Pop()) continue;
-                routine.Finish();
+                Finish(routine);
                 routines.Remove(routine);
                 return;
             }
@@ -241,6 +253,8 @@ public sealed class Scheduler
 
     private void SetWait(Routine routine, object? yielded)
     {
+        CountWait(routine.Wait, -1);
+        CountWait(yielded, 1);
         routine.Wait = yielded;
         routine.YieldFrame = CurrentFrameForWaits();
         routine.YieldPass = pass;
@@ -258,8 +272,20 @@ public sealed class Scheduler
     private void Fail(Routine routine, Exception e)
     {
         device.Log.Error($"routine on '{routine.Owner?.name}' ({routine.Owner?.GetType().Name}) failed: {e}");
-        routine.Finish();
+        Finish(routine);
         routines.Remove(routine);
+    }
+
+    private void Finish(Routine routine)
+    {
+        CountWait(routine.Wait, -1);
+        routine.Finish();
+    }
+
+    private void CountWait(object? wait, int change)
+    {
+        if (wait is WaitForFixedUpdate) waitingFixed += change;
+        else if (wait is WaitForEndOfFrame) waitingEnd += change;
     }
 
     private static MethodInfo? FindMethod(Type type, string name) =>

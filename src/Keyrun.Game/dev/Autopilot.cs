@@ -18,6 +18,9 @@ public sealed class Autopilot : DeviceSystem
     /// <summary>Seconds between the match's end and the quit.</summary>
     public const float Linger = 5f;
 
+    /// <summary>Seconds between two lines in the log on where the driven character stands and what it does.</summary>
+    public const float ReportEvery = 20f;
+
     private string name = "";
     private AutopilotHands? hands;
     private KidAutopilot? kid;
@@ -27,6 +30,7 @@ public sealed class Autopilot : DeviceSystem
     private bool matchSeen;
     private string room = "";
     private float lingered;
+    private float sinceReport;
     private readonly RoundTrips trips = new();
 
     /// <summary>How the match ended on this device; null until it has.</summary>
@@ -112,13 +116,20 @@ public sealed class Autopilot : DeviceSystem
         }
         kid?.Drive(dt);
         hunter?.Drive(dt);
+        sinceReport += dt;
+        if (sinceReport < ReportEvery) return;
+        sinceReport = 0f;
+        var at = character.transform.position;
+        var state = character is KidController k2 ? k2.myState.ToString() : ((HunterController)character).myState.ToString();
+        Device.Log.Info($"autopilot: {name} {state} at ({at.X:0.#}, {at.Z:0.#}), {kid?.Doing ?? hunter?.Doing}");
     }
 
     /// <summary>How this device showed the characters others drive, summed over them.</summary>
     private (long Between, long Ahead, long Held) Playback()
     {
         var sum = (Between: 0L, Ahead: 0L, Held: 0L);
-        foreach (var sync in Device.World.FindObjectsOfType<NetworkMotionSync>())
+        // Caged, eliminated and escaped characters are switched off by the end: they count too.
+        foreach (var sync in Device.World.FindObjectsOfType<NetworkMotionSync>(includeInactive: true))
         {
             if (sync.view is null || sync.view.IsMine) continue;
             var (between, ahead, held) = sync.Playback;

@@ -5,42 +5,51 @@ namespace Keyrun.Game.Dev;
 
 /// <summary>
 /// Plays the device's own hunter as a person would, with the stick and the display's buttons: it runs
-/// down the nearest kid still free within <see cref="SenseRange"/>, hits it when close, grabs a kid that
-/// is down, carries it to the nearest vacant cage and cages it, as the hunter bot does, on the same
-/// navigation mesh. With no kid in range it goes where kids are heard: a machine being minted, else the
-/// level's search points in turn, and the longer it searches the farther it looks (a person learns where
-/// the last kids hide), so a match always comes to its end.
+/// down the nearest kid still free, hits it when close, grabs a kid that is down, carries it to the
+/// nearest vacant cage and cages it, as the hunter bot does, on the same navigation mesh. It knows where
+/// every kid is (a player who watched the markers at the screen's edge and the reveals long enough would),
+/// which keeps its matches short; it does not hunt the way a person searches.
 /// </summary>
 public sealed class HunterAutopilot(HunterController hunter, AutopilotHands hands)
 {
     /// <summary>Closer than this the hunter swings.</summary>
     public const float HitReach = 2.2f;
 
-    /// <summary>Kids farther than this are out of the hunter's sight and hearing.</summary>
-    public const float SenseRange = 25f;
+    /// <summary>Seconds beside a kid that is down with no grab offered, before the hunter steps off and comes back.</summary>
+    public const float GrabWait = 2f;
 
-    private const float SearchPointReached = 2f;
-    private Vector3? searchPoint;
-    private float searching;
+    private const float StepOffSeconds = 1.2f;
 
     private readonly AutopilotLegs legs = new();
+    private float besideDown;
+    private float steppingOff;
 
     /// <summary>A goal given up for being out of reach: passed over while another will do.</summary>
     private Vector3? avoid;
 
     private static GameManager? Match => GameManager.instance;
 
+    /// <summary>What the hunter is after, for the log.</summary>
+    public string Doing { get; private set; } = "";
+
     public void Drive(float dt)
     {
         if (hunter.shouldPlayerStop || hunter.IsAnyStunned)
         {
+            Doing = $"held ({hunter.myState})";
             hands.LetGo();
             return;
         }
         var at = hunter.transform.position;
         var (goal, prey) = Errand(at);
-        searching = prey is null && !hunter.HasCaughtKid ? searching + dt : 0f;
-        hands.Push(legs.Toward(at, goal, dt, arrive: prey is null ? 1f : 0.6f), hunter.myThirdPersonController?.cameraYaw ?? 0f);
+        Doing = $"to ({goal.X:0.#}, {goal.Z:0.#}) after {prey?.networkName ?? "nobody"}";
+        var yaw = hunter.myThirdPersonController?.cameraYaw ?? 0f;
+        if (StepsOff(prey, at, dt))
+        {
+            hands.Push(at - prey!.transform.position, yaw);
+            return;
+        }
+        hands.Push(legs.Toward(at, goal, dt, arrive: prey is null ? 1f : 0.6f), yaw);
         if (legs.Unstick(hands)) avoid = goal;
         if (hunter.HasCaughtKid)
         {
@@ -49,6 +58,25 @@ public sealed class HunterAutopilot(HunterController hunter, AutopilotHands hand
         }
         if (hands.Press("Grab Button")) return;
         if (prey is { IsKnockedDown: false } && Vector3.Distance(prey.transform.position, at) < HitReach) hands.Press("Attack Button");
+    }
+
+    /// <summary>
+    /// Standing over a kid that is down with no grab offered (the reach took note of another kid meanwhile,
+    /// so it does not know this one is in it): a person steps off and comes back into the reach.
+    /// </summary>
+    private bool StepsOff(KidController? prey, Vector3 at, float dt)
+    {
+        if (steppingOff > 0f)
+        {
+            steppingOff -= dt;
+            return prey is not null;
+        }
+        var stuckBeside = prey is { IsKnockedDown: true } && !hunter.HasCaughtKid && Vector3.Distance(prey.transform.position, at) < HitReach;
+        besideDown = stuckBeside ? besideDown + dt : 0f;
+        if (besideDown < GrabWait) return false;
+        besideDown = 0f;
+        steppingOff = StepOffSeconds;
+        return true;
     }
 
     /// <summary>With a kid on the shoulder: the nearest vacant cage; otherwise the nearest kid down, else the nearest kid free.</summary>
@@ -61,16 +89,9 @@ public sealed class HunterAutopilot(HunterController hunter, AutopilotHands hand
                 .OrderBy(c => Vector3.Distance(c.transform.position, at)).FirstOrDefault();
             return (cage?.transform.position ?? at, null);
         }
-        var free = match.allKids.Where(k => k.Alive() is not null && k.gameObject.activeInHierarchy && !k.HasFinished && !k.IsCaged && !k.IsStruggling)
-            .Where(k => Vector3.Distance(k.transform.position, at) < SenseRange + searching).ToList();
+        var free = match.allKids.Where(k => k.Alive() is not null && k.gameObject.activeInHierarchy && !k.HasFinished && !k.IsCaged && !k.IsStruggling).ToList();
         var prey = free.Where(k => k.IsKnockedDown).OrderBy(k => Vector3.Distance(k.transform.position, at)).FirstOrDefault()
                    ?? free.OrderBy(k => Vector3.Distance(k.transform.position, at)).FirstOrDefault();
-        if (prey is not null) return (prey.transform.position, prey);
-        var minting = level.keyMintingMachines.Where(m => m.Alive() is not null && m.IsMinting && m.transform.position != avoid)
-            .OrderBy(m => Vector3.Distance(m.transform.position, at)).FirstOrDefault();
-        if (minting is not null) return (minting.transform.position, null);
-        if (searchPoint is not { } point || Vector3.Distance(point, at) < SearchPointReached || point == avoid)
-            searchPoint = level.GetSearchPoint(hunter.transform)?.position;
-        return (searchPoint ?? at, null);
+        return (prey?.transform.position ?? at, prey);
     }
 }

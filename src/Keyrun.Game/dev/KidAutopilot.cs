@@ -30,6 +30,9 @@ public sealed class KidAutopilot(KidController kid, AutopilotHands hands)
 
     private static GameManager? Match => GameManager.instance;
 
+    /// <summary>What the kid is after, for the log.</summary>
+    public string Doing { get; private set; } = "";
+
     private static EnvironmentManager? Level => Match?.environmentManager;
 
     public void Drive(float dt)
@@ -50,7 +53,9 @@ public sealed class KidAutopilot(KidController kid, AutopilotHands hands)
             hands.LetGo();
             return;
         }
-        var way = legs.Toward(kid.transform.position, Errand(dt), dt);
+        var errand = Errand(dt);
+        Doing = $"to ({errand.X:0.#}, {errand.Z:0.#}) with {kid.KeyCount} keys{(fleeFor > 0f ? ", fleeing" : "")}";
+        var way = legs.Toward(kid.transform.position, errand, dt);
         if (legs.Unstick(hands)) machine = null;
         // A press starts work done standing (minting, a gate, a cage): the stick is let go with it.
         if (PressWhatTheErrandOffers()) hands.LetGo();

@@ -159,7 +159,7 @@ public static class HunterTemplates
     {
         var senses = SensesTuning.For(root.Device);
         var holder = root.CreateChild("KidAlert", new Vector3(0f, 1f, 0f));
-        holder.layer = PhysicsLayers.IgnoreRaycast;
+        holder.layer = GameLayers.KidSenses;
         var sphere = holder.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
         sphere.ignoresStatic = true; // only kids count, never the walls

@@ -14,7 +14,7 @@ public static class SensesSetup
     {
         var tuning = SensesTuning.For(hunterBot.Device);
         var eyes = hunterBot.CreateChild("Line Of Sight");
-        eyes.layer = PhysicsLayers.IgnoreRaycast;
+        eyes.layer = GameLayers.KidSenses;
         var box = eyes.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.ignoresStatic = true; // it looks for kids, never at the walls
@@ -32,7 +32,7 @@ public static class SensesSetup
     public static LineOfSight AddHearing(GameObject kidBot)
     {
         var ears = kidBot.CreateChild("Hearing", new Vector3(0f, 1f, 0f));
-        ears.layer = PhysicsLayers.IgnoreRaycast;
+        ears.layer = GameLayers.Hearing;
         var sphere = ears.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
         sphere.ignoresStatic = true; // it listens for the hunter, never to the walls

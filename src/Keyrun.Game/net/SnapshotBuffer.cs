@@ -27,6 +27,9 @@ public sealed class SnapshotBuffer(float delay = SnapshotBuffer.DefaultDelay)
     /// <summary>How fast the playback follows the mapping: a copy shown at most this share faster or slower.</summary>
     public const double PlaybackSlew = 0.05;
     public const float MaxDelay = 0.5f;
+
+    /// <summary>Less than this between the last two snapshots is standing still.</summary>
+    private const float StandingStep = 0.05f;
     private const int Capacity = 32;
 
     private readonly List<MotionSnapshot> snapshots = new(Capacity);
@@ -38,7 +41,7 @@ public sealed class SnapshotBuffer(float delay = SnapshotBuffer.DefaultDelay)
 
     public int Count => snapshots.Count;
 
-    /// <summary>How the samples asked for were answered: between two snapshots, carried on past the newest, or held.</summary>
+    /// <summary>How the samples asked for were answered: from the snapshots (between two, or standing), carried on past the newest while moving, or held there.</summary>
     public (long Between, long Ahead, long Held) Answers => (between, ahead, held);
 
     private long between;
@@ -108,13 +111,15 @@ public sealed class SnapshotBuffer(float delay = SnapshotBuffer.DefaultDelay)
     private Sample Extrapolated(float at)
     {
         var last = snapshots[^1];
-        if (at - last.Time > MaxExtrapolation) held++;
-        else ahead++;
-        if (snapshots.Count < 2) return Sample.Of(last);
-        var before = snapshots[^2];
+        var before = snapshots.Count >= 2 ? snapshots[^2] : last;
         var span = last.Time - before.Time;
+        var step = Vector3.Distance(Position(before), Position(last));
+        // Standing still (the owner then sends once a second) is shown as it is: nothing is guessed.
+        if (span <= 0f || step < StandingStep) between++;
+        else if (at - last.Time > MaxExtrapolation) held++;
+        else ahead++;
+        if (span <= 0f || step > SnapDistance) return Sample.Of(last);
         var carried = Math.Min(at - last.Time, MaxExtrapolation);
-        if (span <= 0f || Vector3.Distance(Position(before), Position(last)) > SnapDistance) return Sample.Of(last);
         var velocity = (Position(last) - Position(before)) / span;
         return Sample.Of(last) with { Position = Position(last) + velocity * carried };
     }

@@ -30,4 +30,42 @@ public class GridReachTests
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, 10f));
         Assert.Equal(1, Physics.World.OpenTriggerPairs);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_query_among_a_few_colliders_gives_them_in_the_order_the_cells_do(bool movingOnly)
+    {
+        using var t = new TestDevice();
+        var random = new Random(7);
+        var grid = new SpatialGrid(PhysicsWorld.DefaultCellSize);
+        var few = new List<Collider>();
+        for (var i = 0; i < 60; i++)
+        {
+            var layer = i % 3 == 0 ? 3 : 0;
+            var size = i == 5 ? 300f : 0.5f + (float)random.NextDouble() * 9f; // one wide enough for the wide list
+            var at = new Vector3((float)random.NextDouble() * 60f - 30f, 0f, (float)random.NextDouble() * 60f - 30f);
+            var box = Level.Box($"box {i}", at, new Vector3(size, 1f, size), isStatic: i % 4 == 1, layer: layer);
+            grid.Insert(box);
+            if (layer == 3) few.Add(box);
+        }
+        few.Reverse(); // the order they are handed in does not matter
+
+        for (var q = 0; q < 40; q++)
+        {
+            var centre = new Vector3((float)random.NextDouble() * 70f - 35f, 0f, (float)random.NextDouble() * 70f - 35f);
+            var reach = 0.5f + (float)random.NextDouble() * 20f;
+            var area = new Bounds(centre, new Vector3(reach * 2f, 2f, reach * 2f));
+            var everything = new ColliderBuffer();
+            grid.Query(area, everything, movingOnly, layers: 1u << 3);
+            var expected = new List<Collider>();
+            foreach (var c in everything)
+                if (c.gameObject.layer == 3) expected.Add(c);
+            var among = new ColliderBuffer();
+            grid.QueryAmong(area, few, among, movingOnly);
+            var got = new List<Collider>();
+            foreach (var c in among) got.Add(c);
+            Assert.Equal(expected.Select(c => c.name), got.Select(c => c.name));
+        }
+    }
 }

@@ -171,6 +171,39 @@ public class TriggerTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a sense that passes over the level
+    public void A_trigger_that_touches_few_layers_finds_a_neighbour_that_came_onto_one_while_standing_still(bool ignoresStatic)
+    {
+        using var t = new TestDevice();
+        var events = new List<string>();
+        Physics.IgnoreLayerCollision(5, 6);
+        Physics.IgnoreLayerCollision(5, 5); // nor its own layer: the cells it sits in count for nothing
+        var sense = Level.Sphere("sense", new Vector3(12f, 0f, 0f), 3f, trigger: true, layer: 5);
+        var body = Level.Sphere("body", Vector3.Zero, 0.5f, layer: 6);
+        var bystander = Level.Sphere("bystander", new Vector3(0.5f, 0f, 0f), 0.5f, layer: 6);
+        sense.ignoresStatic = ignoresStatic;
+        sense.gameObject.AddComponent<TriggerLog>().Events = events;
+
+        sense.transform.position = new Vector3(0.9f, 0f, 0f);
+        t.Run(0.1);
+        Assert.Empty(events); // everything near it is on a layer it does not touch
+
+        body.gameObject.layer = 0; // in place: only the sense's next move looks again
+        t.Run(0.1);
+        sense.transform.position = new Vector3(0.8f, 0f, 0f); // within the same cells
+        t.Run(0.1);
+        Assert.Equal(new[] { "sense+body" }, events);
+
+        bystander.transform.position = new Vector3(30f, 0f, 0f); // leaves the cell, which is counted again
+        body.transform.position = new Vector3(0.2f, 0f, 0f);
+        t.Run(0.1);
+        sense.transform.position = new Vector3(0.6f, 0f, 0f);
+        t.Run(0.1);
+        Assert.Equal(new[] { "sense+body" }, events);
+    }
+
+    [Theory]
     [InlineData("zone", false)]
     [InlineData("zone", true)]
     [InlineData("ball", false)]

@@ -52,6 +52,29 @@ public class RoutineTests
     }
 
     [Theory]
+    [InlineData("fixed")]
+    [InlineData("end-of-frame")]
+    public void A_wait_for_a_pass_resumes_after_others_waiting_for_it_were_stopped_or_ended(string kind)
+    {
+        using var t = new TestDevice();
+        var host = MakeHost();
+        object Wait() => kind == "fixed" ? new WaitForFixedUpdate() : new WaitForEndOfFrame();
+        var stopped = host.StartCoroutine(host.WaitThenMark(Wait(), "stopped"));
+        host.StartCoroutine(host.WaitThenMark(Wait(), "first"));
+        host.StopCoroutine(stopped);
+        t.Run(0.05);
+        Assert.Equal(new[] { "first" }, host.Marks);
+
+        host.StartCoroutine(host.WaitThenMark(Wait(), "second"));
+        t.Run(0.05);
+        Assert.Equal(new[] { "first", "second" }, host.Marks);
+
+        host.StartCoroutine(host.WaitThenMark(new WaitForSeconds(0.05f), "seconds"));
+        t.Run(0.2);
+        Assert.Equal(new[] { "first", "second", "seconds" }, host.Marks);
+    }
+
+    [Theory]
     [InlineData("next-frame")]
     [InlineData("end-of-frame")]
     [InlineData("fixed")]

@@ -108,9 +108,14 @@ public sealed class AutopilotTests : IDisposable
         test.Frame();
         var match = GameManager.instance!;
 
-        test.Device.RunFor(150, 0.05);
+        var trail = new List<string>();
+        for (var i = 0; i < 30; i++)
+        {
+            test.Device.RunFor(5, 0.05);
+            trail.Add(test.Log.Entries.Where(e => e.Message.StartsWith("autopilot: Hana", StringComparison.Ordinal)).Select(e => e.Message).LastOrDefault() ?? "");
+        }
 
-        Assert.True(match.matchRecord.CountOf(MatchCounter.Hits) >= 1, "the autopilot's hunter hit nobody");
+        Assert.True(match.matchRecord.CountOf(MatchCounter.Hits) >= 1, "the autopilot's hunter hit nobody: " + string.Join("\n", trail.Distinct()));
         var hunter = match.HunterController!;
         var navPath = new Keyrun.Engine.Navigation.NavPath();
         var found = Keyrun.Engine.Navigation.NavMesh.CalculatePath(hunter.transform.position, new Vector3(0f, 0f, 20f), navPath);

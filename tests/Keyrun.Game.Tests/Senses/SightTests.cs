@@ -77,6 +77,28 @@ public class SightTests : IDisposable
     }
 
     [Fact]
+    public void Senses_meet_only_the_layer_of_the_bodies_they_react_to()
+    {
+        var root = new GameObject("Listener", yard.Device);
+        root.transform.position = new Vector3(0f, 0f, 8f);
+        root.AddComponent<ListeningBot>();
+        var ears = SensesSetup.AddHearing(root).gameObject.AddComponent<MetColliders>();
+        var (_, sight) = Watcher();
+        var eyes = sight.gameObject.AddComponent<MetColliders>();
+        yard.Kid(new Vector3(2f, 0f, 8f)); // within earshot, body and reach triggers
+        var seen = yard.Kid(new Vector3(25f, 0f, -20f));
+        var decoy = new GameObject("Decoy", yard.Device) { layer = PhysicsLayers.IgnoreRaycast };
+        decoy.transform.position = new Vector3(25f, 1f, -15f);
+        decoy.AddComponent<SphereCollider>().isTrigger = true;
+        yard.Run(0.3);
+
+        Assert.Contains(yard.Hunter.characterController, ears.Met);
+        Assert.All(ears.Met, c => Assert.Equal(GameLayers.Hunter, c.gameObject.layer));
+        Assert.Contains(seen.characterController, eyes.Met);
+        Assert.All(eyes.Met, c => Assert.Same(seen, c.GetComponentInParent<KidController>()));
+    }
+
+    [Fact]
     public void A_chase_zone_plays_the_chase_music_while_the_hunter_is_inside()
     {
         var holder = new GameObject("Sound Manager", yard.Device);
@@ -121,4 +143,12 @@ internal sealed class ListeningBot : Behaviour, IHunterHearingBot
     public HunterController? inRangeHunterController { get; set; }
 
     public void TakeDecisionOnHunterInRange() => Decisions++;
+}
+
+/// <summary>Every collider its object's triggers met.</summary>
+internal sealed class MetColliders : Behaviour
+{
+    public readonly List<Collider> Met = new();
+
+    public override void OnTriggerEnter(Collider other) => Met.Add(other);
 }
