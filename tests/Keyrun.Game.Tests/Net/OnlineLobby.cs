@@ -33,6 +33,9 @@ public sealed class OnlineLobby : IDisposable
 
     public RoomServer Server => network.Server;
 
+    /// <summary>A cable to the server, pumped with every exchange; a device connects through it by its port.</summary>
+    public UdpCable Cable() => network.Cable();
+
     /// <summary>A device on the menu, its lobby built and closed; the lobby settings are the test's.</summary>
     public (GameTestDevice Test, LobbyMultiplayer Lobby) Player(string name, bool hunter = false, int roomsToSearch = 5)
     {

@@ -15,6 +15,8 @@ public sealed class UdpCable : IDisposable
     private readonly IPEndPoint server;
     private readonly byte[] buffer = new byte[64 * 1024];
     private EndPoint? device;
+    private readonly Queue<(long Due, byte[] Bytes, bool ToServer)> held = new();
+    private long pumps;
 
     public UdpCable(int serverPort) => server = new IPEndPoint(IPAddress.Loopback, serverPort);
 
@@ -25,23 +27,41 @@ public sealed class UdpCable : IDisposable
 
     public void Cut() => IsCut = true;
 
+    /// <summary>How many pumps every datagram waits on the cable before it goes on, either way, in the order sent: a slow line.</summary>
+    public int Delay { get; set; }
+
+    /// <summary>Drops this share of the datagrams, either way, drawn from <see cref="Losses"/>.</summary>
+    public double Loss { get; set; }
+
+    public Random Losses { get; set; } = new(1);
+
     /// <summary>Passes on what has arrived so far, both ways (or drops it, once cut).</summary>
     public void Pump()
     {
+        pumps++;
         while (front.Available > 0)
         {
             EndPoint from = new IPEndPoint(IPAddress.Any, 0);
             var length = front.ReceiveFrom(buffer, ref from);
             device = from;
-            if (!IsCut) back.SendTo(buffer, length, SocketFlags.None, server);
+            if (!IsCut && !Lost()) held.Enqueue((pumps + Delay, buffer[..length], true));
         }
         while (back.Available > 0)
         {
             EndPoint from = new IPEndPoint(IPAddress.Any, 0);
             var length = back.ReceiveFrom(buffer, ref from);
-            if (!IsCut && device is not null) front.SendTo(buffer, length, SocketFlags.None, device);
+            if (!IsCut && !Lost()) held.Enqueue((pumps + Delay, buffer[..length], false));
+        }
+        while (held.TryPeek(out var next) && next.Due <= pumps)
+        {
+            held.Dequeue();
+            if (IsCut) continue;
+            if (next.ToServer) back.SendTo(next.Bytes, SocketFlags.None, server);
+            else if (device is not null) front.SendTo(next.Bytes, SocketFlags.None, device);
         }
     }
+
+    private bool Lost() => Loss > 0 && Losses.NextDouble() < Loss;
 
     private static Socket Bind()
     {
