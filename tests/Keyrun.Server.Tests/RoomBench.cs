@@ -5,8 +5,10 @@ using Keyrun.Server.Rooms;
 namespace Keyrun.Server.Tests;
 
 /// <summary>
-/// A room server on a free loopback port and the clients of one test, all polled from the test's thread.
-/// UDP is real I/O, so waiting loops poll with a short pause and give up after a bounded count.
+/// A room server on a free loopback port and the clients of one test, all polled from the test's thread;
+/// the clients' sockets have no thread of their own either, so what a poll of the servers sent has reached
+/// every client by the end of the same round (a client that sees its answer, others saw theirs). UDP is
+/// real I/O, so waiting loops poll with a short pause and give up after a bounded count.
 /// </summary>
 public sealed class RoomBench : IDisposable
 {
@@ -56,7 +58,7 @@ public sealed class RoomBench : IDisposable
 
     public (UdpRoomClient Client, RecordingCallbacks Heard) Start(string name, RoomServer? server = null, string fixedRegion = "", int version = RoomProtocol.Version)
     {
-        var client = new UdpRoomClient { Log = _ => { } };
+        var client = new UdpRoomClient { Log = _ => { }, PolledSocket = true };
         var heard = new RecordingCallbacks();
         client.AddCallbackTarget(heard);
         Clients.Add((client, heard));
@@ -72,8 +74,10 @@ public sealed class RoomBench : IDisposable
         return (client, heard);
     }
 
+    /// <summary>The clients send what they queued, the servers handle it and answer, the clients take the answers.</summary>
     public void PollAll()
     {
+        foreach (var (client, _) in Clients) client.Poll();
         foreach (var server in servers) server.Poll();
         foreach (var (client, _) in Clients) client.Poll();
     }

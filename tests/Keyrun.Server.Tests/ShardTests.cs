@@ -90,18 +90,18 @@ public sealed class ShardTests
         bench.PollUntil(() => host.InRoom, "host in");
         var (kid, _) = bench.Connect("kid");
         kid.JoinRoom("keep");
-        bench.PollUntil(() => kid.InRoom, "kid in");
+        bench.PollUntil(() => kid.InRoom && host.CurrentRoom!.PlayerCount == 2, "kid in, seen by the host");
         var actor = kid.LocalPlayer.ActorNumber;
 
         kid.Disconnect();
-        bench.PollUntil(() => host.CurrentRoom!.Players[actor].IsInactive, "kid inactive");
+        bench.PollUntil(() => host.CurrentRoom!.Find(actor) is { IsInactive: true }, "kid inactive");
         bench.Clients.RemoveAll(c => c.Client == kid);
         var (back, _) = bench.Start("kid");
         bench.PollUntil(() => back.State == RoomClientState.ConnectedToMasterServer, "kid connects again");
         back.JoinRoom("keep", rejoin: true);
         bench.PollUntil(() => back.InRoom, "kid back in");
         Assert.Equal(actor, back.LocalPlayer.ActorNumber);
-        bench.PollUntil(() => !host.CurrentRoom!.Players[actor].IsInactive, "the host sees the kid back in its place");
+        bench.PollUntil(() => host.CurrentRoom!.Find(actor) is { IsInactive: false }, "the host sees the kid back in its place");
         Assert.Equal(2, host.CurrentRoom!.PlayerCount);
     }
 }

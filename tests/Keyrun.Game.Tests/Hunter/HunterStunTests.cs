@@ -44,12 +44,7 @@ public class HunterStunTests
         Assert.False(yard.CagesHighlighted);
         Assert.True(yard.MachinesHighlighted);
         Assert.Equal(HunterStates.Stunned, yard.Hunter.myState);
-        yard.Run(4.6);
-        Assert.Equal(HunterStates.Stunned, yard.Hunter.myState);
-        Assert.True(yard.Hunter.shouldPlayerStop);
-        yard.Run(0.4);
-        Assert.Equal(HunterStates.Idle, yard.Hunter.myState);
-        Assert.False(yard.Hunter.shouldPlayerStop);
+        HoldsToTheEndOfAFiveSecondStun(yard);
     }
 
     /// <summary>A copy of the hunter hears from the hunter's device that the kid got free after its own stun landed.</summary>
@@ -61,8 +56,13 @@ public class HunterStunTests
         yard.Run(0.15);
 
         yard.Hunter.ResetStateOnKidEscape();
-        yard.Run(0.1);
         Assert.Equal(HunterStates.Stunned, yard.Hunter.myState);
+        HoldsToTheEndOfAFiveSecondStun(yard);
+    }
+
+    /// <summary>A stun of five seconds that landed 0.15 s in: still held just before its end, over at it.</summary>
+    private static void HoldsToTheEndOfAFiveSecondStun(HunterYard yard)
+    {
         yard.Run(4.6);
         Assert.Equal(HunterStates.Stunned, yard.Hunter.myState);
         Assert.True(yard.Hunter.shouldPlayerStop);
