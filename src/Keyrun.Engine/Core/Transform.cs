@@ -197,10 +197,19 @@ public sealed class Transform : Component
         MarkStale();
     }
 
+    /// <summary>Marks the subtree stale and tells its watchers, in one walk.</summary>
     private void Touch()
     {
-        MarkStale();
-        if (watchedBelow > 0) TellMoved();
+        if (!stale || watchedBelow > 0) Moved();
+    }
+
+    private void Moved()
+    {
+        stale = true;
+        if (watchers is not null)
+            foreach (var watcher in watchers) watcher.PlacementChanged();
+        foreach (var child in children)
+            if (!child.stale || child.watchedBelow > 0) child.Moved();
     }
 
     private void MarkStale()
@@ -225,14 +234,6 @@ public sealed class Transform : Component
             worldScale = parent.lossyScale * localScaleValue;
         }
         stale = false;
-    }
-
-    private void TellMoved()
-    {
-        if (watchers is not null)
-            foreach (var watcher in watchers) watcher.PlacementChanged();
-        foreach (var child in children)
-            if (child.watchedBelow > 0) child.TellMoved();
     }
 
     private void CountWatchedAbove(int change)
