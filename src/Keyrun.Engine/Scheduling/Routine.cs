@@ -22,7 +22,6 @@ public sealed class Routine
     public bool IsRunning { get; private set; } = true;
 
     internal object? Wait { get; set; }
-    internal WaitKind Kind { get; set; }
     internal double WaitUntilTime { get; set; }
     internal long YieldFrame { get; set; }
     internal long YieldPass { get; set; }

@@ -98,25 +98,7 @@ public sealed class Scheduler
     internal void ResumeFrame()
     {
         RunDueCalls();
-        pass++;
-        // Most routines wait some seconds or for a condition each frame: the pass reads the clock once and
-        // tells the waits apart by their kind, noted when they were yielded.
-        var frame = device.Time.FrameCount;
-        var now = device.Time.Time + Epsilon;
-        var count = resumeCopy.Fill(routines);
-        for (var i = 0; i < count; i++)
-        {
-            var routine = resumeCopy.Take(i);
-            if (!routine.IsRunning || routine.YieldPass >= pass || frame <= routine.YieldFrame) continue;
-            var ready = routine.Kind switch
-            {
-                WaitKind.NextFrame => true,
-                WaitKind.Seconds => now >= routine.WaitUntilTime,
-                WaitKind.Other => false,
-                _ => IsOtherFrameWaitOver(routine),
-            };
-            if (ready) Advance(routine);
-        }
+        ResumeWhere(frameWaitOver ??= IsFrameWaitOver);
     }
 
     internal void ResumeEndOfFrame()
@@ -194,28 +176,23 @@ public sealed class Scheduler
         }
     }
 
-    /// <summary>The waits a frame pass asks something else about: the real clock, a condition, another routine.</summary>
-    private bool IsOtherFrameWaitOver(Routine r)
+    private bool IsFrameWaitOver(Routine r)
     {
-        try
+        if (device.Time.FrameCount <= r.YieldFrame) return false;
+        return r.Wait switch
         {
-            return r.Wait switch
-            {
-                WaitForSecondsRealtime => device.Time.RealtimeSinceStartup + Epsilon >= r.WaitUntilTime,
-                WaitUntil until => until.Condition(),
-                WaitWhile w => !w.Condition(),
-                Routine other => !other.IsRunning,
-                _ => false,
-            };
-        }
-        catch (Exception e)
-        {
-            Fail(r, e);
-            return false;
-        }
+            null => true,
+            WaitForSeconds => device.Time.Time + Epsilon >= r.WaitUntilTime,
+            WaitForSecondsRealtime => device.Time.RealtimeSinceStartup + Epsilon >= r.WaitUntilTime,
+            WaitUntil until => until.Condition(),
+            WaitWhile w => !w.Condition(),
+            Routine other => !other.IsRunning,
+            _ => false,
+        };
     }
 
     private readonly PassCopy<Routine> resumeCopy = new();
+    private Func<Routine, bool>? frameWaitOver; // made once: a method group would make a delegate every frame
 
     private void ResumeWhere(Func<Routine, bool> ready)
     {
@@ -279,13 +256,6 @@ public sealed class Scheduler
         CountWait(routine.Wait, -1);
         CountWait(yielded, 1);
         routine.Wait = yielded;
-        routine.Kind = yielded switch
-        {
-            null => WaitKind.NextFrame,
-            WaitForSeconds => WaitKind.Seconds,
-            WaitForSecondsRealtime or WaitUntil or WaitWhile or Routine => WaitKind.Asked,
-            _ => WaitKind.Other,
-        };
         routine.YieldFrame = CurrentFrameForWaits();
         routine.YieldPass = pass;
         routine.WaitUntilTime = yielded switch
