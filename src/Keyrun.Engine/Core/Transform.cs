@@ -18,6 +18,13 @@ public sealed class Transform : Component
     private Vector3 localPositionValue;
     private Quaternion localRotationValue = Quaternion.Identity;
     private Vector3 localScaleValue = Vector3.One;
+    // The world placement as last worked out from the parent chain. A change marks the transform and its
+    // subtree stale; a stale transform's children are stale too, so the marking stops at the first one
+    // already stale. Worked out again by the same formulas, the cached values are the same floats.
+    private Vector3 worldPosition;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
+    private bool stale = true;
 
     public Vector3 localPosition
     {
@@ -62,13 +69,21 @@ public sealed class Transform : Component
 
     public Vector3 position
     {
-        get => parent is null ? localPosition : parent.TransformPoint(localPosition);
+        get
+        {
+            if (stale) Refresh();
+            return worldPosition;
+        }
         set => localPosition = parent is null ? value : parent.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
-        get => parent is null ? localRotation : Quaternion.Normalize(parent.rotation * localRotation);
+        get
+        {
+            if (stale) Refresh();
+            return worldRotation;
+        }
         set => localRotation = parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
     }
 
@@ -79,7 +94,14 @@ public sealed class Transform : Component
         set => rotation = MathX.Euler(value);
     }
 
-    public Vector3 lossyScale => parent is null ? localScale : parent.lossyScale * localScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (stale) Refresh();
+            return worldScale;
+        }
+    }
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
 
@@ -172,19 +194,46 @@ public sealed class Transform : Component
         parent?.children.Remove(this);
         CountWatchedAbove(-watchedBelow);
         parent = null;
+        MarkStale();
     }
 
+    /// <summary>Marks the subtree stale and tells its watchers, in one walk.</summary>
     private void Touch()
     {
-        if (watchedBelow > 0) TellMoved();
+        if (!stale || watchedBelow > 0) Moved();
     }
 
-    private void TellMoved()
+    private void Moved()
     {
+        stale = true;
         if (watchers is not null)
             foreach (var watcher in watchers) watcher.PlacementChanged();
         foreach (var child in children)
-            if (child.watchedBelow > 0) child.TellMoved();
+            if (!child.stale || child.watchedBelow > 0) child.Moved();
+    }
+
+    private void MarkStale()
+    {
+        if (stale) return;
+        stale = true;
+        foreach (var child in children) child.MarkStale();
+    }
+
+    private void Refresh()
+    {
+        if (parent is null)
+        {
+            worldPosition = localPositionValue;
+            worldRotation = localRotationValue;
+            worldScale = localScaleValue;
+        }
+        else
+        {
+            worldPosition = parent.TransformPoint(localPositionValue);
+            worldRotation = Quaternion.Normalize(parent.rotation * localRotationValue);
+            worldScale = parent.lossyScale * localScaleValue;
+        }
+        stale = false;
     }
 
     private void CountWatchedAbove(int change)

@@ -141,12 +141,13 @@ internal sealed class SpatialGrid
     /// Adds the colliders whose cells the area touches (and the wide ones), each once; with
     /// <paramref name="movingOnly"/> only those that are not static, in the order they would come otherwise.
     /// Cells that hold no collider on the <paramref name="layers"/> are passed over: what else they hold is
-    /// left out, and what is added comes in the order it would without the layers.
+    /// left out, and what is added comes in the order it would without the layers. With
+    /// <paramref name="touchingOnly"/> only the colliders whose boxes meet the area are added.
     /// </summary>
-    public void Query(Bounds area, ColliderBuffer into, bool movingOnly = false, uint layers = AllLayers)
+    public void Query(Bounds area, ColliderBuffer into, bool movingOnly = false, uint layers = AllLayers, bool touchingOnly = false)
     {
         var stamp = BeginQuery();
-        TakeAll(wide.Of(movingOnly), stamp, into);
+        TakeAll(wide.Of(movingOnly), stamp, into, touchingOnly, area);
         var (x0, z0, x1, z1) = Clipped(area);
         if (x0 > x1 || z0 > z1) return;
         if (denseStale) LayOut();
@@ -154,7 +155,7 @@ internal sealed class SpatialGrid
         {
             for (var x = x0; x <= x1; x++)
                 for (var z = z0; z <= z1; z++)
-                    if (cells.TryGetValue(Key(x, z), out var kept) && kept.Holds(layers, movingOnly)) TakeAll(kept.Of(movingOnly), stamp, into);
+                    if (cells.TryGetValue(Key(x, z), out var kept) && kept.Holds(layers, movingOnly)) TakeAll(kept.Of(movingOnly), stamp, into, touchingOnly, area);
             return;
         }
         // The laid-out block is the occupied one, so the clipped rows and columns all lie in it. The big
@@ -166,7 +167,7 @@ internal sealed class SpatialGrid
             foreach (var cell in row)
             {
                 if (cell is null || ((movingOnly ? cell.MovingLayers : cell.AllLayers) & layers) == 0) continue;
-                TakeAll(movingOnly ? cell.Moving : cell.All, stamp, into);
+                TakeAll(movingOnly ? cell.Moving : cell.All, stamp, into, touchingOnly, area);
             }
         }
     }
@@ -318,13 +319,13 @@ internal sealed class SpatialGrid
 
     internal bool InOccupied(int x, int z) => x >= minX && x <= maxX && z >= minZ && z <= maxZ;
 
-    private static void TakeAll(List<Collider> cell, int stamp, ColliderBuffer into)
+    private static void TakeAll(List<Collider> cell, int stamp, ColliderBuffer into, bool touchingOnly, in Bounds area)
     {
         foreach (var c in CollectionsMarshal.AsSpan(cell))
         {
             if (c.QueryMark == stamp) continue;
             c.QueryMark = stamp;
-            into.Add(c);
+            if (!touchingOnly || area.Intersects(c.Shape.Bounds)) into.Add(c);
         }
     }
 

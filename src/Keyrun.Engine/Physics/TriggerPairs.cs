@@ -135,11 +135,12 @@ internal sealed class TriggerPairs
         var most = grid.CellsUnder(bounds) / 2;
         var few = mover.ignoresStatic ? grid.FewMovingOn(touched, most) : world.FewOn(touched, most);
         if (few is not null) grid.QueryAmong(bounds, few, candidates, mover.ignoresStatic);
-        else grid.Query(bounds, candidates, movingOnly: mover.ignoresStatic, layers: touched);
+        else grid.Query(bounds, candidates, movingOnly: mover.ignoresStatic, layers: touched, touchingOnly: true);
         foreach (var other in candidates)
         {
-            // Apart first: most of what sits in the cells nearby does not reach the mover.
-            if (!bounds.Intersects(other.Shape.Bounds)) continue;
+            // Apart first: most of what sits in the cells nearby does not reach the mover (the grid's query
+            // leaves those out itself).
+            if (few is not null && !bounds.Intersects(other.Shape.Bounds)) continue;
             if (other == mover || (!mover.isTrigger && !other.isTrigger) || !StaticsAllow(mover, other)) continue;
             if (Moved(other) && other.Id < mover.Id) continue; // two that moved are paired from the lower id
             if (!world.MayTouch(mover, other) || !Overlap.Test(mover.Shape, other.Shape)) continue;
