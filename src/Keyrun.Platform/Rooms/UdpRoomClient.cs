@@ -15,6 +15,10 @@ public sealed class UdpRoomClient : RoomClientBase
 {
     private static readonly TimeSpan PingTimeout = TimeSpan.FromSeconds(2);
 
+    // With a polled socket, a stall of the polling thread (a long scene load) is no silence of the server:
+    // each poll counts at most this much of it towards the timeout.
+    private const double LongestPollGapMs = 100;
+
     private readonly EventBasedNetListener listener = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly RegionPings pings = new();
@@ -121,7 +125,7 @@ public sealed class UdpRoomClient : RoomClientBase
     {
         if (manager is null) return;
         var now = clock.Elapsed.TotalMilliseconds;
-        manager.ManualUpdate((float)(now - lastUpdateMs));
+        manager.ManualUpdate((float)Math.Min(now - lastUpdateMs, LongestPollGapMs));
         lastUpdateMs = now;
     }
 
