@@ -225,6 +225,7 @@ public sealed class Device : IDisposable
                 Log.Error($"{system.GetType().Name} failed: {e}");
             }
         }
+        systemCopy.Release(count);
     }
 
     public readonly struct Scope : IDisposable

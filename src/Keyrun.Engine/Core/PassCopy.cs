@@ -2,7 +2,7 @@ namespace Keyrun.Engine.Core;
 
 /// <summary>
 /// A copy of a list for one pass over it while the pass may change the list, kept between passes so a
-/// frame allocates nothing. Each item is let go as it is taken, so the copy holds on to nothing after.
+/// frame allocates nothing. The pass lets go of the items at its end, so the copy holds on to nothing after.
 /// </summary>
 internal sealed class PassCopy<T> where T : class
 {
@@ -17,10 +17,8 @@ internal sealed class PassCopy<T> where T : class
         return count;
     }
 
-    public T Take(int index)
-    {
-        var item = items[index];
-        items[index] = null!;
-        return item;
-    }
+    public T Take(int index) => items[index];
+
+    /// <summary>Lets go of the items the last fill copied in.</summary>
+    public void Release(int count) => Array.Clear(items, 0, count);
 }

@@ -268,6 +268,7 @@ public sealed class World
                 device.Log.Error($"{b.GetType().Name}.{hook} on '{b.name}' failed: {e}");
             }
         }
+        snapshot.Release(count);
     }
 
     /// <summary>Runs one hook; an exception is logged with where it happened and the frame goes on.</summary>

@@ -215,6 +215,7 @@ public sealed class Scheduler
             }
             if (isReady) Advance(routine);
         }
+        resumeCopy.Release(count);
     }
 
     /// <summary>Runs a routine until it yields something to wait on, or ends.</summary>
