@@ -56,7 +56,7 @@ public partial class KidControllerMultiplayer
         view.On(ShowMessage, ShowMessageOnHUD);
         view.On(BeingHealedToggle, value => IsBeingHealtedToggle(value == 1));
         view.On(HealCall, base.Heal);
-        view.On(HealByOther, base.HealByOtherPlayer);
+        view.On(HealByOther, _HealByOtherPlayer);
         view.On(HealingInterrupted, _HealingByOtherInterrupted);
     }
 
@@ -156,6 +156,21 @@ public partial class KidControllerMultiplayer
             return;
         }
         KidCopy.ShowFreeOfHunter(this, hunter, motionSync);
+    }
+
+    /// <summary>A healer's device marks this kid; the healer is remembered, so the mark goes if that player leaves mid-heal.</summary>
+    public void _HealByOtherPlayer()
+    {
+        healerActor = myRelayView?.Caller?.ActorNumber;
+        base.HealByOtherPlayer();
+    }
+
+    /// <summary>The player healing this kid left the room: nobody will send the end of that heal, so it ends here.</summary>
+    public void HealerLeft(RoomPlayer player)
+    {
+        if (!isBeingHealedByOther || healerActor != player.ActorNumber) return;
+        healerActor = null;
+        _HealingByOtherInterrupted();
     }
 
     public void _HealingByOtherInterrupted()

@@ -19,6 +19,9 @@ public partial class KidControllerMultiplayer : KidController
     public NetworkView? myRelayView;
     public NetworkMotionSync? motionSync;
 
+    /// <summary>The actor number of the player whose device marked this kid as being healed; null when none did.</summary>
+    private int? healerActor;
+
     /// <summary>This device owns the kid; outside a room (a match that lost its room) it still plays the kid it made.</summary>
     public bool IsMine => myRelayView?.IsMine ?? true;
 

@@ -70,6 +70,28 @@ public sealed class OnlineKidTests : IDisposable
     }
 
     [Fact]
+    public void A_healer_dropping_mid_heal_leaves_the_patient_down_and_no_longer_marked_as_healed_on_every_device()
+    {
+        var kim = match.Kids[1];
+        match.Hunter.Do(() => match.KidOn(match.Hunter, "Kai").GetHurt(100));
+        SeenEverywhere("Kai", KidStates.KnockedDown, "Kai goes down");
+        var healer = match.KidOn(kim, "Kim");
+        kim.Do(() =>
+        {
+            healer.nearbyKidController = match.KidOn(kim, "Kai");
+            healer.HealOtherPlayer();
+        });
+        match.Room.Until(() => match.Copies("Kai").All(c => c.Kid.isBeingHealedByOther), "every device marks Kai as being healed");
+
+        kim.Do(() => NetworkManager.instance!.LeaveGameRoom()); // gone as a dropped player goes
+        var stayed = match.Room.Devices.Where(d => d != kim).ToList();
+        match.Room.Until(() => stayed.All(d => match.MatchOn(d).GetSpecificKid("Kim") is null), "Kim leaves the others' matches");
+        match.Room.Until(() => stayed.All(d => !match.KidOn(d, "Kai").isBeingHealedByOther), "Kai is no longer being healed anywhere");
+        match.Room.Run(10f); // longer than a whole heal
+        Assert.All(stayed, d => Assert.True(match.KidOn(d, "Kai").IsKnockedDown, $"Kai is still down on {d.Name}"));
+    }
+
+    [Fact]
     public void A_capture_a_struggle_out_of_the_hunters_hands_and_an_escape_are_seen_on_every_device()
     {
         var kai = match.Kids[0];
