@@ -91,6 +91,55 @@ public sealed class OnlineKidTests : IDisposable
         Assert.All(stayed, d => Assert.True(match.KidOn(d, "Kai").IsKnockedDown, $"Kai is still down on {d.Name}"));
     }
 
+    public enum Leaving
+    {
+        Standing,
+        KnockedDown,
+        Carried,
+    }
+
+    [Theory]
+    [InlineData(Leaving.Standing)]
+    [InlineData(Leaving.KnockedDown)]
+    [InlineData(Leaving.Carried)]
+    public void A_player_who_leaves_has_their_kid_taken_out_of_every_other_scene(Leaving how)
+    {
+        var kai = match.Kids[0];
+        if (how != Leaving.Standing)
+        {
+            match.Hunter.Do(() => match.KidOn(match.Hunter, "Kai").GetHurt(100));
+            SeenEverywhere("Kai", KidStates.KnockedDown, "Kai goes down");
+        }
+        if (how == Leaving.Carried)
+        {
+            var hunter = match.HunterOn(match.Hunter);
+            match.Hunter.Do(() =>
+            {
+                hunter.inRangeKidController = match.KidOn(match.Hunter, "Kai");
+                hunter.GrabKid();
+            });
+            SeenEverywhere("Kai", KidStates.Struggle, "Kai is carried everywhere");
+        }
+        var copies = match.Copies("Kai").Where(c => c.Device != kai).ToList();
+
+        kai.Do(() => NetworkManager.instance!.LeaveGameRoom()); // gone as a dropped player goes: inactive, its place kept
+        var stayed = match.Room.Devices.Where(d => d != kai).ToList();
+        match.Room.Until(() => stayed.All(d => match.MatchOn(d).GetSpecificKid("Kai") is null), "Kai leaves the others' matches");
+        match.Room.Settle();
+
+        foreach (var (device, copy) in copies)
+        {
+            Assert.False(device.Get(() => copy.IsAlive), $"Kai's copy is gone from {device.Name}'s scene");
+            Assert.DoesNotContain(device.Get(() => device.Device.World.FindObjectsOfType<KidController>()), k => k.networkName == "Kai");
+        }
+        Assert.Equal(GameStatus.Disconnect, match.MatchOn(match.Hunter).kidsGameStatus.Single(s => s.playerName == "Kai").myGameStatus);
+        Assert.Null(match.HunterOn(match.Hunter).inRangeKidController);
+        // Kim plays on; her escape ends the hunter's match with no kid left in play.
+        var kim = match.Kids[1];
+        kim.Do(() => match.KidOn(kim, "Kim").EscapeFromArena());
+        match.Room.Until(() => match.MatchOn(match.Hunter).matchRecord.LocalResult == MatchResult.WIN, "the hunter's match ends");
+    }
+
     [Fact]
     public void A_capture_a_struggle_out_of_the_hunters_hands_and_an_escape_are_seen_on_every_device()
     {
