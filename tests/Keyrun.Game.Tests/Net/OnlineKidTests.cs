@@ -91,6 +91,33 @@ public sealed class OnlineKidTests : IDisposable
         Assert.All(stayed, d => Assert.True(match.KidOn(d, "Kai").IsKnockedDown, $"Kai is still down on {d.Name}"));
     }
 
+    [Fact]
+    public void Pressing_a_pace_button_again_and_again_tells_the_other_devices_only_of_each_change()
+    {
+        var kai = match.Kids[0];
+        var hud = (KidHUD)match.MatchOn(kai).hud!;
+        int Heard(KidStates state) => match.Hunter.Test.Log.Entries.Count(e => e.Message == $"Applying State {state}");
+        var crouchBefore = Heard(KidStates.Crouch);
+        var sprintBefore = Heard(KidStates.Sprint);
+
+        for (var i = 0; i < 10; i++)
+        {
+            kai.Do(hud.CrouchBtn);
+            match.Room.Run(OnlineRoom.Frame);
+        }
+        SeenEverywhere("Kai", KidStates.Crouch, "Kai crouches everywhere");
+        for (var i = 0; i < 10; i++)
+        {
+            kai.Do(hud.SprintBtn);
+            match.Room.Run(OnlineRoom.Frame);
+        }
+        SeenEverywhere("Kai", KidStates.Sprint, "Kai sprints everywhere");
+        match.Room.Settle();
+
+        Assert.Equal(1, Heard(KidStates.Crouch) - crouchBefore);
+        Assert.Equal(1, Heard(KidStates.Sprint) - sprintBefore);
+    }
+
     public enum Leaving
     {
         Standing,
