@@ -30,6 +30,23 @@ public sealed class OnlineKidTests : IDisposable
     }
 
     [Fact]
+    public void An_online_match_logs_its_events_by_their_online_names_on_every_device()
+    {
+        var hana = match.Hunter;
+        match.Room.Run(GameManager.BotsDelay + 0.5f);
+        match.Hunter.Do(() => match.KidOn(hana, "Kai").GetHurt(100));
+        SeenEverywhere("Kai", KidStates.KnockedDown, "Kai goes down");
+        match.Room.Settle();
+
+        IReadOnlyList<string> Events(OnlineDevice d) => ((Keyrun.Platform.RecordingAnalytics)d.Test.Platform.Analytics).DesignEvents;
+        Assert.All(match.Room.Devices, d => Assert.DoesNotContain(Events(d), e => e.StartsWith("Offline:", StringComparison.Ordinal)));
+        // The room's master client (the hunter's device here) fields the bots: four places have no player.
+        Assert.Contains("Match:Bot:4", Events(hana));
+        Assert.All(match.Kids, k => Assert.DoesNotContain("Match:Bot:4", Events(k)));
+        Assert.Contains("Match:KnockDown:Kid", Events(match.Kids[0]));
+    }
+
+    [Fact]
     public void The_hunters_hit_is_decided_on_its_device_counted_once_and_seen_on_every_device()
     {
         var kai = match.KidOn(match.Hunter, "Kai");
