@@ -1,3 +1,4 @@
+using System.Numerics;
 using Keyrun.Platform.Rooms;
 
 namespace Keyrun.Game.Tests.Net;
@@ -210,6 +211,39 @@ public sealed class OnlineKidTests : IDisposable
         match.Room.Until(() => match.Room.Devices.Where(d => d != kai).All(d => match.KidOn(d, "Kai").IsEscaped), "Kai's escape is seen everywhere");
         Assert.Equal(MatchResult.WIN, match.MatchOn(kai).matchRecord.LocalResult);
         Assert.Equal(GameStatus.win, match.MatchOn(match.Hunter).kidsGameStatus.Single(s => s.playerName == "Kai").myGameStatus);
+    }
+
+    [Fact]
+    public void A_knocked_down_kid_that_came_within_the_hunters_reach_while_it_carried_is_offered_once_the_hunter_is_up_again()
+    {
+        var (kai, kim) = (match.Kids[0], match.Kids[1]);
+        var hunter = match.HunterOn(match.Hunter);
+        var hud = match.MatchOn(match.Hunter).HunterHUD!;
+        match.Hunter.Do(() => match.KidOn(match.Hunter, "Kai").GetHurt(100));
+        SeenEverywhere("Kai", KidStates.KnockedDown, "Kai goes down");
+        match.Hunter.Do(() =>
+        {
+            hunter.inRangeKidController = match.KidOn(match.Hunter, "Kai");
+            hunter.GrabKid();
+        });
+        SeenEverywhere("Kai", KidStates.Struggle, "Kai is carried everywhere");
+
+        // Kim, down, is brought to the hunter's feet while its hands are full.
+        match.Hunter.Do(() => match.KidOn(match.Hunter, "Kim").GetHurt(100));
+        SeenEverywhere("Kim", KidStates.KnockedDown, "Kim goes down");
+        var feet = match.HunterOn(kim).transform.position + new Vector3(0.9f, 0f, 1.4f);
+        kim.Do(() => match.KidOn(kim, "Kim").transform.position = feet);
+        match.Room.Until(() => Vector3.Distance(match.KidOn(match.Hunter, "Kim").transform.position, feet) < 0.05f, "the hunter's device shows Kim at its feet");
+        match.Room.Run(1.5f);
+        Assert.False(hud.IsGrabButtonShown, "no grab offer while carrying");
+
+        kai.Do(() => match.KidOn(kai, "Kai").ReleaseFromHunter());
+        match.Room.Until(() => hunter.myState == HunterStates.PlayerEscaped, "Kai struggles free and the hunter falls");
+        match.Room.Run(HunterController.FallTime + HunterController.GrabOfferPeriod + 0.2f);
+
+        Assert.True(hud.IsGrabButtonShown, "Kim, lying in reach, is offered");
+        Assert.True(match.Hunter.Get(() => hud.grabButton!.Click()));
+        SeenEverywhere("Kim", KidStates.Struggle, "Kim is carried everywhere");
     }
 
     [Fact]
