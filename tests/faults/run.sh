@@ -79,10 +79,14 @@ echo "building the game and the room server"
 for project in Keyrun.Desktop Keyrun.Server; do
   dotnet build "src/$project" -v q -nologo >/dev/null || { echo "run.sh: $project does not build" >&2; exit 1; }
 done
-game=$PWD/src/Keyrun.Desktop/bin/Debug/net10.0/Keyrun.Desktop.dll
-server=$PWD/src/Keyrun.Server/bin/Debug/net10.0/Keyrun.Server.dll
-
 work=$(mktemp -d /tmp/keyrun-faults.XXXXXX)
+# The run plays copies, so a build meanwhile (or another run) does not change what the processes load.
+cp -r src/Keyrun.Desktop/bin/Debug/net10.0 "$work/game" && cp -r src/Keyrun.Server/bin/Debug/net10.0 "$work/server" \
+  || { echo "run.sh: cannot copy the builds into $work" >&2; exit 1; }
+game=$work/game/Keyrun.Desktop.dll
+server=$work/server/Keyrun.Server.dll
+# Stacks of a player that stops stepping or hangs on after the others ended, when dotnet-stack is at hand.
+stack_tool=$(command -v dotnet-stack || { [ -x "$HOME/.dotnet/tools/dotnet-stack" ] && echo "$HOME/.dotnet/tools/dotnet-stack"; } || true)
 tag=kr$$                       # names of this run's namespaces
 port=5056 health=5080 server_ip=127.0.0.1
 [ $loopback -eq 1 ] && { port=$((20000 + $$ % 20000)); health=$((port + 1)); }
@@ -91,10 +95,13 @@ namespaces=()
 passed=0
 
 cleanup() {
-  # Every process was started under timeout, which leads a process group of its own: the groups go.
-  for pid in "${pids[@]}"; do kill -TERM -- "-$pid" 2>/dev/null || kill -TERM "$pid" 2>/dev/null; done
+  # Every process was started under timeout, which leads a process group of its own: the groups go. Those
+  # that already ended are left alone: their numbers may belong to someone else's processes by now.
+  local live=()
+  for pid in "${pids[@]}"; do grep -qx "$pid" "$work/ended.txt" 2>/dev/null || live+=("$pid"); done
+  for pid in "${live[@]}"; do kill -TERM -- "-$pid" 2>/dev/null || kill -TERM "$pid" 2>/dev/null; done
   sleep 1
-  for pid in "${pids[@]}"; do kill -KILL -- "-$pid" 2>/dev/null || kill -KILL "$pid" 2>/dev/null; done
+  for pid in "${live[@]}"; do kill -KILL -- "-$pid" 2>/dev/null || kill -KILL "$pid" 2>/dev/null; done
   for f in "$work"/*.pid; do [ -f "$f" ] && kill "$(cat "$f")" 2>/dev/null; done
   for ns in "${namespaces[@]}"; do ip netns del "$ns" 2>/dev/null; done
   if [ $passed -eq 1 ] && [ $keep -eq 0 ]; then rm -rf "$work"; else echo "logs and results kept in $work"; fi
@@ -153,6 +160,7 @@ settings.update(BindAddress="0.0.0.0" if address != "127.0.0.1" else address, Re
 json.dump(settings, open(path, "w"), indent=1)
 EOF
 (inside "$tag-srv" timeout "$timeout_s" dotnet "$server" rooms --settings "$work/rooms.json") >"$work/server.log" 2>&1 &
+server_pid=$!
 pids+=($!)
 for _ in $(seq 1 60); do (inside "$tag-srv" curl -sf "http://127.0.0.1:$health/health") >/dev/null 2>&1 && break; sleep 0.5; done
 (inside "$tag-srv" curl -sf "http://127.0.0.1:$health/health") >/dev/null 2>&1 || { echo "run.sh: the room server did not come up (see $work/server.log)" >&2; exit 1; }
@@ -191,11 +199,55 @@ done
 echo "players: ${names[*]} ($(printf '%s ' "${sides[@]}" | sed 's/hunter/H/;s/kid/K/g;s/ //g')), $((6 - ${#names[@]})) places for bots"
 if [ $loopback -eq 0 ]; then for p in "${partitions[@]}"; do partition "$p" & pids+=($!); done; fi
 
+# --- the watch over the run: the load, when each process ended, and stacks of a player that is stuck
+stacks() { # stacks NAME WHY: the managed stacks of the player's game process, once
+  local i=$1 why=$2 name=${names[$1]} child
+  [ -e "$work/$name.stack" ] && return
+  child=$(pgrep -P "${player_pids[$i]}" | head -1)
+  { echo "$(date +%T) $why"; if [ -n "$stack_tool" ] && [ -n "$child" ]; then timeout 60 "$stack_tool" report -p "$child" 2>&1; else echo "(no dotnet-stack here, or no process)"; fi; } >"$work/$name.stack"
+  echo "$(date +%T) $name: $why; stacks in $name.stack" >>"$work/events.txt"
+}
+watch_run() {
+  local first_end="" tick=0 i
+  while :; do
+    [ $((tick % 5)) -eq 0 ] && echo "$(date +%T) $(cut -d' ' -f1-3 /proc/loadavg)" >>"$work/load.txt"
+    tick=$((tick + 1))
+    if ! grep -qx "$server_pid" "$work/ended.txt" 2>/dev/null && ! kill -0 "$server_pid" 2>/dev/null; then
+      echo "$server_pid" >>"$work/ended.txt"; echo "$(date +%T) the room server ended" >>"$work/events.txt"
+    fi
+    for i in "${!names[@]}"; do
+      local pid=${player_pids[$i]} name=${names[$i]}
+      grep -qx "$pid" "$work/ended.txt" 2>/dev/null && continue
+      if ! kill -0 "$pid" 2>/dev/null; then
+        echo "$pid" >>"$work/ended.txt"; echo "$(date +%T) $name ended" >>"$work/events.txt"
+        [ -z "$first_end" ] && [ -e "$work/$name/match-outcome.json" ] && first_end=$(date +%s)
+        continue
+      fi
+      grep -q "the game loop has not stepped for" "$work/$name.out" 2>/dev/null && stacks "$i" "its game loop stopped stepping"
+      # The others are done: a player still there a minute and a half later is stuck, not slow.
+      if [ -n "$first_end" ] && [ $(( $(date +%s) - first_end )) -gt 90 ]; then
+        stacks "$i" "still running 90 s after the first device ended the match"
+        kill -TERM -- "-$pid" 2>/dev/null
+      fi
+    done
+    sleep 2
+  done
+}
+: >"$work/events.txt"; : >"$work/ended.txt"
+watch_run & watcher=$!
+
 codes=()
 for i in "${!player_pids[@]}"; do
   wait "${player_pids[$i]}"; codes[$i]=$?
+  echo "${player_pids[$i]}" >>"$work/ended.txt"
 done
 wall=$(( $(date +%s) - started ))
+kill "$watcher" 2>/dev/null; wait "$watcher" 2>/dev/null
+if ! kill -0 "$server_pid" 2>/dev/null; then
+  wait "$server_pid"; echo "$server_pid" >>"$work/ended.txt"
+  echo "$(date +%T) the room server had ended before the players (exit code $?)" >>"$work/events.txt"
+fi
+for i in "${!names[@]}"; do echo "${names[$i]} ${codes[$i]}"; done >"$work/codes.txt"
 
 # --- what the wire did: packets sent into and taken out of every tap (loss on the wires is the difference)
 if [ $loopback -eq 0 ]; then
@@ -215,7 +267,7 @@ failed=0
 for i in "${!names[@]}"; do
   [ "${codes[$i]}" -eq 0 ] && continue
   grep -qx "${names[$i]}" "$work/cut-off.txt" 2>/dev/null && continue
-  echo "${names[$i]}: exit code ${codes[$i]} (see $work/${names[$i]}.out)"; failed=1
+  failed=1
 done
 [ $verdict -eq 0 ] && [ $failed -eq 0 ] && passed=1
 [ $passed -eq 1 ] && exit 0 || exit 1
