@@ -69,6 +69,14 @@ if not loopback and os.path.exists(os.path.join(work, "taps.txt")):
     print(f"packets on the wires: {sent} sent, {taken} arrived, {sent - taken} lost ({100.0 * (sent - taken) / max(sent, 1):.2f} %)")
     drops = [l.split()[1] for l in open(os.path.join(work, "nft-drops.txt")) if l.strip()]
     if drops: print(f"packets dropped by nftables: {sum(map(int, drops))}")
+pings = [l for l in lines("ping.txt") if l.startswith("[") and "time=" in l]
+if pings:
+    at = [float(l[1:l.index("]")]) for l in pings]
+    rtts = [float(l.split("time=")[1].split()[0]) for l in pings]
+    sent = max((int(l.split("icmp_seq=")[1].split()[0]) for l in pings), default=0)
+    gap = max((b - a for a, b in zip(at, at[1:])), default=0.0)
+    print(f"ping from {names[0]} to the server every 0.5 s: {len(pings)} of {sent} answered, round trip {min(rtts):.0f} to {max(rtts):.0f} ms, "
+          f"longest silence {gap:.1f} s")
 if cut_off: print("cut off and down as left on every other device: " + ", ".join(cut_off))
 print(f"humans {len(names)}, bots {len(bots)}{' (' + ', '.join(bots) + ')' if bots else ''}, wall time {wall} s")
 loads = [l.split() for l in lines("load.txt")]

@@ -196,6 +196,9 @@ for i in "${!names[@]}"; do
   pids+=($!) player_pids+=($!)
   [ "$i" -eq 0 ] && sleep 3 || sleep 1
 done
+# A ping every half second from the first player's namespace, through its wire and the server's switch:
+# a stall of the network itself (a starved switch or wire) shows as a long silence there.
+if [ $loopback -eq 0 ]; then (inside "$tag-p0" ping -D -n -i 0.5 -W 2 "$server_ip") >"$work/ping.txt" 2>&1 & pids+=($!); fi
 echo "players: ${names[*]} ($(printf '%s ' "${sides[@]}" | sed 's/hunter/H/;s/kid/K/g;s/ //g')), $((6 - ${#names[@]})) places for bots"
 if [ $loopback -eq 0 ]; then for p in "${partitions[@]}"; do partition "$p" & pids+=($!); done; fi
 
