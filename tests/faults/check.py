@@ -3,7 +3,8 @@ checks that they agree: every kid's end, the winner and the hunter; prints the t
 Arguments: WORK WALL_SECONDS LOOPBACK(0|1) BOT_HUNTER(0|1) NAME... Exit code 0 when all agree."""
 import json, os, sys
 work, wall, loopback, bot_hunter, names = sys.argv[1], int(sys.argv[2]), sys.argv[3] == "1", sys.argv[4] == "1", sys.argv[5:]
-SIGNALS = {"124": "stopped by its timeout", "130": "SIGINT", "137": "SIGKILL", "143": "SIGTERM"}
+SIGNALS = {"124": "stopped by its timeout", "130": "SIGINT", "134": "SIGABRT, a crash", "135": "SIGBUS", "137": "SIGKILL",
+           "139": "SIGSEGV", "143": "SIGTERM"}
 
 def lines(file):
     path = os.path.join(work, file)
@@ -15,7 +16,9 @@ def why(names, views, cut_off):
     for name in names:
         out = lines(name + ".out")
         if name in views and views[name]["finished"] or name in cut_off: continue
-        marks = [l for l in out if "connection to the room service lost" in l or l.startswith("keyrun:") or "[Error]" in l]
+        marks = [l for l in out if "connection to the room service lost" in l or l.startswith("keyrun:") or l.startswith("Unhandled exception")]
+        errors = [l for l in out if l.startswith("[Error]")]
+        if errors: marks.append(f"{len(errors)} errors, the first: {errors[0][:160]}")
         frames = [l.split()[0] for l in lines(os.path.join(name, "keyrun.log")) if "connection to the room service lost" in l]
         if frames: lost[name] = frames[0]
         last = next((l for l in reversed(out) if not l.startswith("keyrun:") and not l.startswith("{")), "(no output)")
