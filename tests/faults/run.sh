@@ -113,14 +113,15 @@ trap 'exit 130' INT TERM HUP
 # process (no shell in between), so a background one's $! is the command itself
 inside() { local ns=$1; shift; if [ $loopback -eq 1 ]; then exec "$@"; else exec ip netns exec "$ns" "$@"; fi; }
 
-# --- the network
+# --- the network (the switches and wires run ahead of other work, so a busy machine starves the game and
+# the server it tests, not the network it plays over)
 if [ $loopback -eq 0 ]; then
   server_ip=10.77.0.1
   net() { # net NAMESPACE ADDRESS: a namespace whose tap0 hangs on its own switch at SOCKET $work/NAMESPACE.sw
     local ns=$1 address=$2
     ip netns add "$ns" && namespaces+=("$ns")
     ip netns exec "$ns" ip link set lo up
-    ip netns exec "$ns" vde_switch -s "$work/$ns.sw" -t tap0 -d -p "$work/$ns-switch.pid" >/dev/null 2>&1 || { echo "run.sh: vde_switch failed in $ns" >&2; exit 1; }
+    ip netns exec "$ns" nice -n -10 vde_switch -s "$work/$ns.sw" -t tap0 -d -p "$work/$ns-switch.pid" >/dev/null 2>&1 || { echo "run.sh: vde_switch failed in $ns" >&2; exit 1; }
     for _ in $(seq 1 50); do ip netns exec "$ns" ip link show tap0 >/dev/null 2>&1 && break; sleep 0.1; done # the switch makes it a moment later
     ip netns exec "$ns" ip addr add "$address/24" dev tap0
     ip netns exec "$ns" ip link set tap0 up
@@ -134,7 +135,7 @@ if [ $loopback -eq 0 ]; then
     ns="$tag-p$i"
     net "$ns" "10.77.0.$((10 + i))"
     # shellcheck disable=SC2086 # the wire's options are words
-    wirefilter -v "$work/$ns.sw:$work/$tag-srv.sw" $wire --daemon --pidfile "$work/$ns-wire.pid" >/dev/null 2>&1 \
+    nice -n -10 wirefilter -v "$work/$ns.sw:$work/$tag-srv.sw" $wire --daemon --pidfile "$work/$ns-wire.pid" >/dev/null 2>&1 \
       || { echo "run.sh: wirefilter failed for $ns" >&2; exit 1; }
     ip netns exec "$ns" nft add table inet faults
     ip netns exec "$ns" nft "add chain inet faults in { type filter hook input priority 0; }"
