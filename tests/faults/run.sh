@@ -19,8 +19,8 @@
 #   --partition NAME@AT+FOR   cut NAME off (nftables drops all its traffic) AT seconds after the start, for FOR seconds
 #   --humans N            human players, 2 to 6: the hunter and N-1 kids (default 6); bots fill the rest
 #   --bot-hunter          the hunter is a bot too: every human plays a kid
-#   --time-limit S        the match is stopped unfinished after S game seconds (default 900)
-#   --timeout S           every process is stopped after S wall seconds (default 1200)
+#   --time-limit S        the match is stopped unfinished after S game seconds (default 1500: six autopilots may chase for more than a quarter of an hour)
+#   --timeout S           every process is stopped after S wall seconds (default 1800)
 #   --seed N              seeds every device's draws (default 7)
 #   --keep                keep the work folder (logs, results) even when the run passes
 # Exit code 0 when every device finished the match and all agree. Logs and results: the work folder printed.
@@ -30,7 +30,7 @@ main() {
 cd "$(dirname "$0")/../.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-loopback=0 delay=100 jitter=20 loss=2 reorder=0 nft_loss=0 humans=6 bot_hunter=0 time_limit=900 timeout_s=1200 seed=7 keep=0
+loopback=0 delay=100 jitter=20 loss=2 reorder=0 nft_loss=0 humans=6 bot_hunter=0 time_limit=1500 timeout_s=1800 seed=7 keep=0
 partitions=()
 while [ $# -gt 0 ]; do
   case $1 in
