@@ -160,6 +160,8 @@ public partial class LobbyMultiplayer
     {
         if (Client.CurrentRoom is not { IsOpen: false })
         {
+            // The places of an old master that left went uncounted while there was none.
+            KeepPlacesCounted();
             TakeOverContinue();
             return;
         }

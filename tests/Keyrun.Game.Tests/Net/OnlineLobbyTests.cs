@@ -105,6 +105,74 @@ public sealed class OnlineLobbyTests : IDisposable
         Until(() => a.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay), "the match starts offline");
     }
 
+    [Fact]
+    public void Two_hunters_joining_a_public_room_in_the_same_moment_get_one_hunter_place_and_the_other_counts_down_in_a_room_of_its_own()
+    {
+        var (a, lobbyA) = Player("Ana");
+        var hunters = new[] { Player("Hal", hunter: true), Player("Ivy", hunter: true) };
+        foreach (var (test, _) in hunters) OnlineLobby.Do(test, () => Constant.Gameplay.matchFeeType = MatchFeeType.COINS);
+        var coins = OnlineLobby.Read(hunters[0].Test, () => GameDataHandler.Instance.GetCoins());
+        Press(a, lobbyA);
+        Until(() => a.Platform.Rooms.InRoom, "Ana makes a room");
+        var room = a.Platform.Rooms.CurrentRoom!.Name;
+        foreach (var (test, lobby) in hunters) Press(test, lobby);
+        Until(() => hunters.All(h => h.Test.Platform.Rooms.InRoom), "both hunters get into a room");
+        lobbies.Run(3f);
+        Until(() => hunters.All(h => h.Test.Platform.Rooms.InRoom && h.Lobby.timer > 0), "both hunters in a room, counting down");
+
+        Assert.Single(hunters, h => h.Test.Platform.Rooms.CurrentRoom!.Name == room);
+        var (other, otherLobby) = hunters.Single(h => h.Test.Platform.Rooms.CurrentRoom!.Name != room);
+        Assert.True(OnlineLobby.Read(other, () => Constant.IsPlayerHunter));
+        Assert.Equal(0, other.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableHunterSlots, -1));
+        Assert.Same(otherLobby.HunterSlot, Assert.Single(otherLobby.playerEntries).playerSlot);
+        Until(() => lobbyA.playerEntries.Count == 2, "Ana sees herself and one hunter");
+        Assert.Single(lobbyA.playerEntries, e => e.isHunter);
+        Assert.Equal(0, a.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableHunterSlots, -1));
+        Assert.Equal(4, a.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableKidSlots, -1));
+        // Each hunter paid the fee once, the one who moved on as well.
+        Assert.All(hunters, h => Assert.Equal(coins - OnlineLobby.Read(h.Test, () => GameDataHandler.Instance.gameConstants.coinsFeeToPlayMatch),
+            OnlineLobby.Read(h.Test, () => GameDataHandler.Instance.GetCoins())));
+    }
+
+    [Fact]
+    public void A_joiner_with_an_old_room_list_is_kept_out_of_a_full_room_made_hidden_then_left_and_counts_down_in_another_room()
+    {
+        var (h, lobbyH) = Player("Hana", hunter: true);
+        OnlineLobby.Do(h, () => Constant.waitTimeInLobby = lobbyH.waitTimeInLobby = 60);
+        Press(h, lobbyH);
+        Until(() => h.Platform.Rooms.InRoom, "Hana makes a room");
+        var room = h.Platform.Rooms.CurrentRoom!.Name;
+        var kids = new[] { "Ana", "Ben", "Cat", "Dan" }.Select(name => Player(name)).ToArray();
+        foreach (var (test, lobby) in kids)
+        {
+            Press(test, lobby);
+            Until(() => test.Platform.Rooms.InRoom, $"{test.Device.Name} joins");
+        }
+        Until(() => h.Platform.Rooms.CurrentRoom!.PlayerCount == 5 && h.Platform.Rooms.CurrentRoom.Get(LobbyRoomProperties.AvailableKidSlots, -1) == 1, "five in, one kid place left");
+
+        // Zed's line is slow: the list it gets still shows the room with a place, and its join comes late.
+        var (zed, lobbyZ) = Player("Zed");
+        var cable = lobbies.Cable();
+        cable.Delay = 240;
+        zed.Platform.RoomService = new RoomServiceAddress("127.0.0.1", cable.Port);
+        Press(zed, lobbyZ);
+        Until(() => zed.Platform.Rooms.State == RoomClientState.JoiningLobby, "Zed asks for the room list");
+        lobbies.Run(2.5f);
+
+        var (fay, lobbyF) = Player("Fay");
+        Press(fay, lobbyF);
+        Until(() => h.Platform.Rooms.CurrentRoom!.PlayerCount == 6 && !h.Platform.Rooms.CurrentRoom.IsVisible, "the sixth makes the room hidden");
+        OnlineLobby.Do(kids[0].Test, kids[0].Lobby.LeaveGameButton_Clicked);
+        Until(() => h.Platform.Rooms.CurrentRoom!.PlayerCount == 5, "a kid leaves the hidden room");
+        Assert.False(zed.Platform.Rooms.InRoom, "Zed's join is still on its way");
+
+        Until(() => zed.Platform.Rooms.InRoom && lobbyZ.timer > 0 || zed.Platform.Rooms.CurrentRoom?.Name == room, "Zed gets into a room");
+        lobbies.Run(1f);
+        Assert.NotEqual(room, zed.Platform.Rooms.CurrentRoom?.Name);
+        Assert.True(lobbyZ.timer > 0, "Zed's own countdown runs");
+        Assert.Equal(5, h.Platform.Rooms.CurrentRoom!.PlayerCount);
+    }
+
     [Theory]
     [InlineData("SpawnKidBot")]
     [InlineData("SpawnHunterBot")]
