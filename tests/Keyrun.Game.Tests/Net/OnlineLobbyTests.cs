@@ -58,8 +58,11 @@ public sealed class OnlineLobbyTests : IDisposable
         Until(() => b.Platform.Rooms.InRoom && c.Platform.Rooms.InRoom && a.Platform.Rooms.CurrentRoom!.PlayerCount == 3, "all three in");
         Until(() => lobbyB.playerEntries.Count == 3 && lobbyC.playerEntries.Count == 3, "the slots filled");
 
+        Assert.Equal(3, b.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableKidSlots, -1));
         using (a.Device.Enter()) lobbyA.LeaveGameButton_Clicked();
         Until(() => b.Platform.Rooms.IsMasterClient || c.Platform.Rooms.IsMasterClient, "a new master");
+        // The old master's kid place is counted again by the new one.
+        Until(() => b.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableKidSlots, -1) == 4, "Ana's place counted free");
         Until(() => lobbyB.playerEntries.Count == 6 && lobbyC.playerEntries.Count == 6, "the new master fills four bots");
         Assert.False(b.Platform.Rooms.CurrentRoom!.IsOpen);
         List<BotName> namesB, namesC;
@@ -171,6 +174,8 @@ public sealed class OnlineLobbyTests : IDisposable
         Assert.NotEqual(room, zed.Platform.Rooms.CurrentRoom?.Name);
         Assert.True(lobbyZ.timer > 0, "Zed's own countdown runs");
         Assert.Equal(5, h.Platform.Rooms.CurrentRoom!.PlayerCount);
+        // The place the leaver left is counted free again.
+        Assert.Equal(1, h.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableKidSlots, -1));
     }
 
     [Theory]

@@ -105,6 +105,28 @@ public sealed class PrivateRoomTests : IDisposable
     }
 
     [Fact]
+    public void Two_friends_joining_by_code_in_the_same_moment_for_the_one_hunter_place_get_it_once_and_the_other_plays_a_kid_with_the_notice()
+    {
+        var (a, lobbyA) = lobbies.Player("Ana");
+        var code = MakePrivateRoom(a, lobbyA);
+        var friends = new[] { lobbies.Player("Ben", hunter: true), lobbies.Player("Cat", hunter: true) };
+        foreach (var (test, lobby) in friends) JoinByCode(test, lobby, code);
+        lobbies.Until(() => friends.All(f => f.Test.Platform.Rooms.InRoom) && lobbyA.playerEntries.Count == 3, "both friends seated with Ana");
+        lobbies.Run(1.5f);
+
+        var hunter = Assert.Single(friends, f => Read(f.Test, () => Constant.IsPlayerHunter));
+        var kid = friends.Single(f => f != hunter);
+        Assert.True(kid.Lobby.noHunterSlotNotice!.activeSelf);
+        Assert.False(kid.Test.Platform.Rooms.LocalPlayer.Get(LobbyRoomProperties.IsPlayerHunter, true));
+        Assert.All(friends.Append((Test: a, Lobby: lobbyA)), p =>
+        {
+            Assert.Equal(3, p.Lobby.playerEntries.Count);
+            Assert.Equal(hunter.Test.Platform.Rooms.LocalPlayer.NickName, Assert.Single(p.Lobby.playerEntries, e => e.isHunter).playerName);
+        });
+        Assert.Equal((0, 3), (a.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableHunterSlots, -1), a.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableKidSlots, -1)));
+    }
+
+    [Fact]
     public void A_room_with_no_place_on_either_side_turns_the_joiner_away_with_the_whole_fee_back_and_keeps_no_ghost()
     {
         var (a, lobbyA) = lobbies.Player("Ana");
