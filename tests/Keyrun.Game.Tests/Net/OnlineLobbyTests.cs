@@ -156,11 +156,12 @@ public sealed class OnlineLobbyTests : IDisposable
         // Zed's line is slow: the list it gets still shows the room with a place, and its join comes late.
         var (zed, lobbyZ) = Player("Zed");
         var cable = lobbies.Cable();
-        cable.Delay = 240;
+        cable.Delay = 120;
         zed.Platform.RoomService = new RoomServiceAddress("127.0.0.1", cable.Port);
         Press(zed, lobbyZ);
         Until(() => zed.Platform.Rooms.State == RoomClientState.JoiningLobby, "Zed asks for the room list");
-        lobbies.Run(2.5f);
+        // The ask reaches the server after 30 rounds and the list comes back after 60; the join arrives after 90.
+        lobbies.Run(1.5f);
 
         var (fay, lobbyF) = Player("Fay");
         Press(fay, lobbyF);
