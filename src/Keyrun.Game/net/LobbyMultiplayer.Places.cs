@@ -75,9 +75,11 @@ public partial class LobbyMultiplayer
     }
 
     /// <summary>
-    /// On the master client: each side's counter is raised to the places of that side nobody in the room
-    /// stands on. Counting everybody who says they are of the side (also one still waiting for its take, or
-    /// one that lost it and is on its way out) can only leave a place uncounted, never count one twice.
+    /// On the master client, when players leave: each side's counter is raised to the places of that side
+    /// nobody in the room stands on. Counting everybody who says they are of the side (also one still
+    /// waiting for its take, or one that lost it and is on its way out) can leave a place uncounted when a
+    /// player leaves while another's take is on its way, but never counts one twice: a room never seats two
+    /// hunters, whoever comes and goes.
     /// </summary>
     private void KeepPlacesCounted()
     {

@@ -299,6 +299,7 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         if (entry.playerSlot is { isLocalKidSlot: false } freed && !kidSlots.Contains(freed) && freed != HunterSlot) kidSlots.Add(freed);
         AlreadySelectedSkins.Remove(entry.characterKey);
         playerEntries.Remove(entry);
+        SeatWaitingPlayers();
         ReplaceLeaver();
     }
 
@@ -375,6 +376,13 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         var isHunter = player.Get(LobbyRoomProperties.IsPlayerHunter, false);
         var key = player.Get(LobbyRoomProperties.CharacterName, isHunter ? Constant.DefaultHunter : Constant.DefaultKid);
         PlayerSlot? slot;
+        if (isHunter && playerEntries.Any(e => e.isHunter))
+        {
+            // Two say they are the hunter only while one of them is finding the place taken: the other
+            // sits down when that one leaves (SeatWaitingPlayers).
+            Device.Log.Info($"lobby: {player.NickName} waits for the hunter's slot");
+            return;
+        }
         if (isHunter)
         {
             slot = HunterSlot;
@@ -392,11 +400,33 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
 
     private void Seat(PlayerEntry entry, PlayerSlot? slot)
     {
+        Show(entry, slot);
+        playerEntries.Add(entry);
+    }
+
+    private static void Show(PlayerEntry entry, PlayerSlot? slot)
+    {
         entry.playerSlot = slot;
         slot?.OccupySlot(entry.characterKey, entry.isHunter);
         slot?.SetPlayerName(entry.playerName);
         if (entry.isLocal) slot?.ToggleYouText(true);
-        playerEntries.Add(entry);
+    }
+
+    /// <summary>
+    /// After a leave, who was kept waiting sits down: a hunter kept off the hunter's slot by one who then
+    /// found the place taken, and a kid who found every kid slot taken the same way.
+    /// </summary>
+    private void SeatWaitingPlayers()
+    {
+        if (Client.CurrentRoom is not { } room) return;
+        if (!playerEntries.Any(e => e.isHunter)
+            && room.Players.Values.FirstOrDefault(p => !p.IsInactive && p.Get(LobbyRoomProperties.IsPlayerHunter, false) && playerEntries.All(e => e.actorNumber != p.ActorNumber)) is { } hunter)
+            AddEntry(hunter);
+        foreach (var entry in playerEntries.Where(e => e.playerSlot is null && !e.isHunter))
+        {
+            if (TakeFreeKidSlot() is not { } slot) break;
+            Show(entry, slot);
+        }
     }
 
     /// <summary>The local player on its own slot when there is no room to list it.</summary>

@@ -137,6 +137,44 @@ public sealed class OnlineLobbyTests : IDisposable
             OnlineLobby.Read(h.Test, () => GameDataHandler.Instance.GetCoins())));
     }
 
+    [Theory]
+    [InlineData(0, 60)]
+    [InlineData(60, 0)]
+    [InlineData(60, 60)]
+    public void Two_hunters_on_slow_lines_racing_for_one_hunter_place_leave_one_hunter_seated_everywhere_and_no_hunter_bot(int delayHal, int delayIvy)
+    {
+        var (a, lobbyA) = Player("Ana");
+        var (c, lobbyC) = Player("Cat");
+        var hunters = new[] { Player("Hal", hunter: true), Player("Ivy", hunter: true) };
+        foreach (var ((test, _), delay) in hunters.Zip(new[] { delayHal, delayIvy }))
+        {
+            var cable = lobbies.Cable();
+            cable.Delay = delay;
+            test.Platform.RoomService = new RoomServiceAddress("127.0.0.1", cable.Port);
+        }
+        Press(a, lobbyA);
+        Until(() => a.Platform.Rooms.InRoom, "Ana makes a room");
+        var room = a.Platform.Rooms.CurrentRoom!.Name;
+        Press(c, lobbyC);
+        Until(() => c.Platform.Rooms.CurrentRoom?.Name == room, "Cat joins Ana");
+        foreach (var (test, lobby) in hunters) Press(test, lobby);
+        Until(() => hunters.All(h => h.Test.Platform.Rooms.InRoom && h.Lobby.timer > 0)
+                    && a.Platform.Rooms.CurrentRoom!.PlayerCount == 3, "both hunters counting down, one of them with Ana");
+        lobbies.Run(3f);
+
+        var (hunter, _) = Assert.Single(hunters, h => h.Test.Platform.Rooms.CurrentRoom!.Name == room);
+        Assert.Equal(0, a.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableHunterSlots, -1));
+        Until(() => lobbyA.playerEntries.Count == 6 && lobbyC.playerEntries.Count == 6, "bots fill the room");
+        Assert.All(new[] { lobbyA, lobbyC }, lobby =>
+        {
+            var seated = Assert.Single(lobby.playerEntries, e => e.isHunter);
+            Assert.Equal(hunter.Platform.Rooms.LocalPlayer.NickName, seated.playerName);
+            Assert.Same(lobby.HunterSlot, seated.playerSlot);
+            Assert.True(lobby.HunterSlot!.isOccupied);
+        });
+        OnlineLobby.Do(a, () => Assert.Empty(Constant.hunterVariationNames));
+    }
+
     [Fact]
     public void A_joiner_with_an_old_room_list_is_kept_out_of_a_full_room_made_hidden_then_left_and_counts_down_in_another_room()
     {
