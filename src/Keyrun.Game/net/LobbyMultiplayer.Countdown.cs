@@ -160,8 +160,8 @@ public partial class LobbyMultiplayer
     {
         if (Client.CurrentRoom is not { IsOpen: false })
         {
-            // The places of an old master that left went uncounted while there was none.
-            KeepPlacesCounted();
+            // What an old master left behind went unhandled while there was none.
+            AfterPlayerLeft();
             TakeOverContinue();
             return;
         }

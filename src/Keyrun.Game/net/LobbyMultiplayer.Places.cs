@@ -4,11 +4,12 @@ using Keyrun.Platform.Rooms.Wire;
 namespace Keyrun.Game;
 
 /// <summary>
-/// The room's places: a player coming in takes one of its side's by a check-and-set of the side's counter,
-/// so two players who read the same last place in the same moment cannot both have it; the server gives it
-/// to one, and the other decides again from what won. In a public room a player with no place on its side
-/// looks for another room; in a private one it plays the other side, or is turned away when both are full.
-/// The master client keeps the counters up to the places nobody stands on when players leave.
+/// The room's places. A player coming in takes one of its side's by a check-and-set of the side's counter,
+/// which also marks the place as the player's, so two players who read the same last place in the same
+/// moment cannot both have it: the server gives it to one, and the other decides again from what won. In a
+/// public room a player with no place on its side looks for another room; in a private one it plays the
+/// other side, or is turned away when both are full. When a player who holds a place is gone, the master
+/// client gives it back by the same kind of check-and-set, and lists a room hidden for being full again.
 /// </summary>
 public partial class LobbyMultiplayer
 {
@@ -45,7 +46,9 @@ public partial class LobbyMultiplayer
         var counter = LobbyRoomProperties.SlotsOf(hunter);
         var left = room.Get(counter, 0);
         if (left <= 0) return false;
-        Client.SetRoomProperties(new Dictionary<string, object?> { [counter] = left - 1 }, new Dictionary<string, object?> { [counter] = left });
+        Client.SetRoomProperties(
+            new Dictionary<string, object?> { [counter] = left - 1, [LobbyRoomProperties.PlaceOf(Client.LocalPlayer.ActorNumber)] = LobbyRoomProperties.SideName(hunter) },
+            new Dictionary<string, object?> { [counter] = left });
         return true;
     }
 
@@ -59,40 +62,53 @@ public partial class LobbyMultiplayer
     public void OnRoomPropertiesRefused(IReadOnlyDictionary<string, object?> asked, IReadOnlyDictionary<string, object?> expected)
     {
         if (Client.CurrentRoom is not { } room || lookingAgain) return;
-        foreach (var (key, value) in asked)
+        var mine = LobbyRoomProperties.PlaceOf(Client.LocalPlayer.ActorNumber);
+        if (asked.TryGetValue(mine, out var side) && side is not null)
         {
-            if (key is not (LobbyRoomProperties.AvailableHunterSlots or LobbyRoomProperties.AvailableKidSlots)) continue;
-            if (value is not int asking || expected.GetValueOrDefault(key) is not int was) continue;
-            if (asking > was)
-            {
-                KeepPlacesCounted();
-                continue;
-            }
-            Device.Log.Info($"lobby: the {key} counter changed before this player's take arrived; deciding again");
+            Device.Log.Info("lobby: the place counter changed before this player's take arrived; deciding again");
             if (++claimTries > MaxClaimTries || !ClaimPlace(room)) NoPlaceHere();
             return;
+        }
+        if (asked.Keys.Any(LobbyRoomProperties.IsPlace)) GiveBackPlacesOfTheGone();
+    }
+
+    /// <summary>What the master client does when a player has left, or when it became the master because one did.</summary>
+    private void AfterPlayerLeft()
+    {
+        GiveBackPlacesOfTheGone();
+        ListAgainWhenNotFull();
+    }
+
+    /// <summary>
+    /// On the master client: every place held by a player no longer in the room goes back to its side's
+    /// counter. One that never got a place (it lost the race and left) gives nothing back, so a room never
+    /// counts a place twice; a refusal (the counter moved meanwhile) brings the master back here.
+    /// </summary>
+    private void GiveBackPlacesOfTheGone()
+    {
+        if (!Client.IsMasterClient || Client.CurrentRoom is not { IsOpen: true } room || lookingAgain) return;
+        foreach (var (key, side) in room.CustomProperties.Where(p => LobbyRoomProperties.IsPlace(p.Key)).ToArray())
+        {
+            if (LobbyRoomProperties.ActorOfPlace(key) is not { } actor || room.Find(actor) is { IsInactive: false }) continue;
+            var counter = LobbyRoomProperties.SlotsOf(Equals(side, LobbyRoomProperties.SideName(true)));
+            var left = room.Get(counter, 0);
+            Client.SetRoomProperties(
+                new Dictionary<string, object?> { [counter] = left + 1, [key] = null },
+                new Dictionary<string, object?> { [counter] = left, [key] = side });
         }
     }
 
     /// <summary>
-    /// On the master client, when players leave: each side's counter is raised to the places of that side
-    /// nobody in the room stands on. Counting everybody who says they are of the side (also one still
-    /// waiting for its take, or one that lost it and is on its way out) can leave a place uncounted when a
-    /// player leaves while another's take is on its way, but never counts one twice: a room never seats two
-    /// hunters, whoever comes and goes.
+    /// On the master client: a room hidden for being full is listed again when a place frees before it
+    /// closes, so random matchmaking (and a friend with the code, who would otherwise wait for a continue
+    /// that came long ago) finds it counting down. A private room still waiting for its creator stays hidden.
     /// </summary>
-    private void KeepPlacesCounted()
+    private void ListAgainWhenNotFull()
     {
-        if (!Client.IsMasterClient || Client.CurrentRoom is not { IsOpen: true } room || lookingAgain) return;
-        foreach (var hunter in new[] { true, false })
-        {
-            var counter = LobbyRoomProperties.SlotsOf(hunter);
-            var left = room.Get(counter, 0);
-            var standing = room.Players.Values.Count(p => !p.IsInactive && p.Get(LobbyRoomProperties.IsPlayerHunter, false) == hunter);
-            var free = (hunter ? noOfHunterSlots : noOfKidSlots) - standing;
-            if (free > left)
-                Client.SetRoomProperties(new Dictionary<string, object?> { [counter] = free }, new Dictionary<string, object?> { [counter] = left });
-        }
+        if (!Client.IsMasterClient || Client.CurrentRoom is not { IsOpen: true, IsVisible: false } room || waitingForContinue || lookingAgain) return;
+        if (room.PlayerCount >= Constant.maxNoOfPlayers) return;
+        Device.Log.Info($"lobby: a place is free again; room {room.Name} is listed again");
+        Client.SetRoomFlags(isOpen: null, isVisible: true);
     }
 
     /// <summary>

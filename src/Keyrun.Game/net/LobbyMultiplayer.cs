@@ -81,6 +81,7 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         ArrangeKidSlots(Constant.IsPlayerHunter);
         timer = 0;
         feePaid = false;
+        waitingForContinue = false;
         lookingAgain = false;
         joiningRoom = "";
         passedOverRooms.Clear();
@@ -286,7 +287,7 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
 
     public void OnPlayerLeftRoom(RoomPlayer player)
     {
-        KeepPlacesCounted();
+        AfterPlayerLeft();
         if (playerEntries.Find(e => e.actorNumber == player.ActorNumber) is not { } entry) return;
         var key = player.Get(LobbyRoomProperties.CharacterName, "");
         if (entry.isHunter)

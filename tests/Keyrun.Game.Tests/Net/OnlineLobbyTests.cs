@@ -175,8 +175,10 @@ public sealed class OnlineLobbyTests : IDisposable
         OnlineLobby.Do(a, () => Assert.Empty(Constant.hunterVariationNames));
     }
 
-    [Fact]
-    public void A_joiner_with_an_old_room_list_is_kept_out_of_a_full_room_made_hidden_then_left_and_counts_down_in_another_room()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_joiner_with_an_old_room_list_reaching_a_room_that_filled_since_counts_down_there_once_a_place_is_free_again_or_in_another_room(bool aKidLeaves)
     {
         var (h, lobbyH) = Player("Hana", hunter: true);
         OnlineLobby.Do(h, () => Constant.waitTimeInLobby = lobbyH.waitTimeInLobby = 60);
@@ -204,17 +206,22 @@ public sealed class OnlineLobbyTests : IDisposable
         var (fay, lobbyF) = Player("Fay");
         Press(fay, lobbyF);
         Until(() => h.Platform.Rooms.CurrentRoom!.PlayerCount == 6 && !h.Platform.Rooms.CurrentRoom.IsVisible, "the sixth makes the room hidden");
-        OnlineLobby.Do(kids[0].Test, kids[0].Lobby.LeaveGameButton_Clicked);
-        Until(() => h.Platform.Rooms.CurrentRoom!.PlayerCount == 5, "a kid leaves the hidden room");
+        if (aKidLeaves)
+        {
+            OnlineLobby.Do(kids[0].Test, kids[0].Lobby.LeaveGameButton_Clicked);
+            Until(() => h.Platform.Rooms.CurrentRoom!.PlayerCount == 5, "a kid leaves the hidden room");
+            Until(() => h.Platform.Rooms.CurrentRoom!.IsVisible, "the master lists the room again");
+            Assert.Equal(1, h.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableKidSlots, -1));
+        }
         Assert.False(zed.Platform.Rooms.InRoom, "Zed's join is still on its way");
 
-        Until(() => zed.Platform.Rooms.InRoom && lobbyZ.timer > 0 || zed.Platform.Rooms.CurrentRoom?.Name == room, "Zed gets into a room");
+        Until(() => zed.Platform.Rooms.InRoom && lobbyZ.timer > 0, "Zed counts down in a room");
         lobbies.Run(1f);
-        Assert.NotEqual(room, zed.Platform.Rooms.CurrentRoom?.Name);
-        Assert.True(lobbyZ.timer > 0, "Zed's own countdown runs");
-        Assert.Equal(5, h.Platform.Rooms.CurrentRoom!.PlayerCount);
-        // The place the leaver left is counted free again.
-        Assert.Equal(1, h.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableKidSlots, -1));
+        Assert.True(lobbyZ.timer > 0, "Zed's countdown runs");
+        Assert.Equal(aKidLeaves, zed.Platform.Rooms.CurrentRoom?.Name == room);
+        Assert.Equal(6, h.Platform.Rooms.CurrentRoom!.PlayerCount);
+        Assert.False(h.Platform.Rooms.CurrentRoom!.IsVisible);
+        Assert.Equal(0, h.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableKidSlots, -1));
     }
 
     [Theory]
