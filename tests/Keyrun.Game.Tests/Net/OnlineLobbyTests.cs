@@ -5,6 +5,7 @@ using Keyrun.Server.Rooms;
 namespace Keyrun.Game.Tests.Net;
 
 /// <summary>Devices in one process pressing "Play online" against a room server on a loopback port.</summary>
+[Collection(LoopbackLobbyCollection.Name)]
 public sealed class OnlineLobbyTests : IDisposable
 {
     private readonly OnlineLobby lobbies = new();
