@@ -216,6 +216,7 @@ watch_run() {
   while :; do
     [ $((tick % 5)) -eq 0 ] && echo "$(date +%T) $(cut -d' ' -f1-3 /proc/loadavg)" >>"$work/load.txt"
     tick=$((tick + 1))
+    [ -z "$first_end" ] && compgen -G "$work/*/match-outcome.json" >/dev/null && first_end=$(date +%s)
     if ! grep -qx "$server_pid" "$work/ended.txt" 2>/dev/null && ! kill -0 "$server_pid" 2>/dev/null; then
       echo "$server_pid" >>"$work/ended.txt"; echo "$(date +%T) the room server ended" >>"$work/events.txt"
     fi
@@ -224,14 +225,13 @@ watch_run() {
       grep -qx "$pid" "$work/ended.txt" 2>/dev/null && continue
       if ! kill -0 "$pid" 2>/dev/null; then
         echo "$pid" >>"$work/ended.txt"; echo "$(date +%T) $name ended" >>"$work/events.txt"
-        [ -z "$first_end" ] && [ -e "$work/$name/match-outcome.json" ] && first_end=$(date +%s)
         continue
       fi
       grep -q "the game loop has not stepped for" "$work/$name.out" 2>/dev/null && stacks "$i" "its game loop stopped stepping"
       # The others are done: a player still there a minute and a half later is stuck, not slow.
-      if [ -n "$first_end" ] && [ $(( $(date +%s) - first_end )) -gt 90 ]; then
+      if [ -n "$first_end" ] && [ $(( $(date +%s) - first_end )) -gt 90 ] && [ ! -e "$work/$name.stopped" ]; then
         stacks "$i" "still running 90 s after the first device ended the match"
-        kill -TERM -- "-$pid" 2>/dev/null
+        touch "$work/$name.stopped"; kill -TERM -- "-$pid" 2>/dev/null
       fi
     done
     sleep 2
