@@ -254,8 +254,7 @@ public sealed class NavMeshAgent : Behaviour
         desiredVelocity = FlatDirection(floor, route.corners[1]) * wanted;
         Advance(budget);
         velocity = (floor - before) / dt;
-        Write();
-        Turn(dt);
+        WriteTurning(dt);
         if (route.cornerCount == 1) route.ClearCorners();
         else if (hasPath) route.SetFirst(floor);
     }
@@ -317,8 +316,7 @@ public sealed class NavMeshAgent : Behaviour
         floor = Vector3.Lerp(data.startPos, data.endPos, MathF.Min(crossProgress, 1f));
         velocity = (floor - before) / dt;
         desiredVelocity = velocity;
-        Write();
-        Turn(dt);
+        WriteTurning(dt);
         if (crossProgress >= 1f) CompleteOffMeshLink();
     }
 
@@ -425,12 +423,16 @@ public sealed class NavMeshAgent : Behaviour
         lastWritten = transform.position;
     }
 
-    private void Turn(float dt)
+    /// <summary>Places the object and turns it towards where it goes, as one change of its transform.</summary>
+    private void WriteTurning(float dt)
     {
-        if (!updateRotation) return;
+        var place = floor + Vector3.UnitY * baseOffset;
         var flat = MathX.Flat(velocity);
-        if (flat.LengthSquared() < 1e-6f) return;
-        transform.rotation = MathX.RotateTowards(transform.rotation, MathX.LookRotation(flat), angularSpeed * dt);
+        var t = transform;
+        if (updateRotation && flat.LengthSquared() >= 1e-6f)
+            t.SetPositionAndRotation(place, MathX.RotateTowards(t.rotation, MathX.LookRotation(flat), angularSpeed * dt));
+        else t.position = place;
+        lastWritten = t.position;
     }
 
     private static Vector3 FlatDirection(Vector3 from, Vector3 to) => MathX.NormalizedOrZero(MathX.Flat(to - from));
