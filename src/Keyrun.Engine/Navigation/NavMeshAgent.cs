@@ -51,6 +51,11 @@ public sealed class NavMeshAgent : Behaviour
     private bool crossingByItself;
     private float crossProgress;
     private float crossDuration;
+    // The facing worked out for the last direction of travel: an agent walking on keeps the very same
+    // direction for many frames, and the facing of a direction is always the same.
+    private Vector3 facedDirection;
+    private Quaternion facing = Quaternion.Identity;
+    private bool hasFacing;
 
     /// <summary>Holds the agent where it is; the path is kept for when it is released.</summary>
     public bool isStopped { get; set; }
@@ -430,10 +435,27 @@ public sealed class NavMeshAgent : Behaviour
         var flat = MathX.Flat(velocity);
         var t = transform;
         if (updateRotation && flat.LengthSquared() >= 1e-6f)
-            t.SetPositionAndRotation(place, MathX.RotateTowards(t.rotation, MathX.LookRotation(flat), angularSpeed * dt));
+            t.SetPositionAndRotation(place, MathX.RotateTowards(t.rotation, FacingOf(flat), angularSpeed * dt));
         else t.position = place;
         lastWritten = t.position;
     }
+
+    private Quaternion FacingOf(Vector3 direction)
+    {
+        if (!hasFacing || !SameBits(direction, facedDirection))
+        {
+            facing = MathX.LookRotation(direction);
+            facedDirection = direction;
+            hasFacing = true;
+        }
+        return facing;
+    }
+
+    /// <summary>Equal to the bit: a signed zero reads as another direction than its opposite.</summary>
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static Vector3 FlatDirection(Vector3 from, Vector3 to) => MathX.NormalizedOrZero(MathX.Flat(to - from));
 }
