@@ -82,15 +82,7 @@ public sealed class NavMeshAgent : Behaviour
         get
         {
             if (!hasPath) return 0f;
-            var total = 0f;
-            var previous = floor;
-            var corners = route.corners;
-            for (var i = 1; i < corners.Count; i++)
-            {
-                total += Vector3.Distance(previous, corners[i]);
-                previous = corners[i];
-            }
-            return total;
+            return route.LengthsFrom(floor).ToEnd;
         }
     }
 
@@ -243,13 +235,15 @@ public sealed class NavMeshAgent : Behaviour
     private void Walk(float dt)
     {
         route.SetFirst(floor);
-        var toEnd = remainingDistance - stoppingDistance;
+        var (remaining, toLink) = route.LengthsFrom(floor);
+        var toEnd = remaining - stoppingDistance;
         if (toEnd <= 1e-4f)
         {
             Arrive();
             return;
         }
-        var toHandover = DistanceToHandedOverLink();
+        // A link the agent crosses by itself is walked on to; one handed to the owner is stopped at.
+        var toHandover = autoTraverseOffMeshLink ? float.PositiveInfinity : toLink;
         var wanted = speed;
         if (autoBraking) wanted = MathF.Min(wanted, MathF.Sqrt(2f * MathF.Max(acceleration, 0.01f) * toEnd));
         currentSpeed = acceleration > 0f ? MathX.MoveTowards(currentSpeed, wanted, acceleration * dt) : wanted;
@@ -342,22 +336,6 @@ public sealed class NavMeshAgent : Behaviour
     {
         velocity = Vector3.Zero;
         desiredVelocity = Vector3.Zero;
-    }
-
-    /// <summary>How far the agent may walk before a link it must hand to its owner.</summary>
-    private float DistanceToHandedOverLink()
-    {
-        if (autoTraverseOffMeshLink) return float.PositiveInfinity;
-        var total = 0f;
-        var previous = floor;
-        var corners = route.corners;
-        for (var i = 1; i < corners.Count; i++)
-        {
-            if (route.LinkOnSegment(i - 1) is not null) return total;
-            total += Vector3.Distance(previous, corners[i]);
-            previous = corners[i];
-        }
-        return float.PositiveInfinity;
     }
 
     private bool Replan()
