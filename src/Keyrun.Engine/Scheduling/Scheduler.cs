@@ -77,7 +77,9 @@ public sealed class Scheduler
             device.Log.Warning($"{owner.GetType().Name} has no operation '{methodName}' to call");
             return;
         }
-        Schedule(owner, methodName, () => method.Invoke(owner, null), delay, repeatRate);
+        // A delegate bound once calls the operation directly each time it falls due.
+        var action = method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(owner) : () => method.Invoke(owner, null);
+        Schedule(owner, methodName, action, delay, repeatRate);
     }
 
     /// <summary>Calls an action after a delay in game seconds; used by the engine itself (delayed destroy).</summary>

@@ -164,6 +164,43 @@ public class RoutineTests
         Assert.Equal(3, host.Ticks);
     }
 
+    private class Caller : Behaviour
+    {
+        public readonly List<string> Calls = new();
+
+        public virtual void Call() => Calls.Add("base");
+
+        private int Counted()
+        {
+            Calls.Add("counted");
+            return Calls.Count;
+        }
+
+        public void CallPrivateWithResult() => Invoke(nameof(Counted), 0.1f);
+
+        public void Note(string what) => Calls.Add(what);
+    }
+
+    private sealed class DerivedCaller : Caller
+    {
+        public override void Call() => Note("derived");
+    }
+
+    [Fact]
+    public void A_call_by_name_reaches_the_override_a_private_operation_and_one_that_returns_a_value()
+    {
+        using var t = new TestDevice();
+        var caller = new GameObject("caller").AddComponent<DerivedCaller>();
+        caller.Invoke(nameof(Caller.Call), 0.1f);
+        caller.InvokeRepeating(nameof(Caller.Call), 0.2f, 0.2f);
+        caller.CallPrivateWithResult();
+
+        t.Run(0.45);
+
+        Assert.Equal(new[] { "derived", "counted", "derived", "derived" }, caller.Calls);
+        Assert.Empty(t.Device.Log.Memory.Messages(LogLevel.Warning).Concat(t.Device.Log.Memory.Messages(LogLevel.Error)));
+    }
+
     /// <summary>Starts one routine from the hook it is told, the first time that hook runs, and notes the frames.</summary>
     private sealed class HookStarter : Behaviour
     {
