@@ -9,14 +9,19 @@ namespace Keyrun.Bench;
 /// makes itself; callgrind dumps its counts before each:
 /// <code>
 /// DOTNET_TieredCompilation=0 DOTNET_GCHeapHardLimit=0x40000000 valgrind --tool=callgrind --dump-before=getppid \
-///   dotnet Keyrun.Bench.dll count [seed] [frames skipped]
+///   dotnet Keyrun.Bench.dll count [seed] [frames skipped] [warm]
 /// </code>
 /// The second dump file holds the measured frames; divide its instruction count by the frames printed.
+/// With "warm" the seed is played once before, so every method the measured frames call has been compiled
+/// and the count is the match's own work alone, as the wall-clock figures see it.
 /// </summary>
 public static class BotMatchCountBench
 {
-    public static void Run(int seed = 2, int skipped = 600)
+    public static void Run(int seed = 2, int skipped = 600, bool warm = false)
     {
+        if (warm)
+            using (var warmUp = new BotMatch(seed))
+                warmUp.Play(_ => { });
         using var match = new BotMatch(seed);
         var marked = false;
         match.Play(m =>
