@@ -48,6 +48,7 @@ public abstract class Collider : Behaviour, IPlacementWatcher
         set
         {
             ignoresStaticFlag = value;
+            World?.IgnoresStaticChanged(this);
             PairingChanged();
         }
     }
@@ -88,6 +89,14 @@ public abstract class Collider : Behaviour, IPlacementWatcher
     internal int MovingListed = -1;
 
     internal List<TriggerPair> OpenPairs { get; } = new(0);
+
+    /// <summary>For a collider that keeps moving, the colliders near it (null for the others).</summary>
+    internal NearList? Nearby;
+
+    internal int NearbyMark;
+
+    /// <summary>The last trigger step that found this collider moved.</summary>
+    internal int MoverAtStep = int.MinValue;
 
     internal HashSet<Collider>? Ignored { get; set; }
 

@@ -243,6 +243,7 @@ public sealed class PhysicsWorld : DeviceSystem
         c.LiveIndex = -1;
         liveByLayer.Remove(c, c.ListedLayer);
         c.World = null;
+        triggers.Forget(c);
         triggers.LeaveAll(c);
     }
 
@@ -283,6 +284,9 @@ public sealed class PhysicsWorld : DeviceSystem
         c.StaleListed = true;
         stale.Add(c);
     }
+
+    /// <summary>A collider that now pairs with static ones as well (or no longer does) finds what is near it afresh.</summary>
+    internal void IgnoresStaticChanged(Collider c) => triggers.Forget(c);
 
     internal void PairingChanged(Collider c)
     {

@@ -193,24 +193,16 @@ internal sealed class SpatialGrid
     /// </summary>
     public void QueryAmong(Bounds area, List<Collider> among, ColliderBuffer into, bool movingOnly)
     {
-        var (x0, z0, x1, z1) = Clipped(area);
+        var clipped = Clipped(area);
+        var (x0, z0, x1, z1) = clipped;
         var cellsMet = x0 <= x1 && z0 <= z1;
-        var depth = z1 - z0 + 1;
         ordered.Clear();
         foreach (var c in CollectionsMarshal.AsSpan(among))
         {
             if (movingOnly && !c.CelledAsMoving) continue;
             var rect = c.Cells;
-            if (rect.IsWide)
-            {
-                ordered.Add((wide.Of(movingOnly).IndexOf(c), c));
-                continue;
-            }
-            if (!cellsMet || rect.MaxX < x0 || rect.MinX > x1 || rect.MaxZ < z0 || rect.MinZ > z1) continue;
-            var x = Math.Max(rect.MinX, x0);
-            var z = Math.Max(rect.MinZ, z0);
-            var inCell = Find(x, z)!.Of(movingOnly).IndexOf(c);
-            ordered.Add(((1L << 62) | ((long)((x - x0) * depth + (z - z0)) << 24) | (uint)inCell, c));
+            if (!rect.IsWide && (!cellsMet || rect.MaxX < x0 || rect.MinX > x1 || rect.MaxZ < z0 || rect.MinZ > z1)) continue;
+            ordered.Add((PlaceIn(clipped, c, movingOnly), c));
         }
         // Few, so an insertion sort; the places are distinct.
         for (var i = 1; i < ordered.Count; i++)
@@ -228,6 +220,23 @@ internal sealed class SpatialGrid
     }
 
     private readonly List<(long Place, Collider Collider)> ordered = new();
+
+    /// <summary>
+    /// Where <see cref="Query"/> over the area meets a collider it adds: a number that grows with the order
+    /// the query adds them in (the collider must sit in the wide list or in a cell under the area).
+    /// </summary>
+    public long PlaceInQuery(Bounds area, Collider c, bool movingOnly) => PlaceIn(Clipped(area), c, movingOnly);
+
+    private long PlaceIn((int X0, int Z0, int X1, int Z1) clipped, Collider c, bool movingOnly)
+    {
+        var rect = c.Cells;
+        if (rect.IsWide) return wide.Of(movingOnly).IndexOf(c);
+        var (x0, z0, _, z1) = clipped;
+        var x = Math.Max(rect.MinX, x0);
+        var z = Math.Max(rect.MinZ, z0);
+        var inCell = Find(x, z)!.Of(movingOnly).IndexOf(c);
+        return (1L << 62) | ((long)((x - x0) * (z1 - z0 + 1) + (z - z0)) << 24) | (uint)inCell;
+    }
 
     /// <summary>The collider's object went to another layer: the cells it sits in count that layer too.</summary>
     public void LayerChanged(Collider c)

@@ -51,6 +51,9 @@ internal sealed class TriggerPairs
     private readonly ByLiveOrder byLiveOrder = new();
     private readonly List<TriggerPair> left = new();
     private readonly List<TriggerPair> entered = new();
+    private readonly NearbyColliders nearby = new();
+    // Pairs met for the first time this step, made in the order a pass over the movers and their grid queries takes.
+    private readonly List<NewPair> found = new();
     private List<Collider> movers = new();
     private List<Collider> nextMovers = new();
     private List<Collider> suspects = new();
@@ -95,17 +98,26 @@ internal sealed class TriggerPairs
         (suspects, nextSuspects) = (nextSuspects, suspects);
         nextMovers.Clear();
         nextSuspects.Clear();
+        KeepLive(movers, world, c => c.MovedForStep);
+        foreach (var mover in movers) Placed(mover, grid);
+        found.Clear();
         if (recheckAll)
         {
-            for (var i = 0; i < live.Count; i++) PairAnew(world, live[i], grid);
+            for (var i = 0; i < live.Count; i++) PairAnew(world, live[i], grid, i);
+            MakeFound();
             foreach (var pair in slots)
                 if (pair is not null && pair.SeenAtStep != step && !HoldsStill(world, pair)) left.Add(pair);
         }
         else
         {
-            KeepLive(movers, world, c => c.MovedForStep);
             byLiveOrder.Sort(movers);
-            foreach (var mover in movers) PairAnew(world, mover, grid);
+            for (var i = 0; i < movers.Count; i++)
+            {
+                var mover = movers[i];
+                if (mover.Nearby is { } near) PairNearby(world, mover, near, grid, i);
+                else PairAnew(world, mover, grid, i);
+            }
+            MakeFound();
             KeepLive(suspects, world, c => c.SuspectForStep);
             AskWhetherHolding(world, movers);
             AskWhetherHolding(world, suspects);
@@ -123,8 +135,57 @@ internal sealed class TriggerPairs
         }
     }
 
+    /// <summary>
+    /// Keeps the lists of what is near the movers whole: one that moved the step before too keeps its own
+    /// list from now on (the others move once, as a level placed again does).
+    /// </summary>
+    private void Placed(Collider mover, SpatialGrid grid)
+    {
+        var movedBefore = mover.MoverAtStep == step - 1;
+        mover.MoverAtStep = step;
+        if (mover.Nearby is null && movedBefore) nearby.MakeKeeper(mover, grid);
+        else nearby.Placed(mover, grid);
+    }
+
+    /// <summary>The collider went away: it keeps no list any more.</summary>
+    public void Forget(Collider c) => nearby.Forget(c);
+
+    /// <summary>
+    /// Finds the pairs a keeper that moved makes now, among the colliders near it: the same pairs its grid
+    /// query would find. A pair that is new waits for its place in the order that query would give.
+    /// </summary>
+    private void PairNearby(PhysicsWorld world, Collider mover, NearList near, SpatialGrid grid, int rank)
+    {
+        if (!Moved(mover)) return;
+        var bounds = mover.Shape.Bounds;
+        var movingOnly = mover.ignoresStatic;
+        var items = near.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var other = items[i];
+            if (other.World != world)
+            {
+                items[i] = items[^1];
+                items.RemoveAt(items.Count - 1);
+                i--;
+                continue;
+            }
+            if (!bounds.Intersects(other.Shape.Bounds) || (movingOnly && !other.CelledAsMoving)) continue;
+            if (!Pairs(world, mover, other)) continue;
+            if (!SeenAgain(mover, other)) found.Add(new NewPair(mover, other, rank, grid.PlaceInQuery(bounds, other, movingOnly)));
+        }
+    }
+
+    /// <summary>Whether a mover and a collider whose boxes meet make a pair now (the one of two movers with the lower id asks).</summary>
+    private bool Pairs(PhysicsWorld world, Collider mover, Collider other)
+    {
+        if (other == mover || (!mover.isTrigger && !other.isTrigger) || !StaticsAllow(mover, other)) return false;
+        if (Moved(other) && other.Id < mover.Id) return false;
+        return world.MayTouch(mover, other) && Overlap.Test(mover.Shape, other.Shape);
+    }
+
     /// <summary>Finds the pairs a collider that moved makes now.</summary>
-    private void PairAnew(PhysicsWorld world, Collider mover, SpatialGrid grid)
+    private void PairAnew(PhysicsWorld world, Collider mover, SpatialGrid grid, int rank)
     {
         if (!Moved(mover)) return;
         candidates.Clear();
@@ -136,18 +197,38 @@ internal sealed class TriggerPairs
         var few = mover.ignoresStatic ? grid.FewMovingOn(touched, most) : world.FewOn(touched, most);
         if (few is not null) grid.QueryAmong(bounds, few, candidates, mover.ignoresStatic);
         else grid.Query(bounds, candidates, movingOnly: mover.ignoresStatic, layers: touched, touchingOnly: true);
-        foreach (var other in candidates)
+        for (var i = 0; i < candidates.Count; i++)
         {
+            var other = candidates[i];
             // Apart first: most of what sits in the cells nearby does not reach the mover (the grid's query
             // leaves those out itself).
             if (few is not null && !bounds.Intersects(other.Shape.Bounds)) continue;
-            if (other == mover || (!mover.isTrigger && !other.isTrigger) || !StaticsAllow(mover, other)) continue;
-            if (Moved(other) && other.Id < mover.Id) continue; // two that moved are paired from the lower id
-            if (!world.MayTouch(mover, other) || !Overlap.Test(mover.Shape, other.Shape)) continue;
+            if (!Pairs(world, mover, other)) continue;
+            if (!SeenAgain(mover, other)) found.Add(new NewPair(mover, other, rank, i));
+        }
+    }
+
+    /// <summary>Whether the pair a mover makes is open already (it is seen again); a new one waits to be made in order.</summary>
+    private bool SeenAgain(Collider mover, Collider other)
+    {
+        if (OpenPair(mover, other) is not { } pair) return false;
+        pair.SeenAtStep = step;
+        return true;
+    }
+
+    /// <summary>Makes this step's new pairs by the mover's place in the pass, then the other's in its query.</summary>
+    private void MakeFound()
+    {
+        if (found.Count > 1) found.Sort(static (a, b) => a.Rank != b.Rank ? a.Rank.CompareTo(b.Rank) : a.Place.CompareTo(b.Place));
+        foreach (var (mover, other, _, _) in found)
+        {
             if (mover.isTrigger && (!other.isTrigger || mover.Id < other.Id)) Mark(mover, other);
             else Mark(other, mover);
         }
+        found.Clear();
     }
+
+    private readonly record struct NewPair(Collider Mover, Collider Other, int Rank, long Place);
 
     /// <summary>Keeps the colliders still live in this world and marked for this step.</summary>
     private void KeepLive(List<Collider> list, PhysicsWorld world, Func<Collider, int> markedFor)

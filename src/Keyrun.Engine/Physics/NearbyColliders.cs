@@ -1,0 +1,112 @@
+using System.Runtime.InteropServices;
+
+namespace Keyrun.Engine.Physics;
+
+/// <summary>
+/// What may overlap the colliders that keep moving. Such a collider (a keeper) holds a box a margin wider
+/// than its own and a list of every collider that reaches into that box: while it stays inside the box,
+/// whatever it overlaps is on the list, so finding its trigger pairs asks no grid. The lists stay whole
+/// because every change of a box is met from both sides: a keeper that leaves its box takes a new one and
+/// is put on the lists of the keepers whose boxes meet it, and a collider that is no keeper is put on the
+/// lists of the boxes it reaches whenever it goes live or is placed again. Colliders that went away are
+/// dropped from a list when it is read.
+/// </summary>
+internal sealed class NearbyColliders
+{
+    /// <summary>How far a keeper's box reaches past its own: a character walks a few dozen steps before it needs a new one.</summary>
+    public const float Margin = 1f;
+
+    // Boxes are met a little wider and left a little early, so rounding never leaves out what touches.
+    private const float Slack = 1e-3f;
+
+    private readonly List<Collider> keepers = new();
+    private readonly ColliderBuffer found = new();
+    private int mark;
+
+    /// <summary>A collider placed for this evaluation: a keeper gets a new box when it left its own, any other is shown to the keepers.</summary>
+    public void Placed(Collider c, SpatialGrid grid)
+    {
+        if (c.Nearby is { } own)
+        {
+            if (!Inside(c.Shape.Bounds, own.Box)) Keep(c, own, grid);
+            return;
+        }
+        var bounds = c.Shape.Bounds;
+        foreach (var keeper in CollectionsMarshal.AsSpan(keepers))
+            if (keeper != c && Meet(keeper.Nearby!.Box, bounds)) keeper.Nearby.AddOnce(c);
+    }
+
+    /// <summary>The collider moved in two evaluations running: from now on it keeps its own list.</summary>
+    public void MakeKeeper(Collider c, SpatialGrid grid)
+    {
+        if (c.Nearby is not null) return;
+        var own = new NearList { Index = keepers.Count };
+        c.Nearby = own;
+        keepers.Add(c);
+        Keep(c, own, grid);
+    }
+
+    /// <summary>The collider went away, or what its list leaves out no longer holds (it now pairs with static colliders).</summary>
+    public void Forget(Collider c)
+    {
+        if (c.Nearby is not { } own) return;
+        var last = keepers[^1];
+        keepers[own.Index] = last;
+        last.Nearby!.Index = own.Index;
+        keepers.RemoveAt(keepers.Count - 1);
+        c.Nearby = null;
+    }
+
+    private void Keep(Collider c, NearList own, SpatialGrid grid)
+    {
+        var box = c.Shape.Bounds.Expanded(Margin);
+        own.Box = box;
+        own.Items.Clear();
+        var stamp = ++mark;
+        // A collider that ignores static ones never needs them on its list.
+        found.Clear();
+        grid.Query(box.Expanded(Slack), found, movingOnly: c.ignoresStatic, touchingOnly: true);
+        foreach (var other in found)
+        {
+            if (other == c) continue;
+            other.NearbyMark = stamp;
+            own.Items.Add(other);
+        }
+        found.Clear();
+        foreach (var keeper in CollectionsMarshal.AsSpan(keepers))
+        {
+            if (keeper == c || !Meet(keeper.Nearby!.Box, box)) continue;
+            if (keeper.NearbyMark != stamp) own.Items.Add(keeper);
+            keeper.Nearby.AddOnce(c);
+        }
+    }
+
+    private static bool Meet(in Bounds a, in Bounds b) => a.Intersects(b.Expanded(Slack));
+
+    private static bool Inside(in Bounds b, in Bounds box)
+    {
+        var lo = box.min;
+        var hi = box.max;
+        var min = b.min;
+        var max = b.max;
+        return min.X >= lo.X + Slack && min.Y >= lo.Y + Slack && min.Z >= lo.Z + Slack
+            && max.X <= hi.X - Slack && max.Y <= hi.Y - Slack && max.Z <= hi.Z - Slack;
+    }
+}
+
+/// <summary>A keeper's box and the colliders that reach into it, in no particular order.</summary>
+internal sealed class NearList
+{
+    public Bounds Box;
+    public readonly List<Collider> Items = new();
+
+    /// <summary>Its place among the keepers.</summary>
+    public int Index;
+
+    public void AddOnce(Collider c)
+    {
+        foreach (var item in CollectionsMarshal.AsSpan(Items))
+            if (ReferenceEquals(item, c)) return;
+        Items.Add(c);
+    }
+}
