@@ -48,7 +48,6 @@ public abstract class Collider : Behaviour, IPlacementWatcher
         set
         {
             ignoresStaticFlag = value;
-            World?.IgnoresStaticChanged(this);
             PairingChanged();
         }
     }

@@ -8,8 +8,9 @@ namespace Keyrun.Engine.Physics;
 /// whatever it overlaps is on the list, so finding its trigger pairs asks no grid. The lists stay whole
 /// because every change of a box is met from both sides: a keeper that leaves its box takes a new one and
 /// is put on the lists of the keepers whose boxes meet it, and a collider that is no keeper is put on the
-/// lists of the boxes it reaches whenever it goes live or is placed again. Colliders that went away are
-/// dropped from a list when it is read.
+/// lists of the boxes it reaches whenever it goes live, is placed again or changes what it pairs with.
+/// A list leaves out what cannot pair with its keeper as things stand (its own object, two solids, statics
+/// the keeper ignores, layers that do not touch). Colliders that went away are dropped when it is read.
 /// </summary>
 internal sealed class NearbyColliders
 {
@@ -20,8 +21,11 @@ internal sealed class NearbyColliders
     private const float Slack = 1e-3f;
 
     private readonly List<Collider> keepers = new();
+    private readonly PhysicsLayers layers;
     private readonly ColliderBuffer found = new();
     private int mark;
+
+    public NearbyColliders(PhysicsLayers layers) => this.layers = layers;
 
     /// <summary>A collider placed for this evaluation: a keeper gets a new box when it left its own, any other is shown to the keepers.</summary>
     public void Placed(Collider c, SpatialGrid grid)
@@ -31,9 +35,40 @@ internal sealed class NearbyColliders
             if (!Inside(c.Shape.Bounds, own.Box)) Keep(c, own, grid);
             return;
         }
+        Show(c);
+    }
+
+    /// <summary>
+    /// What the collider pairs with changed (trigger, static, layer): a keeper finds what is near it
+    /// afresh when it next moves, and the collider is put on the lists it may belong to now.
+    /// </summary>
+    public void PairingChanged(Collider c)
+    {
+        Forget(c);
+        Show(c);
+    }
+
+    /// <summary>Which layers touch changed: every list is made afresh.</summary>
+    public void ForgetAll()
+    {
+        foreach (var keeper in keepers) keeper.Nearby = null;
+        keepers.Clear();
+    }
+
+    private void Show(Collider c)
+    {
         var bounds = c.Shape.Bounds;
         foreach (var keeper in CollectionsMarshal.AsSpan(keepers))
-            if (keeper != c && Meet(keeper.Nearby!.Box, bounds)) keeper.Nearby.AddOnce(c);
+            if (keeper != c && Meet(keeper.Nearby!.Box, bounds) && MayPair(keeper, c)) keeper.Nearby.AddOnce(c);
+    }
+
+    /// <summary>Whether the two could pair as they stand, were they to overlap (contact ignored by pair is asked when they do).</summary>
+    private bool MayPair(Collider a, Collider b)
+    {
+        var objectA = a.gameObject;
+        var objectB = b.gameObject;
+        return objectA != objectB && (a.isTrigger || b.isTrigger) && TriggerPairs.StaticsAllow(a, b)
+            && !layers.IgnoresCollision(objectA.layer, objectB.layer);
     }
 
     /// <summary>The collider moved in two evaluations running: from now on it keeps its own list.</summary>
@@ -68,14 +103,14 @@ internal sealed class NearbyColliders
         grid.Query(box.Expanded(Slack), found, movingOnly: c.ignoresStatic, touchingOnly: true);
         foreach (var other in found)
         {
-            if (other == c) continue;
+            if (other == c || !MayPair(c, other)) continue;
             other.NearbyMark = stamp;
             own.Items.Add(other);
         }
         found.Clear();
         foreach (var keeper in CollectionsMarshal.AsSpan(keepers))
         {
-            if (keeper == c || !Meet(keeper.Nearby!.Box, box)) continue;
+            if (keeper == c || !Meet(keeper.Nearby!.Box, box) || !MayPair(c, keeper)) continue;
             if (keeper.NearbyMark != stamp) own.Items.Add(keeper);
             keeper.Nearby.AddOnce(c);
         }

@@ -21,7 +21,7 @@ public sealed class PhysicsWorld : DeviceSystem
     private readonly List<Collider> live = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly SpatialGrid grid = new(DefaultCellSize);
-    private readonly TriggerPairs triggers = new();
+    private readonly TriggerPairs triggers;
     private readonly ColliderBuffer scratch = new();
     private readonly List<Collider> overlapping = new();
     // Colliders whose transforms moved since they were placed, placed again before the next query.
@@ -31,6 +31,8 @@ public sealed class PhysicsWorld : DeviceSystem
 
     /// <summary>Runs after the other systems' fixed steps, so what they moved counts for trigger pairs.</summary>
     public override int Order => 1000;
+
+    public PhysicsWorld() => triggers = new TriggerPairs(Layers);
 
     public PhysicsLayers Layers { get; } = new();
 
@@ -285,12 +287,9 @@ public sealed class PhysicsWorld : DeviceSystem
         stale.Add(c);
     }
 
-    /// <summary>A collider that now pairs with static ones as well (or no longer does) finds what is near it afresh.</summary>
-    internal void IgnoresStaticChanged(Collider c) => triggers.Forget(c);
-
     internal void PairingChanged(Collider c)
     {
-        triggers.MarkSuspect(c);
+        triggers.PairingChanged(c);
         grid.LayerChanged(c);
         var list = CollidersByLayer.ListOf(c.gameObject.layer);
         if (c.World != this || list == c.ListedLayer) return;

@@ -51,7 +51,7 @@ internal sealed class TriggerPairs
     private readonly ByLiveOrder byLiveOrder = new();
     private readonly List<TriggerPair> left = new();
     private readonly List<TriggerPair> entered = new();
-    private readonly NearbyColliders nearby = new();
+    private readonly NearbyColliders nearby;
     // Pairs met for the first time this step, made in the order a pass over the movers and their grid queries takes.
     private readonly List<NewPair> found = new();
     private List<Collider> movers = new();
@@ -62,6 +62,8 @@ internal sealed class TriggerPairs
     private int openCount;
     private int layersVersion;
     private bool recheckAll;
+
+    public TriggerPairs(PhysicsLayers layers) => nearby = new NearbyColliders(layers);
 
     public int Count => openCount;
 
@@ -98,6 +100,7 @@ internal sealed class TriggerPairs
         (suspects, nextSuspects) = (nextSuspects, suspects);
         nextMovers.Clear();
         nextSuspects.Clear();
+        if (recheckAll) nearby.ForgetAll();
         KeepLive(movers, world, c => c.MovedForStep);
         foreach (var mover in movers) Placed(mover, grid);
         found.Clear();
@@ -149,6 +152,13 @@ internal sealed class TriggerPairs
 
     /// <summary>The collider went away: it keeps no list any more.</summary>
     public void Forget(Collider c) => nearby.Forget(c);
+
+    /// <summary>What the collider may pair with changed: the next evaluation asks again whether its open pairs hold.</summary>
+    public void PairingChanged(Collider c)
+    {
+        MarkSuspect(c);
+        nearby.PairingChanged(c);
+    }
 
     /// <summary>
     /// Finds the pairs a keeper that moved makes now, among the colliders near it: the same pairs its grid
@@ -293,7 +303,7 @@ internal sealed class TriggerPairs
     }
 
     /// <summary>Two static colliders never pair, nor a static one with one that ignores statics.</summary>
-    private static bool StaticsAllow(Collider a, Collider b) =>
+    internal static bool StaticsAllow(Collider a, Collider b) =>
         !(a.isStatic && (b.isStatic || b.ignoresStatic)) && !(b.isStatic && a.ignoresStatic);
 
     private void Mark(Collider x, Collider y)
