@@ -98,22 +98,33 @@ internal sealed class NearbyColliders
         own.Box = box;
         own.Items.Clear();
         var stamp = ++mark;
-        // A collider that ignores static ones never needs them on its list.
-        found.Clear();
-        grid.Query(box.Expanded(Slack), found, movingOnly: c.ignoresStatic, touchingOnly: true);
-        foreach (var other in found)
+        if (c.ignoresStatic)
         {
-            if (other == c || !MayPair(c, other)) continue;
-            other.NearbyMark = stamp;
-            own.Items.Add(other);
+            // It never needs static colliders on its list, and the others are few: each is asked, which
+            // for a big sense is cheaper than a query over dozens of cells.
+            foreach (var other in CollectionsMarshal.AsSpan(grid.FewMovingOn(layers.TouchedBy(c.gameObject.layer), int.MaxValue)!))
+                if (Meet(box, other.Shape.Bounds)) Take(c, other, own, stamp);
         }
-        found.Clear();
+        else
+        {
+            found.Clear();
+            grid.Query(box.Expanded(Slack), found, touchingOnly: true);
+            foreach (var other in found) Take(c, other, own, stamp);
+            found.Clear();
+        }
         foreach (var keeper in CollectionsMarshal.AsSpan(keepers))
         {
             if (keeper == c || !Meet(keeper.Nearby!.Box, box) || !MayPair(c, keeper)) continue;
             if (keeper.NearbyMark != stamp) own.Items.Add(keeper);
             keeper.Nearby.AddOnce(c);
         }
+    }
+
+    private void Take(Collider c, Collider other, NearList own, int stamp)
+    {
+        if (other == c || !MayPair(c, other)) return;
+        other.NearbyMark = stamp;
+        own.Items.Add(other);
     }
 
     private static bool Meet(in Bounds a, in Bounds b) => a.Intersects(b.Expanded(Slack));

@@ -50,9 +50,11 @@ internal sealed class SpatialGrid
     /// <summary>Moves a collider to the cells of its current shape when they differ from the ones it is in (or it was made static or not since).</summary>
     public void Update(Collider c)
     {
-        if (RectOf(c.Shape.Bounds).Equals(c.Cells) && c.CelledAsMoving != c.isStatic) return;
+        var rect = RectOf(c.Shape.Bounds);
+        var sameKind = c.CelledAsMoving != c.isStatic;
+        if (rect.Equals(c.Cells) && sameKind) return;
         var wasMoving = c.CelledAsMoving;
-        TakeFromCells(c);
+        TakeFromCells(c, sameKind && !rect.IsWide ? rect : null);
         PutInCells(c);
         if (c.CelledAsMoving == wasMoving) return;
         if (c.CelledAsMoving) ListMoving(c);
@@ -90,7 +92,11 @@ internal sealed class SpatialGrid
             }
     }
 
-    private void TakeFromCells(Collider c)
+    /// <summary>
+    /// Takes the collider out of its cells; the cells it goes back into (<paramref name="staying"/>) keep
+    /// their layers, which it adds again.
+    /// </summary>
+    private void TakeFromCells(Collider c, CellRect? staying = null)
     {
         var rect = c.Cells;
         if (rect.IsWide)
@@ -98,9 +104,15 @@ internal sealed class SpatialGrid
             wide.Remove(c);
             return;
         }
+        var stay = staying.GetValueOrDefault();
+        var anyStay = staying.HasValue;
         for (var x = rect.MinX; x <= rect.MaxX; x++)
             for (var z = rect.MinZ; z <= rect.MaxZ; z++)
-                if (Find(x, z) is { } cell) cell.Remove(c);
+                if (Find(x, z) is { } cell)
+                {
+                    if (anyStay && x >= stay.MinX && x <= stay.MaxX && z >= stay.MinZ && z <= stay.MaxZ) cell.Drop(c);
+                    else cell.Remove(c);
+                }
     }
 
     // The colliders the grid keeps as not static, by layer; a collider moving from cell to cell stays put.
@@ -390,10 +402,16 @@ internal sealed class SpatialGrid
 
         public void Remove(Collider c)
         {
-            Drop(All, c);
-            if (c.CelledAsMoving) Drop(Moving, c);
+            Drop(c);
             AllLayers = LayersOf(All);
             MovingLayers = LayersOf(Moving);
+        }
+
+        /// <summary>Takes the collider out and leaves the layers counted: for one that is put back at once.</summary>
+        public void Drop(Collider c)
+        {
+            Drop(All, c);
+            if (c.CelledAsMoving) Drop(Moving, c);
         }
 
         private static uint LayerBit(Collider c) => c.gameObject.layer is var layer and >= 0 and < PhysicsLayers.Count ? 1u << layer : SpatialGrid.AllLayers;
