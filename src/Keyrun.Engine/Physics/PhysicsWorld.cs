@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Physics.Geometry;
 
@@ -261,7 +262,7 @@ public sealed class PhysicsWorld : DeviceSystem
     {
         if (stale.Count == 0) return;
         byLiveOrder.Sort(stale);
-        foreach (var c in stale)
+        foreach (var c in CollectionsMarshal.AsSpan(stale))
         {
             c.StaleListed = false;
             if (c.PlacementStale && c.World == this) Place(c);

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Physics.Geometry;
 
@@ -101,8 +102,8 @@ internal sealed class TriggerPairs
         nextMovers.Clear();
         nextSuspects.Clear();
         if (recheckAll) nearby.ForgetAll();
-        KeepLive(movers, world, c => c.MovedForStep);
-        foreach (var mover in movers) Placed(mover, grid);
+        KeepLive(movers, world, suspects: false);
+        foreach (var mover in CollectionsMarshal.AsSpan(movers)) Placed(mover, grid);
         found.Clear();
         if (recheckAll)
         {
@@ -121,7 +122,7 @@ internal sealed class TriggerPairs
                 else PairAnew(world, mover, grid, i);
             }
             MakeFound();
-            KeepLive(suspects, world, c => c.SuspectForStep);
+            KeepLive(suspects, world, suspects: true);
             AskWhetherHolding(world, movers);
             AskWhetherHolding(world, suspects);
             BySlot(left);
@@ -241,19 +242,20 @@ internal sealed class TriggerPairs
     private readonly record struct NewPair(Collider Mover, Collider Other, int Rank, long Place);
 
     /// <summary>Keeps the colliders still live in this world and marked for this step.</summary>
-    private void KeepLive(List<Collider> list, PhysicsWorld world, Func<Collider, int> markedFor)
+    private void KeepLive(List<Collider> list, PhysicsWorld world, bool suspects)
     {
         var kept = 0;
-        for (var i = 0; i < list.Count; i++)
-            if (list[i].World == world && markedFor(list[i]) == step) list[kept++] = list[i];
+        var items = CollectionsMarshal.AsSpan(list);
+        foreach (var c in items)
+            if (c.World == world && (suspects ? c.SuspectForStep : c.MovedForStep) == step) items[kept++] = c;
         list.RemoveRange(kept, list.Count - kept);
     }
 
     /// <summary>The open pairs of these colliders not found again this step are left unless they hold still.</summary>
     private void AskWhetherHolding(PhysicsWorld world, List<Collider> colliders)
     {
-        foreach (var c in colliders)
-            foreach (var pair in c.OpenPairs)
+        foreach (var c in CollectionsMarshal.AsSpan(colliders))
+            foreach (var pair in CollectionsMarshal.AsSpan(c.OpenPairs))
             {
                 if (pair.CheckedAtStep == step) continue;
                 pair.CheckedAtStep = step;
@@ -370,7 +372,7 @@ internal sealed class TriggerPairs
     private static TriggerPair? OpenPair(Collider x, Collider y)
     {
         var (fewer, other) = x.OpenPairs.Count <= y.OpenPairs.Count ? (x, y) : (y, x);
-        foreach (var pair in fewer.OpenPairs)
+        foreach (var pair in CollectionsMarshal.AsSpan(fewer.OpenPairs))
             if (ReferenceEquals(pair.A, other) || ReferenceEquals(pair.B, other)) return pair;
         return null;
     }
