@@ -372,8 +372,12 @@ internal sealed class TriggerPairs
     private static TriggerPair? OpenPair(Collider x, Collider y)
     {
         var (fewer, other) = x.OpenPairs.Count <= y.OpenPairs.Count ? (x, y) : (y, x);
-        foreach (var pair in CollectionsMarshal.AsSpan(fewer.OpenPairs))
+        var pairs = fewer.OpenPairs;
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            var pair = pairs[i];
             if (ReferenceEquals(pair.A, other) || ReferenceEquals(pair.B, other)) return pair;
+        }
         return null;
     }
 }
