@@ -9,8 +9,9 @@ namespace Keyrun.Engine.Physics;
 /// because every change of a box is met from both sides: a keeper that leaves its box takes a new one and
 /// is put on the lists of the keepers whose boxes meet it, and a collider that is no keeper is put on the
 /// lists of the boxes it reaches whenever it goes live, is placed again or changes what it pairs with.
-/// A list leaves out what cannot pair with its keeper as things stand (its own object, two solids, statics
-/// the keeper ignores, layers that do not touch). Colliders that went away are dropped when it is read.
+/// A list holds only what can pair with its keeper as things stand (not its own object, not two solids,
+/// no static one the keeper ignores, layers that touch): a change of those takes the collider off the
+/// lists it no longer belongs on. Colliders that went away are dropped when a list is read.
 /// </summary>
 internal sealed class NearbyColliders
 {
@@ -40,12 +41,17 @@ internal sealed class NearbyColliders
 
     /// <summary>
     /// What the collider pairs with changed (trigger, static, layer): a keeper finds what is near it
-    /// afresh when it next moves, and the collider is put on the lists it may belong to now.
+    /// afresh when it next moves, and the collider is put on the lists it belongs on now and taken off the others.
     /// </summary>
     public void PairingChanged(Collider c)
     {
         Forget(c);
-        Show(c);
+        var bounds = c.Shape.Bounds;
+        foreach (var keeper in CollectionsMarshal.AsSpan(keepers))
+        {
+            if (!MayPair(keeper, c)) keeper.Nearby!.Remove(c);
+            else if (Meet(keeper.Nearby!.Box, bounds)) keeper.Nearby.AddOnce(c);
+        }
     }
 
     /// <summary>Which layers touch changed: every list is made afresh.</summary>
@@ -148,6 +154,14 @@ internal sealed class NearList
 
     /// <summary>Its place among the keepers.</summary>
     public int Index;
+
+    public void Remove(Collider c)
+    {
+        var index = Items.IndexOf(c);
+        if (index < 0) return;
+        Items[index] = Items[^1];
+        Items.RemoveAt(Items.Count - 1);
+    }
 
     public void AddOnce(Collider c)
     {

@@ -162,8 +162,9 @@ internal sealed class TriggerPairs
     }
 
     /// <summary>
-    /// Finds the pairs a keeper that moved makes now, among the colliders near it: the same pairs its grid
-    /// query would find. A pair that is new waits for its place in the order that query would give.
+    /// Finds the pairs a keeper that moved makes now, among the colliders near it that may pair with it:
+    /// the same pairs its grid query would find. A pair that is new waits for its place in the order that
+    /// query would give.
     /// </summary>
     private void PairNearby(PhysicsWorld world, Collider mover, NearList near, SpatialGrid grid, int rank)
     {
@@ -182,7 +183,9 @@ internal sealed class TriggerPairs
                 continue;
             }
             if (!bounds.Intersects(other.Shape.Bounds) || (movingOnly && !other.CelledAsMoving)) continue;
-            if (!Pairs(world, mover, other)) continue;
+            // What else could keep the two apart the list has asked already.
+            if (Moved(other) && other.Id < mover.Id) continue;
+            if (mover.Ignored?.Contains(other) == true || !Overlap.Test(mover.Shape, other.Shape)) continue;
             if (!SeenAgain(mover, other)) found.Add(new NewPair(mover, other, rank, grid.PlaceInQuery(bounds, other, movingOnly)));
         }
     }
