@@ -15,8 +15,8 @@ namespace Keyrun.Engine.Physics;
 /// </summary>
 internal sealed class NearbyColliders
 {
-    /// <summary>How far a keeper's box reaches past its own: a character walks a few dozen steps before it needs a new one.</summary>
-    public const float Margin = 1f;
+    /// <summary>How far a keeper's box reaches past its own: a character walks a few dozen steps before it needs a new one (wider costs more on every step than it saves).</summary>
+    public const float Margin = 2f;
 
     // Boxes are met a little wider and left a little early, so rounding never leaves out what touches.
     private const float Slack = 1e-3f;

@@ -423,11 +423,14 @@ internal sealed class SpatialGrid
             return layers;
         }
 
-        /// <summary>Takes the collider out by reference, without asking each one in the cell whether it equals it.</summary>
+        /// <summary>
+        /// Takes the collider out by reference, without asking each one in the cell whether it equals it; from
+        /// the end, where the colliders that move are (each goes back in last).
+        /// </summary>
         private static void Drop(List<Collider> list, Collider c)
         {
             var items = CollectionsMarshal.AsSpan(list);
-            for (var i = 0; i < items.Length; i++)
+            for (var i = items.Length - 1; i >= 0; i--)
                 if (ReferenceEquals(items[i], c))
                 {
                     list.RemoveAt(i);
