@@ -19,7 +19,7 @@ internal sealed class ByLiveOrder
     public void Sort(List<Collider> colliders)
     {
         var count = colliders.Count;
-        if (count <= 8)
+        if (count <= 24)
         {
             InsertionSort(colliders);
             return;

@@ -10,8 +10,8 @@ namespace Keyrun.Engine.Physics;
 /// is put on the lists of the keepers whose boxes meet it, and a collider that is no keeper is put on the
 /// lists of the boxes it reaches whenever it goes live, is placed again or changes what it pairs with.
 /// A list holds only what can pair with its keeper as things stand (not its own object, not two solids,
-/// no static one the keeper ignores, layers that touch): a change of those takes the collider off the
-/// lists it no longer belongs on. Colliders that went away are dropped when a list is read.
+/// no static one the keeper ignores, layers that touch, contact not ignored): a change of those takes the
+/// collider off the lists it no longer belongs on. Colliders that went away are dropped when a list is read.
 /// </summary>
 internal sealed class NearbyColliders
 {
@@ -54,6 +54,20 @@ internal sealed class NearbyColliders
         }
     }
 
+    /// <summary>Contact between the two was ignored or restored: each goes on or off the other's list.</summary>
+    public void ContactChanged(Collider a, Collider b)
+    {
+        Refilter(a, b);
+        Refilter(b, a);
+    }
+
+    private void Refilter(Collider keeper, Collider c)
+    {
+        if (keeper.Nearby is not { } near) return;
+        if (!MayPair(keeper, c)) near.Remove(c);
+        else if (Meet(near.Box, c.Shape.Bounds)) near.AddOnce(c);
+    }
+
     /// <summary>Which layers touch changed: every list is made afresh.</summary>
     public void ForgetAll()
     {
@@ -68,13 +82,13 @@ internal sealed class NearbyColliders
             if (keeper != c && Meet(keeper.Nearby!.Box, bounds) && MayPair(keeper, c)) keeper.Nearby.AddOnce(c);
     }
 
-    /// <summary>Whether the two could pair as they stand, were they to overlap (contact ignored by pair is asked when they do).</summary>
+    /// <summary>Whether the two could pair as they stand, were they to overlap.</summary>
     private bool MayPair(Collider a, Collider b)
     {
         var objectA = a.gameObject;
         var objectB = b.gameObject;
         return objectA != objectB && (a.isTrigger || b.isTrigger) && TriggerPairs.StaticsAllow(a, b)
-            && !layers.IgnoresCollision(objectA.layer, objectB.layer);
+            && !layers.IgnoresCollision(objectA.layer, objectB.layer) && a.Ignored?.Contains(b) != true;
     }
 
     /// <summary>The collider moved in two evaluations running: from now on it keeps its own list.</summary>
@@ -102,7 +116,7 @@ internal sealed class NearbyColliders
     {
         var box = c.Shape.Bounds.Expanded(Margin);
         own.Box = box;
-        own.Items.Clear();
+        own.Clear();
         var stamp = ++mark;
         if (c.ignoresStatic)
         {
@@ -121,7 +135,7 @@ internal sealed class NearbyColliders
         foreach (var keeper in CollectionsMarshal.AsSpan(keepers))
         {
             if (keeper == c || !Meet(keeper.Nearby!.Box, box) || !MayPair(c, keeper)) continue;
-            if (keeper.NearbyMark != stamp) own.Items.Add(keeper);
+            if (keeper.NearbyMark != stamp) own.Add(keeper);
             keeper.Nearby.AddOnce(c);
         }
     }
@@ -130,7 +144,7 @@ internal sealed class NearbyColliders
     {
         if (other == c || !MayPair(c, other)) return;
         other.NearbyMark = stamp;
-        own.Items.Add(other);
+        own.Add(other);
     }
 
     private static bool Meet(in Bounds a, in Bounds b) => a.Intersects(b.Expanded(Slack));
@@ -146,27 +160,57 @@ internal sealed class NearbyColliders
     }
 }
 
-/// <summary>A keeper's box and the colliders that reach into it, in no particular order.</summary>
+/// <summary>
+/// A keeper's box and the colliders that reach into it, in no particular order, each with the open pair
+/// the two made when last seen (so a pair that holds is not looked for among the open ones every step).
+/// </summary>
 internal sealed class NearList
 {
     public Bounds Box;
-    public readonly List<Collider> Items = new();
+    public NearEntry[] Entries = new NearEntry[8];
+    public int Count;
 
     /// <summary>Its place among the keepers.</summary>
     public int Index;
 
+    public void Clear()
+    {
+        Array.Clear(Entries, 0, Count);
+        Count = 0;
+    }
+
+    public void Add(Collider c)
+    {
+        if (Count == Entries.Length) Array.Resize(ref Entries, Count * 2);
+        Entries[Count++] = new NearEntry { Collider = c };
+    }
+
+    public void RemoveAt(int index)
+    {
+        Entries[index] = Entries[--Count];
+        Entries[Count] = default;
+    }
+
     public void Remove(Collider c)
     {
-        var index = Items.IndexOf(c);
-        if (index < 0) return;
-        Items[index] = Items[^1];
-        Items.RemoveAt(Items.Count - 1);
+        for (var i = 0; i < Count; i++)
+            if (ReferenceEquals(Entries[i].Collider, c))
+            {
+                RemoveAt(i);
+                return;
+            }
     }
 
     public void AddOnce(Collider c)
     {
-        foreach (var item in CollectionsMarshal.AsSpan(Items))
-            if (ReferenceEquals(item, c)) return;
-        Items.Add(c);
+        for (var i = 0; i < Count; i++)
+            if (ReferenceEquals(Entries[i].Collider, c)) return;
+        Add(c);
     }
+}
+
+internal struct NearEntry
+{
+    public Collider Collider;
+    public TriggerPair? Pair;
 }

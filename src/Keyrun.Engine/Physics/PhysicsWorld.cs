@@ -203,6 +203,7 @@ public sealed class PhysicsWorld : DeviceSystem
             b.Ignored?.Remove(a);
         }
         // The two are looked at afresh next time, as if they had moved.
+        triggers.ContactChanged(a, b);
         triggers.MarkMoved(a);
         triggers.MarkMoved(b);
     }

@@ -151,6 +151,9 @@ internal sealed class TriggerPairs
         else nearby.Placed(mover, grid);
     }
 
+    /// <summary>Contact between the two was ignored or restored.</summary>
+    public void ContactChanged(Collider a, Collider b) => nearby.ContactChanged(a, b);
+
     /// <summary>The collider went away: it keeps no list any more.</summary>
     public void Forget(Collider c) => nearby.Forget(c);
 
@@ -171,22 +174,27 @@ internal sealed class TriggerPairs
         if (!Moved(mover)) return;
         var bounds = mover.Shape.Bounds;
         var movingOnly = mover.ignoresStatic;
-        var items = near.Items;
-        for (var i = 0; i < items.Count; i++)
+        for (var i = 0; i < near.Count; i++)
         {
-            var other = items[i];
+            ref var entry = ref near.Entries[i];
+            var other = entry.Collider;
             if (other.World != world)
             {
-                items[i] = items[^1];
-                items.RemoveAt(items.Count - 1);
+                near.RemoveAt(i);
                 i--;
                 continue;
             }
             if (!bounds.Intersects(other.Shape.Bounds) || (movingOnly && !other.CelledAsMoving)) continue;
             // What else could keep the two apart the list has asked already.
             if (Moved(other) && other.Id < mover.Id) continue;
-            if (mover.Ignored?.Contains(other) == true || !Overlap.Test(mover.Shape, other.Shape)) continue;
-            if (!SeenAgain(mover, other)) found.Add(new NewPair(mover, other, rank, grid.PlaceInQuery(bounds, other, movingOnly)));
+            if (!Overlap.Test(mover.Shape, other.Shape)) continue;
+            if (entry.Pair is { Open: true } known) known.SeenAtStep = step;
+            else if (OpenPair(mover, other) is { } pair)
+            {
+                entry.Pair = pair;
+                pair.SeenAtStep = step;
+            }
+            else found.Add(new NewPair(mover, other, rank, grid.PlaceInQuery(bounds, other, movingOnly)));
         }
     }
 

@@ -406,7 +406,8 @@ public class TriggerTests
         foreach (var (x, xs) in live)
             foreach (var (y, ys) in live)
                 if ((x.isTrigger || y.isTrigger) && !(x.isStatic && y.isStatic) && !(x.isStatic && y.ignoresStatic) && !(y.isStatic && x.ignoresStatic)
-                    && x != y && !world.GetIgnoreLayerCollision(x.gameObject.layer, y.gameObject.layer) && Overlap.Test(xs, ys))
+                    && x != y && !world.GetIgnoreLayerCollision(x.gameObject.layer, y.gameObject.layer) && !world.GetIgnoreCollision(x, y)
+                    && Overlap.Test(xs, ys))
                     expected.Add((x, y));
         var told = logs.Where(l => l.isActiveAndEnabled)
             .SelectMany(l => l.Inside.Select(other => (l.GetComponent<Collider>()!, other))).ToHashSet();
@@ -417,7 +418,8 @@ public class TriggerTests
     /// <summary>
     /// Movers of every speed, some jumping across the yard, while the rules of moving ones change under them
     /// (trigger or solid, static or not, passing over statics or not, a layer that touches little, then which
-    /// layers touch) and colliders go away and come back: the pairs told stay exactly the overlapping ones.
+    /// layers touch, contact ignored with one other and restored) and colliders go away and come back: the
+    /// pairs told stay exactly the overlapping ones.
     /// </summary>
     [Fact]
     public void Told_pairs_match_the_overlapping_pairs_while_movers_jump_and_their_rules_change()
@@ -448,17 +450,33 @@ public class TriggerTests
             colliders.Add(c);
         }
         GameObject? away = null;
+        (Collider, Collider)? ignored = null;
 
-        for (var frame = 0; frame < 120; frame++)
+        for (var frame = 0; frame < 140; frame++)
         {
             var w = wanderers[random.Next(wanderers.Count)];
-            switch (frame % 6)
+            switch (frame % 7)
             {
                 case 0: w.transform.position = new Vector3(Next(-30f, 30f), 0f, Next(-30f, 30f)); break;
                 case 1: w.isTrigger = !w.isTrigger; break;
                 case 2: w.gameObject.layer = w.gameObject.layer == 0 ? apart : 0; break;
                 case 3: w.ignoresStatic = !w.ignoresStatic; break;
                 case 4: w.isStatic = !w.isStatic; break;
+                case 5:
+                    if (ignored is var (a, b))
+                    {
+                        world.IgnoreCollision(a, b, ignore: false);
+                        ignored = null;
+                    }
+                    else
+                    {
+                        // Whatever the wanderer overlaps now, or anything.
+                        var other = colliders.FirstOrDefault(c => c != w && c.isActiveAndEnabled && Overlap.Test(c.ComputeShape(), w.ComputeShape()))
+                            ?? colliders[random.Next(colliders.Count)];
+                        world.IgnoreCollision(w, other);
+                        ignored = (w, other);
+                    }
+                    break;
                 default:
                     if (away is null) (away = colliders[random.Next(colliders.Count)].gameObject).SetActive(false);
                     else
