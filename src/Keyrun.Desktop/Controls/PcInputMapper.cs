@@ -7,7 +7,7 @@ namespace Keyrun.Desktop.Controls;
 /// Turns the keyboard, mouse and gamepad into the game's input for a frame. In menus the keys and the
 /// pointer go through as they are, and the pad's A button confirms (Enter). While playing, the mouse turns the camera (y flipped with invert-Y)
 /// and is no pointer, movement keys and sticks go through, and every other input presses what its
-/// action stands for on the display: the first button of the action's list that is up, by the key the
+/// action stands for on the display, once per press (the system's key repeats are for menus only): the first button of the action's list that is up, by the key the
 /// display listens to for it. Inputs bound to nothing do nothing, so a key the display happens to use
 /// for another button never presses it behind the player's back.
 /// </summary>
@@ -44,6 +44,7 @@ public static class PcInputMapper
     {
         frame.KeysHeld.UnionWith(raw.KeysHeld);
         frame.KeysPressed.UnionWith(raw.KeysPressed);
+        frame.KeysPressed.UnionWith(raw.KeysRepeated);
         frame.TypedText = raw.TypedText;
         frame.MousePosition = raw.MousePosition;
         frame.MouseHeld = raw.MouseHeld;

@@ -7,7 +7,14 @@ namespace Keyrun.Desktop.Controls;
 public sealed class RawInput
 {
     public HashSet<string> KeysHeld { get; } = new(StringComparer.OrdinalIgnoreCase);
+    /// <summary>Keys that went down this frame; a key held down is pressed once, however long it is held.</summary>
     public HashSet<string> KeysPressed { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// The system's key repeats of held keys this frame. Only menus and text fields take them: in play a
+    /// held key must not act again and again (every press of a match button may be a message to the room).
+    /// </summary>
+    public HashSet<string> KeysRepeated { get; } = new(StringComparer.OrdinalIgnoreCase);
     public string TypedText { get; set; } = "";
     public Vector2 MousePosition { get; set; }
     public Vector2 MouseDelta { get; set; }

@@ -56,7 +56,8 @@ public sealed class InputReader
         foreach (var (key, name) in KeyTable.All)
         {
             if (Raylib.IsKeyDown(key)) frame.KeysHeld.Add(name);
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) frame.KeysPressed.Add(name);
+            if (Raylib.IsKeyPressed(key)) frame.KeysPressed.Add(name);
+            else if (Raylib.IsKeyPressedRepeat(key)) frame.KeysRepeated.Add(name);
         }
     }
 

@@ -120,10 +120,13 @@ public partial class HunterBotControllerMultiplayer
         StartCoroutine(WatchCarry());
     }
 
-    /// <summary>A player left: when it is the carried kid's, the hands empty on every device.</summary>
+    /// <summary>
+    /// A player left: when it is the carried kid's, the hands empty on every device, also in the moment
+    /// after the grab before the kid shows on the shoulder (a kid already handed to a cage is the cage's).
+    /// </summary>
     public void OnKidLeftGame(RoomPlayer player)
     {
-        if (!IsMine || caughtKid is not { } kid || kid.networkName != player.NickName || kidInHand is null) return;
+        if (!IsMine || !HasCaughtKid || caughtKid is not { } kid || kid.networkName != player.NickName) return;
         myRelayView.Send(HunterControllerMultiplayer.RemoveDisconnectedKid, RpcTarget.All);
     }
 }

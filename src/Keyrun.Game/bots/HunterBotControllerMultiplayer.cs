@@ -135,9 +135,10 @@ public partial class HunterBotControllerMultiplayer : HunterBotController
     public override void Attack()
     {
         if (!IsMine) return;
-        var frozen = shouldPlayerStop;
+        // A press during a swing, or while frozen, starts nothing here and so tells nobody.
+        var swings = CanStartSwing;
         base.Attack();
-        if (!frozen) myRelayView.Send(HunterControllerMultiplayer.SetAttackAnimation, RpcTarget.Others);
+        if (swings) myRelayView.Send(HunterControllerMultiplayer.SetAttackAnimation, RpcTarget.Others);
     }
 
     public override void OnAttackSuccessful()

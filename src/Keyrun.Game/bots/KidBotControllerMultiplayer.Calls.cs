@@ -1,4 +1,5 @@
 using Keyrun.Engine.Core;
+using Keyrun.Platform.Rooms;
 
 namespace Keyrun.Game;
 
@@ -9,6 +10,8 @@ namespace Keyrun.Game;
 /// </summary>
 public partial class KidBotControllerMultiplayer
 {
+    private readonly HealerMark healerMark = new();
+
     public static readonly RemoteCall<string> RegisterNameBot = new("_RegisterMyNameBot", CallSender.Owner);
     public static readonly RemoteCall<int> UpdateBotStateCall = new("_UpdateBotState", CallSender.Owner);
     public static readonly RemoteCall AfterUnlockingGateCall = new("_AfterUnlockingGate", CallSender.Owner);
@@ -42,12 +45,24 @@ public partial class KidBotControllerMultiplayer
         view.On(KidControllerMultiplayer.UpdateProfileView, UpdatePlayerProfileView);
         view.On(KidControllerMultiplayer.BeingHealedToggle, value => IsBeingHealtedToggle(value == 1));
         view.On(KidControllerMultiplayer.HealCall, base.Heal);
-        view.On(KidControllerMultiplayer.HealByOther, base.HealByOtherPlayer);
-        view.On(KidControllerMultiplayer.HealingInterrupted, () =>
+        view.On(KidControllerMultiplayer.HealByOther, () =>
         {
-            isBeingHealedByOther = false;
-            if (IsMine) base.HealingByOtherInterrupted();
+            healerMark.Take(myRelayView);
+            base.HealByOtherPlayer();
         });
+        view.On(KidControllerMultiplayer.HealingInterrupted, EndHealByOther);
+    }
+
+    /// <summary>The player healing this bot left the room: nobody will send the end of that heal, so it ends here.</summary>
+    public void HealerLeft(RoomPlayer player)
+    {
+        if (healerMark.LeftWith(player, isBeingHealedByOther)) EndHealByOther();
+    }
+
+    private void EndHealByOther()
+    {
+        isBeingHealedByOther = false;
+        if (IsMine) base.HealingByOtherInterrupted();
     }
 
     // On receipt ------------------------------------------------------------------------------------

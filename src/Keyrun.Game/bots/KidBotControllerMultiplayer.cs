@@ -13,7 +13,7 @@ namespace Keyrun.Game;
 /// it stands (minting, fleeing, caged, carried). The calls are in the file beside this one, the takeover
 /// in the third.
 /// </summary>
-public partial class KidBotControllerMultiplayer : KidBotController
+public partial class KidBotControllerMultiplayer : KidBotController, IHealedAcrossDevices
 {
     private const float NameDelay = 2f;
     private const float MeshDelay = 3f;

@@ -17,10 +17,13 @@ public partial class HunterController
     private bool swinging;
     private bool grabInProgress;
 
+    /// <summary>Whether a press of attack now starts a swing (not frozen, no swing under way).</summary>
+    public bool CanStartSwing => !shouldPlayerStop && !swinging;
+
     /// <summary>Swings, unless frozen or already swinging.</summary>
     public override void Attack()
     {
-        if (shouldPlayerStop || swinging) return;
+        if (!CanStartSwing) return;
         swinging = true;
         PlayAttackAnimation();
         StartCoroutine(ResetAttackState(AttackResetDelay));

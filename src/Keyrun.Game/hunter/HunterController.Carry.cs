@@ -21,21 +21,30 @@ public partial class HunterController
     public const float CameraStep = 0.02f;
 
     private Routine? grabOffer;
+
+    /// <summary>The kids whose bodies are within reach now, in the order they came.</summary>
+    private readonly List<KidController> kidsInReach = new();
     private float? cameraRestDistance;
 
-    /// <summary>A kid came within reach: remember it and, for the player's hunter, offer the grab button.</summary>
+    /// <summary>
+    /// A kid came within reach: remember it and, for the player's hunter, watch the reach for a kid to grab.
+    /// The watch runs while any kid is in reach, also while the hands are busy, so a kid that came (or lay)
+    /// there meanwhile is offered as soon as the hunter is free again.
+    /// </summary>
     public virtual void OnInteractStart(KidController kid)
     {
         inRangeKidController = kid;
-        if (myPlayerType != PlayerType.vorla || HasCaughtKid) return;
+        if (!kidsInReach.Contains(kid)) kidsInReach.Add(kid);
+        if (myPlayerType != PlayerType.vorla) return;
         StopCoroutine(grabOffer);
         grabOffer = StartCoroutine(OfferGrab());
     }
 
-    /// <summary>A kid left the reach.</summary>
+    /// <summary>A kid left the reach; another kid still there takes its place.</summary>
     public virtual void OnInteractEnd(KidController kid)
     {
-        if (inRangeKidController == kid) inRangeKidController = null;
+        kidsInReach.Remove(kid);
+        if (inRangeKidController == kid) inRangeKidController = LastInReach();
     }
 
     /// <summary>Grabs the knocked-down kid in reach; anything else in reach, or nothing, is ignored.</summary>
@@ -49,7 +58,8 @@ public partial class HunterController
         caughtKid = kid;
         if (kid.IsHumanKid) kid.kidAbilityController?.ActionOnHunterExitRange();
         StartCoroutine(CaptureAfter(kid, CaptureDelay));
-        inRangeKidController = null;
+        kidsInReach.Remove(kid);
+        inRangeKidController = LastInReach();
         HighlightObjectives(carrying: true);
         GrabKidProcess(kid.kidName);
         AddBonus(BonusType.KidsGrab);
@@ -158,16 +168,21 @@ public partial class HunterController
     /// <summary>Only a hunter that stands free may grab: not stunned, not fallen, hands empty.</summary>
     private bool CanGrab => myState == HunterStates.Idle;
 
-    /// <summary>While a kid is in reach: the grab button shows when that kid is down and the hands are empty.</summary>
+    /// <summary>While a kid is in reach: the grab button shows when a kid there is down and the hunter is free to grab.</summary>
     private IEnumerator OfferGrab()
     {
         while (true)
         {
             var hud = Hud;
+            kidsInReach.RemoveAll(k => !k.IsAlive);
+            if (inRangeKidController is { IsAlive: false }) inRangeKidController = LastInReach();
+            if (inRangeKidController is not { myState: KidStates.KnockedDown } && kidsInReach.FindLast(k => k.myState == KidStates.KnockedDown) is { } down)
+                inRangeKidController = down;
             var kid = inRangeKidController;
-            if (kid is null || !kid.IsAlive)
+            if (kid is null)
             {
                 hud?.HideGrabPlayerButton();
+                grabOffer = null;
                 yield break;
             }
             if (kid.myState != KidStates.KnockedDown || !CanGrab) hud?.HideGrabPlayerButton();
@@ -175,6 +190,8 @@ public partial class HunterController
             yield return new WaitForSeconds(GrabOfferPeriod);
         }
     }
+
+    private KidController? LastInReach() => kidsInReach.FindLast(k => k.IsAlive);
 
     private IEnumerator CaptureAfter(KidController kid, float delay)
     {

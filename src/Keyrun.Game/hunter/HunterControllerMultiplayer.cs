@@ -87,9 +87,10 @@ public class HunterControllerMultiplayer : HunterController
     public override void Attack()
     {
         if (!IsMine) return;
-        var frozen = shouldPlayerStop;
+        // A press during a swing, or while frozen, starts nothing here and so tells nobody.
+        var swings = CanStartSwing;
         base.Attack();
-        if (!frozen) myRelayView.Send(SetAttackAnimation, RpcTarget.Others);
+        if (swings) myRelayView.Send(SetAttackAnimation, RpcTarget.Others);
     }
 
     public override void OnAttackSuccessful()

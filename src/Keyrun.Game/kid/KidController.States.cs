@@ -28,11 +28,15 @@ public partial class KidController
         return ChoosePace(KidStates.Sprint);
     }
 
-    /// <summary>A pace the player picked (walk, sprint, crouch) or the kid took by itself; the other devices are told.</summary>
+    /// <summary>
+    /// A pace the player picked (walk, sprint, crouch) or the kid took by itself; the other devices are told
+    /// of a change only, so a button pressed again and again sends nothing more.
+    /// </summary>
     public bool ChoosePace(KidStates pace)
     {
+        var unchanged = myState == pace;
         if (!ApplyState(pace, false)) return false;
-        if (IsHumanKid) OnApplyStateFromHUD((int)pace);
+        if (IsHumanKid && !unchanged) OnApplyStateFromHUD((int)pace);
         return true;
     }
 

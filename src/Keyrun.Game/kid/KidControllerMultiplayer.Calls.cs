@@ -161,16 +161,14 @@ public partial class KidControllerMultiplayer
     /// <summary>A healer's device marks this kid; the healer is remembered, so the mark goes if that player leaves mid-heal.</summary>
     public void _HealByOtherPlayer()
     {
-        healerActor = myRelayView?.Caller?.ActorNumber;
+        healerMark.Take(myRelayView);
         base.HealByOtherPlayer();
     }
 
     /// <summary>The player healing this kid left the room: nobody will send the end of that heal, so it ends here.</summary>
     public void HealerLeft(RoomPlayer player)
     {
-        if (!isBeingHealedByOther || healerActor != player.ActorNumber) return;
-        healerActor = null;
-        _HealingByOtherInterrupted();
+        if (healerMark.LeftWith(player, isBeingHealedByOther)) _HealingByOtherInterrupted();
     }
 
     public void _HealingByOtherInterrupted()

@@ -12,15 +12,14 @@ namespace Keyrun.Game;
 /// them, and run on every copy; the motion sync keeps positions and movement poses in step. The handlers
 /// live in KidControllerMultiplayer.Calls.cs.
 /// </summary>
-public partial class KidControllerMultiplayer : KidController
+public partial class KidControllerMultiplayer : KidController, IHealedAcrossDevices
 {
     private const float MeshDelay = 2f;
 
     public NetworkView? myRelayView;
     public NetworkMotionSync? motionSync;
 
-    /// <summary>The actor number of the player whose device marked this kid as being healed; null when none did.</summary>
-    private int? healerActor;
+    private readonly HealerMark healerMark = new();
 
     /// <summary>This device owns the kid; outside a room (a match that lost its room) it still plays the kid it made.</summary>
     public bool IsMine => myRelayView?.IsMine ?? true;

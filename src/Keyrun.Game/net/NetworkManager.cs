@@ -102,7 +102,7 @@ public class NetworkManager : Behaviour, IRoomCallbacks
         if (match.GetSpecificKid(name) is not { HasFinished: false }) return;
         match.RemoveSpecificKid(name);
         match.UpdatePlayerGameStatus(name, GameStatus.Disconnect);
-        foreach (var kid in match.allKids.OfType<KidControllerMultiplayer>().ToList()) kid.HealerLeft(player);
+        foreach (var kid in match.allKids.OfType<IHealedAcrossDevices>().ToList()) kid.HealerLeft(player);
         onKidLeftGame?.Invoke(player);
     }
 

@@ -192,7 +192,7 @@ public sealed partial class RegionServer : IDisposable
         JoinLobbyRequest => JoinLobby(session),
         LeaveLobbyRequest => LeaveLobby(session),
         CreateRoomRequest m => CreateRoom(session, m.Name, m.Options, RoomOperation.CreateRoom),
-        JoinRoomRequest m => JoinRoom(session, m.Name, m.Rejoin, RoomOperation.JoinRoom),
+        JoinRoomRequest m => JoinRoom(session, m.Name, m.Rejoin, RoomOperation.JoinRoom, m.OnlyIfListed),
         JoinRandomRoomRequest m => JoinRandomRoom(session, m),
         LeaveRoomRequest m => LeaveRoom(session, m.BecomeInactive),
         SetPlayerPropertiesRequest m => SetPlayerProperties(session, m),

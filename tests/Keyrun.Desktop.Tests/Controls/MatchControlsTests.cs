@@ -33,6 +33,33 @@ public class MatchControlsTests
         Assert.True(rig.Read(() => Find(rig, button).IsPressed));
     }
 
+    [Theory]
+    [InlineData(false, "LeftShift", "Sprint Button")]
+    [InlineData(false, "C", "Crouch Button")]
+    [InlineData(true, "Space", "Jump Button")]
+    public void A_key_held_down_with_the_systems_key_repeat_presses_the_displays_button_once(bool hunter, string input, string button)
+    {
+        using var rig = new MatchRig(hunter);
+        var clicks = 0;
+        rig.Read(() =>
+        {
+            Find(rig, button).onClick.AddListener(() => clicks++);
+            return 0;
+        });
+
+        rig.Frame(Hold(input));
+        for (var i = 0; i < 30; i++)
+        {
+            var held = new RawInput();
+            held.KeysHeld.Add(input);
+            held.KeysRepeated.Add(input);
+            rig.Frame(held);
+        }
+        rig.Frame();
+
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void The_hunters_old_jump_key_does_nothing_now_that_jump_is_space_on_both_sides()
     {

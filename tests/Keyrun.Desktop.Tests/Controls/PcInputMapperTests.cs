@@ -81,6 +81,21 @@ public class PcInputMapperTests
     }
 
     [Theory]
+    [InlineData(InputMode.MouseLook, false)]
+    [InlineData(InputMode.Free, true)]
+    public void The_systems_key_repeats_press_again_in_menus_only(InputMode mode, bool pressedAgain)
+    {
+        var raw = new RawInput();
+        raw.KeysHeld.Add("LeftShift");
+        raw.KeysRepeated.Add("LeftShift");
+
+        var frame = PcInputMapper.Map(raw, mode, new ControlBindings(), Kid, false, Screen);
+
+        Assert.Contains("LeftShift", frame.KeysHeld);
+        Assert.Equal(pressedAgain, frame.KeysPressed.Contains("LeftShift"));
+    }
+
+    [Theory]
     [InlineData(false, 1f)]
     [InlineData(true, -1f)]
     public void The_mouse_and_the_right_stick_look_while_playing_with_y_flipped_by_invert(bool invert, float ySign)

@@ -29,6 +29,17 @@ public sealed class OnlineBotTakeoverTests : IDisposable
         match.Warp(HunterOn(match.Master), bot.transform.position - new Vector3(0f, 0f, 1.5f), bot.transform.position);
     }
 
+    /// <summary>The kid bots stand still; the master client's hunter bot downs Cat (a player's kid) and goes for her.</summary>
+    private void HunterBotGoesForCat()
+    {
+        match.HoldKidBotsBut();
+        match.GiveHunterBrain(Brains.Hunter());
+        var cat = match.KidOn(match.Master, "Cat");
+        match.Master.Do(() => cat.GetHurt(100));
+        Assert.True(match.RunUntil(() => match.Room.Devices.All(d => match.KidOn(d, "Cat").IsKnockedDown), 5f), "Cat is down everywhere");
+        match.Warp(HunterOn(match.Master), cat.transform.position - new Vector3(0f, 0f, 1.5f), cat.transform.position);
+    }
+
     [Fact]
     public void A_searching_hunter_bot_searches_on_from_where_it_stands_on_the_new_master()
     {
@@ -92,6 +103,37 @@ public sealed class OnlineBotTakeoverTests : IDisposable
 
         Assert.True(match.RunUntil(() => Everywhere(d => match.KidOn(d, carried).IsEliminated), 40f), "its cage's countdown eliminates it everywhere");
         Assert.All(Staying, d => Assert.Equal(CharacterEnd.Eliminated, match.MatchOn(d).matchRecord.Find(carried)!.End));
+    }
+
+    public enum GrabMoment
+    {
+        /// <summary>The bot has started its grab: it takes hold a second later.</summary>
+        Reaching,
+
+        /// <summary>The bot has taken hold: the kid is not yet captured (that comes a second later).</summary>
+        TakenHold,
+    }
+
+    [Theory]
+    [InlineData(GrabMoment.Reaching, false)]
+    [InlineData(GrabMoment.TakenHold, false)]
+    [InlineData(GrabMoment.Reaching, true)]
+    [InlineData(GrabMoment.TakenHold, true)]
+    public void A_master_leaving_in_the_middle_of_the_hunter_bots_grab_leaves_the_new_master_to_carry_and_cage_the_kid(GrabMoment moment, bool playersKid)
+    {
+        var kid = playersKid ? "Cat" : match.BotNames[0];
+        if (playersKid) HunterBotGoesForCat();
+        else HunterBotGoesFor(kid);
+        var hunter = HunterOn(match.Master);
+        Assert.True(match.RunUntil(() => moment == GrabMoment.Reaching ? hunter.isGrabbing : hunter.caughtKid is not null, 10f), $"the bot grabs ({moment})");
+        Assert.False(match.KidOn(match.Master, kid).IsStruggling);
+
+        var master = match.MasterLeaves();
+
+        Assert.True(match.RunUntil(() => Everywhere(d => match.KidOn(d, kid).IsCaged), 60f),
+            $"the new master's bot cages the kid (it is {HunterOn(master).CurrentState}/{HunterOn(master).myState}, the kid {match.KidOn(master, kid).myState})");
+        match.Room.Until(() => Everywhere(d => HunterOn(d).myState == HunterStates.Idle && HunterOn(d).kidInHand is null), "the hunter's hands are empty everywhere");
+        Assert.All(Staying, d => Assert.Equal(1, match.MatchOn(d).matchRecord.CountOf(MatchCounter.Cagings)));
     }
 
     [Fact]

@@ -63,11 +63,13 @@ public sealed class OnlineCageMatchTests : IDisposable
     {
         CageKai();
         var kai = match.Kids[0];
+        var copies = match.Copies("Kai").ToDictionary(c => c.Device, c => c.Kid);
         kai.Do(() => NetworkManager.instance!.LeaveGameRoom()); // gone as a dropped player goes
         match.Room.Until(() => cages.Where(c => c.Key != kai).All(c => c.Value.IsVaccant), "the cage empties on the others' devices");
         foreach (var device in match.Room.Devices.Where(d => d != kai))
         {
             Assert.Null(match.MatchOn(device).GetSpecificKid("Kai"));
+            Assert.False(device.Get(() => copies[device].IsAlive), $"Kai's copy is gone from {device.Name}'s scene");
             Assert.Null(cages[device].inCageKidBody);
         }
         Assert.Equal(GameStatus.Disconnect, match.MatchOn(match.Hunter).kidsGameStatus.Single(s => s.playerName == "Kai").myGameStatus);

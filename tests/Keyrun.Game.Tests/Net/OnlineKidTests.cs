@@ -1,3 +1,4 @@
+using System.Numerics;
 using Keyrun.Platform.Rooms;
 
 namespace Keyrun.Game.Tests.Net;
@@ -27,6 +28,23 @@ public sealed class OnlineKidTests : IDisposable
         // The kids' copies may reach the hunter's device in either order.
         Assert.Equal(["Kai", "Kim"], match.MatchOn(match.Hunter).kidsGameStatus.Select(s => s.playerName).Order());
         Assert.All(match.Kids, k => Assert.Empty(match.MatchOn(k).kidsGameStatus));
+    }
+
+    [Fact]
+    public void An_online_match_logs_its_events_by_their_online_names_on_every_device()
+    {
+        var hana = match.Hunter;
+        match.Room.Run(GameManager.BotsDelay + 0.5f);
+        match.Hunter.Do(() => match.KidOn(hana, "Kai").GetHurt(100));
+        SeenEverywhere("Kai", KidStates.KnockedDown, "Kai goes down");
+        match.Room.Settle();
+
+        IReadOnlyList<string> Events(OnlineDevice d) => ((Keyrun.Platform.RecordingAnalytics)d.Test.Platform.Analytics).DesignEvents;
+        Assert.All(match.Room.Devices, d => Assert.DoesNotContain(Events(d), e => e.StartsWith("Offline:", StringComparison.Ordinal)));
+        // The room's master client (the hunter's device here) fields the bots: four places have no player.
+        Assert.Contains("Match:Bot:4", Events(hana));
+        Assert.All(match.Kids, k => Assert.DoesNotContain("Match:Bot:4", Events(k)));
+        Assert.Contains("Match:KnockDown:Kid", Events(match.Kids[0]));
     }
 
     [Fact]
@@ -92,6 +110,82 @@ public sealed class OnlineKidTests : IDisposable
     }
 
     [Fact]
+    public void Pressing_a_pace_button_again_and_again_tells_the_other_devices_only_of_each_change()
+    {
+        var kai = match.Kids[0];
+        var hud = (KidHUD)match.MatchOn(kai).hud!;
+        int Heard(KidStates state) => match.Hunter.Test.Log.Entries.Count(e => e.Message == $"Applying State {state}");
+        var crouchBefore = Heard(KidStates.Crouch);
+        var sprintBefore = Heard(KidStates.Sprint);
+
+        for (var i = 0; i < 10; i++)
+        {
+            kai.Do(hud.CrouchBtn);
+            match.Room.Run(OnlineRoom.Frame);
+        }
+        SeenEverywhere("Kai", KidStates.Crouch, "Kai crouches everywhere");
+        for (var i = 0; i < 10; i++)
+        {
+            kai.Do(hud.SprintBtn);
+            match.Room.Run(OnlineRoom.Frame);
+        }
+        SeenEverywhere("Kai", KidStates.Sprint, "Kai sprints everywhere");
+        match.Room.Settle();
+
+        Assert.Equal(1, Heard(KidStates.Crouch) - crouchBefore);
+        Assert.Equal(1, Heard(KidStates.Sprint) - sprintBefore);
+    }
+
+    public enum Leaving
+    {
+        Standing,
+        KnockedDown,
+        Carried,
+    }
+
+    [Theory]
+    [InlineData(Leaving.Standing)]
+    [InlineData(Leaving.KnockedDown)]
+    [InlineData(Leaving.Carried)]
+    public void A_player_who_leaves_has_their_kid_taken_out_of_every_other_scene(Leaving how)
+    {
+        var kai = match.Kids[0];
+        if (how != Leaving.Standing)
+        {
+            match.Hunter.Do(() => match.KidOn(match.Hunter, "Kai").GetHurt(100));
+            SeenEverywhere("Kai", KidStates.KnockedDown, "Kai goes down");
+        }
+        if (how == Leaving.Carried)
+        {
+            var hunter = match.HunterOn(match.Hunter);
+            match.Hunter.Do(() =>
+            {
+                hunter.inRangeKidController = match.KidOn(match.Hunter, "Kai");
+                hunter.GrabKid();
+            });
+            SeenEverywhere("Kai", KidStates.Struggle, "Kai is carried everywhere");
+        }
+        var copies = match.Copies("Kai").Where(c => c.Device != kai).ToList();
+
+        kai.Do(() => NetworkManager.instance!.LeaveGameRoom()); // gone as a dropped player goes: inactive, its place kept
+        var stayed = match.Room.Devices.Where(d => d != kai).ToList();
+        match.Room.Until(() => stayed.All(d => match.MatchOn(d).GetSpecificKid("Kai") is null), "Kai leaves the others' matches");
+        match.Room.Settle();
+
+        foreach (var (device, copy) in copies)
+        {
+            Assert.False(device.Get(() => copy.IsAlive), $"Kai's copy is gone from {device.Name}'s scene");
+            Assert.DoesNotContain(device.Get(() => device.Device.World.FindObjectsOfType<KidController>()), k => k.networkName == "Kai");
+        }
+        Assert.Equal(GameStatus.Disconnect, match.MatchOn(match.Hunter).kidsGameStatus.Single(s => s.playerName == "Kai").myGameStatus);
+        Assert.Null(match.HunterOn(match.Hunter).inRangeKidController);
+        // Kim plays on; her escape ends the hunter's match with no kid left in play.
+        var kim = match.Kids[1];
+        kim.Do(() => match.KidOn(kim, "Kim").EscapeFromArena());
+        match.Room.Until(() => match.MatchOn(match.Hunter).matchRecord.LocalResult == MatchResult.WIN, "the hunter's match ends");
+    }
+
+    [Fact]
     public void A_capture_a_struggle_out_of_the_hunters_hands_and_an_escape_are_seen_on_every_device()
     {
         var kai = match.Kids[0];
@@ -117,6 +211,39 @@ public sealed class OnlineKidTests : IDisposable
         match.Room.Until(() => match.Room.Devices.Where(d => d != kai).All(d => match.KidOn(d, "Kai").IsEscaped), "Kai's escape is seen everywhere");
         Assert.Equal(MatchResult.WIN, match.MatchOn(kai).matchRecord.LocalResult);
         Assert.Equal(GameStatus.win, match.MatchOn(match.Hunter).kidsGameStatus.Single(s => s.playerName == "Kai").myGameStatus);
+    }
+
+    [Fact]
+    public void A_knocked_down_kid_that_came_within_the_hunters_reach_while_it_carried_is_offered_once_the_hunter_is_up_again()
+    {
+        var (kai, kim) = (match.Kids[0], match.Kids[1]);
+        var hunter = match.HunterOn(match.Hunter);
+        var hud = match.MatchOn(match.Hunter).HunterHUD!;
+        match.Hunter.Do(() => match.KidOn(match.Hunter, "Kai").GetHurt(100));
+        SeenEverywhere("Kai", KidStates.KnockedDown, "Kai goes down");
+        match.Hunter.Do(() =>
+        {
+            hunter.inRangeKidController = match.KidOn(match.Hunter, "Kai");
+            hunter.GrabKid();
+        });
+        SeenEverywhere("Kai", KidStates.Struggle, "Kai is carried everywhere");
+
+        // Kim, down, is brought to the hunter's feet while its hands are full.
+        match.Hunter.Do(() => match.KidOn(match.Hunter, "Kim").GetHurt(100));
+        SeenEverywhere("Kim", KidStates.KnockedDown, "Kim goes down");
+        var feet = match.HunterOn(kim).transform.position + new Vector3(0.9f, 0f, 1.4f);
+        kim.Do(() => match.KidOn(kim, "Kim").transform.position = feet);
+        match.Room.Until(() => Vector3.Distance(match.KidOn(match.Hunter, "Kim").transform.position, feet) < 0.05f, "the hunter's device shows Kim at its feet");
+        match.Room.Run(1.5f);
+        Assert.False(hud.IsGrabButtonShown, "no grab offer while carrying");
+
+        kai.Do(() => match.KidOn(kai, "Kai").ReleaseFromHunter());
+        match.Room.Until(() => hunter.myState == HunterStates.PlayerEscaped, "Kai struggles free and the hunter falls");
+        match.Room.Run(HunterController.FallTime + HunterController.GrabOfferPeriod + 0.2f);
+
+        Assert.True(hud.IsGrabButtonShown, "Kim, lying in reach, is offered");
+        Assert.True(match.Hunter.Get(() => hud.grabButton!.Click()));
+        SeenEverywhere("Kim", KidStates.Struggle, "Kim is carried everywhere");
     }
 
     [Fact]

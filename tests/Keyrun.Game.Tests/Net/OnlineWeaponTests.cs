@@ -53,5 +53,24 @@ public sealed class OnlineWeaponTests : IDisposable
         Assert.All(match.Room.Devices, d => Assert.Equal(1, match.MatchOn(d).matchRecord.CountOf(MatchCounter.Hits)));
     }
 
+    [Fact]
+    public void Pressing_attack_again_and_again_during_a_swing_shows_one_swing_on_the_other_devices()
+    {
+        var hunter = match.HunterOn(match.Hunter);
+        int Swings(OnlineDevice device) => device.Get(() => match.HunterOn(device).myAnimator!.History
+            .Count(r => r.Kind == Keyrun.Engine.Animation.AnimatorValueKind.Trigger && r.Name == "Attack"));
+        var before = match.Kids.ToDictionary(k => k, Swings);
+
+        for (var i = 0; i < 10; i++)
+        {
+            match.Hunter.Do(hunter.Attack);
+            match.Room.Run(OnlineRoom.Frame);
+        }
+        match.Room.Settle();
+
+        Assert.Equal(1, Swings(match.Hunter));
+        Assert.All(match.Kids, k => Assert.Equal(1, Swings(k) - before[k]));
+    }
+
     public void Dispose() => match.Dispose();
 }

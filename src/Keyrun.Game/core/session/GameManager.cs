@@ -19,7 +19,7 @@ namespace Keyrun.Game;
 public class GameManager : Behaviour
 {
 
-    private const float BotsDelay = 2f;
+    public const float BotsDelay = 2f;
     private const float SaveDelay = 3f;
     private const float SurvivalMinute = 60f;
     protected const float InternetCheckSeconds = 1f;

@@ -46,8 +46,8 @@ public static class MatchSceneSetup
 
         var rewards = new GameObject("RewardsManager", device).AddComponent<RewardsManager>();
         var online = PlaysOnline(device);
-        var bots = !withBots ? new GameObject("AiBotsManager", device).AddComponent<AiBotsManager>()
-            : online ? BotRoster.BuildOnline(device) : BotRoster.Build(device);
+        var bots = online ? OnlineBots(device, withBots)
+            : withBots ? BotRoster.Build(device) : new GameObject("AiBotsManager", device).AddComponent<AiBotsManager>();
         KeepCameraOutOfWalls(device);
         var hunterCamera = MatchCamera(device, "Hunter Camera", followDistance: 7f, height: 2f);
         var kidCamera = MatchCamera(device, "Kid Camera", followDistance: 5f, height: 0.6f);
@@ -83,6 +83,15 @@ public static class MatchSceneSetup
     }
 
     /// <summary>An online match, with the scene's network manager.</summary>
+    /// <summary>An online match has the online bot manager, also on a level without bots: the offline one logs offline events.</summary>
+    private static AiBotsManager OnlineBots(Device device, bool withBots)
+    {
+        if (withBots) return BotRoster.BuildOnline(device);
+        var bots = new GameObject("AiBotsManager", device).AddComponent<AIBotsManagerMultiplayer>();
+        bots.Connect();
+        return bots;
+    }
+
     private static GameManager OnlineMatch(GameObject root)
     {
         if (NetworkManager.instance is null) new GameObject("NetworkManager", root.Device).AddComponent<NetworkManager>();
