@@ -54,14 +54,17 @@ internal sealed class SpatialGrid
         var sameKind = c.CelledAsMoving != c.isStatic;
         if (rect.Equals(c.Cells) && sameKind) return;
         var wasMoving = c.CelledAsMoving;
-        TakeFromCells(c, sameKind && !rect.IsWide ? rect : null);
-        PutInCells(c);
+        var old = c.Cells;
+        // The cells it stays in keep it, moved to the end of their lists as if taken out and put back.
+        var staying = sameKind && !rect.IsWide && !old.IsWide;
+        TakeFromCells(c, staying ? rect : null);
+        PutInCells(c, staying ? old : null);
         if (c.CelledAsMoving == wasMoving) return;
         if (c.CelledAsMoving) ListMoving(c);
         else UnlistMoving(c);
     }
 
-    private void PutInCells(Collider c)
+    private void PutInCells(Collider c, CellRect? stayedIn = null)
     {
         var rect = RectOf(c.Shape.Bounds);
         c.Cells = rect;
@@ -75,9 +78,16 @@ internal sealed class SpatialGrid
         minZ = Math.Min(minZ, rect.MinZ);
         maxX = Math.Max(maxX, rect.MaxX);
         maxZ = Math.Max(maxZ, rect.MaxZ);
+        var stay = stayedIn.GetValueOrDefault();
+        var anyStay = stayedIn.HasValue;
         for (var x = rect.MinX; x <= rect.MaxX; x++)
             for (var z = rect.MinZ; z <= rect.MaxZ; z++)
             {
+                if (anyStay && x >= stay.MinX && x <= stay.MaxX && z >= stay.MinZ && z <= stay.MaxZ)
+                {
+                    Find(x, z)!.ToEnd(c);
+                    continue;
+                }
                 var cell = LaidOutAt(x, z);
                 if (cell is null)
                 {
@@ -92,10 +102,7 @@ internal sealed class SpatialGrid
             }
     }
 
-    /// <summary>
-    /// Takes the collider out of its cells; the cells it goes back into (<paramref name="staying"/>) keep
-    /// their layers, which it adds again.
-    /// </summary>
+    /// <summary>Takes the collider out of its cells, but for those it stays in (<paramref name="staying"/>).</summary>
     private void TakeFromCells(Collider c, CellRect? staying = null)
     {
         var rect = c.Cells;
@@ -108,11 +115,7 @@ internal sealed class SpatialGrid
         var anyStay = staying.HasValue;
         for (var x = rect.MinX; x <= rect.MaxX; x++)
             for (var z = rect.MinZ; z <= rect.MaxZ; z++)
-                if (Find(x, z) is { } cell)
-                {
-                    if (anyStay && x >= stay.MinX && x <= stay.MaxX && z >= stay.MinZ && z <= stay.MaxZ) cell.Drop(c);
-                    else cell.Remove(c);
-                }
+                if ((!anyStay || x < stay.MinX || x > stay.MaxX || z < stay.MinZ || z > stay.MaxZ) && Find(x, z) is { } cell) cell.Remove(c);
     }
 
     // The colliders the grid keeps as not static, by layer; a collider moving from cell to cell stays put.
@@ -402,16 +405,29 @@ internal sealed class SpatialGrid
 
         public void Remove(Collider c)
         {
-            Drop(c);
+            Drop(All, c);
+            if (c.CelledAsMoving) Drop(Moving, c);
             AllLayers = LayersOf(All);
             MovingLayers = LayersOf(Moving);
         }
 
-        /// <summary>Takes the collider out and leaves the layers counted: for one that is put back at once.</summary>
-        public void Drop(Collider c)
+        /// <summary>Puts the collider last, where taking it out and adding it again would put it; its layer stays counted.</summary>
+        public void ToEnd(Collider c)
         {
-            Drop(All, c);
-            if (c.CelledAsMoving) Drop(Moving, c);
+            ToEnd(All, c);
+            if (c.CelledAsMoving) ToEnd(Moving, c);
+        }
+
+        private static void ToEnd(List<Collider> list, Collider c)
+        {
+            var items = CollectionsMarshal.AsSpan(list);
+            for (var i = items.Length - 1; i >= 0; i--)
+                if (ReferenceEquals(items[i], c))
+                {
+                    items[(i + 1)..].CopyTo(items[i..]);
+                    items[^1] = c;
+                    return;
+                }
         }
 
         private static uint LayerBit(Collider c) => c.gameObject.layer is var layer and >= 0 and < PhysicsLayers.Count ? 1u << layer : SpatialGrid.AllLayers;
