@@ -123,10 +123,12 @@ public sealed class Transform : Component
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
 
+    /// <summary>Both in one change: the subtree is marked and its watchers told once, not twice.</summary>
     public void SetPositionAndRotation(Vector3 newPosition, Quaternion newRotation)
     {
-        position = newPosition;
-        rotation = newRotation;
+        localPositionValue = parent is null ? newPosition : parent.InverseTransformPoint(newPosition);
+        localRotationValue = parent is null ? newRotation : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * newRotation);
+        Touch();
     }
 
     public void Translate(Vector3 delta) => position += delta;

@@ -171,9 +171,9 @@ public sealed class NavigationWorld : DeviceSystem
         for (var i = 0; i < count; i++)
         {
             var agent = agentBuffer[i];
-            agentBuffer[i] = null!;
             if (agent.isActiveAndEnabled) agent.Step(dt);
         }
+        Array.Clear(agentBuffer, 0, count);
     }
 
     // Membership ---------------------------------------------------------------------------
