@@ -67,6 +67,9 @@ public sealed class Device : IDisposable
     /// </summary>
     public bool Viewed { get; set; } = true;
 
+    /// <summary>True once <see cref="Dispose"/> began: what goes now goes with the whole device, so nothing need be worked out again after it.</summary>
+    public bool Closing { get; private set; }
+
     /// <summary>True while a frame is being run.</summary>
     public bool InFrame { get; private set; }
 
@@ -140,6 +143,7 @@ public sealed class Device : IDisposable
     /// <summary>Shuts the device down: preferences are written, then every object is destroyed.</summary>
     public void Dispose()
     {
+        Closing = true;
         Preferences.Save();
         using (Enter())
         {
