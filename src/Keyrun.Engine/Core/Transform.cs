@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Keyrun.Engine.Mathx;
 
 namespace Keyrun.Engine.Core;
@@ -208,9 +209,11 @@ public sealed class Transform : Component
     private void Moved()
     {
         stale = true;
+        // Over spans: every step a character's move walks its whole watched subtree, and telling a watcher
+        // adds nothing to either list.
         if (watchers is not null)
-            foreach (var watcher in watchers) watcher.PlacementChanged();
-        foreach (var child in children)
+            foreach (var watcher in CollectionsMarshal.AsSpan(watchers)) watcher.PlacementChanged();
+        foreach (var child in CollectionsMarshal.AsSpan(children))
             if (!child.stale || child.watchedBelow > 0) child.Moved();
     }
 
