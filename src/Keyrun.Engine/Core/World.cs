@@ -297,7 +297,20 @@ public sealed class World
         }
     }
 
-    private static IEnumerable<Behaviour> Behaviours(GameObject o) => o.Components.OfType<Behaviour>().ToArray();
+    /// <summary>The object's behaviours as they are now (a copy: hooks may add or remove components).</summary>
+    private static Behaviour[] Behaviours(GameObject o)
+    {
+        var components = o.Components;
+        var found = 0;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour) found++;
+        if (found == 0) return [];
+        var copy = new Behaviour[found];
+        found = 0;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) copy[found++] = b;
+        return copy;
+    }
 
     private static void CollectActive(GameObject o, List<GameObject> into)
     {
