@@ -252,27 +252,22 @@ public sealed class World
         for (var i = 0; i < pass.Length; i++)
         {
             var b = pass[i];
-            if (b.EnabledCalled && b.Started && !b.IsDestroyed) RunHookOf(b, hook);
-        }
-        having.EndPass();
-    }
-
-    // On its own, so the loop above has no handler in it and its small calls are inlined.
-    private void RunHookOf(Behaviour b, HookMask hook)
-    {
-        try
-        {
-            switch (hook)
+            if (!b.EnabledCalled || !b.Started || b.IsDestroyed) continue;
+            try
             {
-                case HookMask.Update: b.Update(); break;
-                case HookMask.FixedUpdate: b.FixedUpdate(); break;
-                case HookMask.LateUpdate: b.LateUpdate(); break;
+                switch (hook)
+                {
+                    case HookMask.Update: b.Update(); break;
+                    case HookMask.FixedUpdate: b.FixedUpdate(); break;
+                    case HookMask.LateUpdate: b.LateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                device.Log.Error($"{b.GetType().Name}.{hook} on '{b.name}' failed: {e}");
             }
         }
-        catch (Exception e)
-        {
-            device.Log.Error($"{b.GetType().Name}.{hook} on '{b.name}' failed: {e}");
-        }
+        having.EndPass();
     }
 
     /// <summary>Runs one hook; an exception is logged with where it happened and the frame goes on.</summary>
