@@ -75,6 +75,7 @@ public sealed class NavigationWorld : DeviceSystem
     {
         if (!doors.Remove(door)) return;
         door.IsInWorld = false;
+        if (Device.Closing) return; // the ground and its agents go with the device
         if (door.Applied) Apply(door, closing: false);
         KeyDoorCells();
         AfterPassagesChanged();

@@ -50,6 +50,12 @@ public sealed class BotMatchCamera : Behaviour
     public override void Update()
     {
         if (view is null || pivot is null) return;
+        if (!Device.System<InputSystem>().EverSubmitted)
+        {
+            // No window has ever handed in input: no key, wheel or stick can move the view.
+            if (Followed.Alive() is null && followed >= 0) Free();
+            return;
+        }
         if (Input.GetKeyDown(KeyNames.Tab)) FollowNext();
         if (Followed.Alive() is null && followed >= 0) Free();
         var dt = Device.Time.UnscaledDeltaTime;
