@@ -9,24 +9,38 @@ namespace Keyrun.Bench;
 /// makes itself; callgrind dumps its counts before each:
 /// <code>
 /// DOTNET_TieredCompilation=0 DOTNET_GCHeapHardLimit=0x40000000 valgrind --tool=callgrind --dump-before=getppid \
-///   dotnet Keyrun.Bench.dll count [seed] [frames skipped]
+///   dotnet Keyrun.Bench.dll count [seed] [frames skipped] [warm]
 /// </code>
 /// The second dump file holds the measured frames; divide its instruction count by the frames printed.
+/// With "warm" the seed is played once before, so every method the measured frames call has been compiled
+/// and the count is the match's own work alone, as the wall-clock figures see it. A last number measures
+/// only that many frames (the bots' arrival at frame 121, say) and dumps again after them.
 /// </summary>
 public static class BotMatchCountBench
 {
-    public static void Run(int seed = 2, int skipped = 600)
+    public static void Run(int seed = 2, int skipped = 600, bool warm = false, int? measured = null)
     {
+        if (warm)
+            using (var warmUp = new BotMatch(seed))
+                warmUp.Play(_ => { });
         using var match = new BotMatch(seed);
         var marked = false;
+        var ended = false;
         match.Play(m =>
         {
-            if (m.Frames != skipped || marked) return;
-            marked = true;
-            getppid();
+            if (m.Frames == skipped && !marked)
+            {
+                marked = true;
+                getppid();
+            }
+            else if (marked && !ended && m.Frames == skipped + measured)
+            {
+                ended = true;
+                getppid();
+            }
         });
-        getppid();
-        Console.WriteLine($"match {seed}: {match.Frames - skipped} frames measured after {skipped}");
+        if (!ended) getppid();
+        Console.WriteLine($"match {seed}: {(ended ? measured : match.Frames - skipped)} frames measured after {skipped}");
     }
 
     [DllImport("libc")]

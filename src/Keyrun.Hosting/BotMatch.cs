@@ -15,6 +15,7 @@ public sealed class BotMatch : IDisposable
     public const float DefaultTimeLimit = 900f;
 
     private readonly GameHost host;
+    private GameManager? match;
 
     public BotMatch(int seed, string? tuningJson = null, float timeLimit = DefaultTimeLimit, bool abilities = true)
     {
@@ -47,15 +48,24 @@ public sealed class BotMatch : IDisposable
     }
 
     /// <summary>Every kid is out of play (escaped or eliminated), or the time limit stopped the match.</summary>
-    public bool IsOver => IsOverOn(Device);
+    public bool IsOver
+    {
+        get
+        {
+            // Asked every frame: the match is looked up again only once the one known is gone.
+            if (match.Alive() is null) match = Match;
+            return Over(match?.matchRecord);
+        }
+    }
 
     /// <summary>Whether the match on the device is over (asked with any device current).</summary>
     public static bool IsOverOn(Device device)
     {
         using var scope = device.Enter();
-        var record = GameManager.instance?.matchRecord;
-        return record is not null && (record.Unfinished || (record.HasKids && record.NoKidInPlay));
+        return Over(GameManager.instance?.matchRecord);
     }
+
+    private static bool Over(MatchRecord? record) => record is not null && (record.Unfinished || (record.HasKids && record.NoKidInPlay));
 
     /// <summary>Steps a frame at a time until the match is over; <paramref name="eachFrame"/> sees every frame.</summary>
     public BotMatchReport Play(Action<BotMatch>? eachFrame = null)

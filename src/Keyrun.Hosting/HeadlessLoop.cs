@@ -32,10 +32,9 @@ public static class HeadlessLoop
         return budget.Done;
     }
 
-    /// <summary>One frame, unless the game has asked to quit.</summary>
+    /// <summary>One frame, unless the game has asked to quit (the frame makes the device current itself).</summary>
     public static void Step(Device device)
     {
-        using var scope = device.Enter();
         if (!device.Facts.QuitRequested) device.Step(StepSeconds);
     }
 

@@ -78,6 +78,38 @@ public sealed class MatchmakingTests
     }
 
     [Fact]
+    public void A_join_picked_from_the_list_is_refused_once_the_room_is_hidden_while_a_join_by_name_still_gets_in()
+    {
+        // Two room servers: the second room lives on the other one, so the listed join is sent on there first.
+        using var bench = new RoomBench(shardsPerRegion: 2);
+        var (first, _) = bench.Connect("first");
+        first.CreateRoom("first", RoomBench.Options(properties: Band("low")));
+        bench.PollUntil(() => first.InRoom, "first room made");
+        var (host, _) = bench.Connect("host");
+        host.CreateRoom("hidden-since", RoomBench.Options(properties: Band("low")));
+        bench.PollUntil(() => host.InRoom, "host in");
+        Assert.Equal(1, bench.Server.Shards[1].RoomCount);
+        host.SetRoomFlags(isOpen: null, isVisible: false);
+
+        var (fromList, fromListHeard) = bench.Connect("from-list");
+        bench.PollFor(5);
+        fromList.JoinListedRoom("hidden-since");
+        bench.PollUntil(() => fromListHeard.JoinFailed is not null, "the hidden room refuses a join from the list");
+        Assert.Equal(RoomErrorCode.RoomNotListed, fromListHeard.JoinFailed);
+        Assert.Equal(RoomClientState.ConnectedToMasterServer, fromList.State);
+
+        var (byName, _) = bench.Connect("by-name");
+        byName.JoinRoom("hidden-since");
+        bench.PollUntil(() => byName.InRoom, "a join by name (a room code) gets in");
+
+        host.SetRoomFlags(isOpen: null, isVisible: true);
+        bench.PollFor(5);
+        fromList.JoinListedRoom("hidden-since");
+        bench.PollUntil(() => fromList.InRoom, "listed again, the join from the list gets in");
+        Assert.Equal(3, host.CurrentRoom!.PlayerCount);
+    }
+
+    [Fact]
     public void The_lobby_lists_visible_rooms_with_only_their_lobby_properties_and_updates_the_counts()
     {
         using var bench = new RoomBench();

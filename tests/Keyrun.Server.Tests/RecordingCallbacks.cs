@@ -20,6 +20,9 @@ public sealed class RecordingCallbacks : IRoomCallbacks
 
     public RoomPlayer? NewMaster { get; private set; }
 
+    /// <summary>What each refused check-and-set asked for.</summary>
+    public List<(IReadOnlyDictionary<string, object?> Asked, IReadOnlyDictionary<string, object?> Expected)> Refused { get; } = [];
+
     public string Scene { get; private set; } = "";
 
     public bool Has(string evt) => Events.Contains(evt);
@@ -36,6 +39,7 @@ public sealed class RecordingCallbacks : IRoomCallbacks
     public void OnPlayerEnteredRoom(RoomPlayer player) => Events.Add($"entered:{player.NickName}");
     public void OnPlayerLeftRoom(RoomPlayer player) => Events.Add($"player-left:{player.NickName}");
     public void OnMasterClientSwitched(RoomPlayer newMaster) { NewMaster = newMaster; Events.Add($"master:{newMaster.NickName}"); }
+    public void OnRoomPropertiesRefused(IReadOnlyDictionary<string, object?> asked, IReadOnlyDictionary<string, object?> expected) => Refused.Add((asked, expected));
     public void OnRegionPingsUpdated(IReadOnlyList<RegionPing> regions) => Events.Add("pings");
     public void OnDisconnected(DisconnectCause cause) { Disconnected = cause; Events.Add($"disconnected:{cause}"); }
     public void OnRpc(int viewId, string method, RoomPlayer? sender, object?[] arguments) => Calls.Add((viewId, method, sender?.ActorNumber ?? 0, arguments));

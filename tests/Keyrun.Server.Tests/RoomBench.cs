@@ -15,9 +15,12 @@ public sealed class RoomBench : IDisposable
     public const string AppId = "keyrun-test";
     private const int MaxPolls = 2000;
     private readonly List<RoomServer> servers = [];
+    private readonly TimeProvider? time;
 
-    public RoomBench(RoomLimits? limits = null, string[]? regions = null, string[]? openCalls = null, int socketsPerRegion = 1, int shardsPerRegion = 1)
+    /// <param name="time">The servers' socket clock (the system's when null).</param>
+    public RoomBench(RoomLimits? limits = null, string[]? regions = null, string[]? openCalls = null, int socketsPerRegion = 1, int shardsPerRegion = 1, TimeProvider? time = null)
     {
+        this.time = time;
         Server = AddServer(Settings(limits, regions ?? ["eu"]) with
         {
             OpenCalls = openCalls ?? [],
@@ -43,7 +46,7 @@ public sealed class RoomBench : IDisposable
 
     public RoomServer AddServer(RoomServerSettings settings, IRoomDirectory? directory = null)
     {
-        var server = new RoomServer(settings, directory);
+        var server = new RoomServer(settings, directory, time: time);
         servers.Add(server);
         return server;
     }

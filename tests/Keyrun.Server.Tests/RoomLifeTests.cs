@@ -91,6 +91,60 @@ public sealed class RoomLifeTests
     }
 
     [Fact]
+    public void Of_two_check_and_sets_of_one_counter_in_the_same_moment_one_is_set_for_everybody_and_the_other_asker_is_told()
+    {
+        var (bench, players) = RoomOf(3);
+        using var _ = bench;
+        players[0].Client.SetRoomProperties(new Dictionary<string, object?> { ["AvailableHunterSlots"] = 1 });
+        bench.PollUntil(() => players.All(p => p.Client.CurrentRoom!.Get("AvailableHunterSlots", -1) == 1), "one hunter place for everybody");
+
+        foreach (var (client, _) in players.Skip(1))
+            client.SetRoomProperties(new Dictionary<string, object?> { ["AvailableHunterSlots"] = 0, ["Hunter"] = client.LocalPlayer.ActorNumber },
+                new Dictionary<string, object?> { ["AvailableHunterSlots"] = 1 });
+        // Nothing is taken before the server says so.
+        Assert.All(players, p => Assert.Equal(1, p.Client.CurrentRoom!.Get("AvailableHunterSlots", -1)));
+        bench.PollUntil(() => players.Sum(p => p.Heard.Refused.Count) == 1 && players.All(p => p.Client.CurrentRoom!.Get("Hunter", 0) > 0), "one set, one refused");
+
+        var winner = players[0].Client.CurrentRoom!.Get("Hunter", 0);
+        var (loser, loserHeard) = players.Single(p => p.Heard.Refused.Count == 1);
+        Assert.NotEqual(winner, loser.LocalPlayer.ActorNumber);
+        Assert.All(players, p => Assert.Equal((0, winner), (p.Client.CurrentRoom!.Get("AvailableHunterSlots", -1), p.Client.CurrentRoom!.Get("Hunter", 0))));
+        var (asked, expected) = loserHeard.Refused.Single();
+        Assert.Equal(loser.LocalPlayer.ActorNumber, asked["Hunter"]);
+        Assert.Equal(1, expected["AvailableHunterSlots"]);
+    }
+
+    [Fact]
+    public void A_check_and_set_is_applied_only_while_every_expected_value_still_holds()
+    {
+        var (bench, players) = RoomOf(2);
+        using var _ = bench;
+        var (client, heard) = players[1];
+        client.SetRoomProperties(new Dictionary<string, object?> { ["n"] = 1, ["s"] = "a", ["big"] = 5_000_000_000L });
+        bench.PollUntil(() => players[0].Client.CurrentRoom!.Get("s", "") == "a", "the values are set");
+        var cases = new (string What, Dictionary<string, object?> Expected, bool Set)[]
+        {
+            ("same number", new() { ["n"] = 1 }, true),
+            ("other number", new() { ["n"] = 2 }, false),
+            ("same text", new() { ["s"] = "a" }, true),
+            ("number sent as long", new() { ["n"] = 1L }, true),
+            ("large number", new() { ["big"] = 5_000_000_000L }, true),
+            ("absent key expected absent", new() { ["none"] = null }, true),
+            ("present key expected absent", new() { ["n"] = null }, false),
+            ("absent key expected a value", new() { ["none"] = 0 }, false),
+            ("one of two off", new() { ["n"] = 1, ["s"] = "b" }, false),
+        };
+        foreach (var (what, expected, set) in cases)
+        {
+            var refusals = heard.Refused.Count;
+            client.SetRoomProperties(new Dictionary<string, object?> { ["case"] = what }, expected);
+            bench.PollUntil(() => heard.Refused.Count > refusals || client.CurrentRoom!.Get("case", "") == what, what);
+            Assert.True(set == (client.CurrentRoom!.Get("case", "") == what), what);
+            if (set) bench.PollUntil(() => players[0].Client.CurrentRoom!.Get("case", "") == what, $"{what}: the other player sees it");
+        }
+    }
+
+    [Fact]
     public void Remote_calls_to_all_run_on_the_sender_at_once_and_on_everybody_else_once()
     {
         var (bench, players) = RoomOf(3);

@@ -19,8 +19,8 @@
 #   --partition NAME@AT+FOR   cut NAME off (nftables drops all its traffic) AT seconds after the start, for FOR seconds
 #   --humans N            human players, 2 to 6: the hunter and N-1 kids (default 6); bots fill the rest
 #   --bot-hunter          the hunter is a bot too: every human plays a kid
-#   --time-limit S        the match is stopped unfinished after S game seconds (default 900)
-#   --timeout S           every process is stopped after S wall seconds (default 1200)
+#   --time-limit S        the match is stopped unfinished after S game seconds (default 1500: six autopilots may chase for more than a quarter of an hour)
+#   --timeout S           every process is stopped after S wall seconds (default 1800)
 #   --seed N              seeds every device's draws (default 7)
 #   --keep                keep the work folder (logs, results) even when the run passes
 # Exit code 0 when every device finished the match and all agree. Logs and results: the work folder printed.
@@ -30,7 +30,7 @@ main() {
 cd "$(dirname "$0")/../.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-loopback=0 delay=100 jitter=20 loss=2 reorder=0 nft_loss=0 humans=6 bot_hunter=0 time_limit=900 timeout_s=1200 seed=7 keep=0
+loopback=0 delay=100 jitter=20 loss=2 reorder=0 nft_loss=0 humans=6 bot_hunter=0 time_limit=1500 timeout_s=1800 seed=7 keep=0
 partitions=()
 while [ $# -gt 0 ]; do
   case $1 in
@@ -79,10 +79,14 @@ echo "building the game and the room server"
 for project in Keyrun.Desktop Keyrun.Server; do
   dotnet build "src/$project" -v q -nologo >/dev/null || { echo "run.sh: $project does not build" >&2; exit 1; }
 done
-game=$PWD/src/Keyrun.Desktop/bin/Debug/net10.0/Keyrun.Desktop.dll
-server=$PWD/src/Keyrun.Server/bin/Debug/net10.0/Keyrun.Server.dll
-
 work=$(mktemp -d /tmp/keyrun-faults.XXXXXX)
+# The run plays copies, so a build meanwhile (or another run) does not change what the processes load.
+cp -r src/Keyrun.Desktop/bin/Debug/net10.0 "$work/game" && cp -r src/Keyrun.Server/bin/Debug/net10.0 "$work/server" \
+  || { echo "run.sh: cannot copy the builds into $work" >&2; exit 1; }
+game=$work/game/Keyrun.Desktop.dll
+server=$work/server/Keyrun.Server.dll
+# Stacks of a player that stops stepping or hangs on after the others ended, when dotnet-stack is at hand.
+stack_tool=$(command -v dotnet-stack || { [ -x "$HOME/.dotnet/tools/dotnet-stack" ] && echo "$HOME/.dotnet/tools/dotnet-stack"; } || true)
 tag=kr$$                       # names of this run's namespaces
 port=5056 health=5080 server_ip=127.0.0.1
 [ $loopback -eq 1 ] && { port=$((20000 + $$ % 20000)); health=$((port + 1)); }
@@ -91,10 +95,13 @@ namespaces=()
 passed=0
 
 cleanup() {
-  # Every process was started under timeout, which leads a process group of its own: the groups go.
-  for pid in "${pids[@]}"; do kill -TERM -- "-$pid" 2>/dev/null || kill -TERM "$pid" 2>/dev/null; done
+  # Every process was started under timeout, which leads a process group of its own: the groups go. Those
+  # that already ended are left alone: their numbers may belong to someone else's processes by now.
+  local live=()
+  for pid in "${pids[@]}"; do grep -qx "$pid" "$work/ended.txt" 2>/dev/null || live+=("$pid"); done
+  for pid in "${live[@]}"; do kill -TERM -- "-$pid" 2>/dev/null || kill -TERM "$pid" 2>/dev/null; done
   sleep 1
-  for pid in "${pids[@]}"; do kill -KILL -- "-$pid" 2>/dev/null || kill -KILL "$pid" 2>/dev/null; done
+  for pid in "${live[@]}"; do kill -KILL -- "-$pid" 2>/dev/null || kill -KILL "$pid" 2>/dev/null; done
   for f in "$work"/*.pid; do [ -f "$f" ] && kill "$(cat "$f")" 2>/dev/null; done
   for ns in "${namespaces[@]}"; do ip netns del "$ns" 2>/dev/null; done
   if [ $passed -eq 1 ] && [ $keep -eq 0 ]; then rm -rf "$work"; else echo "logs and results kept in $work"; fi
@@ -106,14 +113,15 @@ trap 'exit 130' INT TERM HUP
 # process (no shell in between), so a background one's $! is the command itself
 inside() { local ns=$1; shift; if [ $loopback -eq 1 ]; then exec "$@"; else exec ip netns exec "$ns" "$@"; fi; }
 
-# --- the network
+# --- the network (the switches and wires run ahead of other work, so a busy machine starves the game and
+# the server it tests, not the network it plays over)
 if [ $loopback -eq 0 ]; then
   server_ip=10.77.0.1
   net() { # net NAMESPACE ADDRESS: a namespace whose tap0 hangs on its own switch at SOCKET $work/NAMESPACE.sw
     local ns=$1 address=$2
     ip netns add "$ns" && namespaces+=("$ns")
     ip netns exec "$ns" ip link set lo up
-    ip netns exec "$ns" vde_switch -s "$work/$ns.sw" -t tap0 -d -p "$work/$ns-switch.pid" >/dev/null 2>&1 || { echo "run.sh: vde_switch failed in $ns" >&2; exit 1; }
+    ip netns exec "$ns" nice -n -10 vde_switch -s "$work/$ns.sw" -t tap0 -d -p "$work/$ns-switch.pid" >/dev/null 2>&1 || { echo "run.sh: vde_switch failed in $ns" >&2; exit 1; }
     for _ in $(seq 1 50); do ip netns exec "$ns" ip link show tap0 >/dev/null 2>&1 && break; sleep 0.1; done # the switch makes it a moment later
     ip netns exec "$ns" ip addr add "$address/24" dev tap0
     ip netns exec "$ns" ip link set tap0 up
@@ -127,7 +135,7 @@ if [ $loopback -eq 0 ]; then
     ns="$tag-p$i"
     net "$ns" "10.77.0.$((10 + i))"
     # shellcheck disable=SC2086 # the wire's options are words
-    wirefilter -v "$work/$ns.sw:$work/$tag-srv.sw" $wire --daemon --pidfile "$work/$ns-wire.pid" >/dev/null 2>&1 \
+    nice -n -10 wirefilter -v "$work/$ns.sw:$work/$tag-srv.sw" $wire --daemon --pidfile "$work/$ns-wire.pid" >/dev/null 2>&1 \
       || { echo "run.sh: wirefilter failed for $ns" >&2; exit 1; }
     ip netns exec "$ns" nft add table inet faults
     ip netns exec "$ns" nft "add chain inet faults in { type filter hook input priority 0; }"
@@ -153,6 +161,7 @@ settings.update(BindAddress="0.0.0.0" if address != "127.0.0.1" else address, Re
 json.dump(settings, open(path, "w"), indent=1)
 EOF
 (inside "$tag-srv" timeout "$timeout_s" dotnet "$server" rooms --settings "$work/rooms.json") >"$work/server.log" 2>&1 &
+server_pid=$!
 pids+=($!)
 for _ in $(seq 1 60); do (inside "$tag-srv" curl -sf "http://127.0.0.1:$health/health") >/dev/null 2>&1 && break; sleep 0.5; done
 (inside "$tag-srv" curl -sf "http://127.0.0.1:$health/health") >/dev/null 2>&1 || { echo "run.sh: the room server did not come up (see $work/server.log)" >&2; exit 1; }
@@ -188,14 +197,61 @@ for i in "${!names[@]}"; do
   pids+=($!) player_pids+=($!)
   [ "$i" -eq 0 ] && sleep 3 || sleep 1
 done
+# A ping every half second from the first player's namespace, through its wire and the server's switch:
+# a stall of the network itself (a starved switch or wire) shows as a long silence there.
+if [ $loopback -eq 0 ]; then (inside "$tag-p0" ping -D -n -i 0.5 -W 2 "$server_ip") >"$work/ping.txt" 2>&1 & pids+=($!); fi
 echo "players: ${names[*]} ($(printf '%s ' "${sides[@]}" | sed 's/hunter/H/;s/kid/K/g;s/ //g')), $((6 - ${#names[@]})) places for bots"
 if [ $loopback -eq 0 ]; then for p in "${partitions[@]}"; do partition "$p" & pids+=($!); done; fi
+
+# --- the watch over the run: the load, when each process ended, and stacks of a player that is stuck
+stacks() { # stacks NAME WHY: the managed stacks of the player's game process, once
+  local i=$1 why=$2 name=${names[$1]} child
+  [ -e "$work/$name.stack" ] && return
+  child=$(pgrep -P "${player_pids[$i]}" | head -1)
+  { echo "$(date +%T) $why"; if [ -n "$stack_tool" ] && [ -n "$child" ]; then timeout 60 "$stack_tool" report -p "$child" 2>&1; else echo "(no dotnet-stack here, or no process)"; fi; } >"$work/$name.stack"
+  echo "$(date +%T) $name: $why; stacks in $name.stack" >>"$work/events.txt"
+}
+watch_run() {
+  local first_end="" tick=0 i
+  while :; do
+    [ $((tick % 5)) -eq 0 ] && echo "$(date +%T) $(cut -d' ' -f1-3 /proc/loadavg)" >>"$work/load.txt"
+    tick=$((tick + 1))
+    [ -z "$first_end" ] && compgen -G "$work/*/match-outcome.json" >/dev/null && first_end=$(date +%s)
+    if ! grep -qx "$server_pid" "$work/ended.txt" 2>/dev/null && ! kill -0 "$server_pid" 2>/dev/null; then
+      echo "$server_pid" >>"$work/ended.txt"; echo "$(date +%T) the room server ended" >>"$work/events.txt"
+    fi
+    for i in "${!names[@]}"; do
+      local pid=${player_pids[$i]} name=${names[$i]}
+      grep -qx "$pid" "$work/ended.txt" 2>/dev/null && continue
+      if ! kill -0 "$pid" 2>/dev/null; then
+        echo "$pid" >>"$work/ended.txt"; echo "$(date +%T) $name ended" >>"$work/events.txt"
+        continue
+      fi
+      grep -q "the game loop has not stepped for" "$work/$name.out" 2>/dev/null && stacks "$i" "its game loop stopped stepping"
+      # The others are done: a player still there a minute and a half later is stuck, not slow.
+      if [ -n "$first_end" ] && [ $(( $(date +%s) - first_end )) -gt 90 ] && [ ! -e "$work/$name.stopped" ]; then
+        stacks "$i" "still running 90 s after the first device ended the match"
+        touch "$work/$name.stopped"; kill -TERM -- "-$pid" 2>/dev/null
+      fi
+    done
+    sleep 2
+  done
+}
+: >"$work/events.txt"; : >"$work/ended.txt"
+watch_run & watcher=$!
 
 codes=()
 for i in "${!player_pids[@]}"; do
   wait "${player_pids[$i]}"; codes[$i]=$?
+  echo "${player_pids[$i]}" >>"$work/ended.txt"
 done
 wall=$(( $(date +%s) - started ))
+kill "$watcher" 2>/dev/null; wait "$watcher" 2>/dev/null
+if ! kill -0 "$server_pid" 2>/dev/null; then
+  wait "$server_pid"; echo "$server_pid" >>"$work/ended.txt"
+  echo "$(date +%T) the room server had ended before the players (exit code $?)" >>"$work/events.txt"
+fi
+for i in "${!names[@]}"; do echo "${names[$i]} ${codes[$i]}"; done >"$work/codes.txt"
 
 # --- what the wire did: packets sent into and taken out of every tap (loss on the wires is the difference)
 if [ $loopback -eq 0 ]; then
@@ -215,7 +271,7 @@ failed=0
 for i in "${!names[@]}"; do
   [ "${codes[$i]}" -eq 0 ] && continue
   grep -qx "${names[$i]}" "$work/cut-off.txt" 2>/dev/null && continue
-  echo "${names[$i]}: exit code ${codes[$i]} (see $work/${names[$i]}.out)"; failed=1
+  failed=1
 done
 [ $verdict -eq 0 ] && [ $failed -eq 0 ] && passed=1
 [ $passed -eq 1 ] && exit 0 || exit 1

@@ -6,7 +6,8 @@ namespace Keyrun.Desktop.Launch;
 /// <summary>
 /// A headless device on the autopilot: on the given room server (or the embedded one) it plays one online
 /// match at the pace of the wall clock, then prints how the match ended as one JSON line and keeps the
-/// same line in the data folder. Exits 0 only for a match that finished.
+/// same line in the data folder. Exits 0 only for a match that finished. A watchdog says on the error
+/// output when the loop stops stepping for a while, so a device that went quiet shows whether it is stuck.
 /// </summary>
 public static class AutopilotRun
 {
@@ -23,11 +24,19 @@ public static class AutopilotRun
         }
         RoomServiceHook.Attach(host.Device, options.RoomServer);
         host.Boot();
-        HeadlessLoop.Run(host.Device, options.Launch.Frames, () => signals.Requested || host.Problem is not null, keepPace: true);
+        using (var watchdog = new LoopWatchdog(LoopWatchdog.DefaultThreshold, errors))
+        {
+            HeadlessLoop.Run(host.Device, options.Launch.Frames, () =>
+            {
+                watchdog.Beat(host.Device.Time.FrameCount);
+                return signals.Requested || host.Problem is not null;
+            }, keepPace: true);
+        }
         var pilot = Autopilot.Of(host.Device);
         if (pilot?.Outcome is not { } outcome)
         {
-            errors.WriteLine($"keyrun: autopilot: {pilot?.Failure ?? host.Problem ?? "stopped before the match ended"}");
+            var stopped = signals.Received is { } signal ? $"stopped by {signal} before the match ended" : "stopped before the match ended";
+            errors.WriteLine($"keyrun: autopilot: {pilot?.Failure ?? host.Problem ?? stopped}");
             return ExitCodes.Failed;
         }
         var line = outcome.ToJson();

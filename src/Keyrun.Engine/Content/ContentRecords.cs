@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Logging;
 
@@ -17,6 +18,13 @@ namespace Keyrun.Engine.Content;
 /// </remarks>
 public sealed class ContentRecords
 {
+    // A text reads into the same record wherever it is read, and records are never changed: each file's
+    // last reading is kept for the whole process, with the lines it logged, so the next device that finds
+    // the same text takes that record and logs the same lines rather than reading it all again.
+    private static readonly ConcurrentDictionary<(string Path, Type Type), Reading> Readings = new();
+
+    private sealed record Reading(string Text, object Record, LogEntry[] Lines);
+
     private readonly ContentStore store;
     private readonly Logger log;
     private readonly Dictionary<(string Path, Type Type), object> read = new();
@@ -56,6 +64,14 @@ public sealed class ContentRecords
             log.Error($"content '{path}' is missing; every field takes its default");
             return new ContentReader(path, log).Defaults<T>();
         }
-        return new ContentReader(path, log).Read<T>(text);
+        if (!Readings.TryGetValue((path, typeof(T)), out var reading) || !string.Equals(reading.Text, text, StringComparison.Ordinal))
+        {
+            var heard = new Logger(() => 0);
+            var record = new ContentReader(path, heard).Read<T>(text);
+            reading = new Reading(text, record, heard.Memory.Entries.ToArray());
+            Readings[(path, typeof(T))] = reading;
+        }
+        foreach (var line in reading.Lines) log.Write(line.Level, line.Message);
+        return (T)reading.Record;
     }
 }

@@ -20,7 +20,9 @@ public sealed class Device : IDisposable
 
     private readonly List<DeviceSystem> systems = new();
     private DeviceSystem?[] systemsBySlot = new DeviceSystem?[16];
-    private readonly PassCopy<DeviceSystem> systemCopy = new();
+    // For each phase, the systems that take part in it, in order. Made anew when a system is added, never
+    // changed in place, so a pass goes over the array it started with.
+    private DeviceSystem[][] systemsByPhase = [[], [], [], []];
     private double lastClock;
 
     public Device(DeviceOptions? options = null)
@@ -67,6 +69,9 @@ public sealed class Device : IDisposable
     /// </summary>
     public bool Viewed { get; set; } = true;
 
+    /// <summary>True once <see cref="Dispose"/> began: what goes now goes with the whole device, so nothing need be worked out again after it.</summary>
+    public bool Closing { get; private set; }
+
     /// <summary>True while a frame is being run.</summary>
     public bool InFrame { get; private set; }
 
@@ -89,6 +94,7 @@ public sealed class Device : IDisposable
         systemsBySlot[slot] = made;
         systems.Add(made);
         systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        systemsByPhase = [.. Enum.GetValues<SystemPhase>().Select(phase => systems.Where(system => TakesPart(system, phase)).ToArray())];
         made.Attach(this);
         return made;
     }
@@ -140,6 +146,7 @@ public sealed class Device : IDisposable
     /// <summary>Shuts the device down: preferences are written, then every object is destroyed.</summary>
     public void Dispose()
     {
+        Closing = true;
         Preferences.Save();
         using (Enter())
         {
@@ -203,13 +210,26 @@ public sealed class Device : IDisposable
 
     private enum SystemPhase { Early, Update, Late, Fixed }
 
-    /// <summary>One hook of every system, in order, over a copy kept between frames; a failing system is logged and the rest go on.</summary>
+    /// <summary>Whether the system has a hook of its own for the phase (most have one or two of the four).</summary>
+    private static bool TakesPart(DeviceSystem system, SystemPhase phase)
+    {
+        var hook = phase switch
+        {
+            SystemPhase.Early => nameof(DeviceSystem.EarlyUpdate),
+            SystemPhase.Update => nameof(DeviceSystem.Update),
+            SystemPhase.Late => nameof(DeviceSystem.LateUpdate),
+            _ => nameof(DeviceSystem.FixedStep),
+        };
+        return system.GetType().GetMethod(hook, Type.EmptyTypes)?.DeclaringType != typeof(DeviceSystem);
+    }
+
+    /// <summary>One hook of every system that has it, in order; a failing system is logged and the rest go on.</summary>
     private void RunSystems(SystemPhase phase)
     {
-        var count = systemCopy.Fill(systems);
-        for (var i = 0; i < count; i++)
+        var taking = systemsByPhase[(int)phase];
+        for (var i = 0; i < taking.Length; i++)
         {
-            var system = systemCopy.Take(i);
+            var system = taking[i];
             try
             {
                 switch (phase)
@@ -225,7 +245,6 @@ public sealed class Device : IDisposable
                 Log.Error($"{system.GetType().Name} failed: {e}");
             }
         }
-        systemCopy.Release(count);
     }
 
     public readonly struct Scope : IDisposable

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Keyrun.Engine.Core;
 
 /// <summary>
@@ -6,27 +8,52 @@ namespace Keyrun.Engine.Core;
 /// </summary>
 public sealed class Singletons
 {
-    private readonly Dictionary<Type, object> instances = new();
+    // Asked for all the time (the match, the platform, the tuning records): each kind has its own
+    // number, so a lookup is an index into an array with no type test on the way out.
+    private object?[] slots = Array.Empty<object?>();
 
-    public T? Get<T>() where T : class => instances.TryGetValue(typeof(T), out var o) ? (T)o : null;
+    private static int slotsGiven;
+
+    private static class Slot<T> where T : class
+    {
+        public static readonly int Index = Interlocked.Increment(ref slotsGiven) - 1;
+    }
+
+    public T? Get<T>() where T : class
+    {
+        var slot = Slot<T>.Index;
+        return slot < slots.Length ? Unsafe.As<T>(slots[slot]) : null;
+    }
 
     public void Set<T>(T? instance) where T : class
     {
-        if (instance is null) instances.Remove(typeof(T));
-        else instances[typeof(T)] = instance;
+        var slot = Slot<T>.Index;
+        if (instance is null)
+        {
+            if (slot < slots.Length) slots[slot] = null;
+            return;
+        }
+        Put(slot, instance);
     }
 
     /// <summary>Clears the slot only if it still holds this instance (a newer one may have taken it).</summary>
     public void Clear<T>(T instance) where T : class
     {
-        if (instances.TryGetValue(typeof(T), out var o) && ReferenceEquals(o, instance)) instances.Remove(typeof(T));
+        var slot = Slot<T>.Index;
+        if (slot < slots.Length && ReferenceEquals(slots[slot], instance)) slots[slot] = null;
     }
 
     public T GetOrCreate<T>(Func<T> create) where T : class
     {
-        if (instances.TryGetValue(typeof(T), out var o)) return (T)o;
+        if (Get<T>() is { } known) return known;
         var made = create();
-        instances[typeof(T)] = made;
+        Put(Slot<T>.Index, made);
         return made;
+    }
+
+    private void Put(int slot, object instance)
+    {
+        if (slot >= slots.Length) Array.Resize(ref slots, Math.Max(slot + 1, slots.Length * 2));
+        slots[slot] = instance;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Keyrun.Engine.Mathx;
 
 namespace Keyrun.Engine.Core;
@@ -122,10 +123,12 @@ public sealed class Transform : Component
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
 
+    /// <summary>Both in one change: the subtree is marked and its watchers told once, not twice.</summary>
     public void SetPositionAndRotation(Vector3 newPosition, Quaternion newRotation)
     {
-        position = newPosition;
-        rotation = newRotation;
+        localPositionValue = parent is null ? newPosition : parent.InverseTransformPoint(newPosition);
+        localRotationValue = parent is null ? newRotation : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * newRotation);
+        Touch();
     }
 
     public void Translate(Vector3 delta) => position += delta;
@@ -206,9 +209,11 @@ public sealed class Transform : Component
     private void Moved()
     {
         stale = true;
+        // Over spans: every step a character's move walks its whole watched subtree, and telling a watcher
+        // adds nothing to either list.
         if (watchers is not null)
-            foreach (var watcher in watchers) watcher.PlacementChanged();
-        foreach (var child in children)
+            foreach (var watcher in CollectionsMarshal.AsSpan(watchers)) watcher.PlacementChanged();
+        foreach (var child in CollectionsMarshal.AsSpan(children))
             if (!child.stale || child.watchedBelow > 0) child.Moved();
     }
 

@@ -13,11 +13,10 @@ public sealed class World
     private readonly List<GameObject> objects = new();
     private readonly List<Behaviour> behaviours = new();
     // The behaviours that have each per-frame hook, in the order they came: a frame passes over the rest.
-    private readonly List<Behaviour> updating = new();
-    private readonly List<Behaviour> fixedUpdating = new();
-    private readonly List<Behaviour> lateUpdating = new();
+    private readonly HookRoster updating = new();
+    private readonly HookRoster fixedUpdating = new();
+    private readonly HookRoster lateUpdating = new();
     private readonly List<Behaviour> pendingStart = new();
-    private readonly PassCopy<Behaviour> snapshot = new();
 
     internal World(Device device) => this.device = device;
 
@@ -249,10 +248,10 @@ public sealed class World
             HookMask.FixedUpdate => fixedUpdating,
             _ => lateUpdating,
         };
-        var count = snapshot.Fill(having);
-        for (var i = 0; i < count; i++)
+        var pass = having.BeginPass();
+        for (var i = 0; i < pass.Length; i++)
         {
-            var b = snapshot.Take(i);
+            var b = pass[i];
             if (!b.EnabledCalled || !b.Started || b.IsDestroyed) continue;
             try
             {
@@ -268,7 +267,7 @@ public sealed class World
                 device.Log.Error($"{b.GetType().Name}.{hook} on '{b.name}' failed: {e}");
             }
         }
-        snapshot.Release(count);
+        having.EndPass();
     }
 
     /// <summary>Runs one hook; an exception is logged with where it happened and the frame goes on.</summary>
@@ -298,7 +297,20 @@ public sealed class World
         }
     }
 
-    private static IEnumerable<Behaviour> Behaviours(GameObject o) => o.Components.OfType<Behaviour>().ToArray();
+    /// <summary>The object's behaviours as they are now (a copy: hooks may add or remove components).</summary>
+    private static Behaviour[] Behaviours(GameObject o)
+    {
+        var components = o.Components;
+        var found = 0;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour) found++;
+        if (found == 0) return [];
+        var copy = new Behaviour[found];
+        found = 0;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) copy[found++] = b;
+        return copy;
+    }
 
     private static void CollectActive(GameObject o, List<GameObject> into)
     {

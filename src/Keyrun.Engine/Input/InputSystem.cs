@@ -219,10 +219,12 @@ public sealed class InputSystem : DeviceSystem
         HashSet<string> down, HashSet<string> up)
     {
         down.Clear();
+        up.Clear();
+        // A held-over frame, or one with no keys on either side, has no edges.
+        if (reported.Count == 0 && (ReferenceEquals(before, now) || (before.Count == 0 && now.Count == 0))) return;
         down.UnionWith(reported);
         foreach (var key in now)
             if (!before.Contains(key)) down.Add(key);
-        up.Clear();
         foreach (var key in before)
             if (!now.Contains(key)) up.Add(key);
         foreach (var key in reported)

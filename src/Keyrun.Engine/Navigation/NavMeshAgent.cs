@@ -51,6 +51,11 @@ public sealed class NavMeshAgent : Behaviour
     private bool crossingByItself;
     private float crossProgress;
     private float crossDuration;
+    // The facing worked out for the last direction of travel: an agent walking on keeps the very same
+    // direction for many frames, and the facing of a direction is always the same.
+    private Vector3 facedDirection;
+    private Quaternion facing = Quaternion.Identity;
+    private bool hasFacing;
 
     /// <summary>Holds the agent where it is; the path is kept for when it is released.</summary>
     public bool isStopped { get; set; }
@@ -77,15 +82,7 @@ public sealed class NavMeshAgent : Behaviour
         get
         {
             if (!hasPath) return 0f;
-            var total = 0f;
-            var previous = floor;
-            var corners = route.corners;
-            for (var i = 1; i < corners.Count; i++)
-            {
-                total += Vector3.Distance(previous, corners[i]);
-                previous = corners[i];
-            }
-            return total;
+            return route.LengthsFrom(floor).ToEnd;
         }
     }
 
@@ -238,13 +235,15 @@ public sealed class NavMeshAgent : Behaviour
     private void Walk(float dt)
     {
         route.SetFirst(floor);
-        var toEnd = remainingDistance - stoppingDistance;
+        var (remaining, toLink) = route.LengthsFrom(floor);
+        var toEnd = remaining - stoppingDistance;
         if (toEnd <= 1e-4f)
         {
             Arrive();
             return;
         }
-        var toHandover = DistanceToHandedOverLink();
+        // A link the agent crosses by itself is walked on to; one handed to the owner is stopped at.
+        var toHandover = autoTraverseOffMeshLink ? float.PositiveInfinity : toLink;
         var wanted = speed;
         if (autoBraking) wanted = MathF.Min(wanted, MathF.Sqrt(2f * MathF.Max(acceleration, 0.01f) * toEnd));
         currentSpeed = acceleration > 0f ? MathX.MoveTowards(currentSpeed, wanted, acceleration * dt) : wanted;
@@ -254,8 +253,7 @@ public sealed class NavMeshAgent : Behaviour
         desiredVelocity = FlatDirection(floor, route.corners[1]) * wanted;
         Advance(budget);
         velocity = (floor - before) / dt;
-        Write();
-        Turn(dt);
+        WriteTurning(dt);
         if (route.cornerCount == 1) route.ClearCorners();
         else if (hasPath) route.SetFirst(floor);
     }
@@ -317,8 +315,7 @@ public sealed class NavMeshAgent : Behaviour
         floor = Vector3.Lerp(data.startPos, data.endPos, MathF.Min(crossProgress, 1f));
         velocity = (floor - before) / dt;
         desiredVelocity = velocity;
-        Write();
-        Turn(dt);
+        WriteTurning(dt);
         if (crossProgress >= 1f) CompleteOffMeshLink();
     }
 
@@ -339,22 +336,6 @@ public sealed class NavMeshAgent : Behaviour
     {
         velocity = Vector3.Zero;
         desiredVelocity = Vector3.Zero;
-    }
-
-    /// <summary>How far the agent may walk before a link it must hand to its owner.</summary>
-    private float DistanceToHandedOverLink()
-    {
-        if (autoTraverseOffMeshLink) return float.PositiveInfinity;
-        var total = 0f;
-        var previous = floor;
-        var corners = route.corners;
-        for (var i = 1; i < corners.Count; i++)
-        {
-            if (route.LinkOnSegment(i - 1) is not null) return total;
-            total += Vector3.Distance(previous, corners[i]);
-            previous = corners[i];
-        }
-        return float.PositiveInfinity;
     }
 
     private bool Replan()
@@ -425,13 +406,34 @@ public sealed class NavMeshAgent : Behaviour
         lastWritten = transform.position;
     }
 
-    private void Turn(float dt)
+    /// <summary>Places the object and turns it towards where it goes, as one change of its transform.</summary>
+    private void WriteTurning(float dt)
     {
-        if (!updateRotation) return;
+        var place = floor + Vector3.UnitY * baseOffset;
         var flat = MathX.Flat(velocity);
-        if (flat.LengthSquared() < 1e-6f) return;
-        transform.rotation = MathX.RotateTowards(transform.rotation, MathX.LookRotation(flat), angularSpeed * dt);
+        var t = transform;
+        if (updateRotation && flat.LengthSquared() >= 1e-6f)
+            t.SetPositionAndRotation(place, MathX.RotateTowards(t.rotation, FacingOf(flat), angularSpeed * dt));
+        else t.position = place;
+        lastWritten = t.position;
     }
+
+    private Quaternion FacingOf(Vector3 direction)
+    {
+        if (!hasFacing || !SameBits(direction, facedDirection))
+        {
+            facing = MathX.LookRotation(direction);
+            facedDirection = direction;
+            hasFacing = true;
+        }
+        return facing;
+    }
+
+    /// <summary>Equal to the bit: a signed zero reads as another direction than its opposite.</summary>
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static Vector3 FlatDirection(Vector3 from, Vector3 to) => MathX.NormalizedOrZero(MathX.Flat(to - from));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Keyrun.Engine.Navigation;
 
@@ -46,6 +47,30 @@ public sealed class NavPath
         links.Clear();
         reversed.Clear();
         status = NavPathStatus.Invalid;
+    }
+
+    /// <summary>
+    /// The length from <paramref name="from"/> over corners 1 onwards, and the length up to the first
+    /// segment with a link (infinite with none), summed in one walk in the same order as <see cref="length"/>.
+    /// </summary>
+    internal (float ToEnd, float ToFirstLink) LengthsFrom(Vector3 from)
+    {
+        var corners = CollectionsMarshal.AsSpan(points);
+        var total = 0f;
+        var toLink = float.PositiveInfinity;
+        var linkFound = false;
+        var previous = from;
+        for (var i = 1; i < corners.Length; i++)
+        {
+            if (!linkFound && i - 1 < links.Count && links[i - 1] is not null)
+            {
+                linkFound = true;
+                toLink = total;
+            }
+            total += Vector3.Distance(previous, corners[i]);
+            previous = corners[i];
+        }
+        return (total, toLink);
     }
 
     internal bool CrossesBackwards(int segment) => segment >= 0 && segment < reversed.Count && reversed[segment];

@@ -75,6 +75,7 @@ public sealed class NavigationWorld : DeviceSystem
     {
         if (!doors.Remove(door)) return;
         door.IsInWorld = false;
+        if (Device.Closing) return; // the ground and its agents go with the device
         if (door.Applied) Apply(door, closing: false);
         KeyDoorCells();
         AfterPassagesChanged();
@@ -171,9 +172,9 @@ public sealed class NavigationWorld : DeviceSystem
         for (var i = 0; i < count; i++)
         {
             var agent = agentBuffer[i];
-            agentBuffer[i] = null!;
             if (agent.isActiveAndEnabled) agent.Step(dt);
         }
+        Array.Clear(agentBuffer, 0, count);
     }
 
     // Membership ---------------------------------------------------------------------------

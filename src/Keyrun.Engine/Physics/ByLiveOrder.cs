@@ -19,7 +19,7 @@ internal sealed class ByLiveOrder
     public void Sort(List<Collider> colliders)
     {
         var count = colliders.Count;
-        if (count <= 8)
+        if (count <= 24)
         {
             InsertionSort(colliders);
             return;
@@ -30,18 +30,20 @@ internal sealed class ByLiveOrder
         keys.AsSpan(0, count).Sort(items);
     }
 
+    // Over the list's span: a store into it needs no check of the element's type, one into the list does.
     private static void InsertionSort(List<Collider> colliders)
     {
-        for (var i = 1; i < colliders.Count; i++)
+        var items = CollectionsMarshal.AsSpan(colliders);
+        for (var i = 1; i < items.Length; i++)
         {
-            var c = colliders[i];
+            var c = items[i];
             var j = i - 1;
-            while (j >= 0 && colliders[j].LiveIndex > c.LiveIndex)
+            while (j >= 0 && items[j].LiveIndex > c.LiveIndex)
             {
-                colliders[j + 1] = colliders[j];
+                items[j + 1] = items[j];
                 j--;
             }
-            colliders[j + 1] = c;
+            items[j + 1] = c;
         }
     }
 }

@@ -89,6 +89,14 @@ public abstract class Collider : Behaviour, IPlacementWatcher
 
     internal List<TriggerPair> OpenPairs { get; } = new(0);
 
+    /// <summary>For a collider that keeps moving, the colliders near it (null for the others).</summary>
+    internal NearList? Nearby;
+
+    internal int NearbyMark;
+
+    /// <summary>The last trigger step that found this collider moved.</summary>
+    internal int MoverAtStep = int.MinValue;
+
     internal HashSet<Collider>? Ignored { get; set; }
 
     /// <summary>The world-space box around the collider, from its transform as it is now.</summary>

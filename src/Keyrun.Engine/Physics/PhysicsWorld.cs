@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Physics.Geometry;
 
@@ -21,7 +22,7 @@ public sealed class PhysicsWorld : DeviceSystem
     private readonly List<Collider> live = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly SpatialGrid grid = new(DefaultCellSize);
-    private readonly TriggerPairs triggers = new();
+    private readonly TriggerPairs triggers;
     private readonly ColliderBuffer scratch = new();
     private readonly List<Collider> overlapping = new();
     // Colliders whose transforms moved since they were placed, placed again before the next query.
@@ -31,6 +32,8 @@ public sealed class PhysicsWorld : DeviceSystem
 
     /// <summary>Runs after the other systems' fixed steps, so what they moved counts for trigger pairs.</summary>
     public override int Order => 1000;
+
+    public PhysicsWorld() => triggers = new TriggerPairs(Layers);
 
     public PhysicsLayers Layers { get; } = new();
 
@@ -200,6 +203,7 @@ public sealed class PhysicsWorld : DeviceSystem
             b.Ignored?.Remove(a);
         }
         // The two are looked at afresh next time, as if they had moved.
+        triggers.ContactChanged(a, b);
         triggers.MarkMoved(a);
         triggers.MarkMoved(b);
     }
@@ -243,6 +247,7 @@ public sealed class PhysicsWorld : DeviceSystem
         c.LiveIndex = -1;
         liveByLayer.Remove(c, c.ListedLayer);
         c.World = null;
+        triggers.Forget(c);
         triggers.LeaveAll(c);
     }
 
@@ -258,7 +263,7 @@ public sealed class PhysicsWorld : DeviceSystem
     {
         if (stale.Count == 0) return;
         byLiveOrder.Sort(stale);
-        foreach (var c in stale)
+        foreach (var c in CollectionsMarshal.AsSpan(stale))
         {
             c.StaleListed = false;
             if (c.PlacementStale && c.World == this) Place(c);
@@ -286,7 +291,7 @@ public sealed class PhysicsWorld : DeviceSystem
 
     internal void PairingChanged(Collider c)
     {
-        triggers.MarkSuspect(c);
+        triggers.PairingChanged(c);
         grid.LayerChanged(c);
         var list = CollidersByLayer.ListOf(c.gameObject.layer);
         if (c.World != this || list == c.ListedLayer) return;

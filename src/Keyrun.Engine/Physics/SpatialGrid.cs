@@ -50,16 +50,21 @@ internal sealed class SpatialGrid
     /// <summary>Moves a collider to the cells of its current shape when they differ from the ones it is in (or it was made static or not since).</summary>
     public void Update(Collider c)
     {
-        if (RectOf(c.Shape.Bounds).Equals(c.Cells) && c.CelledAsMoving != c.isStatic) return;
+        var rect = RectOf(c.Shape.Bounds);
+        var sameKind = c.CelledAsMoving != c.isStatic;
+        if (rect.Equals(c.Cells) && sameKind) return;
         var wasMoving = c.CelledAsMoving;
-        TakeFromCells(c);
-        PutInCells(c);
+        var old = c.Cells;
+        // The cells it stays in keep it, moved to the end of their lists as if taken out and put back.
+        var staying = sameKind && !rect.IsWide && !old.IsWide;
+        TakeFromCells(c, staying ? rect : null);
+        PutInCells(c, staying ? old : null);
         if (c.CelledAsMoving == wasMoving) return;
         if (c.CelledAsMoving) ListMoving(c);
         else UnlistMoving(c);
     }
 
-    private void PutInCells(Collider c)
+    private void PutInCells(Collider c, CellRect? stayedIn = null)
     {
         var rect = RectOf(c.Shape.Bounds);
         c.Cells = rect;
@@ -73,9 +78,16 @@ internal sealed class SpatialGrid
         minZ = Math.Min(minZ, rect.MinZ);
         maxX = Math.Max(maxX, rect.MaxX);
         maxZ = Math.Max(maxZ, rect.MaxZ);
+        var stay = stayedIn.GetValueOrDefault();
+        var anyStay = stayedIn.HasValue;
         for (var x = rect.MinX; x <= rect.MaxX; x++)
             for (var z = rect.MinZ; z <= rect.MaxZ; z++)
             {
+                if (anyStay && x >= stay.MinX && x <= stay.MaxX && z >= stay.MinZ && z <= stay.MaxZ)
+                {
+                    Find(x, z)!.ToEnd(c);
+                    continue;
+                }
                 var cell = LaidOutAt(x, z);
                 if (cell is null)
                 {
@@ -90,7 +102,8 @@ internal sealed class SpatialGrid
             }
     }
 
-    private void TakeFromCells(Collider c)
+    /// <summary>Takes the collider out of its cells, but for those it stays in (<paramref name="staying"/>).</summary>
+    private void TakeFromCells(Collider c, CellRect? staying = null)
     {
         var rect = c.Cells;
         if (rect.IsWide)
@@ -98,9 +111,11 @@ internal sealed class SpatialGrid
             wide.Remove(c);
             return;
         }
+        var stay = staying.GetValueOrDefault();
+        var anyStay = staying.HasValue;
         for (var x = rect.MinX; x <= rect.MaxX; x++)
             for (var z = rect.MinZ; z <= rect.MaxZ; z++)
-                if (Find(x, z) is { } cell) cell.Remove(c);
+                if ((!anyStay || x < stay.MinX || x > stay.MaxX || z < stay.MinZ || z > stay.MaxZ) && Find(x, z) is { } cell) cell.Remove(c);
     }
 
     // The colliders the grid keeps as not static, by layer; a collider moving from cell to cell stays put.
@@ -193,24 +208,16 @@ internal sealed class SpatialGrid
     /// </summary>
     public void QueryAmong(Bounds area, List<Collider> among, ColliderBuffer into, bool movingOnly)
     {
-        var (x0, z0, x1, z1) = Clipped(area);
+        var clipped = Clipped(area);
+        var (x0, z0, x1, z1) = clipped;
         var cellsMet = x0 <= x1 && z0 <= z1;
-        var depth = z1 - z0 + 1;
         ordered.Clear();
         foreach (var c in CollectionsMarshal.AsSpan(among))
         {
             if (movingOnly && !c.CelledAsMoving) continue;
             var rect = c.Cells;
-            if (rect.IsWide)
-            {
-                ordered.Add((wide.Of(movingOnly).IndexOf(c), c));
-                continue;
-            }
-            if (!cellsMet || rect.MaxX < x0 || rect.MinX > x1 || rect.MaxZ < z0 || rect.MinZ > z1) continue;
-            var x = Math.Max(rect.MinX, x0);
-            var z = Math.Max(rect.MinZ, z0);
-            var inCell = Find(x, z)!.Of(movingOnly).IndexOf(c);
-            ordered.Add(((1L << 62) | ((long)((x - x0) * depth + (z - z0)) << 24) | (uint)inCell, c));
+            if (!rect.IsWide && (!cellsMet || rect.MaxX < x0 || rect.MinX > x1 || rect.MaxZ < z0 || rect.MinZ > z1)) continue;
+            ordered.Add((PlaceIn(clipped, c, movingOnly), c));
         }
         // Few, so an insertion sort; the places are distinct.
         for (var i = 1; i < ordered.Count; i++)
@@ -228,6 +235,23 @@ internal sealed class SpatialGrid
     }
 
     private readonly List<(long Place, Collider Collider)> ordered = new();
+
+    /// <summary>
+    /// Where <see cref="Query"/> over the area meets a collider it adds: a number that grows with the order
+    /// the query adds them in (the collider must sit in the wide list or in a cell under the area).
+    /// </summary>
+    public long PlaceInQuery(Bounds area, Collider c, bool movingOnly) => PlaceIn(Clipped(area), c, movingOnly);
+
+    private long PlaceIn((int X0, int Z0, int X1, int Z1) clipped, Collider c, bool movingOnly)
+    {
+        var rect = c.Cells;
+        if (rect.IsWide) return wide.Of(movingOnly).IndexOf(c);
+        var (x0, z0, _, z1) = clipped;
+        var x = Math.Max(rect.MinX, x0);
+        var z = Math.Max(rect.MinZ, z0);
+        var inCell = Find(x, z)!.Of(movingOnly).IndexOf(c);
+        return (1L << 62) | ((long)((x - x0) * (z1 - z0 + 1) + (z - z0)) << 24) | (uint)inCell;
+    }
 
     /// <summary>The collider's object went to another layer: the cells it sits in count that layer too.</summary>
     public void LayerChanged(Collider c)
@@ -387,6 +411,25 @@ internal sealed class SpatialGrid
             MovingLayers = LayersOf(Moving);
         }
 
+        /// <summary>Puts the collider last, where taking it out and adding it again would put it; its layer stays counted.</summary>
+        public void ToEnd(Collider c)
+        {
+            ToEnd(All, c);
+            if (c.CelledAsMoving) ToEnd(Moving, c);
+        }
+
+        private static void ToEnd(List<Collider> list, Collider c)
+        {
+            var items = CollectionsMarshal.AsSpan(list);
+            for (var i = items.Length - 1; i >= 0; i--)
+                if (ReferenceEquals(items[i], c))
+                {
+                    items[(i + 1)..].CopyTo(items[i..]);
+                    items[^1] = c;
+                    return;
+                }
+        }
+
         private static uint LayerBit(Collider c) => c.gameObject.layer is var layer and >= 0 and < PhysicsLayers.Count ? 1u << layer : SpatialGrid.AllLayers;
 
         private static uint LayersOf(List<Collider> list)
@@ -396,11 +439,14 @@ internal sealed class SpatialGrid
             return layers;
         }
 
-        /// <summary>Takes the collider out by reference, without asking each one in the cell whether it equals it.</summary>
+        /// <summary>
+        /// Takes the collider out by reference, without asking each one in the cell whether it equals it; from
+        /// the end, where the colliders that move are (each goes back in last).
+        /// </summary>
         private static void Drop(List<Collider> list, Collider c)
         {
             var items = CollectionsMarshal.AsSpan(list);
-            for (var i = 0; i < items.Length; i++)
+            for (var i = items.Length - 1; i >= 0; i--)
                 if (ReferenceEquals(items[i], c))
                 {
                     list.RemoveAt(i);

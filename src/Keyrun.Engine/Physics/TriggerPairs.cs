@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Physics.Geometry;
 
@@ -51,6 +52,9 @@ internal sealed class TriggerPairs
     private readonly ByLiveOrder byLiveOrder = new();
     private readonly List<TriggerPair> left = new();
     private readonly List<TriggerPair> entered = new();
+    private readonly NearbyColliders nearby;
+    // Pairs met for the first time this step, made in the order a pass over the movers and their grid queries takes.
+    private readonly List<NewPair> found = new();
     private List<Collider> movers = new();
     private List<Collider> nextMovers = new();
     private List<Collider> suspects = new();
@@ -59,6 +63,8 @@ internal sealed class TriggerPairs
     private int openCount;
     private int layersVersion;
     private bool recheckAll;
+
+    public TriggerPairs(PhysicsLayers layers) => nearby = new NearbyColliders(layers);
 
     public int Count => openCount;
 
@@ -95,18 +101,28 @@ internal sealed class TriggerPairs
         (suspects, nextSuspects) = (nextSuspects, suspects);
         nextMovers.Clear();
         nextSuspects.Clear();
+        if (recheckAll) nearby.ForgetAll();
+        KeepLive(movers, world, suspects: false);
+        foreach (var mover in CollectionsMarshal.AsSpan(movers)) Placed(mover, grid);
+        found.Clear();
         if (recheckAll)
         {
-            for (var i = 0; i < live.Count; i++) PairAnew(world, live[i], grid);
+            for (var i = 0; i < live.Count; i++) PairAnew(world, live[i], grid, i);
+            MakeFound();
             foreach (var pair in slots)
                 if (pair is not null && pair.SeenAtStep != step && !HoldsStill(world, pair)) left.Add(pair);
         }
         else
         {
-            KeepLive(movers, world, c => c.MovedForStep);
             byLiveOrder.Sort(movers);
-            foreach (var mover in movers) PairAnew(world, mover, grid);
-            KeepLive(suspects, world, c => c.SuspectForStep);
+            for (var i = 0; i < movers.Count; i++)
+            {
+                var mover = movers[i];
+                if (mover.Nearby is { } near) PairNearby(world, mover, near, grid, i);
+                else PairAnew(world, mover, grid, i);
+            }
+            MakeFound();
+            KeepLive(suspects, world, suspects: true);
             AskWhetherHolding(world, movers);
             AskWhetherHolding(world, suspects);
             BySlot(left);
@@ -123,8 +139,75 @@ internal sealed class TriggerPairs
         }
     }
 
+    /// <summary>
+    /// Keeps the lists of what is near the movers whole: one that moved the step before too keeps its own
+    /// list from now on (the others move once, as a level placed again does).
+    /// </summary>
+    private void Placed(Collider mover, SpatialGrid grid)
+    {
+        var movedBefore = mover.MoverAtStep == step - 1;
+        mover.MoverAtStep = step;
+        if (mover.Nearby is null && movedBefore) nearby.MakeKeeper(mover, grid);
+        else nearby.Placed(mover, grid);
+    }
+
+    /// <summary>Contact between the two was ignored or restored.</summary>
+    public void ContactChanged(Collider a, Collider b) => nearby.ContactChanged(a, b);
+
+    /// <summary>The collider went away: it keeps no list any more.</summary>
+    public void Forget(Collider c) => nearby.Forget(c);
+
+    /// <summary>What the collider may pair with changed: the next evaluation asks again whether its open pairs hold.</summary>
+    public void PairingChanged(Collider c)
+    {
+        MarkSuspect(c);
+        nearby.PairingChanged(c);
+    }
+
+    /// <summary>
+    /// Finds the pairs a keeper that moved makes now, among the colliders near it that may pair with it:
+    /// the same pairs its grid query would find. A pair that is new waits for its place in the order that
+    /// query would give.
+    /// </summary>
+    private void PairNearby(PhysicsWorld world, Collider mover, NearList near, SpatialGrid grid, int rank)
+    {
+        if (!Moved(mover)) return;
+        var bounds = mover.Shape.Bounds;
+        var movingOnly = mover.ignoresStatic;
+        for (var i = 0; i < near.Count; i++)
+        {
+            ref var entry = ref near.Entries[i];
+            var other = entry.Collider;
+            if (other.World != world)
+            {
+                near.RemoveAt(i);
+                i--;
+                continue;
+            }
+            if (!bounds.Intersects(other.Shape.Bounds) || (movingOnly && !other.CelledAsMoving)) continue;
+            // What else could keep the two apart the list has asked already.
+            if (Moved(other) && other.Id < mover.Id) continue;
+            if (!Overlap.Test(mover.Shape, other.Shape)) continue;
+            if (entry.Pair is { Open: true } known) known.SeenAtStep = step;
+            else if (OpenPair(mover, other) is { } pair)
+            {
+                entry.Pair = pair;
+                pair.SeenAtStep = step;
+            }
+            else found.Add(new NewPair(mover, other, rank, grid.PlaceInQuery(bounds, other, movingOnly)));
+        }
+    }
+
+    /// <summary>Whether a mover and a collider whose boxes meet make a pair now (the one of two movers with the lower id asks).</summary>
+    private bool Pairs(PhysicsWorld world, Collider mover, Collider other)
+    {
+        if (other == mover || (!mover.isTrigger && !other.isTrigger) || !StaticsAllow(mover, other)) return false;
+        if (Moved(other) && other.Id < mover.Id) return false;
+        return world.MayTouch(mover, other) && Overlap.Test(mover.Shape, other.Shape);
+    }
+
     /// <summary>Finds the pairs a collider that moved makes now.</summary>
-    private void PairAnew(PhysicsWorld world, Collider mover, SpatialGrid grid)
+    private void PairAnew(PhysicsWorld world, Collider mover, SpatialGrid grid, int rank)
     {
         if (!Moved(mover)) return;
         candidates.Clear();
@@ -136,33 +219,54 @@ internal sealed class TriggerPairs
         var few = mover.ignoresStatic ? grid.FewMovingOn(touched, most) : world.FewOn(touched, most);
         if (few is not null) grid.QueryAmong(bounds, few, candidates, mover.ignoresStatic);
         else grid.Query(bounds, candidates, movingOnly: mover.ignoresStatic, layers: touched, touchingOnly: true);
-        foreach (var other in candidates)
+        for (var i = 0; i < candidates.Count; i++)
         {
+            var other = candidates[i];
             // Apart first: most of what sits in the cells nearby does not reach the mover (the grid's query
             // leaves those out itself).
             if (few is not null && !bounds.Intersects(other.Shape.Bounds)) continue;
-            if (other == mover || (!mover.isTrigger && !other.isTrigger) || !StaticsAllow(mover, other)) continue;
-            if (Moved(other) && other.Id < mover.Id) continue; // two that moved are paired from the lower id
-            if (!world.MayTouch(mover, other) || !Overlap.Test(mover.Shape, other.Shape)) continue;
-            if (mover.isTrigger && (!other.isTrigger || mover.Id < other.Id)) Mark(mover, other);
-            else Mark(other, mover);
+            if (!Pairs(world, mover, other)) continue;
+            if (!SeenAgain(mover, other)) found.Add(new NewPair(mover, other, rank, i));
         }
     }
 
+    /// <summary>Whether the pair a mover makes is open already (it is seen again); a new one waits to be made in order.</summary>
+    private bool SeenAgain(Collider mover, Collider other)
+    {
+        if (OpenPair(mover, other) is not { } pair) return false;
+        pair.SeenAtStep = step;
+        return true;
+    }
+
+    /// <summary>Makes this step's new pairs by the mover's place in the pass, then the other's in its query.</summary>
+    private void MakeFound()
+    {
+        if (found.Count > 1) found.Sort(static (a, b) => a.Rank != b.Rank ? a.Rank.CompareTo(b.Rank) : a.Place.CompareTo(b.Place));
+        foreach (var (mover, other, _, _) in found)
+        {
+            if (mover.isTrigger && (!other.isTrigger || mover.Id < other.Id)) Mark(mover, other);
+            else Mark(other, mover);
+        }
+        found.Clear();
+    }
+
+    private readonly record struct NewPair(Collider Mover, Collider Other, int Rank, long Place);
+
     /// <summary>Keeps the colliders still live in this world and marked for this step.</summary>
-    private void KeepLive(List<Collider> list, PhysicsWorld world, Func<Collider, int> markedFor)
+    private void KeepLive(List<Collider> list, PhysicsWorld world, bool suspects)
     {
         var kept = 0;
-        for (var i = 0; i < list.Count; i++)
-            if (list[i].World == world && markedFor(list[i]) == step) list[kept++] = list[i];
+        var items = CollectionsMarshal.AsSpan(list);
+        foreach (var c in items)
+            if (c.World == world && (suspects ? c.SuspectForStep : c.MovedForStep) == step) items[kept++] = c;
         list.RemoveRange(kept, list.Count - kept);
     }
 
     /// <summary>The open pairs of these colliders not found again this step are left unless they hold still.</summary>
     private void AskWhetherHolding(PhysicsWorld world, List<Collider> colliders)
     {
-        foreach (var c in colliders)
-            foreach (var pair in c.OpenPairs)
+        foreach (var c in CollectionsMarshal.AsSpan(colliders))
+            foreach (var pair in CollectionsMarshal.AsSpan(c.OpenPairs))
             {
                 if (pair.CheckedAtStep == step) continue;
                 pair.CheckedAtStep = step;
@@ -212,7 +316,7 @@ internal sealed class TriggerPairs
     }
 
     /// <summary>Two static colliders never pair, nor a static one with one that ignores statics.</summary>
-    private static bool StaticsAllow(Collider a, Collider b) =>
+    internal static bool StaticsAllow(Collider a, Collider b) =>
         !(a.isStatic && (b.isStatic || b.ignoresStatic)) && !(b.isStatic && a.ignoresStatic);
 
     private void Mark(Collider x, Collider y)
@@ -279,8 +383,12 @@ internal sealed class TriggerPairs
     private static TriggerPair? OpenPair(Collider x, Collider y)
     {
         var (fewer, other) = x.OpenPairs.Count <= y.OpenPairs.Count ? (x, y) : (y, x);
-        foreach (var pair in fewer.OpenPairs)
+        var pairs = fewer.OpenPairs;
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            var pair = pairs[i];
             if (ReferenceEquals(pair.A, other) || ReferenceEquals(pair.B, other)) return pair;
+        }
         return null;
     }
 }

@@ -22,6 +22,8 @@ public sealed class Routine
     public bool IsRunning { get; private set; } = true;
 
     internal object? Wait { get; set; }
+    /// <summary>Whether the frame pass must look at it every frame (the next frame, a condition, another routine).</summary>
+    internal bool IsPolled { get; set; }
     internal double WaitUntilTime { get; set; }
     internal long YieldFrame { get; set; }
     internal long YieldPass { get; set; }
@@ -42,5 +44,6 @@ public sealed class Routine
         IsRunning = false;
         stack.Clear();
         Wait = null;
+        IsPolled = false;
     }
 }

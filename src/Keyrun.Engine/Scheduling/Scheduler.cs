@@ -22,6 +22,12 @@ public sealed class Scheduler
     // passes look at no routine.
     private int waitingFixed;
     private int waitingEnd;
+    // The frame pass looks at every routine only when one may be ready: one waits on a condition, the next
+    // frame or another routine, or the earliest time a timed wait may end has come. The earliest times are
+    // never later than the true ones (finished routines leave them early), and each full pass sets them anew.
+    private int waitingPolled;
+    private double earliestGameDue = double.PositiveInfinity;
+    private double earliestRealDue = double.PositiveInfinity;
 
     internal Scheduler(Device device) => this.device = device;
 
@@ -71,7 +77,9 @@ public sealed class Scheduler
             device.Log.Warning($"{owner.GetType().Name} has no operation '{methodName}' to call");
             return;
         }
-        Schedule(owner, methodName, () => method.Invoke(owner, null), delay, repeatRate);
+        // A delegate bound once calls the operation directly each time it falls due.
+        var action = method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(owner) : () => method.Invoke(owner, null);
+        Schedule(owner, methodName, action, delay, repeatRate);
     }
 
     /// <summary>Calls an action after a delay in game seconds; used by the engine itself (delayed destroy).</summary>
@@ -98,7 +106,14 @@ public sealed class Scheduler
     internal void ResumeFrame()
     {
         RunDueCalls();
-        ResumeWhere(frameWaitOver ??= IsFrameWaitOver);
+        if (waitingPolled == 0 && device.Time.Time + Epsilon < earliestGameDue && device.Time.RealtimeSinceStartup + Epsilon < earliestRealDue)
+        {
+            pass++;
+            return;
+        }
+        earliestGameDue = double.PositiveInfinity;
+        earliestRealDue = double.PositiveInfinity;
+        ResumeWhere(frameWaitOver ??= IsFrameWaitOver, foldTimes: true);
     }
 
     internal void ResumeEndOfFrame()
@@ -194,7 +209,7 @@ public sealed class Scheduler
     private readonly PassCopy<Routine> resumeCopy = new();
     private Func<Routine, bool>? frameWaitOver; // made once: a method group would make a delegate every frame
 
-    private void ResumeWhere(Func<Routine, bool> ready)
+    private void ResumeWhere(Func<Routine, bool> ready, bool foldTimes = false)
     {
         pass++;
         // A copy, as resumed routines may start or stop others.
@@ -214,6 +229,7 @@ public sealed class Scheduler
                 continue;
             }
             if (isReady) Advance(routine);
+            else if (foldTimes) FoldDue(routine);
         }
         resumeCopy.Release(count);
     }
@@ -254,9 +270,10 @@ public sealed class Scheduler
 
     private void SetWait(Routine routine, object? yielded)
     {
-        CountWait(routine.Wait, -1);
-        CountWait(yielded, 1);
+        CountWait(routine, -1);
         routine.Wait = yielded;
+        routine.IsPolled = yielded is null or WaitUntil or WaitWhile or Routine;
+        CountWait(routine, 1);
         routine.YieldFrame = CurrentFrameForWaits();
         routine.YieldPass = pass;
         routine.WaitUntilTime = yielded switch
@@ -265,6 +282,14 @@ public sealed class Scheduler
             WaitForSecondsRealtime s => device.Time.RealtimeSinceStartup + s.Seconds,
             _ => 0,
         };
+        FoldDue(routine);
+    }
+
+    /// <summary>Brings the earliest end of the timed waits forward to this routine's, if it waits on a time.</summary>
+    private void FoldDue(Routine routine)
+    {
+        if (routine.Wait is WaitForSeconds) earliestGameDue = Math.Min(earliestGameDue, routine.WaitUntilTime);
+        else if (routine.Wait is WaitForSecondsRealtime) earliestRealDue = Math.Min(earliestRealDue, routine.WaitUntilTime);
     }
 
     /// <summary>The frame a wait counts from: outside a frame, the frame that runs next counts as "next".</summary>
@@ -279,14 +304,15 @@ public sealed class Scheduler
 
     private void Finish(Routine routine)
     {
-        CountWait(routine.Wait, -1);
+        CountWait(routine, -1);
         routine.Finish();
     }
 
-    private void CountWait(object? wait, int change)
+    private void CountWait(Routine routine, int change)
     {
-        if (wait is WaitForFixedUpdate) waitingFixed += change;
-        else if (wait is WaitForEndOfFrame) waitingEnd += change;
+        if (routine.IsPolled) waitingPolled += change;
+        else if (routine.Wait is WaitForFixedUpdate) waitingFixed += change;
+        else if (routine.Wait is WaitForEndOfFrame) waitingEnd += change;
     }
 
     private static MethodInfo? FindMethod(Type type, string name) =>

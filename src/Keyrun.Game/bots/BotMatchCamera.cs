@@ -50,13 +50,21 @@ public sealed class BotMatchCamera : Behaviour
     public override void Update()
     {
         if (view is null || pivot is null) return;
+        if (!Device.System<InputSystem>().EverSubmitted)
+        {
+            // No window has ever handed in input: no key, wheel or stick can move the view.
+            if (Followed.Alive() is null && followed >= 0) Free();
+            return;
+        }
         if (Input.GetKeyDown(KeyNames.Tab)) FollowNext();
         if (Followed.Alive() is null && followed >= 0) Free();
         var dt = Device.Time.UnscaledDeltaTime;
-        var turn = (Input.GetKey(KeyNames.E) ? 1f : 0f) - (Input.GetKey(KeyNames.Q) ? 1f : 0f);
+        // With no key held (always so with no window) no key needs looking up.
+        var anyHeld = Input.anyKey;
+        var turn = anyHeld ? (Input.GetKey(KeyNames.E) ? 1f : 0f) - (Input.GetKey(KeyNames.Q) ? 1f : 0f) : 0f;
         view.yaw += turn * TurnSpeed * dt;
         view.followDistance = Math.Clamp(view.followDistance - Input.mouseScrollDelta * 2f, 3f, 80f);
-        if (Followed is not null) return;
+        if (Followed is not null || !anyHeld) return;
         var move = new Vector2((Input.GetKey(KeyNames.D) ? 1f : 0f) - (Input.GetKey(KeyNames.A) ? 1f : 0f),
             (Input.GetKey(KeyNames.W) ? 1f : 0f) - (Input.GetKey(KeyNames.S) ? 1f : 0f));
         if (move == Vector2.Zero) return;

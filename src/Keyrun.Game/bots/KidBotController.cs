@@ -52,21 +52,17 @@ public partial class KidBotController : KidController, ICageReviverBot, IHunterH
 
     // Lifecycle ------------------------------------------------------------------------------------
 
-    /// <summary>The character key came from the bot manager, not from the player's choice.</summary>
     public override void Awake()
     {
-        var chosen = kidName;
         base.Awake();
-        if (!string.IsNullOrEmpty(chosen) && chosen != kidName)
-        {
-            kidName = chosen;
-            InstantiateMyMesh();
-        }
         var tuning = BotTuning.For(Device).kid;
         distBotAndHunter = tuning.distBotAndHunter;
         remainingDistOfDest = tuning.remainingDistOfDest;
         distCageAndHunter = tuning.distCageAndHunter;
     }
+
+    /// <summary>The character key came from the bot manager, not from the player's choice: the kid wakes with that model alone.</summary>
+    protected override string KidNameOnWaking() => string.IsNullOrEmpty(kidName) ? base.KidNameOnWaking() : kidName;
 
     public override void Start()
     {

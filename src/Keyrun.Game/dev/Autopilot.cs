@@ -31,6 +31,7 @@ public sealed class Autopilot : DeviceSystem
     private string room = "";
     private float lingered;
     private float sinceReport;
+    private double lobbyReportAt = ReportEvery;
     private readonly RoundTrips trips = new();
 
     /// <summary>How the match ended on this device; null until it has.</summary>
@@ -79,11 +80,28 @@ public sealed class Autopilot : DeviceSystem
             GiveUp("back on the menu before the match ended");
             return;
         }
-        if (lobbyOpened || Device.World.FindObjectOfType<LobbyMultiplayer>(includeInactive: true) is not { } lobby) return;
+        if (lobbyOpened)
+        {
+            ReportTheLobby();
+            return;
+        }
+        if (Device.World.FindObjectOfType<LobbyMultiplayer>(includeInactive: true) is not { } lobby) return;
         lobbyOpened = true;
         Device.Log.Info($"autopilot: {name} plays online as the {(Constant.IsPlayerHunter ? "hunter" : "kid")}");
         Constant.gameMode = GameMode.MultiPlayer;
         lobby.Open(RoomPreference.JoinRandomRoom);
+    }
+
+    /// <summary>A line now and then while the lobby waits (on the real clock: a stopped game clock shows as a countdown that stands still).</summary>
+    private void ReportTheLobby()
+    {
+        if (Device.Time.RealtimeSinceStartup < lobbyReportAt) return;
+        lobbyReportAt = Device.Time.RealtimeSinceStartup + ReportEvery;
+        var client = RoomClientDriver.Client;
+        var lobby = Device.World.FindObjectOfType<LobbyMultiplayer>(includeInactive: true);
+        var room = client.CurrentRoom is { } r ? $"room {r.Name} with {r.PlayerCount} ({(r.IsOpen ? "open" : "closed")}{(r.IsVisible ? "" : ", hidden")})" : "no room";
+        Device.Log.Info($"autopilot: {name} waits in the lobby: {client.State}, {room}, countdown {lobby?.timer.ToString() ?? "-"}, " +
+                        $"game time {Device.Time.Time:0.0} s, time scale {Device.Time.TimeScale}");
     }
 
     private void InTheMatch(GameManager match)

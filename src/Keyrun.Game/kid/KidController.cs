@@ -248,9 +248,12 @@ public partial class KidController : PlayerController, IProgressValue, IJoystick
         myThirdPersonController ??= GetComponent<ThirdPersonMovement>();
         if (myThirdPersonController is not null) baseMoveSpeed = myThirdPersonController.normalSpeed;
         hurtSfx ??= KidClips.Get(Device, KidClips.Hurt);
-        kidName = Constant.selectedKid;
+        kidName = KidNameOnWaking();
         InstantiateMyMesh();
     }
+
+    /// <summary>The character whose model the kid wakes with: the player's choice.</summary>
+    protected virtual string KidNameOnWaking() => Constant.selectedKid;
 
     private void TakeTuning(KidTuning tuning)
     {

@@ -17,10 +17,10 @@ public class KidIKController : Behaviour
 
     public void EnableIk(bool enable) => ikActive = enable;
 
-    /// <summary>The animation pass: after the frame's updates, before the desktop poses the model.</summary>
+    /// <summary>The animation pass: after the frame's updates, before the desktop poses the model (none on a device nobody views).</summary>
     public override void LateUpdate()
     {
-        if (animator is not { IsDestroyed: false }) return;
+        if (animator is not { IsDestroyed: false } || !Device.Viewed) return;
         var active = ikActive && targetObj is { IsDestroyed: false };
         var weight = active ? 1f : 0f;
         animator.lookAtTarget = active ? targetObj : null;

@@ -160,6 +160,8 @@ public partial class LobbyMultiplayer
     {
         if (Client.CurrentRoom is not { IsOpen: false })
         {
+            // What an old master left behind went unhandled while there was none.
+            AfterPlayerLeft();
             TakeOverContinue();
             return;
         }

@@ -170,21 +170,7 @@ public partial class LobbyMultiplayer
         startingTimeText?.SetActive(false);
         if (!Client.IsMasterClient) continueButton?.SetActive(false);
         waitingForContinue = !room.IsVisible;
-        var wanted = Constant.IsPlayerHunter;
-        if (TakeSlot(room, wanted)) return true;
-        if (!TakeSlot(room, !wanted)) return false;
-        ShowNoSlotNotice(wantedHunter: wanted);
-        SwitchSide(!wanted);
-        return true;
-    }
-
-    private bool TakeSlot(Room room, bool hunter)
-    {
-        var counter = LobbyRoomProperties.SlotsOf(hunter);
-        var left = room.Get(counter, 0);
-        if (left <= 0) return false;
-        Client.SetRoomProperties(new Dictionary<string, object?> { [counter] = left - 1 });
-        return true;
+        return ClaimPlace(room);
     }
 
     private void SwitchSide(bool hunter)

@@ -51,6 +51,8 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
     private const int MaxNameTries = 10;
     private int nameTries;
     private bool newRoomVisible;
+    /// <summary>The match fee is taken once a lobby visit, however many rooms it takes to find a place.</summary>
+    private bool feePaid;
 
     private static IRoomClient Client => RoomClientDriver.Client;
 
@@ -78,6 +80,11 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         Constant.hunterVariationNames.Clear();
         ArrangeKidSlots(Constant.IsPlayerHunter);
         timer = 0;
+        feePaid = false;
+        waitingForContinue = false;
+        lookingAgain = false;
+        joiningRoom = "";
+        passedOverRooms.Clear();
         Client.AddCallbackTarget(this);
         leaveButton?.SetActive(GameDataHandler.Instance.GetTotalSessionsPlayed() > 3);
         BeginAsAsked();
@@ -143,9 +150,11 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         if (searchedRoomList || Client.State != RoomClientState.JoinedLobby) return;
         searchedRoomList = true;
         var sessions = GameDataHandler.Instance.GetTotalSessionsPlayed();
-        if (LobbyRoomProperties.FindSuitableRoom(rooms, Constant.noOfRoomsToSearch, sessions, Constant.IsPlayerHunter) is { } room)
+        if (LobbyRoomProperties.FindSuitableRoom(NotPassedOver(rooms), Constant.noOfRoomsToSearch, sessions, Constant.IsPlayerHunter) is { } room)
         {
-            Client.JoinRoom(room.Name);
+            // Only while it is still listed: the list may be old by the time the join arrives.
+            joiningRoom = room.Name;
+            Client.JoinListedRoom(room.Name);
             return;
         }
         Analytics.LogDesignEvent("Lobby:NoSuitableRoomFound:" + Side);
@@ -196,6 +205,7 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
     {
         Analytics.LogDesignEvent((IsPrivate ? "Lobby:JoinRoom:Private:Fail:" : "Lobby:JoinRoom:Public:Fail:") + Side);
         Device.Log.Info($"lobby: could not join ({code}): {message}");
+        if (PassOverRefusingRoom(code)) return;
         Client.Disconnect();
     }
 
@@ -204,16 +214,19 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
     public void OnJoinedRoom()
     {
         var room = Client.CurrentRoom!;
+        joiningRoom = "";
+        claimTries = 0;
         Constant.assignedBotNames.Clear();
         var data = GameDataHandler.Instance;
-        if (Constant.Gameplay.matchFeeType == MatchFeeType.COINS)
+        if (Constant.Gameplay.matchFeeType == MatchFeeType.COINS && !feePaid)
         {
+            feePaid = true;
             data.UpdateCoins(-data.gameConstants.coinsFeeToPlayMatch, true);
             Analytics.LogResourceEvent(ResourceFlowType.Sink, "Coins", data.gameConstants.coinsFeeToPlayMatch, "MatchFee", "MatchFee");
         }
         if (!(IsPrivate ? EnterPrivateRoom(room) : EnterPublicRoom(room)))
         {
-            TurnedAway();
+            NoPlaceHere();
             return;
         }
         Device.Log.Info($"lobby: in room {RoomCode.Of(room.Name, RoomCode.RegionShown(Client.CurrentRegion))}");
@@ -228,15 +241,16 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
     }
 
     /// <summary>
-    /// The room had no place left on either side by the time the player came in (another took it in the
-    /// same moment): out of the room again, with the whole fee back, since it was no doing of the player's.
+    /// The private room had no place left on either side by the time the player came in (another took it
+    /// in the same moment): out of the room again, with the whole fee back, since it was no doing of the player's.
     /// </summary>
     private void TurnedAway()
     {
         Device.Log.Info("lobby: the room has no place left; leaving it with the fee back");
         var data = GameDataHandler.Instance;
-        if (Constant.Gameplay.matchFeeType == MatchFeeType.COINS)
+        if (feePaid)
         {
+            feePaid = false;
             data.UpdateCoins(data.gameConstants.coinsFeeToPlayMatch, true);
             Analytics.LogResourceEvent(ResourceFlowType.Source, "Coins", data.gameConstants.coinsFeeToPlayMatch, "Refund", "Refund");
         }
@@ -250,7 +264,7 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         Analytics.LogDesignEvent("Lobby:JoinRoom:Public:Success:" + Side);
         HidePrivateRoomTexts();
         startingTimeText?.SetActive(true);
-        return TakeSlot(room, Constant.IsPlayerHunter);
+        return ClaimPlace(room);
     }
 
     /// <summary>
@@ -273,28 +287,31 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
 
     public void OnPlayerLeftRoom(RoomPlayer player)
     {
+        AfterPlayerLeft();
         if (playerEntries.Find(e => e.actorNumber == player.ActorNumber) is not { } entry) return;
         var key = player.Get(LobbyRoomProperties.CharacterName, "");
         if (entry.isHunter)
         {
-            if (Client.IsMasterClient) GiveSlotBack(LobbyRoomProperties.AvailableHunterSlots);
             Constant.hunterVariationNames.Remove(key);
             aPlayerIsHunter = false;
         }
-        else
-        {
-            if (Client.IsMasterClient) GiveSlotBack(LobbyRoomProperties.AvailableKidSlots);
-            Constant.kidVariationNames.Remove(key);
-        }
+        else Constant.kidVariationNames.Remove(key);
         entry.playerSlot?.UnoccupySlot(startSearching: true);
         if (entry.playerSlot is { isLocalKidSlot: false } freed && !kidSlots.Contains(freed) && freed != HunterSlot) kidSlots.Add(freed);
         AlreadySelectedSkins.Remove(entry.characterKey);
         playerEntries.Remove(entry);
+        SeatWaitingPlayers();
         ReplaceLeaver();
     }
 
     public void OnLeftRoom()
     {
+        if (lookingAgain)
+        {
+            lookingAgain = false;
+            SearchAgain();
+            return;
+        }
         if (Constant.gameMode != GameMode.MultiPlayer) return;
         aPlayerIsHunter = false;
         LeaveLobby(refund: true);
@@ -349,6 +366,8 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
     private System.Collections.IEnumerator AddLater(RoomPlayer player)
     {
         yield return new Engine.Scheduling.WaitForSeconds(1f);
+        // One who left again within the second (say, finding its place taken) gets no slot.
+        if (Client.CurrentRoom?.Find(player.ActorNumber) is not { IsInactive: false }) yield break;
         if (playerEntries.All(e => e.actorNumber != player.ActorNumber)) AddEntry(player);
     }
 
@@ -358,6 +377,13 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
         var isHunter = player.Get(LobbyRoomProperties.IsPlayerHunter, false);
         var key = player.Get(LobbyRoomProperties.CharacterName, isHunter ? Constant.DefaultHunter : Constant.DefaultKid);
         PlayerSlot? slot;
+        if (isHunter && playerEntries.Any(e => e.isHunter))
+        {
+            // Two say they are the hunter only while one of them is finding the place taken: the other
+            // sits down when that one leaves (SeatWaitingPlayers).
+            Device.Log.Info($"lobby: {player.NickName} waits for the hunter's slot");
+            return;
+        }
         if (isHunter)
         {
             slot = HunterSlot;
@@ -375,11 +401,33 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
 
     private void Seat(PlayerEntry entry, PlayerSlot? slot)
     {
+        Show(entry, slot);
+        playerEntries.Add(entry);
+    }
+
+    private static void Show(PlayerEntry entry, PlayerSlot? slot)
+    {
         entry.playerSlot = slot;
         slot?.OccupySlot(entry.characterKey, entry.isHunter);
         slot?.SetPlayerName(entry.playerName);
         if (entry.isLocal) slot?.ToggleYouText(true);
-        playerEntries.Add(entry);
+    }
+
+    /// <summary>
+    /// After a leave, who was kept waiting sits down: a hunter kept off the hunter's slot by one who then
+    /// found the place taken, and a kid who found every kid slot taken the same way.
+    /// </summary>
+    private void SeatWaitingPlayers()
+    {
+        if (Client.CurrentRoom is not { } room) return;
+        if (!playerEntries.Any(e => e.isHunter)
+            && room.Players.Values.FirstOrDefault(p => !p.IsInactive && p.Get(LobbyRoomProperties.IsPlayerHunter, false) && playerEntries.All(e => e.actorNumber != p.ActorNumber)) is { } hunter)
+            AddEntry(hunter);
+        foreach (var entry in playerEntries.Where(e => e.playerSlot is null && !e.isHunter))
+        {
+            if (TakeFreeKidSlot() is not { } slot) break;
+            Show(entry, slot);
+        }
     }
 
     /// <summary>The local player on its own slot when there is no room to list it.</summary>
@@ -419,12 +467,6 @@ public partial class LobbyMultiplayer : Behaviour, IRoomCallbacks
     }
 
     private PlayerSlot? TakeFreeKidSlot() => kidSlots.FirstOrDefault(s => !s.isOccupied);
-
-    private void GiveSlotBack(string counter)
-    {
-        var room = Client.CurrentRoom!;
-        Client.SetRoomProperties(new Dictionary<string, object?> { [counter] = room.Get(counter, 0) + 1 });
-    }
 
     private void ClearEntries(bool startSearching)
     {

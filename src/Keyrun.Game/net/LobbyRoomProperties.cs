@@ -51,6 +51,24 @@ public static class LobbyRoomProperties
     /// <summary>The slot counter of a side.</summary>
     public static string SlotsOf(bool isHunter) => isHunter ? AvailableHunterSlots : AvailableKidSlots;
 
+    private const string PlacePrefix = "Place";
+
+    /// <summary>
+    /// The room property that marks a player's place: set with the side's counter when the player takes one
+    /// ("Hunter" or "Kid"), removed with it when the place is given back. Not listed in the lobby.
+    /// </summary>
+    public static string PlaceOf(int actor) => PlacePrefix + actor.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static bool IsPlace(string key) => ActorOfPlace(key) is not null;
+
+    public static int? ActorOfPlace(string key) =>
+        key.StartsWith(PlacePrefix, StringComparison.Ordinal)
+        && int.TryParse(key.AsSpan(PlacePrefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var actor)
+            ? actor : null;
+
+    /// <summary>The side as a place records it.</summary>
+    public static string SideName(bool isHunter) => isHunter ? "Hunter" : "Kid";
+
     /// <summary>
     /// The room random matchmaking joins: the first open, visible one among the first <paramref name="roomsToSearch"/>
     /// whose creator is in the player's experience band, whose countdown still runs past its last joinable

@@ -5,7 +5,8 @@ namespace Keyrun.Game;
 
 /// <summary>
 /// Shakes a machine's body about its resting place, harder and faster as the key nears completion: the
-/// machine sets <see cref="magnitude"/> and <see cref="speed"/> from its progress each tick.
+/// machine sets <see cref="magnitude"/> and <see cref="speed"/> from its progress each tick. The body only
+/// carries looks, so a device nobody views leaves it at rest.
 /// </summary>
 public class MachineShake : Behaviour
 {
@@ -28,9 +29,9 @@ public class MachineShake : Behaviour
     public override void Update()
     {
         if (target is null) return;
-        if (magnitude <= 0f || speed <= 0f)
+        if (magnitude <= 0f || speed <= 0f || !Device.Viewed)
         {
-            target.localPosition = rest;
+            if (target.localPosition != rest) target.localPosition = rest;
             return;
         }
         phase += Device.Time.DeltaTime * speed * 60f;

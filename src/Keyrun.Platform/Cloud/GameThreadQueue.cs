@@ -15,6 +15,7 @@ public sealed class GameThreadQueue
     /// <summary>Runs what has arrived so far; a reply that throws is reported and the rest still run.</summary>
     public void RunPending(Action<Exception>? onFailure = null)
     {
+        if (pending.IsEmpty) return; // the usual frame: asking is cheaper than counting
         var count = pending.Count;
         for (var i = 0; i < count && pending.TryDequeue(out var reply); i++)
         {

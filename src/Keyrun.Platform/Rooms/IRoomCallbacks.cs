@@ -21,6 +21,8 @@ public interface IRoomCallbacks
     void OnPlayerLeftRoom(RoomPlayer player) { }
     void OnMasterClientSwitched(RoomPlayer newMaster) { }
     void OnRoomPropertiesUpdate(IReadOnlyDictionary<string, object?> changed) { }
+    /// <summary>A check-and-set found other values than expected; the room's properties already hold the values that won.</summary>
+    void OnRoomPropertiesRefused(IReadOnlyDictionary<string, object?> asked, IReadOnlyDictionary<string, object?> expected) { }
     void OnPlayerPropertiesUpdate(RoomPlayer player, IReadOnlyDictionary<string, object?> changed) { }
     void OnRegionListReceived(IReadOnlyList<RegionPing> regions) { }
     void OnRegionPingsUpdated(IReadOnlyList<RegionPing> regions) { }

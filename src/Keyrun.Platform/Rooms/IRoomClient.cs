@@ -43,6 +43,9 @@ public interface IRoomClient
 
     void JoinRoom(string name, bool rejoin = false);
 
+    /// <summary>Joins a room picked from the lobby's list, only while it is still listed (open and visible); else OnJoinRoomFailed with RoomNotListed.</summary>
+    void JoinListedRoom(string name);
+
     /// <summary>Joins a room whose lobby properties hold the expected values; with create options, makes one when none does.</summary>
     void JoinRandomRoom(IReadOnlyDictionary<string, object?> expected, RoomOptions? createIfNone = null, string createName = "");
 
@@ -52,7 +55,13 @@ public interface IRoomClient
 
     void SetLocalPlayerProperties(IReadOnlyDictionary<string, object?> properties);
 
-    void SetRoomProperties(IReadOnlyDictionary<string, object?> properties);
+    /// <summary>
+    /// Merges room properties for everybody. With expected values the server sets them only while those
+    /// still hold, atomically for the room; the change then arrives through OnRoomPropertiesUpdate like
+    /// anybody's, and a refusal through OnRoomPropertiesRefused. Without, it applies here at once and the
+    /// last write wins.
+    /// </summary>
+    void SetRoomProperties(IReadOnlyDictionary<string, object?> properties, IReadOnlyDictionary<string, object?>? expected = null);
 
     void SetRoomFlags(bool? isOpen, bool? isVisible);
 

@@ -93,11 +93,21 @@ public sealed class OfflineRoomClient : RoomClientBase
             case LeaveRoomRequest:
                 answers.Enqueue(new LeftRoomEvent());
                 break;
+            case SetRoomPropertiesRequest { Expected.Count: > 0 } checkAndSet when CurrentRoom is { } room:
+                answers.Enqueue(checkAndSet.Expected.All(e => Holds(room, e.Key, e.Value))
+                    ? new RoomPropertiesChangedEvent { Properties = checkAndSet.Properties, IsOpen = room.IsOpen, IsVisible = room.IsVisible }
+                    : new RoomPropertiesRefusedEvent { Properties = checkAndSet.Properties, Expected = checkAndSet.Expected });
+                break;
         }
         // Everything else (properties, flags, calls, copies, scenes) has been applied here already and
         // has nobody else to reach.
         return true;
     }
+
+    private static bool Holds(Room room, string key, object? expected) =>
+        room.CustomProperties.TryGetValue(key, out var value)
+            ? WireValues.TryNormalize(value, int.MaxValue, out var normal) && WireValues.Equals(normal, expected)
+            : expected is null;
 
     private void MakeRoom(string name, RoomOptions options)
     {

@@ -80,6 +80,9 @@ public abstract partial class RoomClientBase
                 Raise(t => t.OnRoomPropertiesUpdate(props));
                 break;
             }
+            case RoomPropertiesRefusedEvent refused:
+                Raise(t => t.OnRoomPropertiesRefused(Normalized(refused.Properties), Normalized(refused.Expected)));
+                break;
             case PlayerPropertiesChangedEvent changed when room.Find(changed.Actor) is { } player:
             {
                 var props = Normalized(changed.Properties);

@@ -75,6 +75,12 @@ public abstract partial class RoomClientBase : IRoomClient
         if (Send(new JoinRoomRequest { Name = name, Rejoin = rejoin })) State = RoomClientState.Joining;
     }
 
+    public void JoinListedRoom(string name)
+    {
+        if (RefusedInRoom(nameof(JoinListedRoom))) return;
+        if (Send(new JoinRoomRequest { Name = name, OnlyIfListed = true })) State = RoomClientState.Joining;
+    }
+
     public void JoinRandomRoom(IReadOnlyDictionary<string, object?> expected, RoomOptions? createIfNone = null, string createName = "")
     {
         if (RefusedInRoom(nameof(JoinRandomRoom))) return;
@@ -107,10 +113,16 @@ public abstract partial class RoomClientBase : IRoomClient
         Send(new SetPlayerPropertiesRequest { Properties = changed });
     }
 
-    public void SetRoomProperties(IReadOnlyDictionary<string, object?> properties)
+    public void SetRoomProperties(IReadOnlyDictionary<string, object?> properties, IReadOnlyDictionary<string, object?>? expected = null)
     {
         if (CurrentRoom is not { } room) return;
         var changed = Normalized(properties);
+        if (expected is { Count: > 0 })
+        {
+            // The server decides; what it takes comes back as a change, like anybody else's.
+            Send(new SetRoomPropertiesRequest { Properties = changed, Expected = Normalized(expected) });
+            return;
+        }
         room.Merge(changed);
         Send(new SetRoomPropertiesRequest { Properties = changed });
     }

@@ -11,4 +11,6 @@ public enum RoomErrorCode
     NameTaken = 5,
     ServerRoomLimit = 6,
     InvalidRequest = 7,
+    /// <summary>A join from the lobby's list found the room no longer listed (hidden since).</summary>
+    RoomNotListed = 8,
 }

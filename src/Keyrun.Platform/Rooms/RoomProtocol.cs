@@ -4,7 +4,7 @@ namespace Keyrun.Platform.Rooms;
 public static class RoomProtocol
 {
     /// <summary>Bumped whenever a message changes shape or meaning; a client of another version is refused.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     /// <summary>Any room server listens here when no port is configured.</summary>
     public const int DefaultPort = 5056;

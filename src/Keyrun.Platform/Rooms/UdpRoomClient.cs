@@ -35,6 +35,9 @@ public sealed class UdpRoomClient : RoomClientBase
     private DisconnectCause? pendingCause;
     private bool sentSincePoll;
     private double lastUpdateMs;
+    private readonly ServerSilence silence = new();
+    private double lastPollMs;
+    private int disconnectTimeoutMs = RoomConnectSettings.DefaultTimeoutMs;
 
     private enum ConnectPhase { Idle, FirstServer, ChoosingRegion, RegionServer, Redirected, Ready }
 
@@ -59,12 +62,15 @@ public sealed class UdpRoomClient : RoomClientBase
         StopManager();
         settings = connectSettings;
         LocalPlayer.NickName = settings.PlayerName;
+        disconnectTimeoutMs = Math.Clamp(settings.DisconnectTimeoutMs, RoomConnectSettings.ShortestTimeoutMs, RoomConnectSettings.LongestTimeoutMs);
         manager = new NetManager(listener)
         {
             UnconnectedMessagesEnabled = true,
             AutoRecycle = true,
             UpdateTime = 5,
-            DisconnectTimeout = Math.Clamp(settings.DisconnectTimeoutMs, RoomConnectSettings.ShortestTimeoutMs, RoomConnectSettings.LongestTimeoutMs),
+            // On its own thread the transport counts a stall of this process as the server's silence: its
+            // timeout is only the last resort there, and the polls count the silence (see ServerSilence).
+            DisconnectTimeout = PolledSocket ? disconnectTimeoutMs : RoomConnectSettings.LongestTimeoutMs,
         };
         if (PolledSocket)
         {
@@ -107,6 +113,7 @@ public sealed class UdpRoomClient : RoomClientBase
         // What the game sent this frame goes out now rather than at LiteNetLib's next tick.
         else if (sentSincePoll) manager?.TriggerUpdate();
         sentSincePoll = false;
+        if (!PolledSocket) CountSilence();
         if (pings.IsRunning && clock.Elapsed - pings.StartedAt > PingTimeout) FinishPings();
         if (stopAfterPoll) StopManager();
     }
@@ -118,6 +125,23 @@ public sealed class UdpRoomClient : RoomClientBase
         sentSincePoll = true;
         if (request is CreateRoomRequest or JoinRoomRequest or JoinRandomRoomRequest) lastRoomRequest = request;
         return true;
+    }
+
+    /// <summary>The server has been silent for the timeout, counted on this process's running time: the connection is lost.</summary>
+    private void CountSilence()
+    {
+        var now = clock.Elapsed.TotalMilliseconds;
+        var sincePoll = now - lastPollMs;
+        lastPollMs = now;
+        if (peer is not { ConnectionState: ConnectionState.Connected } connected)
+        {
+            silence.Reset();
+            return;
+        }
+        if (silence.Observe(connected.TimeSinceLastPacket, sincePoll) <= disconnectTimeoutMs) return;
+        peer = null;
+        manager?.DisconnectPeerForce(connected);
+        Lost(welcomed ? DisconnectCause.ServerTimeout : DisconnectCause.ConnectFailed);
     }
 
     /// <summary>Sends what is queued, acknowledges, resends and times out (the network thread's work).</summary>

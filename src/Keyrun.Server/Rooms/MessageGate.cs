@@ -54,7 +54,7 @@ internal sealed class MessageGate(RoomLimits limits, HashSet<string> openCalls)
         JoinRoomRequest m => Name(m.Name) ? Ok : Over("room name"),
         JoinRandomRoomRequest m => Properties(m.ExpectedProperties) && Name(m.CreateName) && (!m.CreateIfNone || Options(m.CreateOptions)) ? Ok : Over("join-random request"),
         SetPlayerPropertiesRequest m => (m.Name is null || m.Name.Length <= limits.MaxNameLength) && Properties(m.Properties) ? Ok : Over("player properties"),
-        SetRoomPropertiesRequest m => Properties(m.Properties) ? Ok : Over("room properties"),
+        SetRoomPropertiesRequest m => Properties(m.Properties) && Properties(m.Expected) ? Ok : Over("room properties"),
         InstantiateRequest m => Name(m.Path) && Vector(m.Position, 3) && Vector(m.Rotation, 4) && Arguments(m.Data) ? Ok : Over("instantiation"),
         RpcRequest m => m.Method.Length is > 0 and <= MaxMethodLength && Enum.IsDefined(m.Target) && Arguments(m.Arguments) ? Ok : Over("remote call"),
         ViewStateRequest m => m.Payload.Length <= limits.MaxMessageBytes ? Ok : Over("view state"),

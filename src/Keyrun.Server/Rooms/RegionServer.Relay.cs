@@ -22,6 +22,14 @@ public sealed partial class RegionServer
         var room = session.Room!;
         WireValues.TryNormalize(request.Properties, limits.MaxProperties, limits.MaxKeyLength, limits.MaxTextLength, out var changed);
         if (room.Properties.Keys.Union(changed.Keys).Count() > limits.MaxProperties) return (DropReason.OverLimit, "too many room properties");
+        WireValues.TryNormalize(request.Expected, limits.MaxProperties, limits.MaxKeyLength, limits.MaxTextLength, out var expected);
+        if (!expected.All(e => room.Properties.TryGetValue(e.Key, out var now) ? WireValues.Equals(now, e.Value) : e.Value is null))
+        {
+            // Somebody else's change came first: nothing is set, and the asker, whose copy of the room
+            // already has that change, decides again.
+            Send(session, new RoomPropertiesRefusedEvent { Properties = changed, Expected = expected });
+            return Ok;
+        }
         Merge(room.Properties, changed);
         Broadcast(room, new RoomPropertiesChangedEvent { Properties = changed, IsOpen = room.IsOpen, IsVisible = room.IsVisible });
         if (changed.Keys.Any(room.Options.LobbyProperties.Contains)) Publish(room);

@@ -22,7 +22,7 @@ public sealed partial class RegionServer
         return Ok;
     }
 
-    private (DropReason, string) JoinRoom(ClientSession session, string name, bool rejoin, RoomOperation operation)
+    private (DropReason, string) JoinRoom(ClientSession session, string name, bool rejoin, RoomOperation operation, bool onlyIfListed = false)
     {
         if (!rooms.TryGetValue(name, out var room))
         {
@@ -40,6 +40,7 @@ public sealed partial class RegionServer
             return Ok;
         }
         if (!room.IsOpen) return Fail(session, operation, RoomErrorCode.RoomClosed, $"room \"{name}\" is closed");
+        if (onlyIfListed && !room.IsVisible) return Fail(session, operation, RoomErrorCode.RoomNotListed, $"room \"{name}\" is no longer listed");
         if (room.IsFull) return Fail(session, operation, RoomErrorCode.RoomFull, $"room \"{name}\" is full");
         Enter(session, room, created: false);
         return Ok;

@@ -32,7 +32,10 @@ public sealed partial class RegionServer : IDisposable
     // One frame buffer for everything this server sends: the poll thread is the only one that sends.
     private readonly ArrayBufferWriter<byte> frame = new(1024);
 
-    public RegionServer(RoomServerSettings settings, RegionSetting region, IRoomDirectory directory, ServerLog log, DropCounter drops, int shard = 0)
+    // Longer than this between two updates of the sockets is worth a line in the log.
+    private const double StallLoggedMs = 1000;
+
+    public RegionServer(RoomServerSettings settings, RegionSetting region, IRoomDirectory directory, ServerLog log, DropCounter drops, int shard = 0, TimeProvider? time = null)
     {
         Shard = shard;
         this.settings = settings;
@@ -47,7 +50,7 @@ public sealed partial class RegionServer : IDisposable
         listener.NetworkReceiveEvent += OnReceive;
         listener.NetworkReceiveUnconnectedEvent += OnReceiveUnconnected;
         var port = shard == 0 ? region.Port : region.ShardPorts.ElementAtOrDefault(shard - 1);
-        sockets = new RegionSockets(listener, settings, Region, port);
+        sockets = new RegionSockets(listener, settings, Region, port, time);
         Port = sockets.Port;
         Host = region.PublicHost.Length > 0 ? region.PublicHost : settings.BindAddress;
         var suffix = shard == 0 ? "" : $"/{shard}";
@@ -85,7 +88,8 @@ public sealed partial class RegionServer : IDisposable
     {
         sockets.PollEvents();
         Tick();
-        sockets.Update();
+        if (sockets.Update() is var gap && gap >= StallLoggedMs)
+            log.Warn("rooms.stalled", ("region", Region), ("shard", Shard), ("ms", Math.Round(gap)), ("counted", RegionSockets.LongestCountedGapMs));
     }
 
     public void Dispose()
@@ -192,7 +196,7 @@ public sealed partial class RegionServer : IDisposable
         JoinLobbyRequest => JoinLobby(session),
         LeaveLobbyRequest => LeaveLobby(session),
         CreateRoomRequest m => CreateRoom(session, m.Name, m.Options, RoomOperation.CreateRoom),
-        JoinRoomRequest m => JoinRoom(session, m.Name, m.Rejoin, RoomOperation.JoinRoom),
+        JoinRoomRequest m => JoinRoom(session, m.Name, m.Rejoin, RoomOperation.JoinRoom, m.OnlyIfListed),
         JoinRandomRoomRequest m => JoinRandomRoom(session, m),
         LeaveRoomRequest m => LeaveRoom(session, m.BecomeInactive),
         SetPlayerPropertiesRequest m => SetPlayerProperties(session, m),

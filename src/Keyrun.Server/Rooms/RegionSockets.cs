@@ -17,12 +17,23 @@ internal sealed class RegionSockets
     // once than LiteNetLib's default pool of a thousand keeps, and each one beyond is new garbage.
     private const int PoolSize = 50_000;
     private readonly int sendIntervalMs;
-    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly TimeProvider time;
+    private readonly long started;
     private double lastUpdateMs;
 
-    public RegionSockets(INetEventListener listener, RoomServerSettings settings, string region, int port)
+    /// <summary>
+    /// The most of the time between two updates that counts towards a peer's silence. A stall of the
+    /// server's own thread (a collection, a starved machine) is no silence of its clients: what they sent
+    /// meanwhile waits in the socket, and a peer times out only once the server has been updating and
+    /// hearing nothing from it for the whole timeout.
+    /// </summary>
+    public const double LongestCountedGapMs = 100;
+
+    public RegionSockets(INetEventListener listener, RoomServerSettings settings, string region, int port, TimeProvider? time = null)
     {
         sendIntervalMs = settings.SendIntervalMs;
+        this.time = time ?? TimeProvider.System;
+        started = this.time.GetTimestamp();
         var count = Math.Max(1, settings.SocketsPerRegion);
         managers = new NetManager[count];
         for (var i = 0; i < count; i++)
@@ -66,14 +77,18 @@ internal sealed class RegionSockets
 
     /// <summary>
     /// Sends what is queued (packets for one peer go out merged in one datagram), acknowledges, resends
-    /// and times out: on every call, or once the send interval passed when there is one.
+    /// and times out: on every call, or once the send interval passed when there is one. Returns the
+    /// milliseconds since the last update (0 when it was not yet time for one).
     /// </summary>
-    public void Update()
+    public double Update()
     {
-        var now = clock.Elapsed.TotalMilliseconds;
-        if (now - lastUpdateMs < sendIntervalMs) return;
-        foreach (var manager in managers) manager.ManualUpdate((float)(now - lastUpdateMs));
+        var now = time.GetElapsedTime(started).TotalMilliseconds;
+        var gap = now - lastUpdateMs;
+        if (gap < sendIntervalMs) return 0;
+        var counted = (float)Math.Min(gap, Math.Max(LongestCountedGapMs, sendIntervalMs));
+        foreach (var manager in managers) manager.ManualUpdate(counted);
         lastUpdateMs = now;
+        return gap;
     }
 
     /// <summary>Any socket of the group answers from the region's port.</summary>

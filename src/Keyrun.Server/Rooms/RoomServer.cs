@@ -14,7 +14,8 @@ public sealed class RoomServer : IDisposable
     private readonly List<Thread> loops = [];
     private volatile bool running;
 
-    public RoomServer(RoomServerSettings settings, IRoomDirectory? directory = null, ServerLog? log = null)
+    /// <param name="time">The clock of the sockets' timeouts; the system's unless a test steps one by hand.</param>
+    public RoomServer(RoomServerSettings settings, IRoomDirectory? directory = null, ServerLog? log = null, TimeProvider? time = null)
     {
         Settings = settings;
         Log = log ?? ServerLog.Silent;
@@ -28,7 +29,7 @@ public sealed class RoomServer : IDisposable
                 var ofRegion = new RegionServer[Math.Max(1, settings.ShardsPerRegion)];
                 for (var i = 0; i < ofRegion.Length; i++)
                 {
-                    ofRegion[i] = new RegionServer(settings, region, Directory, Log, Drops, shard: i);
+                    ofRegion[i] = new RegionServer(settings, region, Directory, Log, Drops, shard: i, time);
                     shards.Add(ofRegion[i]);
                 }
                 foreach (var shard in ofRegion) shard.SetShards(ofRegion);

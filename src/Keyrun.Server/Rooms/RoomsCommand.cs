@@ -38,8 +38,17 @@ public static class RoomsCommand
         using var server = new RoomServer(settings, log: log).Start();
         using var health = settings.HealthPort > 0 ? new HealthEndpoint(server, settings.HealthPort) : null;
         using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            log.Info("rooms.stopping", ("by", "interrupt"));
+            stop.Set();
+        };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            if (!stop.IsSet) log.Info("rooms.stopping", ("by", "termination signal"));
+            stop.Set();
+        };
         stop.Wait();
         return 0;
     }

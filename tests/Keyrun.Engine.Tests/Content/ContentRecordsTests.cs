@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keyrun.Engine.Content;
+using Keyrun.Engine.Core;
 using Keyrun.Engine.Logging;
 using Keyrun.Engine.Looks;
 
@@ -137,5 +138,32 @@ public class ContentRecordsTests : IDisposable
 
         Assert.Same(first, again);
         Assert.Single(Warnings);
+    }
+
+    [Fact]
+    public void Devices_finding_the_same_text_share_one_record_and_each_logs_what_it_holds_wrong()
+    {
+        const string path = "test/shared-between-devices.json";
+        var bad = Whole.Replace("\"whole\": 3", "\"whole\": \"three\"");
+        Sample ReadOn(Device device, string json)
+        {
+            device.Content.Put(path, json);
+            return ContentRecords.Of(device).Get<Sample>(path);
+        }
+        static string[] Named(Device device) => device.Log.Memory.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToArray();
+
+        var first = ReadOn(test.Device, bad);
+        using var other = new Device(new DeviceOptions { Name = "other" });
+        var second = ReadOn(other, bad);
+        using var changed = new Device(new DeviceOptions { Name = "changed" });
+        var third = ReadOn(changed, Whole.Replace("\"whole\": 3", "\"whole\": 4"));
+
+        Assert.Same(first, second);
+        Assert.Equal((0, 2.5f), (first.whole, first.seconds));
+        Assert.Equal(Named(test.Device), Named(other));
+        Assert.Single(Named(other), m => m.Contains("'whole'"));
+        Assert.NotSame(first, third);
+        Assert.Equal(4, third.whole);
+        Assert.Empty(Named(changed));
     }
 }

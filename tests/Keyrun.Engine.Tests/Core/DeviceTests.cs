@@ -15,6 +15,75 @@ public class DeviceTests
         public override void Update() => SeenDevice = Device.Current.Name;
     }
 
+    /// <summary>Writes down each hook it runs, and may make another system from inside one.</summary>
+    private class Journal : DeviceSystem
+    {
+        public static readonly List<string> Heard = new();
+        public virtual string Tag => "journal";
+        public override int Order => 5;
+        public override void EarlyUpdate()
+        {
+            Heard.Add($"{Tag} early");
+            if (Device.Time.FrameCount == 1) Device.System<LateJournal>();
+        }
+        public override void LateUpdate() => Heard.Add($"{Tag} late");
+    }
+
+    private sealed class FirstJournal : Journal
+    {
+        public override string Tag => "first";
+        public override int Order => -5;
+        public override void Update() => throw new InvalidOperationException("broken update");
+    }
+
+    private sealed class LateJournal : DeviceSystem
+    {
+        public override void EarlyUpdate() => Journal.Heard.Add("late-made early");
+    }
+
+    [Fact]
+    public void Systems_run_their_own_hooks_by_order_and_one_made_during_a_frame_joins_the_next_pass()
+    {
+        using var t = new TestDevice();
+        Journal.Heard.Clear();
+        t.Device.System<Journal>();
+        t.Device.System<FirstJournal>();
+
+        t.Frame();
+        Assert.Equal(["first early", "journal early", "first late", "journal late"], Journal.Heard);
+        Assert.Contains(t.Device.Log.Memory.Messages(Keyrun.Engine.Logging.LogLevel.Error), m => m.Contains("broken update"));
+
+        Journal.Heard.Clear();
+        t.Frame();
+        t.Frame();
+        Assert.Equal(["first early", "journal early", "first late", "journal late",
+            "first early", "late-made early", "journal early", "first late", "journal late"], Journal.Heard);
+    }
+
+    private sealed class Other
+    {
+    }
+
+    [Fact]
+    public void A_singleton_is_kept_by_its_kind_and_cleared_only_by_the_instance_that_holds_it()
+    {
+        var singletons = new Singletons();
+        Assert.Null(singletons.Get<Manager>());
+        var made = singletons.GetOrCreate(() => new Manager { Owner = "made" });
+        Assert.Same(made, singletons.GetOrCreate(() => new Manager { Owner = "again" }));
+        Assert.Null(singletons.Get<Other>());
+
+        singletons.Clear(new Manager { Owner = "stranger" });
+        Assert.Same(made, singletons.Get<Manager>());
+        singletons.Clear(made);
+        Assert.Null(singletons.Get<Manager>());
+
+        singletons.Set(new Manager { Owner = "set" });
+        Assert.Equal("set", singletons.Get<Manager>()!.Owner);
+        singletons.Set<Manager>(null);
+        Assert.Null(singletons.Get<Manager>());
+    }
+
     [Fact]
     public void Two_devices_keep_separate_singletons_worlds_and_clocks()
     {

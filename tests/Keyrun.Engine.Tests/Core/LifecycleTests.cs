@@ -41,6 +41,40 @@ public class LifecycleTests
         Assert.True(go.IsDestroyed);
     }
 
+    /// <summary>Notes its update in a shared list; the first one destroys a neighbour and adds a newcomer once.</summary>
+    private sealed class Neighbour : Behaviour
+    {
+        public static readonly List<string> Updates = new();
+        public Neighbour? destroys;
+
+        public override void Update()
+        {
+            Updates.Add(gameObject.name);
+            if (destroys is null) return;
+            Runtime.Destroy(destroys.gameObject);
+            destroys = null;
+            new GameObject("newcomer").AddComponent<Neighbour>();
+        }
+    }
+
+    [Fact]
+    public void One_destroyed_during_the_updates_misses_its_turn_and_one_added_comes_in_after_its_start()
+    {
+        using var t = new TestDevice();
+        Neighbour.Updates.Clear();
+        var first = new GameObject("first").AddComponent<Neighbour>();
+        var second = new GameObject("second").AddComponent<Neighbour>();
+        new GameObject("third").AddComponent<Neighbour>();
+        t.Frame();
+        Assert.Equal(["first", "second", "third"], Neighbour.Updates);
+
+        Neighbour.Updates.Clear();
+        first.destroys = second;
+        t.Frame();
+        t.Frame();
+        Assert.Equal(["first", "third", "first", "third", "newcomer"], Neighbour.Updates);
+    }
+
     [Fact]
     public void Awake_waits_until_the_object_is_first_active_and_start_runs_once()
     {

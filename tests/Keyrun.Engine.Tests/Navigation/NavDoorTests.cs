@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keyrun.Engine.Core;
 using Keyrun.Engine.Navigation;
 using static Keyrun.Engine.Tests.Navigation.NavArenas;
 
@@ -13,6 +14,14 @@ public class NavDoorTests
 
     private static readonly Vector3 Left = new(-6f, 0f, 3f);
     private static readonly Vector3 Right = new(6f, 0f, 3f);
+
+    /// <summary>Takes its door away when it goes, as a gate does.</summary>
+    private sealed class DoorKeeper : Behaviour
+    {
+        public NavDoor door = null!;
+
+        public override void OnDestroy() => NavMesh.World.RemoveDoor(door);
+    }
 
     private static NavigationWorld BakeGappedWall()
     {
@@ -81,6 +90,26 @@ public class NavDoorTests
         door.Open = true;
         door.Open = false;
         Assert.Equal(NavPathStatus.Complete, PathStatus(Left, Right));
+    }
+
+    [Fact]
+    public void A_door_taken_away_as_its_device_closes_leaves_the_ground_as_it_stands()
+    {
+        var t = new TestDevice();
+        var world = BakeGappedWall();
+        var regionsOpen = world.Grid!.RegionCount;
+        var door = world.AddDoor(Gap);
+        door.Open = false;
+        new GameObject("Gate", t.Device).AddComponent<DoorKeeper>().door = door;
+        Assert.True(Agent(Left).SetDestination(Right));
+        t.Frame();
+
+        t.Dispose();
+
+        Assert.True(t.Device.Closing);
+        Assert.False(door.IsInWorld);
+        Assert.Empty(world.Doors);
+        Assert.Equal(regionsOpen + 1, world.Grid.RegionCount);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keyrun.Engine.Core;
 using Keyrun.Engine.Logging;
+using Keyrun.Engine.Mathx;
 using Keyrun.Engine.Navigation;
 using static Keyrun.Engine.Tests.Navigation.NavArenas;
 
@@ -42,6 +43,38 @@ public class NavMeshAgentTests
         Assert.InRange(fastest, 3.9f, 4.01f);
         Assert.Equal(Vector3.Zero, agent.velocity);
         Assert.Equal(stoppingDistance > 0f, agent.hasPath);
+    }
+
+    [Fact]
+    public void A_walking_agent_turns_at_its_angular_speed_to_face_each_leg_of_its_way()
+    {
+        using var t = new TestDevice();
+        BakeWall();
+        var agent = Agent(Start, a =>
+        {
+            a.speed = 4f;
+            a.angularSpeed = 180f;
+        });
+        agent.SetDestination(Goal);
+        var directions = new List<Vector3>();
+        var previous = agent.transform.rotation;
+        var checkedFrames = 0;
+        for (var frame = 0; frame < 60 * 6; frame++)
+        {
+            t.Frame();
+            var now = agent.transform.rotation;
+            Assert.True(MathX.Angle(previous, now) <= 3f + 0.01f, $"frame {frame}: turned {MathX.Angle(previous, now)} degrees");
+            previous = now;
+            var flat = MathX.Flat(agent.velocity);
+            directions.Add(flat);
+            // Half a second along one direction is time enough to turn to it.
+            if (flat.LengthSquared() < 1e-6f || directions.Count < 30 || MathX.Angle(directions[^30], flat) > 0.01f) continue;
+            Assert.True(MathX.Angle(agent.transform.forward, flat) < 0.5f, $"frame {frame}: faces {agent.transform.forward} walking {flat}");
+            checkedFrames++;
+        }
+
+        Assert.True(checkedFrames > 60, $"only {checkedFrames} frames walked straight on");
+        Assert.True(directions.Select(d => MathF.Round(MathX.Yaw(MathX.LookRotation(d)))).Distinct().Count() >= 2, "the way had one leg");
     }
 
     [Fact]

@@ -391,21 +391,162 @@ public class TriggerTests
             t.Frame(0.02);
             if (frame % 40 == 20) colliders[random.Next(colliders.Count)].gameObject.SetActive(false);
 
-            var expected = new HashSet<(Collider, Collider)>();
-            var live = world.Colliders.Select(c => (collider: c, shape: c.ComputeShape())).ToList();
-            foreach (var (x, xs) in live)
-                foreach (var (y, ys) in live)
-                    if ((x.isTrigger || y.isTrigger) && !(x.isStatic && y.isStatic) && !(x.isStatic && y.ignoresStatic) && !(y.isStatic && x.ignoresStatic)
-                        && x != y && Overlap.Test(xs, ys))
-                        expected.Add((x, y));
-            var told = logs.Where(l => l.isActiveAndEnabled)
-                .SelectMany(l => l.Inside.Select(other => (l.GetComponent<Collider>()!, other))).ToHashSet();
-            Assert.Equal(expected.Count, told.Count);
-            Assert.True(expected.SetEquals(told), $"frame {frame}: pairs differ");
+            AssertToldPairsOverlap(world, logs, frame);
         }
         if (senses) Assert.Contains(logs, l => l.GetComponent<Collider>()!.ignoresStatic && l.Inside.Count > 0);
 
         float Next(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+    }
+
+    /// <summary>Every live pair that overlaps and may pair (one a trigger, statics and layers allowing) is told, and no other.</summary>
+    private static void AssertToldPairsOverlap(PhysicsWorld world, List<TriggerLog> logs, int frame)
+    {
+        var expected = new HashSet<(Collider, Collider)>();
+        var live = world.Colliders.Select(c => (collider: c, shape: c.ComputeShape())).ToList();
+        foreach (var (x, xs) in live)
+            foreach (var (y, ys) in live)
+                if ((x.isTrigger || y.isTrigger) && !(x.isStatic && y.isStatic) && !(x.isStatic && y.ignoresStatic) && !(y.isStatic && x.ignoresStatic)
+                    && x != y && !world.GetIgnoreLayerCollision(x.gameObject.layer, y.gameObject.layer) && !world.GetIgnoreCollision(x, y)
+                    && Overlap.Test(xs, ys))
+                    expected.Add((x, y));
+        var told = logs.Where(l => l.isActiveAndEnabled)
+            .SelectMany(l => l.Inside.Select(other => (l.GetComponent<Collider>()!, other))).ToHashSet();
+        Assert.Equal(expected.Count, told.Count);
+        Assert.True(expected.SetEquals(told), $"frame {frame}: pairs differ");
+    }
+
+    /// <summary>
+    /// Movers of every speed, some jumping across the yard, while the rules of moving ones change under them
+    /// (trigger or solid, static or not, passing over statics or not, a layer that touches little, then which
+    /// layers touch, contact ignored with one other and restored) and colliders go away and come back: the
+    /// pairs told stay exactly the overlapping ones.
+    /// </summary>
+    [Fact]
+    public void Told_pairs_match_the_overlapping_pairs_while_movers_jump_and_their_rules_change()
+    {
+        using var t = new TestDevice();
+        var random = new Random(11);
+        var world = Physics.World;
+        const int apart = 9;
+        world.IgnoreLayerCollision(0, apart);
+        world.IgnoreLayerCollision(apart, apart);
+        var logs = new List<TriggerLog>();
+        var colliders = new List<Collider>();
+        var wanderers = new List<Collider>();
+        for (var i = 0; i < 160; i++)
+        {
+            var at = new Vector3(Next(-30f, 30f), 0f, Next(-30f, 30f));
+            Collider c = i % 4 == 0
+                ? Level.Box($"zone{i}", at, new Vector3(Next(1f, 6f), 2f, Next(1f, 6f)), trigger: true, yaw: Next(0f, 90f))
+                : i % 4 == 1 ? Level.Box($"crate{i}", at, Vector3.One * Next(0.5f, 2f))
+                : Level.Sphere($"mover{i}", at, i % 8 == 2 ? Next(3f, 10f) : Next(0.3f, 1f), trigger: i % 4 == 2);
+            if (c is SphereCollider)
+            {
+                var speed = i % 3 == 0 ? 40f : i % 3 == 1 ? 8f : 0.5f;
+                c.gameObject.AddComponent<Wanderer>().Velocity = new Vector3(Next(-speed, speed), 0f, Next(-speed, speed));
+                wanderers.Add(c);
+            }
+            logs.Add(c.gameObject.AddComponent<TriggerLog>());
+            colliders.Add(c);
+        }
+        GameObject? away = null;
+        (Collider, Collider)? ignored = null;
+
+        for (var frame = 0; frame < 140; frame++)
+        {
+            var w = wanderers[random.Next(wanderers.Count)];
+            switch (frame % 7)
+            {
+                case 0: w.transform.position = new Vector3(Next(-30f, 30f), 0f, Next(-30f, 30f)); break;
+                case 1: w.isTrigger = !w.isTrigger; break;
+                case 2: w.gameObject.layer = w.gameObject.layer == 0 ? apart : 0; break;
+                case 3: w.ignoresStatic = !w.ignoresStatic; break;
+                case 4: w.isStatic = !w.isStatic; break;
+                case 5:
+                    if (ignored is var (a, b))
+                    {
+                        world.IgnoreCollision(a, b, ignore: false);
+                        ignored = null;
+                    }
+                    else
+                    {
+                        // Whatever the wanderer overlaps now, or anything.
+                        var other = colliders.FirstOrDefault(c => c != w && c.isActiveAndEnabled && Overlap.Test(c.ComputeShape(), w.ComputeShape()))
+                            ?? colliders[random.Next(colliders.Count)];
+                        world.IgnoreCollision(w, other);
+                        ignored = (w, other);
+                    }
+                    break;
+                default:
+                    if (away is null) (away = colliders[random.Next(colliders.Count)].gameObject).SetActive(false);
+                    else
+                    {
+                        away.SetActive(true);
+                        away = null;
+                    }
+                    break;
+            }
+            if (frame == 60) world.IgnoreLayerCollision(0, apart, ignore: false);
+            t.Frame(0.02);
+            AssertToldPairsOverlap(world, logs, frame);
+        }
+        Assert.Contains(logs, l => l.GetComponent<Collider>()!.ignoresStatic && l.Inside.Count > 0);
+
+        float Next(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+    }
+
+    /// <summary>
+    /// A crowd jumps onto two triggers and they meet a dozen colliders in one step (static and moving, solid
+    /// and triggers, several in one grid cell, and each other): the pairs are entered in the same order
+    /// whether the triggers had been moving for a while or just started.
+    /// </summary>
+    [Fact]
+    public void Triggers_that_kept_moving_meet_a_crowd_in_the_order_of_ones_that_just_started()
+    {
+        var kept = MeetCrowd(keptMoving: true);
+        var started = MeetCrowd(keptMoving: false);
+        Assert.True(kept.Count >= 20, string.Join(" ", kept));
+        Assert.Equal(started, kept);
+    }
+
+    private static List<string> MeetCrowd(bool keptMoving)
+    {
+        using var t = new TestDevice();
+        var events = new List<string>();
+        var first = Level.Sphere("first", new Vector3(20f, 0f, 20.5f), 4f, trigger: true);
+        var second = Level.Sphere("second", new Vector3(20.5f, 0f, 20f), 3.5f, trigger: true);
+        var away = new Vector3(-45f, 0f, 0f);
+        // Made in an order far from the order of their grid cells, three of them in one cell.
+        var crowd = new (Collider Collider, Vector3 At)[]
+        {
+            (Level.Sphere("east", away, 1f), new Vector3(23f, 0f, 21f)),
+            (Level.Box("west", away, Vector3.One, trigger: true, isStatic: false), new Vector3(17f, 0f, 19f)),
+            (Level.Sphere("south", away, 1f, trigger: true), new Vector3(20.5f, 0f, 17.5f)),
+            (Level.Box("north", away, Vector3.One, isStatic: false), new Vector3(19f, 0f, 23f)),
+            (Level.Sphere("c3", away, 0.3f), new Vector3(21.5f, 0f, 21.5f)),
+            (Level.Sphere("c2", away, 0.3f, trigger: true), new Vector3(21f, 0f, 21f)),
+            (Level.Box("c1", away, Vector3.One * 0.5f, isStatic: false), new Vector3(20.5f, 0f, 20.5f)),
+        };
+        Level.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(100f, 1f, 100f)).gameObject.AddComponent<TriggerLog>().Events = events;
+        foreach (var c in crowd.Select(m => m.Collider).Append(first).Append(second)) c.gameObject.AddComponent<TriggerLog>().Events = events;
+        t.Run(0.1);
+        events.Clear();
+        for (var i = 1; i <= 5; i++)
+        {
+            if (keptMoving)
+            {
+                first.transform.position = new Vector3(20f + i * 0.01f, 0f, 20.5f);
+                second.transform.position = new Vector3(20.5f, 0f, 20f + i * 0.01f);
+            }
+            t.Frame(0.02);
+        }
+        Assert.Empty(events);
+
+        first.transform.position = new Vector3(20.1f, 0f, 20.5f);
+        second.transform.position = new Vector3(20.5f, 0f, 20.1f);
+        foreach (var (c, at) in crowd) c.transform.position = at;
+        t.Frame(0.02);
+        return events;
     }
 
     private static string Other(string side) => side == "zone" ? "ball" : "zone";

@@ -164,6 +164,43 @@ public class RoutineTests
         Assert.Equal(3, host.Ticks);
     }
 
+    private class Caller : Behaviour
+    {
+        public readonly List<string> Calls = new();
+
+        public virtual void Call() => Calls.Add("base");
+
+        private int Counted()
+        {
+            Calls.Add("counted");
+            return Calls.Count;
+        }
+
+        public void CallPrivateWithResult() => Invoke(nameof(Counted), 0.1f);
+
+        public void Note(string what) => Calls.Add(what);
+    }
+
+    private sealed class DerivedCaller : Caller
+    {
+        public override void Call() => Note("derived");
+    }
+
+    [Fact]
+    public void A_call_by_name_reaches_the_override_a_private_operation_and_one_that_returns_a_value()
+    {
+        using var t = new TestDevice();
+        var caller = new GameObject("caller").AddComponent<DerivedCaller>();
+        caller.Invoke(nameof(Caller.Call), 0.1f);
+        caller.InvokeRepeating(nameof(Caller.Call), 0.2f, 0.2f);
+        caller.CallPrivateWithResult();
+
+        t.Run(0.45);
+
+        Assert.Equal(new[] { "derived", "counted", "derived", "derived" }, caller.Calls);
+        Assert.Empty(t.Device.Log.Memory.Messages(LogLevel.Warning).Concat(t.Device.Log.Memory.Messages(LogLevel.Error)));
+    }
+
     /// <summary>Starts one routine from the hook it is told, the first time that hook runs, and notes the frames.</summary>
     private sealed class HookStarter : Behaviour
     {
@@ -216,6 +253,71 @@ public class RoutineTests
 
         Assert.True(starter.StartedInFrame >= 0, "the hook never ran");
         Assert.Equal(starter.StartedInFrame + framesLater, starter.ResumedInFrame);
+    }
+
+    private sealed class Timed : Behaviour
+    {
+        public readonly List<(string Mark, long Frame)> Resumed = new();
+        public int ConditionChecks;
+
+        public IEnumerator After(float seconds, string mark)
+        {
+            yield return new WaitForSeconds(seconds);
+            Resumed.Add((mark, Device.Time.FrameCount));
+        }
+
+        public IEnumerator WaitOneFrameThen(IEnumerator next)
+        {
+            yield return null;
+            yield return next;
+        }
+
+        public IEnumerator Counting()
+        {
+            yield return new WaitUntil(() => ++ConditionChecks >= 1000);
+        }
+    }
+
+    public static TheoryData<string> BesideTimedWaits => new() { "alone", "an earlier one stopped", "a condition", "the next frame", "a longer one" };
+
+    /// <summary>
+    /// Frames of 0.05 s: a 0.3 s wait ends on the first frame whose game time reaches it (frame 5),
+    /// whatever else waits beside it, and waits ending on the same frame resume in the order they began.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BesideTimedWaits))]
+    public void A_timed_wait_resumes_on_the_first_frame_its_time_has_come_whatever_waits_beside_it(string beside)
+    {
+        using var t = new TestDevice();
+        var host = new GameObject("host").AddComponent<Timed>();
+        switch (beside)
+        {
+            case "an earlier one stopped":
+                host.StopCoroutine(host.StartCoroutine(host.After(0.1f, "stopped")));
+                break;
+            case "a condition":
+                host.StartCoroutine(host.Counting());
+                break;
+            case "the next frame":
+                host.StartCoroutine(host.WaitOneFrameThen(host.After(0.2f, "chained")));
+                break;
+            case "a longer one":
+                host.StartCoroutine(host.After(0.6f, "longer"));
+                break;
+        }
+        host.StartCoroutine(host.After(0.3f, "first"));
+        host.StartCoroutine(host.After(0.3f, "second"));
+
+        for (var i = 0; i < 14; i++) t.Frame(0.05);
+
+        var expected = beside switch
+        {
+            "the next frame" => new[] { ("chained", 4L), ("first", 5L), ("second", 5L) },
+            "a longer one" => new[] { ("first", 5L), ("second", 5L), ("longer", 11L) },
+            _ => new[] { ("first", 5L), ("second", 5L) },
+        };
+        Assert.Equal(expected, host.Resumed);
+        if (beside == "a condition") Assert.Equal(14, host.ConditionChecks); // at its start, then once in every frame after the first
     }
 
     private sealed class Faulty : Behaviour

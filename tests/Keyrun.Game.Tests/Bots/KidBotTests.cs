@@ -39,6 +39,21 @@ public class KidBotTests : IDisposable
     }
 
     [Fact]
+    public void Each_kid_bot_wears_the_one_model_of_the_character_it_was_given()
+    {
+        var looks = KidCharacterLooks.Shared(chase.Device);
+        Assert.NotEmpty(kids);
+        foreach (var kid in kids)
+        {
+            var models = kid.GetComponentsInChildren<KidComponents>(includeInactive: true);
+            var model = Assert.Single(models);
+            Assert.Same(model, kid.kidComponents);
+            Assert.Equal(looks.For(kid.kidName).colour, kid.bodyMesh!.colour);
+        }
+        Assert.True(kids.Select(k => k.kidName).Distinct().Count() > 1, "the bots are not all one character");
+    }
+
+    [Fact]
     public void A_bot_with_no_keys_at_an_open_gate_walks_out_and_escapes()
     {
         var gate = chase.Level.gateLockManagers[0];

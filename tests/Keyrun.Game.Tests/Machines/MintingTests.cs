@@ -118,6 +118,20 @@ public class MintingTests : IDisposable
         Assert.True(Machine.shakeTweenComponent!.magnitude > 0f, "the machine shakes as it mints");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_body_shakes_only_where_someone_views_the_device_and_the_minting_is_the_same(bool viewed)
+    {
+        rig.Device.Viewed = viewed;
+        rig.PlayerStartsMinting();
+        rig.Run(4);
+        var shake = Machine.shakeTweenComponent!;
+        Assert.True(shake.magnitude > 0f);
+        Assert.Equal(viewed, shake.Offset > 0f);
+        Assert.InRange(Machine.mintingProgress, 1f, 99f);
+    }
+
     [Fact]
     public void Pushing_the_stick_while_minting_steps_off_the_machine_with_the_button_offered_again()
     {

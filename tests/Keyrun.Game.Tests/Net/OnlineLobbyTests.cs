@@ -5,6 +5,7 @@ using Keyrun.Server.Rooms;
 namespace Keyrun.Game.Tests.Net;
 
 /// <summary>Devices in one process pressing "Play online" against a room server on a loopback port.</summary>
+[Collection(LoopbackLobbyCollection.Name)]
 public sealed class OnlineLobbyTests : IDisposable
 {
     private readonly OnlineLobby lobbies = new();
@@ -58,8 +59,11 @@ public sealed class OnlineLobbyTests : IDisposable
         Until(() => b.Platform.Rooms.InRoom && c.Platform.Rooms.InRoom && a.Platform.Rooms.CurrentRoom!.PlayerCount == 3, "all three in");
         Until(() => lobbyB.playerEntries.Count == 3 && lobbyC.playerEntries.Count == 3, "the slots filled");
 
+        Assert.Equal(3, b.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableKidSlots, -1));
         using (a.Device.Enter()) lobbyA.LeaveGameButton_Clicked();
         Until(() => b.Platform.Rooms.IsMasterClient || c.Platform.Rooms.IsMasterClient, "a new master");
+        // The old master's kid place is counted again by the new one.
+        Until(() => b.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableKidSlots, -1) == 4, "Ana's place counted free");
         Until(() => lobbyB.playerEntries.Count == 6 && lobbyC.playerEntries.Count == 6, "the new master fills four bots");
         Assert.False(b.Platform.Rooms.CurrentRoom!.IsOpen);
         List<BotName> namesB, namesC;
@@ -103,6 +107,122 @@ public sealed class OnlineLobbyTests : IDisposable
         Until(() => { full.Poll(); return lobby.playerEntries.Count == 6; }, "bots fill the slots");
         using (a.Device.Enter()) Assert.Equal(GameMode.SinglePlayer, Constant.gameMode);
         Until(() => a.Device.Scenes.ActiveSceneName == nameof(SceneName.MultiplayerGameplay), "the match starts offline");
+    }
+
+    [Fact]
+    public void Two_hunters_joining_a_public_room_in_the_same_moment_get_one_hunter_place_and_the_other_counts_down_in_a_room_of_its_own()
+    {
+        var (a, lobbyA) = Player("Ana");
+        var hunters = new[] { Player("Hal", hunter: true), Player("Ivy", hunter: true) };
+        foreach (var (test, _) in hunters) OnlineLobby.Do(test, () => Constant.Gameplay.matchFeeType = MatchFeeType.COINS);
+        var coins = OnlineLobby.Read(hunters[0].Test, () => GameDataHandler.Instance.GetCoins());
+        Press(a, lobbyA);
+        Until(() => a.Platform.Rooms.InRoom, "Ana makes a room");
+        var room = a.Platform.Rooms.CurrentRoom!.Name;
+        foreach (var (test, lobby) in hunters) Press(test, lobby);
+        Until(() => hunters.All(h => h.Test.Platform.Rooms.InRoom), "both hunters get into a room");
+        lobbies.Run(3f);
+        Until(() => hunters.All(h => h.Test.Platform.Rooms.InRoom && h.Lobby.timer > 0), "both hunters in a room, counting down");
+
+        Assert.Single(hunters, h => h.Test.Platform.Rooms.CurrentRoom!.Name == room);
+        var (other, otherLobby) = hunters.Single(h => h.Test.Platform.Rooms.CurrentRoom!.Name != room);
+        Assert.True(OnlineLobby.Read(other, () => Constant.IsPlayerHunter));
+        Assert.Equal(0, other.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableHunterSlots, -1));
+        Assert.Same(otherLobby.HunterSlot, Assert.Single(otherLobby.playerEntries).playerSlot);
+        Until(() => lobbyA.playerEntries.Count == 2, "Ana sees herself and one hunter");
+        Assert.Single(lobbyA.playerEntries, e => e.isHunter);
+        Assert.Equal(0, a.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableHunterSlots, -1));
+        Assert.Equal(4, a.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableKidSlots, -1));
+        // Each hunter paid the fee once, the one who moved on as well.
+        Assert.All(hunters, h => Assert.Equal(coins - OnlineLobby.Read(h.Test, () => GameDataHandler.Instance.gameConstants.coinsFeeToPlayMatch),
+            OnlineLobby.Read(h.Test, () => GameDataHandler.Instance.GetCoins())));
+    }
+
+    [Theory]
+    [InlineData(0, 60)]
+    [InlineData(60, 0)]
+    [InlineData(60, 60)]
+    public void Two_hunters_on_slow_lines_racing_for_one_hunter_place_leave_one_hunter_seated_everywhere_and_no_hunter_bot(int delayHal, int delayIvy)
+    {
+        var (a, lobbyA) = Player("Ana");
+        var (c, lobbyC) = Player("Cat");
+        var hunters = new[] { Player("Hal", hunter: true), Player("Ivy", hunter: true) };
+        foreach (var ((test, _), delay) in hunters.Zip(new[] { delayHal, delayIvy }))
+        {
+            var cable = lobbies.Cable();
+            cable.Delay = delay;
+            test.Platform.RoomService = new RoomServiceAddress("127.0.0.1", cable.Port);
+        }
+        Press(a, lobbyA);
+        Until(() => a.Platform.Rooms.InRoom, "Ana makes a room");
+        var room = a.Platform.Rooms.CurrentRoom!.Name;
+        Press(c, lobbyC);
+        Until(() => c.Platform.Rooms.CurrentRoom?.Name == room, "Cat joins Ana");
+        foreach (var (test, lobby) in hunters) Press(test, lobby);
+        Until(() => hunters.All(h => h.Test.Platform.Rooms.InRoom && h.Lobby.timer > 0)
+                    && a.Platform.Rooms.CurrentRoom!.PlayerCount == 3, "both hunters counting down, one of them with Ana");
+        lobbies.Run(3f);
+
+        var (hunter, _) = Assert.Single(hunters, h => h.Test.Platform.Rooms.CurrentRoom!.Name == room);
+        Assert.Equal(0, a.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableHunterSlots, -1));
+        Until(() => lobbyA.playerEntries.Count == 6 && lobbyC.playerEntries.Count == 6, "bots fill the room");
+        Assert.All(new[] { lobbyA, lobbyC }, lobby =>
+        {
+            var seated = Assert.Single(lobby.playerEntries, e => e.isHunter);
+            Assert.Equal(hunter.Platform.Rooms.LocalPlayer.NickName, seated.playerName);
+            Assert.Same(lobby.HunterSlot, seated.playerSlot);
+            Assert.True(lobby.HunterSlot!.isOccupied);
+        });
+        OnlineLobby.Do(a, () => Assert.Empty(Constant.hunterVariationNames));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_joiner_with_an_old_room_list_reaching_a_room_that_filled_since_counts_down_there_once_a_place_is_free_again_or_in_another_room(bool aKidLeaves)
+    {
+        var (h, lobbyH) = Player("Hana", hunter: true);
+        OnlineLobby.Do(h, () => Constant.waitTimeInLobby = lobbyH.waitTimeInLobby = 60);
+        Press(h, lobbyH);
+        Until(() => h.Platform.Rooms.InRoom, "Hana makes a room");
+        var room = h.Platform.Rooms.CurrentRoom!.Name;
+        var kids = new[] { "Ana", "Ben", "Cat", "Dan" }.Select(name => Player(name)).ToArray();
+        foreach (var (test, lobby) in kids)
+        {
+            Press(test, lobby);
+            Until(() => test.Platform.Rooms.InRoom, $"{test.Device.Name} joins");
+        }
+        Until(() => h.Platform.Rooms.CurrentRoom!.PlayerCount == 5 && h.Platform.Rooms.CurrentRoom.Get(LobbyRoomProperties.AvailableKidSlots, -1) == 1, "five in, one kid place left");
+
+        // Zed's line is slow: the list it gets still shows the room with a place, and its join comes late.
+        var (zed, lobbyZ) = Player("Zed");
+        var cable = lobbies.Cable();
+        cable.Delay = 120;
+        zed.Platform.RoomService = new RoomServiceAddress("127.0.0.1", cable.Port);
+        Press(zed, lobbyZ);
+        Until(() => zed.Platform.Rooms.State == RoomClientState.JoiningLobby, "Zed asks for the room list");
+        // The ask reaches the server after 30 rounds and the list comes back after 60; the join arrives after 90.
+        lobbies.Run(1.5f);
+
+        var (fay, lobbyF) = Player("Fay");
+        Press(fay, lobbyF);
+        Until(() => h.Platform.Rooms.CurrentRoom!.PlayerCount == 6 && !h.Platform.Rooms.CurrentRoom.IsVisible, "the sixth makes the room hidden");
+        if (aKidLeaves)
+        {
+            OnlineLobby.Do(kids[0].Test, kids[0].Lobby.LeaveGameButton_Clicked);
+            Until(() => h.Platform.Rooms.CurrentRoom!.PlayerCount == 5, "a kid leaves the hidden room");
+            Until(() => h.Platform.Rooms.CurrentRoom!.IsVisible, "the master lists the room again");
+            Assert.Equal(1, h.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableKidSlots, -1));
+        }
+        Assert.False(zed.Platform.Rooms.InRoom, "Zed's join is still on its way");
+
+        Until(() => zed.Platform.Rooms.InRoom && lobbyZ.timer > 0, "Zed counts down in a room");
+        lobbies.Run(1f);
+        Assert.True(lobbyZ.timer > 0, "Zed's countdown runs");
+        Assert.Equal(aKidLeaves, zed.Platform.Rooms.CurrentRoom?.Name == room);
+        Assert.Equal(6, h.Platform.Rooms.CurrentRoom!.PlayerCount);
+        Assert.False(h.Platform.Rooms.CurrentRoom!.IsVisible);
+        Assert.Equal(0, h.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableKidSlots, -1));
     }
 
     [Theory]

@@ -105,6 +105,50 @@ public sealed class PrivateRoomTests : IDisposable
     }
 
     [Fact]
+    public void Two_friends_joining_by_code_in_the_same_moment_for_the_one_hunter_place_get_it_once_and_the_other_plays_a_kid_with_the_notice()
+    {
+        var (a, lobbyA) = lobbies.Player("Ana");
+        var code = MakePrivateRoom(a, lobbyA);
+        var friends = new[] { lobbies.Player("Ben", hunter: true), lobbies.Player("Cat", hunter: true) };
+        foreach (var (test, lobby) in friends) JoinByCode(test, lobby, code);
+        lobbies.Until(() => friends.All(f => f.Test.Platform.Rooms.InRoom) && lobbyA.playerEntries.Count == 3, "both friends seated with Ana");
+        lobbies.Run(1.5f);
+
+        var hunter = Assert.Single(friends, f => Read(f.Test, () => Constant.IsPlayerHunter));
+        var kid = friends.Single(f => f != hunter);
+        Assert.True(kid.Lobby.noHunterSlotNotice!.activeSelf);
+        Assert.False(kid.Test.Platform.Rooms.LocalPlayer.Get(LobbyRoomProperties.IsPlayerHunter, true));
+        Assert.All(friends.Append((Test: a, Lobby: lobbyA)), p =>
+        {
+            Assert.Equal(3, p.Lobby.playerEntries.Count);
+            Assert.Equal(hunter.Test.Platform.Rooms.LocalPlayer.NickName, Assert.Single(p.Lobby.playerEntries, e => e.isHunter).playerName);
+        });
+        Assert.Equal((0, 3), (a.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableHunterSlots, -1), a.Platform.Rooms.CurrentRoom!.Get(LobbyRoomProperties.AvailableKidSlots, -1)));
+    }
+
+    [Fact]
+    public void A_friend_joining_by_code_after_a_started_room_filled_and_one_left_counts_down_with_the_others()
+    {
+        var (a, lobbyA) = lobbies.Player("Ana", hunter: true);
+        Do(a, () => Constant.waitTimeInLobby = lobbyA.waitTimeInLobby = 60);
+        var code = MakePrivateRoom(a, lobbyA);
+        Do(a, lobbyA.ContinueButton_Clicked);
+        lobbies.Until(() => lobbyA.timer > 0, "the room counts down");
+        var friends = new[] { "Ben", "Cat", "Dan", "Eve", "Fay" }.Select(name => lobbies.Player(name)).ToArray();
+        foreach (var (test, lobby) in friends) JoinByCode(test, lobby, code);
+        lobbies.Until(() => a.Platform.Rooms.CurrentRoom!.PlayerCount == 6 && !a.Platform.Rooms.CurrentRoom.IsVisible, "six in, the room hidden");
+
+        Do(friends[0].Test, friends[0].Lobby.LeaveGameButton_Clicked);
+        lobbies.Until(() => a.Platform.Rooms.CurrentRoom!.PlayerCount == 5, "a friend leaves");
+        var (g, lobbyG) = lobbies.Player("Gus");
+        JoinByCode(g, lobbyG, code);
+        lobbies.Until(() => g.Platform.Rooms.InRoom && lobbyG.playerEntries.Count == 6, "the late friend is in and sees everybody");
+        lobbies.Run(1f);
+        Assert.True(lobbyG.timer > 0, "the late friend's countdown runs");
+        Assert.False(lobbyG.continueButton!.activeSelf);
+    }
+
+    [Fact]
     public void A_room_with_no_place_on_either_side_turns_the_joiner_away_with_the_whole_fee_back_and_keeps_no_ghost()
     {
         var (a, lobbyA) = lobbies.Player("Ana");

@@ -27,11 +27,20 @@ internal static class Closest
     public static Contact SegmentToShape(Vector3 a, Vector3 b, in WorldShape other) =>
         other.Kind == ShapeKind.Box ? SegmentToBox(a, b, other) : SegmentToCapsule(a, b, other);
 
-    public static Contact SegmentToCapsule(Vector3 a, Vector3 b, in WorldShape capsule)
+    /// <summary>The <see cref="Contact.Distance"/> of <see cref="SegmentToShape"/> alone, worked out the same way.</summary>
+    public static float SegmentDistance(Vector3 a, Vector3 b, in WorldShape other) =>
+        other.Kind == ShapeKind.Box ? SegmentToBox(a, b, other, distanceOnly: true).Distance : SegmentToCapsule(a, b, other, distanceOnly: true).Distance;
+
+    public static Contact SegmentToCapsule(Vector3 a, Vector3 b, in WorldShape capsule) => SegmentToCapsule(a, b, capsule, distanceOnly: false);
+
+    public static Contact SegmentToBox(Vector3 a, Vector3 b, in WorldShape box) => SegmentToBox(a, b, box, distanceOnly: false);
+
+    private static Contact SegmentToCapsule(Vector3 a, Vector3 b, in WorldShape capsule, bool distanceOnly)
     {
         SegmentSegment(a, b, capsule.A, capsule.B, out var onSegment, out var onAxis);
         var offset = onSegment - onAxis;
         var length = offset.Length();
+        if (distanceOnly) return new Contact(length - capsule.Radius, default, default, default);
         var normal = length > 1e-6f ? offset / length : FallbackNormal(a, b, capsule.Center);
         return new Contact(length - capsule.Radius, onSegment, onAxis + normal * capsule.Radius, normal);
     }
@@ -40,14 +49,14 @@ internal static class Closest
     /// Searches the segment for its point nearest to the box (distance to a convex box is convex along a
     /// line); when the segment reaches inside, for its deepest point, which leaves through the nearest face.
     /// </summary>
-    public static Contact SegmentToBox(Vector3 a, Vector3 b, in WorldShape box)
+    private static Contact SegmentToBox(Vector3 a, Vector3 b, in WorldShape box, bool distanceOnly)
     {
-        var la = box.ToLocal(a);
-        var lb = box.ToLocal(b);
-        var half = box.HalfExtents;
-
         // A sphere's core is a point: nothing to search along.
         var point = a == b;
+        var la = box.ToLocal(a);
+        var lb = point ? la : box.ToLocal(b);
+        var half = box.HalfExtents;
+
         var t = point ? 0f : Minimise(la, lb, half, depth: false);
         var p = point ? la : Vector3.Lerp(la, lb, t);
         var clamped = Vector3.Clamp(p, -half, half);
@@ -55,6 +64,7 @@ internal static class Closest
         var distance = outside.Length();
         if (distance > 1e-6f)
         {
+            if (distanceOnly) return new Contact(distance, default, default, default);
             var n = box.LocalDirectionToWorld(outside / distance);
             return new Contact(distance, box.ToWorld(p), box.ToWorld(clamped), n);
         }
@@ -65,6 +75,7 @@ internal static class Closest
             p = Vector3.Lerp(la, lb, t);
         }
         var (axis, sign, penetration) = ShallowestFace(p, half);
+        if (distanceOnly) return new Contact(-penetration, default, default, default);
         var localNormal = Vector3.Zero;
         localNormal[axis] = sign;
         var face = p;

@@ -22,7 +22,7 @@ internal static class Overlap
     private static bool Capsule(in WorldShape capsule, in WorldShape other)
     {
         if (other.Kind == ShapeKind.Box && BoxBounds(capsule, other) is { } quick) return quick;
-        return Closest.SegmentToShape(capsule.A, capsule.B, other).Distance < capsule.Radius;
+        return Closest.SegmentDistance(capsule.A, capsule.B, other) < capsule.Radius;
     }
 
     /// <summary>
@@ -31,12 +31,14 @@ internal static class Overlap
     /// </summary>
     private static bool? BoxBounds(in WorldShape capsule, in WorldShape box)
     {
+        // A sphere's ends and middle are one point.
+        var point = capsule.A == capsule.B;
         var a = box.ToLocal(capsule.A);
-        var b = box.ToLocal(capsule.B);
+        var b = point ? a : box.ToLocal(capsule.B);
         var half = box.HalfExtents;
         var gap = Vector3.Max(Vector3.Min(a, b) - half, -half - Vector3.Max(a, b));
         if (MathF.Max(gap.X, MathF.Max(gap.Y, gap.Z)) > capsule.Radius + Decisive) return false;
-        var near = MathF.Min(OutsideSquared(a, half), MathF.Min(OutsideSquared(b, half), OutsideSquared((a + b) * 0.5f, half)));
+        var near = point ? OutsideSquared(a, half) : MathF.Min(OutsideSquared(a, half), MathF.Min(OutsideSquared(b, half), OutsideSquared((a + b) * 0.5f, half)));
         var within = capsule.Radius - Decisive;
         if (within > 0f && near < within * within) return true;
         return null;

@@ -7,7 +7,7 @@ namespace Keyrun.Game;
 
 /// <summary>
 /// A time bar in the world (over cages and machines) that shrinks to nothing over a given time, facing
-/// the camera, and then hides itself. The filler is scaled along x; a world bar on the same object
+/// the camera (when anyone views the device), and then hides itself. The filler is scaled along x; a world bar on the same object
 /// shows the same fraction.
 /// </summary>
 public class VisualTimeHandler : Behaviour
@@ -32,7 +32,7 @@ public class VisualTimeHandler : Behaviour
 
     public override void Update()
     {
-        FaceCamera();
+        if (Device.Viewed) FaceCamera();
         remaining -= Device.Time.DeltaTime;
         if (remaining > 0f && duration > 0f)
         {

@@ -24,6 +24,12 @@ public sealed class JoinRoomRequest : IRoomMessage
     [Key(0)] public string Name { get; set; } = "";
     /// <summary>Take back the place this player left as inactive.</summary>
     [Key(1)] public bool Rejoin { get; set; }
+    /// <summary>
+    /// The room was picked from the lobby's list: join only while it is still listed there (open and
+    /// visible). A list can be old by the time the join arrives; a hidden room is refused with
+    /// <see cref="RoomErrorCode.RoomNotListed"/>.
+    /// </summary>
+    [Key(2)] public bool OnlyIfListed { get; set; }
 }
 
 /// <summary>Join any open, visible room with room left whose lobby properties match; or create one.</summary>
@@ -51,11 +57,17 @@ public sealed class SetPlayerPropertiesRequest : IRoomMessage
     [Key(1)] public Dictionary<string, object?> Properties { get; set; } = new();
 }
 
-/// <summary>Room custom properties, merged; a null value removes the key. The last write wins.</summary>
+/// <summary>
+/// Room custom properties, merged; a null value removes the key. Without expected values the last write
+/// wins. With them it is a check-and-set: the server merges only while every expected key still holds its
+/// expected value (null: the key is absent), all at once for the room, and otherwise changes nothing and
+/// answers the sender with <see cref="RoomPropertiesRefusedEvent"/>.
+/// </summary>
 [MessagePackObject, RoomMessage(8, SenderRule.RoomMember)]
 public sealed class SetRoomPropertiesRequest : IRoomMessage
 {
     [Key(0)] public Dictionary<string, object?> Properties { get; set; } = new();
+    [Key(1)] public Dictionary<string, object?> Expected { get; set; } = new();
 }
 
 [MessagePackObject, RoomMessage(9, SenderRule.RoomMember)]

@@ -73,6 +73,17 @@ public sealed class RoomPropertiesChangedEvent : IRoomMessage
     [Key(2)] public bool IsVisible { get; set; }
 }
 
+/// <summary>
+/// A check-and-set of room properties found another value than expected and changed nothing. Sent only to
+/// the asker, after every change that came before it, so its copy of the room already holds what won.
+/// </summary>
+[MessagePackObject, RoomMessage(117, SenderRule.Server)]
+public sealed class RoomPropertiesRefusedEvent : IRoomMessage
+{
+    [Key(0)] public Dictionary<string, object?> Properties { get; set; } = new();
+    [Key(1)] public Dictionary<string, object?> Expected { get; set; } = new();
+}
+
 [MessagePackObject, RoomMessage(109, SenderRule.Server)]
 public sealed class PlayerPropertiesChangedEvent : IRoomMessage
 {

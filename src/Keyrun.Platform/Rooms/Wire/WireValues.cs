@@ -21,9 +21,10 @@ public static class WireValues
             case null: return true;
             case bool or int or float or double: normal = value; return true;
             case byte or sbyte or short or ushort: normal = Convert.ToInt32(value); return true;
-            case uint u: normal = u <= int.MaxValue ? (int)u : (long)u; return true;
-            case long l: normal = l is >= int.MinValue and <= int.MaxValue ? (int)l : l; return true;
-            case ulong ul: if (ul > long.MaxValue) return false; normal = ul <= int.MaxValue ? (int)ul : (long)ul; return true;
+            // Boxed on each branch: a conditional of int and long would box every value as a long.
+            case uint u: normal = u <= int.MaxValue ? (object)(int)u : (long)u; return true;
+            case long l: normal = l is >= int.MinValue and <= int.MaxValue ? (object)(int)l : l; return true;
+            case ulong ul: if (ul > long.MaxValue) return false; normal = ul <= int.MaxValue ? (object)(int)ul : (long)ul; return true;
             case string s: if (s.Length > maxTextLength) return false; normal = s; return true;
             case byte[] b: if (b.Length > maxTextLength) return false; normal = b; return true;
             case object?[] list: return TryNormalizeList(list, maxTextLength, depth, out normal);
