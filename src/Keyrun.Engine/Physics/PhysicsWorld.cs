@@ -275,7 +275,10 @@ public sealed class PhysicsWorld : DeviceSystem
     internal void Place(Collider c)
     {
         c.PlacementStale = false;
-        c.Shape = c.ComputeShape();
+        var shape = c.ComputeShape();
+        // Turned about its own axis, or told of a change that left it where it was: nothing to redo.
+        if (shape.SameAs(c.Shape) && c.CelledAsMoving != c.isStatic) return;
+        c.Shape = shape;
         triggers.MarkMoved(c);
         grid.Update(c);
     }

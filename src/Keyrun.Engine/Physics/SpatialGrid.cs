@@ -37,7 +37,7 @@ internal sealed class SpatialGrid
 
     public void Insert(Collider c)
     {
-        PutInCells(c);
+        PutInCells(c, RectOf(c.Shape.Bounds));
         if (c.CelledAsMoving) ListMoving(c);
     }
 
@@ -58,15 +58,14 @@ internal sealed class SpatialGrid
         // The cells it stays in keep it, moved to the end of their lists as if taken out and put back.
         var staying = sameKind && !rect.IsWide && !old.IsWide;
         TakeFromCells(c, staying ? rect : null);
-        PutInCells(c, staying ? old : null);
+        PutInCells(c, rect, staying ? old : null);
         if (c.CelledAsMoving == wasMoving) return;
         if (c.CelledAsMoving) ListMoving(c);
         else UnlistMoving(c);
     }
 
-    private void PutInCells(Collider c, CellRect? stayedIn = null)
+    private void PutInCells(Collider c, CellRect rect, CellRect? stayedIn = null)
     {
-        var rect = RectOf(c.Shape.Bounds);
         c.Cells = rect;
         c.CelledAsMoving = !c.isStatic;
         if (rect.IsWide)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 
 namespace Keyrun.Engine.Physics.Geometry;
@@ -54,6 +55,10 @@ internal readonly struct WorldShape
 
     public static WorldShape Segment(Vector3 a, Vector3 b, float radius) =>
         new(ShapeKind.Capsule, (a + b) * 0.5f, Quaternion.Identity, Vector3.Zero, a, b, MathF.Abs(radius));
+
+    /// <summary>The same floats bit for bit (a zero's sign and a NaN count as written).</summary>
+    public bool SameAs(in WorldShape other) =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<WorldShape>(in this)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<WorldShape>(in other)));
 
     public WorldShape Moved(Vector3 offset) => Kind == ShapeKind.Box
         ? new(ShapeKind.Box, Center + offset, Rotation, HalfExtents, A + offset, B + offset, Radius)
