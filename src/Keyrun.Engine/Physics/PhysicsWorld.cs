@@ -26,9 +26,9 @@ public sealed class PhysicsWorld : DeviceSystem
     private readonly ColliderBuffer scratch = new();
     private readonly List<Collider> overlapping = new();
     // Colliders whose transforms moved since they were placed, placed again before the next query.
+    private readonly MarkedByLiveIndex staleMarks = new();
     private readonly List<Collider> stale = new();
     private readonly CollidersByLayer liveByLayer = new();
-    private readonly ByLiveOrder byLiveOrder = new();
 
     /// <summary>Runs after the other systems' fixed steps, so what they moved counts for trigger pairs.</summary>
     public override int Order => 1000;
@@ -241,6 +241,14 @@ public sealed class PhysicsWorld : DeviceSystem
         grid.Remove(c);
         c.transform.Unwatch(c);
         var last = live[^1];
+        // The last collider takes the place of this one, and its mark with it.
+        if (c.StaleListed) staleMarks.Unmark(c.LiveIndex);
+        c.StaleListed = false;
+        if (last.StaleListed && last != c)
+        {
+            staleMarks.Unmark(last.LiveIndex);
+            staleMarks.Mark(c.LiveIndex);
+        }
         live[c.LiveIndex] = last;
         last.LiveIndex = c.LiveIndex;
         live.RemoveAt(live.Count - 1);
@@ -261,12 +269,12 @@ public sealed class PhysicsWorld : DeviceSystem
     /// <summary>Places the colliders whose transforms changed since the last sync, in the order they went live.</summary>
     internal void SyncMoved()
     {
-        if (stale.Count == 0) return;
-        byLiveOrder.Sort(stale);
+        if (!staleMarks.Any) return;
+        staleMarks.TakeInto(live, stale);
         foreach (var c in CollectionsMarshal.AsSpan(stale))
         {
             c.StaleListed = false;
-            if (c.PlacementStale && c.World == this) Place(c);
+            if (c.PlacementStale) Place(c);
         }
         stale.Clear();
     }
@@ -289,7 +297,7 @@ public sealed class PhysicsWorld : DeviceSystem
         c.PlacementStale = true;
         if (c.StaleListed) return;
         c.StaleListed = true;
-        stale.Add(c);
+        staleMarks.Mark(c.LiveIndex);
     }
 
     internal void PairingChanged(Collider c)

@@ -62,4 +62,22 @@ public class OverlapTests
         ball.gameObject.SetActive(true);
         Assert.Equal(2, Physics.OverlapSphere(Vector3.Zero, 1f).Length);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_moved_collider_is_found_where_it_went_when_another_moved_one_goes_away_first(bool goneMovedToo)
+    {
+        using var t = new TestDevice();
+        var gone = Level.Sphere("gone", Vector3.Zero, 0.5f);
+        Level.Sphere("middle", new Vector3(0f, 0f, 20f), 0.5f);
+        var last = Level.Sphere("last", new Vector3(10f, 0f, 0f), 0.5f);
+
+        if (goneMovedToo) gone.transform.position = new Vector3(0f, 0f, -10f);
+        last.transform.position = new Vector3(-10f, 0f, 0f);
+        gone.gameObject.SetActive(false);
+
+        Assert.Equal(new[] { "last" }, Physics.OverlapSphere(new Vector3(-10f, 0f, 0f), 1f).Select(c => c.name));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(10f, 0f, 0f), 1f));
+    }
 }
