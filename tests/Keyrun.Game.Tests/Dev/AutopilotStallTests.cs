@@ -62,6 +62,32 @@ public sealed class AutopilotStallTests : IDisposable
         Assert.True(match.matchRecord.CountOf(MatchCounter.Hits) >= 1, "the hunter never got to the kid: " + string.Join("\n", trail.Distinct()));
     }
 
+    [Fact]
+    public void The_hunter_that_gets_nowhere_toward_a_kid_leaves_it_alone_and_goes_after_another()
+    {
+        var match = Start(hunter: true, "Hana");
+        match.aiBotsManager!.DeactivateKidBots();
+        var hunter = match.HunterController!;
+        var nearest = match.allKids.OrderBy(k => Vector3.Distance(k.transform.position, hunter.transform.position)).First();
+        var stand = hunter.transform.position;
+
+        for (var i = 0; i < (AutopilotLegs.GiveUpSeconds + 1) * 20; i++)
+        {
+            hunter.transform.position = stand; // the stick is pushed, the hunter gets nowhere
+            test.Device.Step(0.05);
+        }
+        var pilot = Autopilot.Of(test.Device)!;
+        var after = new List<string>();
+        for (var i = 0; i < 5 * 20; i++)
+        {
+            test.Device.Step(0.05);
+            after.Add(pilot.Doing);
+        }
+
+        Assert.All(after.Distinct(), doing => Assert.Matches("after (?!nobody)", doing));
+        Assert.DoesNotContain(after, doing => doing.EndsWith("after " + nearest.networkName, StringComparison.Ordinal));
+    }
+
     private GameManager Start(bool hunter, string name)
     {
         GameBoot.Start(test.Device, new GameStartOptions { Scene = LevelScenes.Gameplay, Hunter = hunter, AutopilotName = name, Seed = 3 });
