@@ -16,7 +16,8 @@ public partial class KidBotController
     /// <summary>The general decision: with keys to the gate that needs the fewest, otherwise to a machine.</summary>
     public virtual void TakeDecision()
     {
-        if (!isActive || HasFinished) return;
+        // A bot lying knocked down decides again once it is up (healed by itself, by another kid or set free).
+        if (!isActive || HasFinished || IsKnockedDown) return;
         if (myPreviousStates.IsEmpty || CurrentState == Kidbotstate.CageReviver)
         {
             MoveToNearestKeyMintingMachine();

@@ -134,4 +134,28 @@ public class KidBotTests : IDisposable
         Assert.Equal(frees, kid.myState != KidStates.Struggle);
         Assert.Equal(frees, !hunter.HasCaughtKid);
     }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_knocked_down_bot_told_to_decide_stays_where_it_lies(bool firstDecision)
+    {
+        var kid = kids[0];
+        kid.myAiBrain = Brain(KidActions.escapeFromHunter, 0);
+        kid.isActive = true;
+        if (!firstDecision) kid.UpdateBotState(Kidbotstate.idle);
+        kid.GetHurt(100);
+        chase.Run(0.5);
+        Assert.True(kid.IsKnockedDown);
+        var lying = kid.transform.position;
+
+        kid.TakeDecision();
+        chase.Run(2.0);
+
+        Assert.True(kid.IsKnockedDown);
+        Assert.True(Vector3.Distance(lying, kid.transform.position) < 0.1f, $"it stayed down where it fell, not at {kid.transform.position}");
+
+        Assert.True(chase.RunUntil(() => !kid.IsKnockedDown, 60), "it heals itself");
+        chase.Run(2.0);
+        Assert.True(Vector3.Distance(lying, kid.transform.position) > 1f, "up again, it decided and went on");
+    }
 }
