@@ -37,6 +37,9 @@ public sealed class Autopilot : DeviceSystem
     /// <summary>How the match ended on this device; null until it has.</summary>
     public MatchOutcome? Outcome { get; private set; }
 
+    /// <summary>What the driven character is after just now, as the log says it.</summary>
+    public string Doing => kid?.Doing ?? hunter?.Doing ?? "";
+
     /// <summary>Why the autopilot gave up without an outcome (left the match early...); null otherwise.</summary>
     public string? Failure { get; private set; }
 
@@ -139,7 +142,7 @@ public sealed class Autopilot : DeviceSystem
         sinceReport = 0f;
         var at = character.transform.position;
         var state = character is KidController k2 ? k2.myState.ToString() : ((HunterController)character).myState.ToString();
-        Device.Log.Info($"autopilot: {name} {state} at ({at.X:0.#}, {at.Z:0.#}), {kid?.Doing ?? hunter?.Doing}");
+        Device.Log.Info($"autopilot: {name} {state} at ({at.X:0.#}, {at.Z:0.#}), {Doing}");
     }
 
     /// <summary>How this device showed the characters others drive, summed over them.</summary>

@@ -6,8 +6,10 @@ namespace Keyrun.Game.Dev;
 /// <summary>
 /// The way to a point, on the level's navigation mesh as the bots walk it: the path is planned again
 /// when the point moves or every <see cref="ReplanSeconds"/>, and each frame gives the direction to the
-/// next corner. A character whose way left has not got shorter for <see cref="StuckSeconds"/> (going to and fro is no progress) that has not got anywhere for <see cref="StuckSeconds"/> counts as
-/// stuck (a person would jump: a low wall on the way is crossed by a jump, as the bots' links are), and after
+/// next corner. A character whose way left has not got shorter for <see cref="StuckSeconds"/> (going to and fro
+/// is no progress) counts as stuck: a person would jump (a low wall on the way is crossed by a jump, as the
+/// bots' links are) and step aside, one side then the other, farther each time (the mesh runs through a
+/// cage's bars, and a character walking the mesh's way wedges itself between two of them). After
 /// <see cref="GiveUpSeconds"/> the errand is given up for another.
 /// </summary>
 public sealed class AutopilotLegs
@@ -18,6 +20,8 @@ public sealed class AutopilotLegs
     private const float CornerReached = 0.6f;
     private const float TargetMoved = 1.5f;
     private const float Progress = 0.5f;
+    private const float DetourLength = 2.5f;
+    private const float DetourSeconds = 1.2f;
 
     private readonly NavPath path = new();
     private Vector3? target;
@@ -25,6 +29,10 @@ public sealed class AutopilotLegs
     private float sincePlan;
     private float nearest = float.MaxValue;
     private float stuckFor;
+    private float nextDetourAt = StuckSeconds;
+    private int detours;
+    private Vector3? detour;
+    private float detourFor;
 
     /// <summary>The character has been on its way without getting anywhere for a while.</summary>
     public bool Stuck => stuckFor >= StuckSeconds;
@@ -37,15 +45,24 @@ public sealed class AutopilotLegs
     {
         if (Flat(goal - from).Length() <= arrive)
         {
-            stuckFor = 0f;
+            Unblocked();
             return Vector3.Zero;
         }
         sincePlan += dt;
         if (target is not { } aimed || Vector3.Distance(aimed, goal) > TargetMoved)
         {
             nearest = float.MaxValue;
-            stuckFor = 0f;
+            Unblocked();
         }
+        if (Aside(from, dt) is { } aside) return aside;
+        var way = Way(from, goal, dt);
+        if (stuckFor >= nextDetourAt) StepAside(from, way);
+        return way;
+    }
+
+    /// <summary>The walk along the planned way, watching the progress.</summary>
+    private Vector3 Way(Vector3 from, Vector3 goal, float dt)
+    {
         if (target is not { } known || Vector3.Distance(known, goal) > TargetMoved || sincePlan >= ReplanSeconds || (Stuck && sincePlan >= 0.25f))
         {
             target = goal;
@@ -68,6 +85,40 @@ public sealed class AutopilotLegs
         return Flat(goal - from);
     }
 
+    /// <summary>On a step aside: the direction to its point, until there or out of time; null when not on one.</summary>
+    private Vector3? Aside(Vector3 from, float dt)
+    {
+        if (detour is not { } point) return null;
+        detourFor += dt;
+        stuckFor += dt;
+        if (detourFor < DetourSeconds && Flat(point - from).Length() > CornerReached) return Flat(point - from);
+        detour = null;
+        sincePlan = ReplanSeconds; // the way is planned again from where the step ended
+        return null;
+    }
+
+    /// <summary>Picks a point to the side of the blocked way: sides take turns, and each step goes farther.</summary>
+    private void StepAside(Vector3 from, Vector3 way)
+    {
+        if (way.LengthSquared() < 1e-6f) return;
+        var along = Vector3.Normalize(way);
+        var side = new Vector3(-along.Z, 0f, along.X) * (detours % 2 == 0 ? 1f : -1f);
+        var point = from + side * DetourLength * (1 + detours / 2);
+        if (NavMesh.IsBaked && NavMesh.SamplePosition(point, 1.5f, out var hit)) point = hit.position;
+        detour = point;
+        detourFor = 0f;
+        detours++;
+        nextDetourAt = stuckFor + DetourSeconds + StuckSeconds;
+    }
+
+    private void Unblocked()
+    {
+        stuckFor = 0f;
+        nextDetourAt = StuckSeconds;
+        detours = 0;
+        detour = null;
+    }
+
     /// <summary>The length of the planned way from here on, through corner <paramref name="next"/>.</summary>
     private float WayLeft(Vector3 from, int next)
     {
@@ -82,7 +133,7 @@ public sealed class AutopilotLegs
     {
         target = null;
         nearest = float.MaxValue;
-        stuckFor = 0f;
+        Unblocked();
     }
 
     /// <summary>Stuck: jumps (at most every press gap); true when the errand should be given up as well.</summary>
@@ -101,7 +152,7 @@ public sealed class AutopilotLegs
         if (left < nearest - Progress)
         {
             nearest = left;
-            stuckFor = 0f;
+            Unblocked();
             return;
         }
         stuckFor += dt;

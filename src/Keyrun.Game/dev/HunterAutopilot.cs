@@ -18,6 +18,9 @@ public sealed class HunterAutopilot(HunterController hunter, AutopilotHands hand
     /// <summary>Seconds beside a kid that is down with no grab offered, before the hunter steps off and comes back.</summary>
     public const float GrabWait = 2f;
 
+    /// <summary>Seconds a kid the legs could not get to is left alone, while the hunter goes after others or elsewhere.</summary>
+    public const float LeaveAloneSeconds = 15f;
+
     private const float StepOffSeconds = 1.2f;
 
     private readonly AutopilotLegs legs = new();
@@ -26,6 +29,9 @@ public sealed class HunterAutopilot(HunterController hunter, AutopilotHands hand
 
     /// <summary>A goal given up for being out of reach: passed over while another will do.</summary>
     private Vector3? avoid;
+
+    private KidController? leftAlone;
+    private float leftAloneFor;
 
     private static GameManager? Match => GameManager.instance;
 
@@ -41,6 +47,7 @@ public sealed class HunterAutopilot(HunterController hunter, AutopilotHands hand
             return;
         }
         var at = hunter.transform.position;
+        leftAloneFor -= dt;
         var (goal, prey) = Errand(at);
         Doing = $"to ({goal.X:0.#}, {goal.Z:0.#}) after {prey?.networkName ?? "nobody"}";
         var yaw = hunter.myThirdPersonController?.cameraYaw ?? 0f;
@@ -50,7 +57,7 @@ public sealed class HunterAutopilot(HunterController hunter, AutopilotHands hand
             return;
         }
         hands.Push(legs.Toward(at, goal, dt, arrive: prey is null ? 1f : 0.6f), yaw);
-        if (legs.Unstick(hands)) avoid = goal;
+        if (legs.Unstick(hands)) GiveUp(goal, prey);
         if (hunter.HasCaughtKid)
         {
             hands.Press("Put In Cage Button");
@@ -58,6 +65,15 @@ public sealed class HunterAutopilot(HunterController hunter, AutopilotHands hand
         }
         if (hands.Press("Grab Button")) return;
         if (prey is { IsKnockedDown: false } && Vector3.Distance(prey.transform.position, at) < HitReach) hands.Press("Attack Button");
+    }
+
+    /// <summary>The legs got nowhere: a cage is passed over, a kid is left alone for a while.</summary>
+    private void GiveUp(Vector3 goal, KidController? prey)
+    {
+        avoid = goal;
+        if (prey is null) return;
+        leftAlone = prey;
+        leftAloneFor = LeaveAloneSeconds;
     }
 
     /// <summary>
@@ -79,7 +95,11 @@ public sealed class HunterAutopilot(HunterController hunter, AutopilotHands hand
         return true;
     }
 
-    /// <summary>With a kid on the shoulder: the nearest vacant cage; otherwise the nearest kid down, else the nearest kid free.</summary>
+    /// <summary>
+    /// With a kid on the shoulder: the nearest vacant cage; otherwise the nearest kid down, else the nearest kid
+    /// free, passing over a kid left alone; with none but that one, the safe point farthest away (it comes
+    /// back to the kid from another side).
+    /// </summary>
     private (Vector3 Goal, KidController? Prey) Errand(Vector3 at)
     {
         if (Match is not { environmentManager: { } level } match) return (at, null);
@@ -90,6 +110,8 @@ public sealed class HunterAutopilot(HunterController hunter, AutopilotHands hand
             return (cage?.transform.position ?? at, null);
         }
         var free = match.allKids.Where(k => k.Alive() is not null && k.gameObject.activeInHierarchy && !k.HasFinished && !k.IsCaged && !k.IsStruggling).ToList();
+        if (leftAloneFor > 0f && leftAlone is not null && free.Remove(leftAlone) && free.Count == 0)
+            return (level.safePoints.Where(p => p is not null).OrderByDescending(p => Vector3.Distance(p.position, at)).FirstOrDefault()?.position ?? at, null);
         var prey = free.Where(k => k.IsKnockedDown).OrderBy(k => Vector3.Distance(k.transform.position, at)).FirstOrDefault()
                    ?? free.OrderBy(k => Vector3.Distance(k.transform.position, at)).FirstOrDefault();
         return (prey?.transform.position ?? at, prey);

@@ -24,6 +24,9 @@ public sealed class KidAutopilot(KidController kid, AutopilotHands hands)
     private readonly AutopilotLegs legs = new();
     private KeyMintingMachine? machine;
     private Vector3? fleeTo;
+
+    /// <summary>A safe point the legs gave up on: passed over on the next flight, so the kid tries another way out.</summary>
+    private Vector3? fleeGivenUp;
     private float fleeFor;
     private float sinceTap;
     private bool tapLeft;
@@ -56,7 +59,7 @@ public sealed class KidAutopilot(KidController kid, AutopilotHands hands)
         var errand = Errand(dt);
         Doing = $"to ({errand.X:0.#}, {errand.Z:0.#}) with {kid.KeyCount} keys{(fleeFor > 0f ? ", fleeing" : "")}";
         var way = legs.Toward(kid.transform.position, errand, dt);
-        if (legs.Unstick(hands)) machine = null;
+        if (legs.Unstick(hands)) GiveUpErrand();
         // A press starts work done standing (minting, a gate, a cage): the stick is let go with it.
         if (PressWhatTheErrandOffers()) hands.LetGo();
         else hands.Push(way, kid.myThirdPersonController?.cameraYaw ?? 0f);
@@ -81,12 +84,23 @@ public sealed class KidAutopilot(KidController kid, AutopilotHands hands)
         var hunter = Match?.hunterController;
         if (hunter is not null && !hunter.HasCaughtKid && Vector3.Distance(hunter.transform.position, at) < HunterTooNear && fleeFor <= 0f)
         {
-            fleeTo = level.safePoints.Where(p => p is not null).OrderByDescending(p => Vector3.Distance(p.position, hunter.transform.position))
-                .FirstOrDefault()?.position;
+            var to = level.safePoints.Where(p => p is not null && p.position != fleeGivenUp)
+                .OrderByDescending(p => Vector3.Distance(p.position, hunter.transform.position)).FirstOrDefault()?.position;
+            // The same point again keeps the legs' watch on progress: a kid stuck on its way has to notice it.
+            if (to != fleeTo) legs.Reset();
+            fleeTo = to;
             fleeFor = FleeSeconds;
-            legs.Reset();
         }
         return fleeFor > 0f ? fleeTo : null;
+    }
+
+    /// <summary>The legs got nowhere: another machine next time, and a flight goes to another safe point at once.</summary>
+    private void GiveUpErrand()
+    {
+        machine = null;
+        if (fleeFor <= 0f) return;
+        fleeGivenUp = fleeTo;
+        fleeFor = 0f;
     }
 
     private static DeathCageManager? CageToOpen(Vector3 at, EnvironmentManager level)
