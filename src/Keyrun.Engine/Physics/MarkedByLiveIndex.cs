@@ -13,8 +13,6 @@ internal sealed class MarkedByLiveIndex
     private int lowWord = int.MaxValue;
     private int highWord = -1;
 
-    public bool Any => highWord >= 0;
-
     public void Mark(int index)
     {
         var word = index >> 6;
@@ -30,20 +28,20 @@ internal sealed class MarkedByLiveIndex
         if (word < words.Length) words[word] &= ~(1UL << index);
     }
 
-    /// <summary>Adds the live colliders at the marked places to <paramref name="into"/>, in the list's order, and clears the marks.</summary>
-    public void TakeInto(List<Collider> live, List<Collider> into)
+    /// <summary>Takes the lowest marked place off the set (false once none is left).</summary>
+    public bool TakeLowest(out int index)
     {
-        for (var w = lowWord; w <= highWord; w++)
+        for (; lowWord <= highWord; lowWord++)
         {
-            var bits = words[w];
-            words[w] = 0;
-            while (bits != 0)
-            {
-                into.Add(live[(w << 6) + BitOperations.TrailingZeroCount(bits)]);
-                bits &= bits - 1;
-            }
+            ref var bits = ref words[lowWord];
+            if (bits == 0) continue;
+            index = (lowWord << 6) + BitOperations.TrailingZeroCount(bits);
+            bits &= bits - 1;
+            return true;
         }
         lowWord = int.MaxValue;
         highWord = -1;
+        index = -1;
+        return false;
     }
 }

@@ -27,7 +27,6 @@ public sealed class PhysicsWorld : DeviceSystem
     private readonly List<Collider> overlapping = new();
     // Colliders whose transforms moved since they were placed, placed again before the next query.
     private readonly MarkedByLiveIndex staleMarks = new();
-    private readonly List<Collider> stale = new();
     private readonly CollidersByLayer liveByLayer = new();
 
     /// <summary>Runs after the other systems' fixed steps, so what they moved counts for trigger pairs.</summary>
@@ -269,14 +268,12 @@ public sealed class PhysicsWorld : DeviceSystem
     /// <summary>Places the colliders whose transforms changed since the last sync, in the order they went live.</summary>
     internal void SyncMoved()
     {
-        if (!staleMarks.Any) return;
-        staleMarks.TakeInto(live, stale);
-        foreach (var c in CollectionsMarshal.AsSpan(stale))
+        while (staleMarks.TakeLowest(out var index))
         {
+            var c = live[index];
             c.StaleListed = false;
             if (c.PlacementStale) Place(c);
         }
-        stale.Clear();
     }
 
     /// <summary>Places one collider from its transform now (after a character's move, say).</summary>
