@@ -420,7 +420,9 @@ internal sealed class SpatialGrid
         private static void ToEnd(List<Collider> list, Collider c)
         {
             var items = CollectionsMarshal.AsSpan(list);
-            for (var i = items.Length - 1; i >= 0; i--)
+            // Mostly it is last already: the one that moves in a cell of walls.
+            if (items.Length == 0 || ReferenceEquals(items[^1], c)) return;
+            for (var i = items.Length - 2; i >= 0; i--)
                 if (ReferenceEquals(items[i], c))
                 {
                     items[(i + 1)..].CopyTo(items[i..]);
