@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using System.Runtime.InteropServices;
 using System.Numerics;
 
@@ -57,8 +59,17 @@ internal readonly struct WorldShape
         new(ShapeKind.Capsule, (a + b) * 0.5f, Quaternion.Identity, Vector3.Zero, a, b, MathF.Abs(radius));
 
     /// <summary>The same floats bit for bit (a zero's sign and a NaN count as written).</summary>
-    public bool SameAs(in WorldShape other) =>
-        MemoryMarshal.AsBytes(new ReadOnlySpan<WorldShape>(in this)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<WorldShape>(in other)));
+    public bool SameAs(in WorldShape other)
+    {
+        var bytes = Unsafe.SizeOf<WorldShape>();
+        ref var a = ref Unsafe.As<WorldShape, byte>(ref Unsafe.AsRef(in this));
+        ref var b = ref Unsafe.As<WorldShape, byte>(ref Unsafe.AsRef(in other));
+        if (bytes % 16 != 0) return MemoryMarshal.CreateReadOnlySpan(ref a, bytes).SequenceEqual(MemoryMarshal.CreateReadOnlySpan(ref b, bytes));
+        // All floats and an int, so no padding: a block compare is a compare of the bits. Placed every step, so in wide chunks.
+        for (var at = 0; at < bytes; at += 16)
+            if (!Vector128.EqualsAll(Vector128.LoadUnsafe(ref a, (nuint)at), Vector128.LoadUnsafe(ref b, (nuint)at))) return false;
+        return true;
+    }
 
     public WorldShape Moved(Vector3 offset) => Kind == ShapeKind.Box
         ? new(ShapeKind.Box, Center + offset, Rotation, HalfExtents, A + offset, B + offset, Radius)
