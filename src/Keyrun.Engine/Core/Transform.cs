@@ -234,9 +234,11 @@ public sealed class Transform : Component
         }
         else
         {
-            worldPosition = parent.TransformPoint(localPositionValue);
-            worldRotation = Quaternion.Normalize(parent.rotation * localRotationValue);
-            worldScale = parent.lossyScale * localScaleValue;
+            // The parent's cached values straight, once it is fresh: the same sums as TransformPoint's.
+            if (parent.stale) parent.Refresh();
+            worldPosition = parent.worldPosition + Vector3.Transform(localPositionValue * parent.worldScale, parent.worldRotation);
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotationValue);
+            worldScale = parent.worldScale * localScaleValue;
         }
         stale = false;
     }
