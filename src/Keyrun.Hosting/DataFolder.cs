@@ -33,12 +33,17 @@ public static class DataFolder
     }
 
     /// <summary>An id made once per installation and kept in the folder; a fresh one each run when it cannot be kept.</summary>
-    public static string DeviceId(string folder)
+    public static string DeviceId(string folder) => DeviceId(folder, out _);
+
+    /// <param name="problem">what was wrong with a kept id that had to be replaced, for the log; null when nothing was</param>
+    public static string DeviceId(string folder, out string? problem)
     {
         var path = Path.Combine(folder, DeviceIdFileName);
+        problem = null;
         try
         {
             if (ReadKeptId(path) is { } kept) return kept;
+            if (File.Exists(path)) problem = $"the device id in {path} was unreadable; a new one is made";
             // Written beside and moved into place, so a pipe or device standing there is replaced, never opened.
             var made = Guid.NewGuid().ToString("N");
             var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
@@ -48,6 +53,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            problem = $"the device id cannot be kept in {path} ({e.Message}); this run uses a new one";
             return "unsaved-" + Guid.NewGuid().ToString("N");
         }
     }

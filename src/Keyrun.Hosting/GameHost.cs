@@ -54,8 +54,9 @@ public sealed class GameHost : IDisposable
             LogFile = Path.Combine(folder, LogFileName),
         });
         device.Viewed = !options.Headless;
-        device.Facts.DeviceId = Hosting.DataFolder.DeviceId(folder);
+        device.Facts.DeviceId = Hosting.DataFolder.DeviceId(folder, out var idProblem);
         device.Log.Info($"data folder: {folder}");
+        if (idProblem is not null) device.Log.Warning(idProblem);
         if (lockWarning is not null) device.Log.Warning(lockWarning);
         return new GameHost(device, options, folder, folderLock);
     }

@@ -108,9 +108,11 @@ public class GameHostTests : IDisposable
                 break;
         }
 
-        var id = DataFolder.DeviceId(folder);
+        var id = DataFolder.DeviceId(folder, out var problem);
 
         Assert.True(Guid.TryParse(id, out _), id);
-        Assert.Equal(id, DataFolder.DeviceId(folder)); // kept from now on
+        Assert.Contains("unreadable", problem);
+        Assert.Equal(id, DataFolder.DeviceId(folder, out problem)); // kept from now on
+        Assert.Null(problem);
     }
 }
