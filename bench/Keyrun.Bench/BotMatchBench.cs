@@ -21,7 +21,9 @@ public static class BotMatchBench
 
     private static void Play(int seed, bool measure)
     {
+        var setUp = Stopwatch.StartNew();
         using var match = new BotMatch(seed);
+        var setUpMs = setUp.Elapsed.TotalMilliseconds;
         // Room for every frame up front, so the measuring allocates nothing of its own on the way.
         var times = new List<double>((int)((match.TimeLimit + 10f) / HeadlessLoop.StepSeconds) + 1);
         // What the start-up left behind is collected now, not in the middle of the measured frames.
@@ -54,7 +56,7 @@ public static class BotMatchBench
         Console.WriteLine($"six-bot match (seed {seed}): {report.Frames} frames, {report.Length:0} s of game time, {(report.Unfinished ? "unfinished" : $"{report.Escaped} escaped, {report.Eliminated} eliminated")}");
         Console.WriteLine($"  logic per frame: median {sorted[sorted.Count / 2]:0.000} ms, p99 {sorted[(int)(sorted.Count * 0.99)]:0.000} ms, max {sorted[^1]:0.000} ms (frame {slowest})");
         Console.WriteLine($"  allocated per frame after the start: {allocated / (double)Math.Max(1, steadyFrames):0} B; {GC.CollectionCount(0) - collections} collections in the match");
-        Console.WriteLine($"  {report.Length / total:0}x faster than real time on one core");
+        Console.WriteLine($"  {report.Length / total:0}x faster than real time on one core; {report.Length / (total + setUpMs / 1000.0):0}x with the match's set-up ({setUpMs:0.0} ms) counted");
     }
 
     private static long lastAllocated;
