@@ -17,12 +17,8 @@ namespace Keyrun.Game;
 public static class DeathCageSetup
 {
     public const string EscapePointPrefix = "Escape Point";
-    public const int BarCount = 8;
+    public const int BarCount = CageBars.Count;
 
-    private const float BarThickness = 0.12f;
-
-    /// <summary>A bar's body is thicker than its look, so the gaps between bars are narrower than a kid.</summary>
-    private const float BarBodyThickness = 0.3f;
     private const float RingThickness = 0.15f;
     private const float GlassAlpha = 0.22f;
 
@@ -122,14 +118,13 @@ public static class DeathCageSetup
         cage.rotateComponent = spin;
 
         var parts = new List<Look> { glass };
-        var radius = Math.Min(size.X, size.Z) / 2f - BarThickness / 2f;
         for (var i = 0; i < BarCount; i++)
         {
-            var angle = MathF.Tau * i / BarCount;
-            var bar = mesh.CreateChild($"Bar {i + 1}", new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius));
-            parts.Add(AddLook(bar, Shape.Cylinder, new Vector3(BarThickness, size.Y, BarThickness), new Vector3(0f, size.Y / 2f, 0f), colour));
+            var bar = mesh.CreateChild($"Bar {i + 1}", CageBars.Foot(i, size));
+            var look = new Vector3(CageBars.LookThickness, size.Y, CageBars.LookThickness);
+            parts.Add(AddLook(bar, Shape.Cylinder, look, new Vector3(0f, size.Y / 2f, 0f), colour));
             var body = bar.AddComponent<BoxCollider>();
-            body.size = new Vector3(BarBodyThickness, size.Y, BarBodyThickness);
+            body.size = CageBars.BodySize(size);
             body.center = new Vector3(0f, size.Y / 2f, 0f);
             body.isStatic = true; // level geometry, though it turns with the drum while a kid is caged
             cage.barBodies.Add(body);

@@ -118,8 +118,9 @@ public class ArenaNavigationTests
         foreach (var machine in scene.Machines)
         foreach (var point in machine.transform.Children.Where(c => c.name.StartsWith(MachineSetup.MintingPointPrefix, StringComparison.Ordinal)))
             yield return ($"{machine.name} {point.name}", point.position);
-        foreach (var cage in scene.Cages)
-        foreach (var point in cage.transform.Children)
+        // At a cage: the hunter caging, and a freed kid put outside (the caged kid stands within the bars, off the mesh).
+        foreach (var cage in scene.Cages.Select(c => c.GetComponent<DeathCageManager>()!))
+        foreach (var point in cage.escapePositions.Append(cage.putInCagePoint!))
             yield return ($"{cage.name} {point.name}", point.position);
         foreach (var gate in scene.Gates) yield return ($"{gate.name} exit", gate.transform.Find("Exit Point")!.position);
     }

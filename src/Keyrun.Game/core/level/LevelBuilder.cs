@@ -77,7 +77,7 @@ public static class LevelBuilder
 
     private static void BuildCages(GameObject group, LevelData level, LevelColours colours, LevelScene scene)
     {
-        var size = new Vector3(PlaceShapes.CageDiameter, PlaceShapes.CageHeight, PlaceShapes.CageDiameter);
+        var size = PlaceShapes.CageFrame;
         foreach (var data in level.cages)
         {
             var cage = LevelShapes.Place(group, data.cageId.ToString(), data.position, Yaw(data.yaw));

@@ -7,8 +7,10 @@ namespace Keyrun.Game.Core.Level;
 
 /// <summary>
 /// The walkable mesh of a level, baked from the same data the scene is built from: the floors are the
-/// walkable area; walls, machine bodies and gate frames are cut out. Gate doors are left out on
-/// purpose: they open during play, so they block as moving obstacles rather than as baked walls.
+/// walkable area; walls, machine bodies, gate frames and the cages' bars (with the floor inside them)
+/// are cut out. Gate doors are left out on purpose: they open during play, so they block as moving
+/// obstacles rather than as baked walls. A cage's bars stay cut out while it lies broken: it stands again
+/// a minute later.
 /// </summary>
 public static class LevelNavigation
 {
@@ -28,6 +30,12 @@ public static class LevelNavigation
             var rotation = MathX.Euler(0f, gate.yaw, 0f);
             foreach (var (_, centre, size) in GateBuilder.FrameBoxes(gate))
                 yield return new BoxData { center = gate.position + Vector3.Transform(centre, rotation), size = size, yaw = gate.yaw };
+        }
+        foreach (var cage in level.cages)
+        {
+            var rotation = MathX.Euler(0f, cage.yaw, 0f);
+            foreach (var (centre, size) in CageBars.GroundBlockers(PlaceShapes.CageFrame))
+                yield return new BoxData { center = cage.position + Vector3.Transform(centre, rotation), size = size, yaw = cage.yaw };
         }
     }
 

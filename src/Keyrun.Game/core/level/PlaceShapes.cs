@@ -15,6 +15,9 @@ public static class PlaceShapes
     public const float CageDiameter = 2.4f;
     public const float CageHeight = 3f;
 
+    /// <summary>The cage's frame (diameter, height, diameter); the cages' own tuning gives the same.</summary>
+    public static readonly Vector3 CageFrame = new(CageDiameter, CageHeight, CageDiameter);
+
     public static readonly Vector3[] DefaultCageEscapePoints = [new(0f, 0f, 2.5f), new(-2.5f, 0f, 0f), new(2.5f, 0f, 0f)];
 
     public const float GatePostThickness = 0.5f;
