@@ -65,7 +65,7 @@ public partial class DeathCageManager
 
     /// <summary>
     /// Frees the caged kid at a random escape position (on the device that caged it), rewards a human
-    /// rescuer and empties the cage.
+    /// rescuer and empties the cage, which takes a kid carried by a hunter bot standing at it.
     /// </summary>
     public virtual void OnKidReleasedFromCage()
     {
@@ -87,6 +87,16 @@ public partial class DeathCageManager
         ShowTimerBar(false);
         UnhighlightCage();
         SetState(DeathCaseState.Vaccant);
+        TakeKidFromBotInReach();
+    }
+
+    /// <summary>
+    /// A hunter bot that came by carrying a kid while the cage was taken is still in its reach now the cage
+    /// is free: it cages the kid now, as it would have on arriving (it will not be seen arriving again).
+    /// </summary>
+    private void TakeKidFromBotInReach()
+    {
+        if (inRangeHunterController.Alive() is { myPlayerType: PlayerType.vorlaBot, HasCaughtKid: true } hunter) OnInteractStart(hunter);
     }
 
     /// <summary>Seconds of opening, one at a time, until the revive is done or the opening is broken off.</summary>

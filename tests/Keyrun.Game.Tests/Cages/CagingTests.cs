@@ -103,6 +103,31 @@ public class CagingTests
     }
 
     [Fact]
+    public void A_hunter_bot_carrying_a_kid_at_a_taken_cage_cages_it_there_once_the_cage_is_freed()
+    {
+        using var rig = new CageRig();
+        var first = rig.AddKid();
+        var second = rig.AddKid();
+        var reviver = rig.AddKidBot();
+        rig.CageKid(first);
+        var hunter = (StandInHunterBot)rig.Match.hunterController!;
+
+        hunter.Carry(second);
+        rig.Cage.OnInteractStart(hunter); // it came by while the cage held another kid, and stays in reach
+        rig.Run(1);
+        Assert.Same(first, rig.Cage.lockedKid);
+        Assert.True(hunter.HasCaughtKid);
+
+        rig.Cage.OnInteractStart(reviver);
+        rig.Run(rig.Cage.cageUnlockingDuration + CageRig.Frame);
+        Assert.NotEqual(KidStates.InCage, first.myState);
+        Assert.False(hunter.HasCaughtKid);
+        rig.Run(DeathCageManager.PlacementDelay + CageRig.Frame);
+        Assert.Same(second, rig.Cage.lockedKid);
+        Assert.Equal([rig.Cage, rig.Cage], hunter.CagesFilled);
+    }
+
+    [Fact]
     public void A_kid_player_put_into_a_cage_loses_the_struggle_controls_at_once()
     {
         using var rig = new CageRig();
