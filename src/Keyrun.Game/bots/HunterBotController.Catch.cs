@@ -79,7 +79,12 @@ public partial class HunterBotController
     public override IEnumerator AfterGrabKid(string kidName, float delay)
     {
         yield return base.AfterGrabKid(kidName, delay + 1f);
-        if (CurrentState == HunterBotState.Stunned || !HasCaughtKid) yield break;
+        if (CurrentState == HunterBotState.Stunned || !HasCaughtKid)
+        {
+            // The kid left the hands meanwhile (struggled free, or a cage took it): the grab is over all the same, or the bot would never grab again.
+            isGrabbing = false;
+            yield break;
+        }
         yield return BotWaits.Moment;
         TakeDecisionOnGrabKid();
     }
@@ -97,6 +102,8 @@ public partial class HunterBotController
 
     /// <summary>The reach comes back on, so a cage the bot already stands in sees it arrive.</summary>
     public void EnableInteractionWithDelay() => ToggleReach(true);
+
+    public bool IsCarryingToCage => HasCaughtKid && !isGrabbing;
 
     /// <summary>A vacant cage took the carried kid: hands empty, no bonus for a bot.</summary>
     public override void LockKidInCage()

@@ -97,6 +97,8 @@ public partial class KidBotController
     public virtual void TakeDecision(GateLockManager gate)
     {
         if (!isActive || HasFinished) return;
+        // Lying knocked down, carried or caged, the bot hears of the gate again in its decision once it is up.
+        if (IsKnockedDown || IsStruggling || myState == KidStates.InCage) return;
         if (KeyCount < gate.remainingKeys || CurrentState == Kidbotstate.UnlockingExitGate) return;
         if (Vector3.Distance(transform.position, gate.transform.position) > GateNearDistance) MoveToSpecificGate(gate);
         else if (gate.IsUnlocked) StartMovementToDestination(gate.exitPoint);

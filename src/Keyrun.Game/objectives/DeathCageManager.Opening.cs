@@ -92,11 +92,13 @@ public partial class DeathCageManager
 
     /// <summary>
     /// A hunter bot that came by carrying a kid while the cage was taken is still in its reach now the cage
-    /// is free: it cages the kid now, as it would have on arriving (it will not be seen arriving again).
+    /// is free: it cages the kid now, as it would have on arriving (it will not be seen arriving again). A bot
+    /// still grabbing its kid cages it once the grab is over, when its reach comes on again.
     /// </summary>
     private void TakeKidFromBotInReach()
     {
-        if (inRangeHunterController.Alive() is { myPlayerType: PlayerType.vorlaBot, HasCaughtKid: true } hunter) OnInteractStart(hunter);
+        if (inRangeHunterController.Alive() is { myPlayerType: PlayerType.vorlaBot } hunter && hunter is ICagingHunterBot { IsCarryingToCage: true })
+            OnInteractStart(hunter);
     }
 
     /// <summary>Seconds of opening, one at a time, until the revive is done or the opening is broken off.</summary>

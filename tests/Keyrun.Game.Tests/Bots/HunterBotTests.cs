@@ -52,6 +52,31 @@ public class HunterBotTests : IDisposable
         Assert.False(hunter.HasCaughtKid);
     }
 
+    [Fact]
+    public void A_kid_that_struggles_free_before_the_carry_settles_leaves_the_bot_able_to_grab_the_next_one()
+    {
+        var (first, second) = (kids[0], kids[1]);
+        KnockDownInFront(first);
+        Assert.True(chase.RunUntil(() => hunter.CurrentState == HunterBotState.CaughtKid, 8), $"the bot grabbed; it is {hunter.CurrentState}");
+        first.ReleaseFromHunter();
+        Assert.False(hunter.HasCaughtKid);
+        chase.Run(HunterController.CarryPoseDelay + 3);
+        Assert.False(hunter.isGrabbing, "the grab is over");
+
+        chase.Run(10); // whatever the fall and the stun of the escape hold the bot for
+        KnockDownInFront(second);
+        Assert.True(chase.RunUntil(() => hunter.caughtKid == second, 8), $"the bot grabbed the next kid; it is {hunter.CurrentState}");
+    }
+
+    private void KnockDownInFront(KidController kid)
+    {
+        var front = hunter.transform.position + Vector3.Transform(new Vector3(0f, 0f, 1.2f), hunter.transform.rotation);
+        ArenaChase.Warp(kid, front, hunter.transform.position);
+        kid.GetHurt(100);
+        chase.Run(0.5);
+        Assert.Equal(KidStates.KnockedDown, kid.myState);
+    }
+
     [Theory]
     [InlineData(100, true)]
     [InlineData(0, false)]

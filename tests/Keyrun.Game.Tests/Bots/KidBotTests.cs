@@ -134,6 +134,25 @@ public class KidBotTests : IDisposable
         Assert.Equal(frees, kid.myState != KidStates.Struggle);
         Assert.Equal(frees, !hunter.HasCaughtKid);
     }
+    [Fact]
+    public void A_knocked_down_bot_told_of_a_gate_it_has_the_keys_for_stays_where_it_lies()
+    {
+        var gate = chase.Level.gateLockManagers[0];
+        gate.noOfKeysAcquired = gate.noOfKeysRequired - 1;
+        var kid = LetGo(kids[0], Brain(KidActions.escapeFromArena, 100));
+        kid.GetKey(1);
+        kid.GetHurt(100);
+        chase.Run(0.5);
+        Assert.True(kid.IsKnockedDown);
+        var lying = kid.transform.position;
+
+        kid.TakeDecision(gate);
+        chase.Run(2.0);
+
+        Assert.True(kid.IsKnockedDown);
+        Assert.True(Vector3.Distance(lying, kid.transform.position) < 0.1f, $"it stayed down where it fell, not at {kid.transform.position}");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

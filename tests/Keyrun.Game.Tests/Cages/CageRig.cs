@@ -211,5 +211,7 @@ internal sealed class StandInHunterBot : HunterController, ICagingHunterBot
 {
     public readonly List<DeathCageManager> CagesFilled = new();
 
+    public bool IsCarryingToCage => HasCaughtKid;
+
     public void TakeDecisionAfterPutInCage(DeathCageManager cage) => CagesFilled.Add(cage);
 }
