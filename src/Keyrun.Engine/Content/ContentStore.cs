@@ -28,13 +28,11 @@ public sealed class ContentStore
     public string ReadText(string relativePath) =>
         TryReadText(relativePath) ?? throw new FileNotFoundException($"no content file '{relativePath}'", Resolve(Normalize(relativePath)));
 
-    /// <summary>The text of a content file, or null when there is none (the path is looked up once, not checked and then read).</summary>
+    /// <summary>The text of a content file, or null when there is none.</summary>
     public string? TryReadText(string relativePath)
     {
         var key = Normalize(relativePath);
-        if (overrides.TryGetValue(key, out var text)) return text;
-        var full = Resolve(key);
-        return File.Exists(full) ? File.ReadAllText(full) : null;
+        return overrides.TryGetValue(key, out var text) ? text : ContentFileTexts.Read(Resolve(key));
     }
 
     /// <summary>Relative paths of the files in a content folder (files and in-memory texts).</summary>
