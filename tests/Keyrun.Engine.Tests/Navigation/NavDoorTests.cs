@@ -205,7 +205,19 @@ public class NavDoorTests
         {
             Assert.Equal(NavPathStatus.Complete, PathStatus(Left, Right));
             Assert.Equal(worldA.Grid.WalkableCount + worldA.Doors[0].Cells.Count, worldB.Grid.WalkableCount);
+
+            // The same door on the second device: the same rectangles, its own open or shut.
+            var door = worldB.AddDoor(Gap);
+            Assert.Equal(NavPathStatus.Complete, PathStatus(Left, Right));
+            door.Open = false;
+            Assert.Equal(NavPathStatus.Partial, PathStatus(Left, Right));
         }
+        using (a.Enter())
+        {
+            worldA.Doors[0].Open = true;
+            Assert.Equal(NavPathStatus.Complete, PathStatus(Left, Right));
+        }
+        using (b.Enter()) Assert.Equal(NavPathStatus.Partial, PathStatus(Left, Right));
     }
 
     [Fact]
