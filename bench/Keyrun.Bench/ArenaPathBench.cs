@@ -23,6 +23,7 @@ public static class ArenaPathBench
         var world = device.System<NavigationWorld>();
         var grid = world.Grid!;
         Console.WriteLine($"arena mesh: {grid.Width} x {grid.Depth} cells, {grid.WalkableCount} walkable, {grid.PolygonCount} polygons");
+        MeasureBuilding(device, grid);
 
         var minX = grid.OriginX + 1f;
         var minZ = grid.OriginZ + 1f;
@@ -55,6 +56,17 @@ public static class ArenaPathBench
                 world.CalculatePath(a, b, path);
             }
         });
+    }
+
+    /// <summary>What a match's set-up pays for its ground: the bake, and gathering the rectangles paths run over.</summary>
+    private static void MeasureBuilding(Device device, NavGrid grid)
+    {
+        var read = LevelReader.Load(device.Content, LevelScenes.Gameplay, new LevelRules());
+        if (read.Level is null) return;
+        var input = LevelNavigation.BakeInput(read.Level);
+        Measure.Run("arena bake", 50, () => NavBaker.BakeAlone(input));
+        Measure.Run("arena bake again, shared", 50, () => NavBaker.Bake(input));
+        Measure.Run("arena rectangles and portals", 50, () => new NavRects(grid, null));
     }
 
     private static Vector3 OnMesh(NavigationWorld world, Random random, float minX, float minZ, float maxX, float maxZ)

@@ -25,16 +25,15 @@ public sealed class ContentStore
     }
 
     /// <summary>The text of a content file; throws <see cref="FileNotFoundException"/> when there is none.</summary>
-    public string ReadText(string relativePath)
+    public string ReadText(string relativePath) =>
+        TryReadText(relativePath) ?? throw new FileNotFoundException($"no content file '{relativePath}'", Resolve(Normalize(relativePath)));
+
+    /// <summary>The text of a content file, or null when there is none.</summary>
+    public string? TryReadText(string relativePath)
     {
         var key = Normalize(relativePath);
-        if (overrides.TryGetValue(key, out var text)) return text;
-        var full = Resolve(key);
-        if (!File.Exists(full)) throw new FileNotFoundException($"no content file '{relativePath}'", full);
-        return File.ReadAllText(full);
+        return overrides.TryGetValue(key, out var text) ? text : ContentFileTexts.Read(Resolve(key));
     }
-
-    public string? TryReadText(string relativePath) => Exists(relativePath) ? ReadText(relativePath) : null;
 
     /// <summary>Relative paths of the files in a content folder (files and in-memory texts).</summary>
     public IEnumerable<string> List(string folder)

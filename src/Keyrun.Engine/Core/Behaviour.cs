@@ -20,6 +20,8 @@ public abstract class Behaviour : Component
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
     internal bool EnabledCalled { get; set; }
+    /// <summary>In its world's list of behaviours to start (a set-up adds hundreds: no search of the list).</summary>
+    internal bool AwaitingStart { get; set; }
     internal HookMask Hooks { get; }
 
     protected Behaviour()

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Keyrun.Engine.Content;
 using Keyrun.Engine.Facts;
@@ -94,7 +95,9 @@ public sealed class Device : IDisposable
         systemsBySlot[slot] = made;
         systems.Add(made);
         systems.Sort((a, b) => a.Order.CompareTo(b.Order));
-        systemsByPhase = [.. Enum.GetValues<SystemPhase>().Select(phase => systems.Where(system => TakesPart(system, phase)).ToArray())];
+        var byPhase = new DeviceSystem[PhaseCount][];
+        for (var phase = 0; phase < PhaseCount; phase++) byPhase[phase] = systems.Where(system => TakesPart(system, (SystemPhase)phase)).ToArray();
+        systemsByPhase = byPhase;
         made.Attach(this);
         return made;
     }
@@ -210,17 +213,31 @@ public sealed class Device : IDisposable
 
     private enum SystemPhase { Early, Update, Late, Fixed }
 
+    private const int PhaseCount = 4;
+
+    // Which phases each kind of system has a hook of its own for, looked up once per kind in the process
+    // rather than by reflection for every system each time a device gains one.
+    private static readonly ConcurrentDictionary<Type, int> PhasesOfKind = new();
+
     /// <summary>Whether the system has a hook of its own for the phase (most have one or two of the four).</summary>
-    private static bool TakesPart(DeviceSystem system, SystemPhase phase)
+    private static bool TakesPart(DeviceSystem system, SystemPhase phase) =>
+        (PhasesOfKind.GetOrAdd(system.GetType(), PhasesOf) & (1 << (int)phase)) != 0;
+
+    private static int PhasesOf(Type kind)
     {
-        var hook = phase switch
+        var phases = 0;
+        for (var phase = 0; phase < PhaseCount; phase++)
         {
-            SystemPhase.Early => nameof(DeviceSystem.EarlyUpdate),
-            SystemPhase.Update => nameof(DeviceSystem.Update),
-            SystemPhase.Late => nameof(DeviceSystem.LateUpdate),
-            _ => nameof(DeviceSystem.FixedStep),
-        };
-        return system.GetType().GetMethod(hook, Type.EmptyTypes)?.DeclaringType != typeof(DeviceSystem);
+            var hook = (SystemPhase)phase switch
+            {
+                SystemPhase.Early => nameof(DeviceSystem.EarlyUpdate),
+                SystemPhase.Update => nameof(DeviceSystem.Update),
+                SystemPhase.Late => nameof(DeviceSystem.LateUpdate),
+                _ => nameof(DeviceSystem.FixedStep),
+            };
+            if (kind.GetMethod(hook, Type.EmptyTypes)?.DeclaringType != typeof(DeviceSystem)) phases |= 1 << phase;
+        }
+        return phases;
     }
 
     /// <summary>One hook of every system that has it, in order; a failing system is logged and the rest go on.</summary>

@@ -126,6 +126,7 @@ public sealed class World
         {
             var batch = pendingStart.ToArray();
             pendingStart.Clear();
+            foreach (var b in batch) b.AwaitingStart = false;
             foreach (var b in batch)
             {
                 if (b.IsDestroyed || b.Started) continue;
@@ -174,7 +175,11 @@ public sealed class World
         b.EnabledCalled = true;
         b.OnGoingLive();
         Call(b, b.OnEnable, nameof(Behaviour.OnEnable));
-        if (!b.Started && !pendingStart.Contains(b)) pendingStart.Add(b);
+        if (!b.Started && !b.AwaitingStart)
+        {
+            b.AwaitingStart = true;
+            pendingStart.Add(b);
+        }
     }
 
     internal void Disable(Behaviour b)
@@ -236,7 +241,11 @@ public sealed class World
         if ((b.Hooks & HookMask.Update) != 0) updating.Remove(b);
         if ((b.Hooks & HookMask.FixedUpdate) != 0) fixedUpdating.Remove(b);
         if ((b.Hooks & HookMask.LateUpdate) != 0) lateUpdating.Remove(b);
-        pendingStart.Remove(b);
+        if (b.AwaitingStart)
+        {
+            b.AwaitingStart = false;
+            pendingStart.Remove(b);
+        }
     }
 
     /// <summary>One hook of the behaviours that have it, over a copy: ones added meanwhile wait for the next frame.</summary>

@@ -13,11 +13,15 @@ public sealed class DeviceFacts
     /// <summary>A stable identifier of this installation.</summary>
     public string DeviceId { get; set; } = "";
 
-    public int SystemMemoryMegabytes { get; set; } = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+    // The machine's own facts do not change while the process runs: worked out once for every device.
+    private static readonly int MachineMemoryMegabytes = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+    private static readonly string MachineProcessorType = System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture.ToString();
+
+    public int SystemMemoryMegabytes { get; set; } = MachineMemoryMegabytes;
 
     public int ProcessorCount { get; set; } = Environment.ProcessorCount;
 
-    public string ProcessorType { get; set; } = System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture.ToString();
+    public string ProcessorType { get; set; } = MachineProcessorType;
 
     public string OperatingSystem { get; set; } = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
 

@@ -3,18 +3,26 @@ using System.Collections;
 namespace Keyrun.Engine.Logging;
 
 /// <summary>The latest items up to a fixed number, oldest first; adding to a full ring drops the oldest.</summary>
+/// <remarks>
+/// Every device keeps one for its log, and most log a few dozen lines: the room grows as items come,
+/// up to the capacity, rather than being taken whole up front.
+/// </remarks>
 public sealed class RingBuffer<T> : IReadOnlyList<T>
 {
-    private readonly T[] items;
+    private const int FirstRoom = 64;
+
+    private T[] items;
+    // Moves only once the ring is full at its capacity; until then the items sit from the first place on.
     private int start;
 
     public RingBuffer(int capacity)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
-        items = new T[capacity];
+        Capacity = capacity;
+        items = new T[Math.Min(capacity, FirstRoom)];
     }
 
-    public int Capacity => items.Length;
+    public int Capacity { get; }
 
     public int Count { get; private set; }
 
@@ -29,10 +37,10 @@ public sealed class RingBuffer<T> : IReadOnlyList<T>
 
     public void Add(T item)
     {
-        if (Count < items.Length)
+        if (Count < Capacity)
         {
-            items[(start + Count) % items.Length] = item;
-            Count++;
+            if (Count == items.Length) Array.Resize(ref items, Math.Min(Capacity, items.Length * 2));
+            items[Count++] = item;
             return;
         }
         items[start] = item;

@@ -9,12 +9,29 @@ namespace Keyrun.Engine.Navigation;
 /// </summary>
 internal static class NavBaker
 {
+    /// <summary>A grid over the ground baked from <paramref name="input"/>, shared with earlier bakes of the very same input.</summary>
     public static NavGrid Bake(NavBakeInput input)
     {
         input.Validate();
+        var ground = BakedGrounds.GetOrBake(input, () => BakeGround(input, flatShortcut: true));
+        return Grid(input, ground);
+    }
+
+    /// <summary>A new bake, not shared; <paramref name="flatShortcut"/> false checks every cell one by one (the same result, slower: for tests).</summary>
+    internal static NavGrid BakeAlone(NavBakeInput input, bool flatShortcut = true)
+    {
+        input.Validate();
+        return Grid(input, BakeGround(input, flatShortcut));
+    }
+
+    private static NavGrid Grid(NavBakeInput input, BakedGrounds.Ground ground) =>
+        new(ground.OriginX, ground.OriginZ, input.CellSize, ground.Width, ground.Depth, input.MaxClimb, input.AgentRadius, input.AgentHeight,
+            ground.Heights, ground.Walkable);
+
+    private static BakedGrounds.Ground BakeGround(NavBakeInput input, bool flatShortcut)
+    {
         var cs = input.CellSize;
-        if (input.Areas.Count == 0)
-            return new NavGrid(0f, 0f, cs, 0, 0, input.MaxClimb, input.AgentRadius, input.AgentHeight, Array.Empty<float>(), Array.Empty<bool>());
+        if (input.Areas.Count == 0) return new BakedGrounds.Ground(0f, 0f, 0, 0, Array.Empty<float>(), Array.Empty<bool>());
 
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         foreach (var a in input.Areas)
@@ -32,9 +49,9 @@ internal static class NavBaker
         var heights = new float[width * depth];
         var covered = new bool[width * depth];
         CoverFloors(input, minX, minZ, width, depth, heights, covered);
-        var walkable = Erode(input, width, depth, heights, covered);
+        var walkable = Erode(input, width, depth, heights, covered, flatShortcut);
         foreach (var obstacle in input.Obstacles) Block(input, obstacle, minX, minZ, width, depth, heights, walkable);
-        return new NavGrid(minX, minZ, cs, width, depth, input.MaxClimb, input.AgentRadius, input.AgentHeight, heights, walkable);
+        return new BakedGrounds.Ground(minX, minZ, width, depth, heights, walkable);
     }
 
     private static void CoverFloors(NavBakeInput input, float originX, float originZ, int width, int depth, float[] heights, bool[] covered)
@@ -58,7 +75,7 @@ internal static class NavBaker
     }
 
     /// <summary>A cell stays walkable when every cell within the radius of its square is floor at a joined height.</summary>
-    private static bool[] Erode(NavBakeInput input, int width, int depth, float[] heights, bool[] covered)
+    private static bool[] Erode(NavBakeInput input, int width, int depth, float[] heights, bool[] covered, bool flatShortcut)
     {
         var cs = input.CellSize;
         var reach = (int)MathF.Ceiling(input.AgentRadius / cs) + 1;
@@ -72,12 +89,17 @@ internal static class NavBaker
             if (gapX * gapX + gapZ * gapZ < input.AgentRadius * input.AgentRadius - 1e-6f) kernel.Add((dx, dz));
         }
 
+        // Most of a floor is flat: a cell whose whole square of reach is floor at its very height keeps its
+        // place without looking at each neighbour. The rest (edges, steps, slopes) is checked cell by cell.
         var walkable = new bool[width * depth];
+        var extent = 0;
+        foreach (var (dx, dz) in kernel) extent = Math.Max(extent, Math.Max(Math.Abs(dx), Math.Abs(dz)));
+        if (flatShortcut && kernel.Count > 0) MarkFlatSquares(width, depth, extent, heights, covered, walkable);
         for (var z = 0; z < depth; z++)
         for (var x = 0; x < width; x++)
         {
             var i = z * width + x;
-            if (!covered[i]) continue;
+            if (!covered[i] || walkable[i]) continue;
             var keep = true;
             foreach (var (dx, dz) in kernel)
             {
@@ -89,6 +111,39 @@ internal static class NavBaker
             walkable[i] = keep;
         }
         return walkable;
+    }
+
+    /// <summary>
+    /// Marks every cell at the centre of a square (side 2 reach + 1) of floor cells all at one height. Rows are
+    /// walked from the far side: along each row, how many cells from here on share this cell's height; down
+    /// the columns, how many rows from here on start a full run at the same height.
+    /// </summary>
+    private static void MarkFlatSquares(int width, int depth, int reach, float[] heights, bool[] covered, bool[] flat)
+    {
+        var side = 2 * reach + 1;
+        if (side > width || side > depth) return;
+        var runs = new int[width];
+        var rowsBelow = new int[width];
+        for (var z = depth - 1; z >= 0; z--)
+        {
+            var row = z * width;
+            for (var x = width - 1; x >= 0; x--)
+            {
+                var i = row + x;
+                runs[x] = !covered[i] ? 0 : x + 1 < width && runs[x + 1] > 0 && heights[i + 1] == heights[i] ? runs[x + 1] + 1 : 1;
+            }
+            for (var x = 0; x < width; x++)
+            {
+                var i = row + x;
+                rowsBelow[x] = runs[x] < side ? 0
+                    : z + 1 < depth && rowsBelow[x] > 0 && heights[i + width] == heights[i] ? rowsBelow[x] + 1 : 1;
+            }
+            // The square whose top-left cell is (x, z) is flat: its centre keeps its place.
+            if (z + side > depth) continue;
+            var centreRow = (z + reach) * width + reach;
+            for (var x = 0; x + side <= width; x++)
+                if (rowsBelow[x] >= side) flat[centreRow + x] = true;
+        }
     }
 
     private static void Block(NavBakeInput input, NavObstacle obstacle, float originX, float originZ, int width, int depth, float[] heights, bool[] walkable)

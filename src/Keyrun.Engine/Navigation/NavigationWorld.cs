@@ -44,9 +44,15 @@ public sealed class NavigationWorld : DeviceSystem
     {
         var grid = NavBaker.Bake(input);
         Install(grid);
-        Device.Log.Info($"navigation baked: {grid.Width} x {grid.Depth} cells, {grid.WalkableCount} walkable, {grid.RegionCount} regions");
+        Device.Log.Info($"navigation baked: {grid.Width} x {grid.Depth} cells, {grid.WalkableCount} walkable");
         return grid;
     }
+
+    /// <summary>
+    /// Gathers the rectangles paths are searched over now, once a scene's doors are all in, so that the set-up
+    /// pays for it rather than the first frame an agent asks for a path.
+    /// </summary>
+    public void Prepare() => _ = Grid?.RegionCount;
 
     /// <summary>Drops the mesh: nothing is walkable until the next bake.</summary>
     public void Clear() => Install(null);
@@ -211,7 +217,6 @@ public sealed class NavigationWorld : DeviceSystem
         meshVersion++;
         foreach (var door in doors) FindCells(door);
         KeyDoorCells();
-        reachable = new bool[grid?.RegionCount ?? 0];
         PlaceMovedLinks();
         RefreshLinkTable();
         foreach (var agent in agents.ToArray()) agent.OnMeshChanged();
@@ -256,7 +261,6 @@ public sealed class NavigationWorld : DeviceSystem
     /// <summary>After a door switched: regions may have merged or split, and agents look for their way again.</summary>
     private void AfterPassagesChanged()
     {
-        if (Grid is { } grid && reachable.Length != grid.RegionCount) reachable = new bool[grid.RegionCount];
         foreach (var agent in agents.ToArray()) agent.OnPassagesChanged();
     }
 
@@ -285,9 +289,11 @@ public sealed class NavigationWorld : DeviceSystem
     /// <summary>Marks the regions reachable from <paramref name="region"/> by walking and by usable links.</summary>
     private void MarkReachable(int region)
     {
+        // Sized here, not when the passages change: the rectangles are gathered once after the set-up's doors.
+        var grid = Grid!;
+        if (reachable.Length != grid.RegionCount) reachable = new bool[grid.RegionCount];
         Array.Clear(reachable);
         reachable[region] = true;
-        var grid = Grid!;
         var changed = true;
         while (changed)
         {

@@ -17,6 +17,22 @@ public class MemoryLogSinkTests
         Assert.Equal("line 5", sink.Entries[^1].Message);
     }
 
+    [Theory]
+    [InlineData(100, 40)]
+    [InlineData(100, 100)]
+    [InlineData(100, 250)]
+    [InlineData(64, 65)]
+    [InlineData(130, 300)]
+    public void The_latest_lines_come_back_oldest_first_while_the_memory_fills_and_once_it_is_full(int capacity, int written)
+    {
+        var sink = new MemoryLogSink(capacity);
+        for (var i = 0; i < written; i++) sink.Write(new LogEntry(LogLevel.Info, $"line {i}", i));
+
+        var kept = Math.Min(capacity, written);
+        Assert.Equal(Enumerable.Range(written - kept, kept).Select(i => $"line {i}"), sink.Entries.Select(e => e.Message));
+        Assert.Equal(written - kept, sink.Entries[0].Frame);
+    }
+
     [Fact]
     public void A_device_log_that_runs_for_ever_keeps_a_bounded_number_of_lines()
     {

@@ -104,4 +104,30 @@ public class NavBakeTests
         Assert.False(NavMesh.IsBaked);
         Assert.False(NavMesh.SamplePosition(Vector3.Zero, 5f, out _));
     }
+
+    [Theory]
+    [InlineData(1, 0.5f, 0.25f)]
+    [InlineData(2, 0.35f, 0.3f)]
+    [InlineData(3, 0.6f, 0.2f)]
+    [InlineData(4, 0.1f, 0.5f)]
+    public void Floors_worn_square_by_square_lose_the_same_cells_as_worn_cell_by_cell(int seed, float radius, float cellSize)
+    {
+        // Overlapping floors at heights a step apart, some within the climb and some beyond, with gaps and
+        // thin strips: the flat squares meet edges, steps and the grid's own border everywhere.
+        var random = new Random(seed);
+        var input = new NavBakeInput { AgentRadius = radius, CellSize = cellSize, MaxClimb = 0.3f };
+        for (var i = 0; i < 14; i++)
+        {
+            var height = random.Next(4) * 0.2f + (random.Next(3) == 0 ? 0.05f : 0f);
+            var centre = new Vector3(random.NextSingle() * 16f - 8f, height, random.NextSingle() * 16f - 8f);
+            input.AddArea(centre, 0.5f + random.NextSingle() * 7f, 0.5f + random.NextSingle() * 7f);
+        }
+        input.AddObstacle(new NavObstacle(new Vector3(1f, 1f, 0f), new Vector3(2f, 2f, 0.4f), 30f));
+
+        var quick = NavBaker.BakeAlone(input);
+        var careful = NavBaker.BakeAlone(input, flatShortcut: false);
+
+        Assert.True(careful.WalkableCount > 100, "the floors leave ground to compare");
+        Assert.Equal(careful.BakedWalkableCells, quick.BakedWalkableCells);
+    }
 }

@@ -185,4 +185,53 @@ public class NavDoorTests
         using var t = new TestDevice();
         Assert.Throws<ArgumentException>(() => NavMesh.World.AddDoor(new NavObstacle(new Vector3(float.NaN, 0f, 0f), Vector3.One)));
     }
+
+    [Fact]
+    public void Devices_baking_the_same_ground_share_it_yet_each_closes_only_its_own_doors()
+    {
+        using var a = new Device(new DeviceOptions { Name = "a" });
+        using var b = new Device(new DeviceOptions { Name = "b" });
+        NavigationWorld worldA, worldB;
+        using (a.Enter()) worldA = BakeGappedWall();
+        using (b.Enter()) worldB = BakeGappedWall();
+        Assert.Same(worldA.Grid!.Heights, worldB.Grid!.Heights);
+
+        using (a.Enter())
+        {
+            worldA.AddDoor(Gap).Open = false;
+            Assert.Equal(NavPathStatus.Partial, PathStatus(Left, Right));
+        }
+        using (b.Enter())
+        {
+            Assert.Equal(NavPathStatus.Complete, PathStatus(Left, Right));
+            Assert.Equal(worldA.Grid.WalkableCount + worldA.Doors[0].Cells.Count, worldB.Grid.WalkableCount);
+
+            // The same door on the second device: the same rectangles, its own open or shut.
+            var door = worldB.AddDoor(Gap);
+            Assert.Equal(NavPathStatus.Complete, PathStatus(Left, Right));
+            door.Open = false;
+            Assert.Equal(NavPathStatus.Partial, PathStatus(Left, Right));
+        }
+        using (a.Enter())
+        {
+            worldA.Doors[0].Open = true;
+            Assert.Equal(NavPathStatus.Complete, PathStatus(Left, Right));
+        }
+        using (b.Enter()) Assert.Equal(NavPathStatus.Partial, PathStatus(Left, Right));
+    }
+
+    [Fact]
+    public void An_input_changed_after_its_bake_bakes_its_new_ground()
+    {
+        using var t = new TestDevice();
+        var input = Floor().AddObstacle(GappedWall);
+        var before = NavMesh.Bake(input);
+        Assert.Equal(NavPathStatus.Complete, PathStatus(Left, Right));
+
+        input.AddObstacle(Gap);
+        var after = NavMesh.Bake(input);
+
+        Assert.NotSame(before.Heights, after.Heights);
+        Assert.Equal(NavPathStatus.Partial, PathStatus(Left, Right));
+    }
 }

@@ -13,11 +13,9 @@ public class BoxData
     public Quaternion Rotation => MathX.Euler(0f, yaw, 0f);
 
     /// <summary>True when the point's ground position lies within the box's footprint grown by <paramref name="margin"/>.</summary>
-    public bool FootprintContains(Vector3 point, float margin = 0f)
-    {
-        var local = Vector3.Transform(point - center, Quaternion.Inverse(Rotation));
-        return MathF.Abs(local.X) <= size.X / 2f + margin && MathF.Abs(local.Z) <= size.Z / 2f + margin;
-    }
+    public bool FootprintContains(Vector3 point, float margin = 0f) => Footprint.Contains(point, margin);
+
+    public Footprint Footprint => new(this);
 
     /// <summary>The four footprint corners on the ground, counter-clockwise seen from above.</summary>
     public Vector3[] FootprintCorners(float groundY = 0f)

@@ -1,4 +1,5 @@
 using Keyrun.Engine.Core;
+using Keyrun.Engine.Navigation;
 using Keyrun.Game.Dev;
 
 namespace Keyrun.Game.Core.Level;
@@ -36,6 +37,7 @@ public static class LevelScenes
         var scene = LevelBuilder.Build(device, read.Level!, options.ShowMarkers);
         foreach (var step in options.AfterBuild) step(scene);
         if (options.SpawnWalker) SpawnWalker(device, scene);
+        device.System<NavigationWorld>().Prepare();
         return scene;
     }
 

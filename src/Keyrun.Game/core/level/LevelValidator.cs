@@ -15,13 +15,14 @@ public static class LevelValidator
         var errors = new List<string>();
         if (string.IsNullOrWhiteSpace(level.name)) errors.Add("name: missing");
         CheckBoxes(level, errors);
-        CheckMachines(level, rules, errors);
-        CheckGates(level, rules, errors);
-        CheckCages(level, rules, errors);
-        CheckPoints(level, rules, errors);
-        CheckPickups(level, errors);
-        CheckSpawnLayouts(level, rules, errors);
-        CheckLinks(level, errors);
+        var ground = new Ground(level);
+        CheckMachines(ground, rules, errors);
+        CheckGates(ground, rules, errors);
+        CheckCages(ground, rules, errors);
+        CheckPoints(ground, rules, errors);
+        CheckPickups(ground, errors);
+        CheckSpawnLayouts(ground, rules, errors);
+        CheckLinks(ground, errors);
         CheckPalette(level.palette, errors);
         return errors;
     }
@@ -41,22 +42,24 @@ public static class LevelValidator
             if (Present(level.walls[i], $"walls[{i}]", errors)) CheckSize(level.walls[i], WallLabel(level, i), errors);
     }
 
-    private static void CheckMachines(LevelData level, LevelRules rules, List<string> errors)
+    private static void CheckMachines(Ground ground, LevelRules rules, List<string> errors)
     {
+        var level = ground.Level;
         CheckCount("machines", level.machines.Count, rules.MinMachines, errors);
         for (var i = 0; i < level.machines.Count; i++)
         {
             var machine = level.machines[i];
             var label = $"machines[{i}] (Machine {i + 1})";
             if (!Present(machine, label, errors)) continue;
-            CheckPlace(level, label, machine.position, PlaceShapes.MachineReach, errors);
+            CheckPlace(ground, label, machine.position, PlaceShapes.MachineReach, errors);
             if (machine.mintingPoints is { Count: > 3 })
                 errors.Add($"{label}: {machine.mintingPoints.Count} minting points, at most 3");
         }
     }
 
-    private static void CheckGates(LevelData level, LevelRules rules, List<string> errors)
+    private static void CheckGates(Ground ground, LevelRules rules, List<string> errors)
     {
+        var level = ground.Level;
         CheckCount("gates", level.gates.Count, rules.MinGates, errors);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < level.gates.Count; i++)
@@ -73,12 +76,13 @@ public static class LevelValidator
                 errors.Add($"{label}: escape zone is {Number(away)} units from the gate, at most {Number(rules.MaxEscapeZoneDistance)}");
             if (!gate.escapeZone.FootprintContains(gate.exitPoint))
                 errors.Add($"{label}: exit point {Point(gate.exitPoint)} is outside its escape zone");
-            CheckPlace(level, $"{label} exit point", gate.exitPoint, rules.WallClearance, errors);
+            CheckPlace(ground, $"{label} exit point", gate.exitPoint, rules.WallClearance, errors);
         }
     }
 
-    private static void CheckCages(LevelData level, LevelRules rules, List<string> errors)
+    private static void CheckCages(Ground ground, LevelRules rules, List<string> errors)
     {
+        var level = ground.Level;
         CheckCount("cages", level.cages.Count, rules.MinCages, errors);
         var seen = new HashSet<CageID>();
         for (var i = 0; i < level.cages.Count; i++)
@@ -87,63 +91,67 @@ public static class LevelValidator
             if (!Present(cage, $"cages[{i}]", errors)) continue;
             var label = $"cages[{i}] ({cage.cageId})";
             if (!seen.Add(cage.cageId)) errors.Add($"{label}: id is used twice");
-            CheckPlace(level, label, cage.position, PlaceShapes.CageReach, errors);
+            CheckPlace(ground, label, cage.position, PlaceShapes.CageReach, errors);
         }
     }
 
-    private static void CheckPoints(LevelData level, LevelRules rules, List<string> errors)
+    private static void CheckPoints(Ground ground, LevelRules rules, List<string> errors)
     {
+        var level = ground.Level;
         CheckCount("safePoints", level.safePoints.Count, rules.MinSafePoints, errors);
         CheckCount("searchPoints", level.searchPoints.Count, rules.MinSearchPoints, errors);
         for (var i = 0; i < level.safePoints.Count; i++)
-            CheckPlace(level, $"safePoints[{i}]", level.safePoints[i], rules.WallClearance, errors);
+            CheckPlace(ground, $"safePoints[{i}]", level.safePoints[i], rules.WallClearance, errors);
         for (var i = 0; i < level.searchPoints.Count; i++)
-            CheckPlace(level, $"searchPoints[{i}]", level.searchPoints[i], rules.WallClearance, errors);
+            CheckPlace(ground, $"searchPoints[{i}]", level.searchPoints[i], rules.WallClearance, errors);
     }
 
-    private static void CheckPickups(LevelData level, List<string> errors)
+    private static void CheckPickups(Ground ground, List<string> errors)
     {
+        var level = ground.Level;
         for (var i = 0; i < level.pickups.Count; i++)
         {
             var pickup = level.pickups[i];
             if (!Present(pickup, $"pickups[{i}]", errors)) continue;
             var label = $"pickups[{i}] ({pickup.item})";
             if (pickup.count < 1) errors.Add($"{label}: count must be at least 1, got {pickup.count}");
-            CheckPlace(level, label, pickup.position, 0f, errors);
+            CheckPlace(ground, label, pickup.position, 0f, errors);
         }
     }
 
-    private static void CheckSpawnLayouts(LevelData level, LevelRules rules, List<string> errors)
+    private static void CheckSpawnLayouts(Ground ground, LevelRules rules, List<string> errors)
     {
+        var level = ground.Level;
         CheckCount("spawnLayouts", level.spawnLayouts.Count, rules.MinSpawnLayouts, errors);
         for (var i = 0; i < level.spawnLayouts.Count; i++)
         {
             var layout = level.spawnLayouts[i];
             if (!Present(layout, $"spawnLayouts[{i}]", errors)) continue;
             var label = layout.name is null ? $"spawnLayouts[{i}]" : $"spawnLayouts[{i}] ({layout.name})";
-            CheckPlace(level, $"{label} hunter", layout.hunter.position, rules.WallClearance, errors);
-            CheckPoses(level, $"{label} kids", layout.kids, rules.KidsPerLayout, rules, errors);
-            CheckPoses(level, $"{label} botKids", layout.botKids, rules.BotKidsPerLayout, rules, errors);
+            CheckPlace(ground, $"{label} hunter", layout.hunter.position, rules.WallClearance, errors);
+            CheckPoses(ground, $"{label} kids", layout.kids, rules.KidsPerLayout, rules, errors);
+            CheckPoses(ground, $"{label} botKids", layout.botKids, rules.BotKidsPerLayout, rules, errors);
         }
     }
 
-    private static void CheckPoses(LevelData level, string label, List<PoseData> poses, int needed, LevelRules rules, List<string> errors)
+    private static void CheckPoses(Ground ground, string label, List<PoseData> poses, int needed, LevelRules rules, List<string> errors)
     {
         if (poses.Count < needed) errors.Add($"{label}: {poses.Count} points, {needed} needed");
         for (var i = 0; i < poses.Count; i++)
             if (Present(poses[i], $"{label}[{i}]", errors))
-                CheckPlace(level, $"{label}[{i}]", poses[i].position, rules.WallClearance, errors);
+                CheckPlace(ground, $"{label}[{i}]", poses[i].position, rules.WallClearance, errors);
     }
 
-    private static void CheckLinks(LevelData level, List<string> errors)
+    private static void CheckLinks(Ground ground, List<string> errors)
     {
+        var level = ground.Level;
         for (var i = 0; i < level.links.Count; i++)
         {
             var link = level.links[i];
             if (!Present(link, $"links[{i}]", errors)) continue;
             if (Vector3.Distance(link.start, link.end) < 0.1f) errors.Add($"links[{i}]: start and end are the same point");
-            CheckPlace(level, $"links[{i}] start", link.start, 0f, errors);
-            CheckPlace(level, $"links[{i}] end", link.end, 0f, errors);
+            CheckPlace(ground, $"links[{i}] start", link.start, 0f, errors);
+            CheckPlace(ground, $"links[{i}] end", link.end, 0f, errors);
         }
     }
 
@@ -166,15 +174,29 @@ public static class LevelValidator
     // Shared steps ---------------------------------------------------------------------------
 
     /// <summary>A place must stand on some floor and keep <paramref name="reach"/> away from every wall.</summary>
-    private static void CheckPlace(LevelData level, string label, Vector3 point, float reach, List<string> errors)
+    private static void CheckPlace(Ground ground, string label, Vector3 point, float reach, List<string> errors)
     {
-        if (!level.floors.Any(f => f is not null && f.FootprintContains(point)))
-            errors.Add($"{label} at {Point(point)} is not on a floor");
-        for (var i = 0; i < level.walls.Count; i++)
+        if (!ground.OnFloor(point)) errors.Add($"{label} at {Point(point)} is not on a floor");
+        var walls = ground.Walls;
+        for (var i = 0; i < walls.Length; i++)
+            if (walls[i] is { } wall && wall.Contains(point, reach))
+                errors.Add($"{label} at {Point(point)} is inside {WallLabel(ground.Level, i)}");
+    }
+
+    /// <summary>The level's floor and wall outlines, worked out once for the hundred or so places checked against them.</summary>
+    private sealed class Ground(LevelData level)
+    {
+        private readonly Footprint?[] floors = level.floors.Select(f => f?.Footprint).ToArray();
+
+        public LevelData Level { get; } = level;
+
+        public Footprint?[] Walls { get; } = level.walls.Select(w => w?.Footprint).ToArray();
+
+        public bool OnFloor(Vector3 point)
         {
-            var wall = level.walls[i];
-            if (wall is not null && wall.FootprintContains(point, reach))
-                errors.Add($"{label} at {Point(point)} is inside {WallLabel(level, i)}");
+            foreach (var floor in floors)
+                if (floor is { } f && f.Contains(point)) return true;
+            return false;
         }
     }
 
