@@ -8,8 +8,8 @@ namespace Keyrun.Game.Dev;
 /// when the point moves or every <see cref="ReplanSeconds"/>, and each frame gives the direction to the
 /// next corner. A character whose way left has not got shorter for <see cref="StuckSeconds"/> (going to and fro
 /// is no progress) counts as stuck: a person would jump (a low wall on the way is crossed by a jump, as the
-/// bots' links are) and step aside, one side then the other, farther each time (the mesh runs through a
-/// cage's bars, and a character walking the mesh's way wedges itself between two of them). After
+/// bots' links are) and step aside, one side then the other, farther each time (a body the mesh does not
+/// know of, another character say, stands in the way). After
 /// <see cref="GiveUpSeconds"/> the errand is given up for another.
 /// </summary>
 public sealed class AutopilotLegs

@@ -5,9 +5,9 @@ using Keyrun.Game.Dev;
 namespace Keyrun.Game.Tests.Dev;
 
 /// <summary>
-/// The autopilot on either side of a cage in the shipped arena: the navigation mesh runs through the cage's
-/// bars, so a character walking the mesh's way straight across wedges itself between two bars on the outside.
-/// Kid and hunter used to stand so, a cage apart, until the match's time ran out.
+/// The autopilot on either side of a cage in the shipped arena, where fault runs found a kid and the hunter
+/// standing a cage apart until the match's time ran out: the navigation mesh ran through the cage's bars
+/// then, and a character walking its way straight across wedged itself between two of them.
 /// </summary>
 public sealed class AutopilotStallTests : IDisposable
 {

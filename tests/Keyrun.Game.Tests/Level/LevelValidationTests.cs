@@ -27,6 +27,8 @@ public class LevelValidationTests
         ["an unknown wall kind"] = level => Item(level, "walls", 0)["kind"] = "Glass",
         ["a colour that is not one"] = level => level["palette"] = new JsonObject { ["floor"] = "green" },
         ["a null where a list belongs"] = level => level["safePoints"] = null,
+        ["a cage's escape point among its bars"] = level => Item(level, "cages", 2)["escapePoints"] = new JsonArray(new JsonArray(0, 0, 2.5), new JsonArray(1, 0, 0.5)),
+        ["a cage's escape point in a wall"] = level => Item(level, "cages", 0)["escapePoints"] = new JsonArray(new JsonArray(0, 0, 26)),
         ["a turned floor"] = level => Item(level, "floors", 1)["yaw"] = 10,
         ["no name"] = level => level["name"] = "",
     };
@@ -51,6 +53,8 @@ public class LevelValidationTests
     [InlineData("an unknown wall kind", "at $.walls[0].kind (line 1): The JSON value could not be converted to WallKind. It takes Outer, Inner, Cover, Low.")]
     [InlineData("a colour that is not one", "palette.floor: 'green' is not a colour")]
     [InlineData("a null where a list belongs", "$.safePoints")]
+    [InlineData("a cage's escape point among its bars", "cages[2] (CageC) escape point 2 at (-19, 0, -23.5) is within 1.85 of the cage's middle, among its bars")]
+    [InlineData("a cage's escape point in a wall", "cages[0] (CageA) escape point 1 at (-20, 0, 50) is inside walls[0] 'North Wall'")]
     [InlineData("a turned floor", "floors[1]: yaw must be 0")]
     [InlineData("no name", "name: missing")]
     public void Broken_file_is_refused_naming_the_fault(string breakage, string expected)

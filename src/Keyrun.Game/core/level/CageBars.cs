@@ -24,6 +24,9 @@ public static class CageBars
         return new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
     }
 
+    /// <summary>How far from the cage's middle the bars' bodies reach at most.</summary>
+    public static float OuterReach(Vector3 frameSize) => RingRadius(frameSize) + BodyThickness / MathF.Sqrt(2f);
+
     /// <summary>A bar's body: its full size, standing on its foot.</summary>
     public static Vector3 BodySize(Vector3 frameSize) => new(BodyThickness, frameSize.Y, BodyThickness);
 

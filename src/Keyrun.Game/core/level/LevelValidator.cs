@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Keyrun.Engine.Looks;
+using Keyrun.Engine.Mathx;
 
 namespace Keyrun.Game.Core.Level;
 
@@ -92,6 +93,17 @@ public static class LevelValidator
             var label = $"cages[{i}] ({cage.cageId})";
             if (!seen.Add(cage.cageId)) errors.Add($"{label}: id is used twice");
             CheckPlace(ground, label, cage.position, PlaceShapes.CageReach, errors);
+            if (cage.escapePoints is not { } escapes) continue;
+            // A freed kid is put at one of these: within the bars it would stand caged for good.
+            var clear = CageBars.OuterReach(PlaceShapes.CageFrame) + rules.WallClearance;
+            var turn = MathX.Euler(0f, cage.yaw, 0f);
+            for (var e = 0; e < escapes.Count; e++)
+            {
+                var point = cage.position + Vector3.Transform(escapes[e], turn);
+                CheckPlace(ground, $"{label} escape point {e + 1}", point, rules.WallClearance, errors);
+                if (Vector2.Distance(new(point.X, point.Z), new(cage.position.X, cage.position.Z)) < clear)
+                    errors.Add($"{label} escape point {e + 1} at {Point(point)} is within {Number(clear)} of the cage's middle, among its bars");
+            }
         }
     }
 
