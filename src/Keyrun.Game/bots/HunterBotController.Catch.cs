@@ -17,15 +17,21 @@ public partial class HunterBotController
     /// <summary>A kid came within reach: checked now and every second while one is there.</summary>
     public override void OnInteractStart(KidController kid)
     {
-        inRangeKidController = kid;
-        if (kid is null || !isActive) return;
+        if (kid is null)
+        {
+            inRangeKidController = null;
+            return;
+        }
+        base.OnInteractStart(kid);
+        if (!isActive) return;
         StopCoroutine(reachCheck);
         reachCheck = StartCoroutine(CheckKidInReach());
     }
 
+    /// <summary>A kid left the reach: another kid still in it is the one checked (a kid standing still in it is not seen coming again).</summary>
     public override void OnInteractEnd(KidController kid)
     {
-        if (kid is not null) inRangeKidController = null;
+        if (kid is not null) base.OnInteractEnd(kid);
     }
 
     /// <summary>Faces the kid in reach about the vertical axis and swings; a carrying bot then heads on for a cage.</summary>

@@ -68,6 +68,28 @@ public class HunterBotTests : IDisposable
         Assert.True(chase.RunUntil(() => hunter.caughtKid == second, 8), $"the bot grabbed the next kid; it is {hunter.CurrentState}");
     }
 
+    [Fact]
+    public void A_kid_leaving_the_bots_reach_leaves_it_after_another_kid_still_standing_in_it()
+    {
+        var (stays, leaves) = (kids[0], kids[1]);
+        hunter.myAiBrain = new HunterAiBot { name = "test", hunterActionProbabilites = { new() { actionName = HunterActions.Attack, probability = 0 } } };
+        hunter.isActive = false;
+        hunter.StopMovement();
+        var at = hunter.transform.position;
+        ArenaChase.Warp(stays, at + Vector3.Transform(new Vector3(0.4f, 0f, 1f), hunter.transform.rotation), at);
+        ArenaChase.Warp(leaves, at + Vector3.Transform(new Vector3(-0.4f, 0f, 1f), hunter.transform.rotation), at);
+        hunter.isActive = true;
+        chase.Run(0.3);
+        Assert.Equal(100f, stays.Health);
+
+        ArenaChase.Warp(leaves, at + new Vector3(0f, 0f, 30f), at);
+        chase.Run(0.3);
+        hunter.myAiBrain = Brain(HunterActions.Attack, 100);
+        chase.Run(2.5);
+
+        Assert.True(stays.Health < 100f, $"the kid still in reach was hit; it is {stays.myState} with {stays.Health}");
+    }
+
     private void KnockDownInFront(KidController kid)
     {
         var front = hunter.transform.position + Vector3.Transform(new Vector3(0f, 0f, 1.2f), hunter.transform.rotation);
