@@ -16,6 +16,9 @@ public static class Program
             case "fingerprint":
                 MatchFingerprintBench.Run(args.Length > 1 ? int.Parse(args[1]) : 6);
                 return;
+            case "allocations":
+                AllocationSampleBench.Run(args.Length > 1 ? int.Parse(args[1]) : 6);
+                return;
             case "count":
                 BotMatchCountBench.Run(args.Length > 1 ? int.Parse(args[1]) : 2, args.Length > 2 ? int.Parse(args[2]) : 600, args.Length > 3 && args[3] == "warm",
                     args.Length > 4 ? int.Parse(args[4]) : null);

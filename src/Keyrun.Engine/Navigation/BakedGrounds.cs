@@ -9,6 +9,9 @@ namespace Keyrun.Engine.Navigation;
 internal static class BakedGrounds
 {
     private const int Kept = 4;
+
+    /// <summary>All the grounds kept hold at most this many cells (about 20 MB); a larger one is not kept.</summary>
+    public const int KeptCells = 4_000_000;
     private static readonly LinkedList<Entry> entries = new();
 
     public sealed record Ground(float OriginX, float OriginZ, int Width, int Depth, float[] Heights, bool[] Walkable);
@@ -30,10 +33,11 @@ internal static class BakedGrounds
                 }
         // Baked outside the lock: two threads meeting a new level both bake it, and both get the same ground.
         var ground = bake();
+        if (ground.Heights.Length > KeptCells) return ground;
         lock (entries)
         {
             entries.AddFirst(new Entry(settings, input.Areas.ToArray(), input.Obstacles.ToArray(), ground));
-            while (entries.Count > Kept) entries.RemoveLast();
+            while (entries.Count > Kept || entries.Sum(e => e.Ground.Heights.Length) > KeptCells) entries.RemoveLast();
         }
         return ground;
     }

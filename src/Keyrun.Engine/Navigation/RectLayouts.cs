@@ -24,11 +24,12 @@ internal static class RectLayouts
                     return node.Value.Layout;
                 }
         var layout = new RectLayout(grid, doorKeys);
+        if (layout.RectOf.Length > BakedGrounds.KeptCells) return layout;
         lock (entries)
         {
             // A copy: the caller's keys are its own to change.
             entries.AddFirst(new Entry(ground, doorKeys?.ToArray(), layout));
-            while (entries.Count > Kept) entries.RemoveLast();
+            while (entries.Count > Kept || entries.Sum(e => e.Layout.RectOf.Length) > BakedGrounds.KeptCells) entries.RemoveLast();
         }
         return layout;
     }

@@ -141,8 +141,15 @@ public partial class KeyMintingMachine : Behaviour, IKidInteractable, IProgressV
     public override void Update()
     {
         if (!IsCoolingDown || cooldownUI.Alive()?.GetComponent<Look>() is not { } timer) return;
-        timer.label = MathF.Ceiling(CoolDownRemaining).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s";
+        // Written again only when the whole seconds shown change (or something else wrote the label).
+        var seconds = MathF.Ceiling(CoolDownRemaining);
+        if (seconds == shownSeconds && ReferenceEquals(timer.label, shownLabel)) return;
+        shownSeconds = seconds;
+        timer.label = shownLabel = seconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s";
     }
+
+    private float shownSeconds = float.NaN;
+    private string? shownLabel;
 
     // Highlighting -----------------------------------------------------------------------------
 

@@ -234,4 +234,17 @@ public class NavDoorTests
         Assert.NotSame(before.Heights, after.Heights);
         Assert.Equal(NavPathStatus.Partial, PathStatus(Left, Right));
     }
+
+    [Fact]
+    public void A_ground_too_large_to_keep_is_baked_anew_each_time()
+    {
+        using var t = new TestDevice();
+        var input = new NavBakeInput { CellSize = 0.05f }.AddArea(Vector3.Zero, 101f, 101f);
+
+        var first = NavMesh.Bake(input);
+        var second = NavMesh.Bake(input);
+
+        Assert.True(first.CellCount > BakedGrounds.KeptCells);
+        Assert.NotSame(first.Heights, second.Heights);
+    }
 }

@@ -1,3 +1,5 @@
+using Keyrun.Engine.Looks;
+
 namespace Keyrun.Game.Tests.Machines;
 
 /// <summary>The machine's progress, its minters, the key at 100 and the cooldown after it.</summary>
@@ -100,6 +102,23 @@ public class MintingTests : IDisposable
         rig.Run(0.3);
         Assert.False(Machine.cooldownUI.gameObject.activeInHierarchy);
         Assert.True(rig.MintButtonShown, "the kid waiting beside it may mint again");
+    }
+
+    [Fact]
+    public void The_cooldown_timer_counts_the_whole_seconds_left_down_to_one()
+    {
+        Machine.OnInteractStart(rig.AddBot());
+        rig.RunUntil(() => Machine.IsCoolingDown, 45);
+        var timer = Machine.cooldownUI!.GetComponent<Look>()!;
+
+        var shown = new List<string>();
+        while (Machine.IsCoolingDown)
+        {
+            rig.Run(1.0 / 60.0);
+            if (Machine.IsCoolingDown && (shown.Count == 0 || shown[^1] != timer.label)) shown.Add(timer.label!);
+        }
+
+        Assert.Equal(new[] { "5 s", "4 s", "3 s", "2 s", "1 s" }, shown);
     }
 
     [Fact]
