@@ -93,7 +93,7 @@ public sealed class CageWayTests : IDisposable
     [MemberData(nameof(Sides))]
     public void A_kid_bot_from_beyond_a_cage_frees_the_kid_in_it_and_both_walk_on_outside_the_bars(float side)
     {
-        var hunter = WaitForHunterBot();
+        WaitForHunterBot();
         chase.HeldHunterBot(new Vector3(40f, 0f, -40f));
         var kids = chase.HeldKidBots();
         var (reviver, caged) = (kids[0], kids[1]);
@@ -111,7 +111,6 @@ public sealed class CageWayTests : IDisposable
         Assert.True(Away(freedAt) > 2f, $"the freed kid stands outside the bars, not at {freedAt}");
         Assert.True(chase.RunUntil(() => Away(caged.transform.position) > 5f && Away(reviver.transform.position) > 5f, 20),
             $"both went on: the freed kid is at {caged.transform.position}, the reviver at {reviver.transform.position}");
-        Assert.NotNull(hunter);
     }
 
     private HunterBotController WaitForHunterBot()
