@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Keyrun.Engine.Navigation;
 using Keyrun.Hosting;
 
 namespace Keyrun.Bench;
@@ -10,13 +11,22 @@ namespace Keyrun.Bench;
 public static class BotMatchBench
 {
     /// <summary>Plays <paramref name="matches"/> measured matches (seeds 2, 3...), each after it was played once to warm up.</summary>
-    public static void Run(int matches = 1)
+    /// <param name="cold">Each measured match meets the level as the first match of a process would: its ground is baked again.</param>
+    public static void Run(int matches = 1, bool cold = false)
     {
         // The warm-up plays the measured seeds themselves: every path they take has been compiled, and the
         // hot loops have reached their fully optimised code, before the first measured frame. What is left
         // is what a long balance run sees: the matches' own work.
         for (var i = 0; i < matches; i++) Play(seed: 2 + i, measure: false);
-        for (var i = 0; i < matches; i++) Play(seed: 2 + i, measure: true);
+        for (var i = 0; i < matches; i++)
+        {
+            if (cold)
+            {
+                BakedGrounds.Forget();
+                RectLayouts.Forget();
+            }
+            Play(seed: 2 + i, measure: true);
+        }
     }
 
     private static void Play(int seed, bool measure)

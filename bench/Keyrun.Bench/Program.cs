@@ -11,7 +11,7 @@ public static class Program
         switch (args.FirstOrDefault())
         {
             case "bots":
-                BotMatchBench.Run(args.Length > 1 ? int.Parse(args[1]) : 1);
+                BotMatchBench.Run(args.Length > 1 ? int.Parse(args[1]) : 1, cold: args.Contains("cold"));
                 return;
             case "fingerprint":
                 MatchFingerprintBench.Run(args.Length > 1 ? int.Parse(args[1]) : 6);

@@ -20,6 +20,12 @@ internal static class BakedGrounds
 
     private readonly record struct Settings(float CellSize, float AgentRadius, float AgentHeight, float MaxClimb);
 
+    /// <summary>Forgets every one kept (the bench measures a level met for the first time with it).</summary>
+    public static void Forget()
+    {
+        lock (entries) entries.Clear();
+    }
+
     public static Ground GetOrBake(NavBakeInput input, Func<Ground> bake)
     {
         var settings = new Settings(input.CellSize, input.AgentRadius, input.AgentHeight, input.MaxClimb);

@@ -12,6 +12,12 @@ internal static class RectLayouts
 
     private sealed record Entry(bool[] Ground, int[]? DoorKeys, RectLayout Layout);
 
+    /// <summary>Forgets every one kept (the bench measures a level met for the first time with it).</summary>
+    public static void Forget()
+    {
+        lock (entries) entries.Clear();
+    }
+
     public static RectLayout GetOrGather(NavGrid grid, int[]? doorKeys)
     {
         var ground = grid.BakedWalkableCells;
