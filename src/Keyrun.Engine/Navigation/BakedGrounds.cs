@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Keyrun.Engine.Navigation;
 
 /// <summary>
@@ -8,11 +10,10 @@ namespace Keyrun.Engine.Navigation;
 /// </summary>
 internal static class BakedGrounds
 {
-    private const int Kept = 4;
-
     /// <summary>All the grounds kept hold at most this many cells (about 20 MB); a larger one is not kept.</summary>
     public const int KeptCells = 4_000_000;
-    private static readonly LinkedList<Entry> entries = new();
+
+    private static readonly KeptFew<Entry> entries = new(most: 4, mostCells: KeptCells);
 
     public sealed record Ground(float OriginX, float OriginZ, int Width, int Depth, float[] Heights, bool[] Walkable);
 
@@ -21,34 +22,20 @@ internal static class BakedGrounds
     private readonly record struct Settings(float CellSize, float AgentRadius, float AgentHeight, float MaxClimb);
 
     /// <summary>Forgets every one kept (the bench measures a level met for the first time with it).</summary>
-    public static void Forget()
-    {
-        lock (entries) entries.Clear();
-    }
+    public static void Forget() => entries.Forget();
 
     public static Ground GetOrBake(NavBakeInput input, Func<Ground> bake)
     {
-        var settings = new Settings(input.CellSize, input.AgentRadius, input.AgentHeight, input.MaxClimb);
-        lock (entries)
-            for (var node = entries.First; node is not null; node = node.Next)
-                if (Matches(node.Value, settings, input))
-                {
-                    entries.Remove(node);
-                    entries.AddFirst(node);
-                    return node.Value.Ground;
-                }
+        if (entries.Find(input, Matches) is { } known) return known.Ground;
         // Baked outside the lock: two threads meeting a new level both bake it, and both get the same ground.
         var ground = bake();
-        if (ground.Heights.Length > KeptCells) return ground;
-        lock (entries)
-        {
-            entries.AddFirst(new Entry(settings, input.Areas.ToArray(), input.Obstacles.ToArray(), ground));
-            while (entries.Count > Kept || entries.Sum(e => e.Ground.Heights.Length) > KeptCells) entries.RemoveLast();
-        }
+        entries.Keep(new Entry(SettingsOf(input), input.Areas.ToArray(), input.Obstacles.ToArray(), ground), ground.Heights.Length);
         return ground;
     }
 
-    private static bool Matches(Entry entry, Settings settings, NavBakeInput input) =>
-        entry.Settings == settings && entry.Areas.AsSpan().SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(input.Areas)) &&
-        entry.Obstacles.AsSpan().SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(input.Obstacles));
+    private static Settings SettingsOf(NavBakeInput input) => new(input.CellSize, input.AgentRadius, input.AgentHeight, input.MaxClimb);
+
+    private static bool Matches(Entry entry, NavBakeInput input) =>
+        entry.Settings == SettingsOf(input) && entry.Areas.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(input.Areas)) &&
+        entry.Obstacles.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(input.Obstacles));
 }

@@ -7,38 +7,24 @@ namespace Keyrun.Engine.Navigation;
 /// </summary>
 internal static class RectLayouts
 {
-    private const int Kept = 4;
-    private static readonly LinkedList<Entry> entries = new();
+    private static readonly KeptFew<Entry> entries = new(most: 4, mostCells: BakedGrounds.KeptCells);
 
     private sealed record Entry(bool[] Ground, int[]? DoorKeys, RectLayout Layout);
 
     /// <summary>Forgets every one kept (the bench measures a level met for the first time with it).</summary>
-    public static void Forget()
-    {
-        lock (entries) entries.Clear();
-    }
+    public static void Forget() => entries.Forget();
 
     public static RectLayout GetOrGather(NavGrid grid, int[]? doorKeys)
     {
         var ground = grid.BakedWalkableCells;
-        lock (entries)
-            for (var node = entries.First; node is not null; node = node.Next)
-                if (ReferenceEquals(node.Value.Ground, ground) && SameKeys(node.Value.DoorKeys, doorKeys))
-                {
-                    entries.Remove(node);
-                    entries.AddFirst(node);
-                    return node.Value.Layout;
-                }
+        if (entries.Find((ground, doorKeys), Matches) is { } known) return known.Layout;
         var layout = new RectLayout(grid, doorKeys);
-        if (layout.RectOf.Length > BakedGrounds.KeptCells) return layout;
-        lock (entries)
-        {
-            // A copy: the caller's keys are its own to change.
-            entries.AddFirst(new Entry(ground, doorKeys?.ToArray(), layout));
-            while (entries.Count > Kept || entries.Sum(e => e.Layout.RectOf.Length) > BakedGrounds.KeptCells) entries.RemoveLast();
-        }
+        // A copy of the keys: the caller's are its own to change.
+        entries.Keep(new Entry(ground, doorKeys?.ToArray(), layout), layout.RectOf.Length);
         return layout;
     }
 
-    private static bool SameKeys(int[]? a, int[]? b) => a is null ? b is null : b is not null && a.AsSpan().SequenceEqual(b);
+    private static bool Matches(Entry entry, (bool[] Ground, int[]? DoorKeys) key) =>
+        ReferenceEquals(entry.Ground, key.Ground) &&
+        (entry.DoorKeys is null ? key.DoorKeys is null : key.DoorKeys is not null && entry.DoorKeys.AsSpan().SequenceEqual(key.DoorKeys));
 }
