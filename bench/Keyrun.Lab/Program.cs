@@ -18,22 +18,41 @@ public static class Program
         int? threads = null;
         var timeLimit = BotMatch.DefaultTimeLimit;
         var abilities = true;
-        for (var i = 0; i < args.Length; i++)
+        try
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            switch (args[i])
+            for (var i = 0; i < args.Length; i++)
             {
-                case "--matches": matches = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--tuning": tuningPath = Next(); break;
-                case "--out": outPath = Next(); break;
-                case "--threads": threads = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--time-limit": timeLimit = float.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--no-abilities": abilities = false; break;
-                default:
-                    Console.Error.WriteLine($"unknown option '{args[i]}'");
-                    return 2;
+                string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+                int WholeNumber(int least)
+                {
+                    var flag = args[i];
+                    var text = Next();
+                    return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= least ? n
+                        : throw new ArgumentException($"{flag} needs a whole number of at least {least}, not '{text}'");
+                }
+                switch (args[i])
+                {
+                    case "--matches": matches = WholeNumber(1); break;
+                    case "--seed": seed = WholeNumber(0); break;
+                    case "--tuning": tuningPath = Next(); break;
+                    case "--out": outPath = Next(); break;
+                    case "--threads": threads = WholeNumber(1); break;
+                    case "--time-limit":
+                        var limit = Next();
+                        timeLimit = float.TryParse(limit, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && float.IsFinite(seconds) && seconds > 0f
+                            ? seconds : throw new ArgumentException($"--time-limit needs a number of seconds above 0, not '{limit}'");
+                        break;
+                    case "--no-abilities": abilities = false; break;
+                    default:
+                        Console.Error.WriteLine($"unknown option '{args[i]}'");
+                        return 2;
+                }
             }
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
         }
         string? tuning = null;
         if (tuningPath is not null)
@@ -44,6 +63,16 @@ public static class Program
                 return 2;
             }
             tuning = File.ReadAllText(tuningPath);
+            // Read over the content once before the run: a tuning that does not say what it was meant to
+            // would otherwise play the content's own tuning and print its table as if it were this one.
+            using var probe = new BotMatch(seed, tuning, timeLimit, abilities);
+            foreach (var warning in probe.Tuning.Warnings) Console.Error.WriteLine($"{tuningPath}: {warning}");
+            if (probe.Tuning.Errors.Count > 0)
+            {
+                foreach (var error in probe.Tuning.Errors) Console.Error.WriteLine($"{tuningPath}: {error}");
+                Console.Error.WriteLine("the run is not played");
+                return 2;
+            }
         }
 
         var watch = Stopwatch.StartNew();

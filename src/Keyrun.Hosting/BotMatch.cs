@@ -25,11 +25,14 @@ public sealed class BotMatch : IDisposable
         host = GameHost.InMemory(new GameStartOptions { Scene = LevelScenes.Gameplay, BotsOnly = true, Seed = seed, MatchTimeLimit = timeLimit,
             NoAbilities = !abilities },
             name: $"bots {seed}");
-        using (host.Device.Enter()) TuningOverrides.Apply(host.Device, tuningJson);
+        using (host.Device.Enter()) Tuning = TuningOverrides.Apply(host.Device, tuningJson);
         host.Boot();
     }
 
     public int Seed { get; }
+
+    /// <summary>What laying the tuning over the content came to: parts left out and settings that look mistyped.</summary>
+    public TuningOverrides.Result Tuning { get; }
 
     public float TimeLimit { get; }
 
