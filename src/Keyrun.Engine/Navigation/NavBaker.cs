@@ -89,8 +89,8 @@ internal static class NavBaker
             if (gapX * gapX + gapZ * gapZ < input.AgentRadius * input.AgentRadius - 1e-6f) kernel.Add((dx, dz));
         }
 
-        // Most of a floor is flat: a cell whose whole square of reach is floor at its very height keeps its
-        // place without looking at each neighbour. The rest (edges, steps, slopes) is checked cell by cell.
+        // Most of a floor is flat: a cell whose whole square out to the farthest neighbour looked at is floor
+        // at its very height keeps its place without a look at each. The rest (edges, steps) goes cell by cell.
         var walkable = new bool[width * depth];
         var extent = 0;
         foreach (var (dx, dz) in kernel) extent = Math.Max(extent, Math.Max(Math.Abs(dx), Math.Abs(dz)));
@@ -114,13 +114,13 @@ internal static class NavBaker
     }
 
     /// <summary>
-    /// Marks every cell at the centre of a square (side 2 reach + 1) of floor cells all at one height. Rows are
+    /// Marks every cell at the centre of a square (side 2 extent + 1) of floor cells all at one height. Rows are
     /// walked from the far side: along each row, how many cells from here on share this cell's height; down
     /// the columns, how many rows from here on start a full run at the same height.
     /// </summary>
-    private static void MarkFlatSquares(int width, int depth, int reach, float[] heights, bool[] covered, bool[] flat)
+    private static void MarkFlatSquares(int width, int depth, int extent, float[] heights, bool[] covered, bool[] flat)
     {
-        var side = 2 * reach + 1;
+        var side = 2 * extent + 1;
         if (side > width || side > depth) return;
         var runs = new int[width];
         var rowsBelow = new int[width];
@@ -140,7 +140,7 @@ internal static class NavBaker
             }
             // The square whose top-left cell is (x, z) is flat: its centre keeps its place.
             if (z + side > depth) continue;
-            var centreRow = (z + reach) * width + reach;
+            var centreRow = (z + extent) * width + extent;
             for (var x = 0; x + side <= width; x++)
                 if (rowsBelow[x] >= side) flat[centreRow + x] = true;
         }
