@@ -21,7 +21,7 @@ internal sealed class ByLiveOrder
         var count = colliders.Count;
         if (count <= 24)
         {
-            InsertionSort(colliders);
+            ShortSort.By<Collider, LiveOrder>(CollectionsMarshal.AsSpan(colliders));
             return;
         }
         if (keys.Length < count) keys = new int[Math.Max(count, keys.Length * 2)];
@@ -30,20 +30,8 @@ internal sealed class ByLiveOrder
         keys.AsSpan(0, count).Sort(items);
     }
 
-    // Over the list's span: a store into it needs no check of the element's type, one into the list does.
-    private static void InsertionSort(List<Collider> colliders)
+    private readonly struct LiveOrder : ISortKey<Collider>
     {
-        var items = CollectionsMarshal.AsSpan(colliders);
-        for (var i = 1; i < items.Length; i++)
-        {
-            var c = items[i];
-            var j = i - 1;
-            while (j >= 0 && items[j].LiveIndex > c.LiveIndex)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = c;
-        }
+        public long Of(Collider c) => c.LiveIndex;
     }
 }

@@ -219,21 +219,16 @@ internal sealed class SpatialGrid
             ordered.Add((PlaceIn(clipped, c, movingOnly), c));
         }
         // Few, so an insertion sort; the places are distinct.
-        for (var i = 1; i < ordered.Count; i++)
-        {
-            var item = ordered[i];
-            var j = i - 1;
-            while (j >= 0 && ordered[j].Place > item.Place)
-            {
-                ordered[j + 1] = ordered[j];
-                j--;
-            }
-            ordered[j + 1] = item;
-        }
+        ShortSort.By<(long Place, Collider Collider), ByPlace>(CollectionsMarshal.AsSpan(ordered));
         foreach (var (_, c) in ordered) into.Add(c);
     }
 
     private readonly List<(long Place, Collider Collider)> ordered = new();
+
+    private readonly struct ByPlace : ISortKey<(long Place, Collider Collider)>
+    {
+        public long Of((long Place, Collider Collider) item) => item.Place;
+    }
 
     /// <summary>
     /// Where <see cref="Query"/> over the area meets a collider it adds: a number that grows with the order

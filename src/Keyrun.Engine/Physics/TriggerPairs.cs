@@ -274,19 +274,11 @@ internal sealed class TriggerPairs
             }
     }
 
-    private static void BySlot(List<TriggerPair> pairs)
+    private static void BySlot(List<TriggerPair> pairs) => ShortSort.By<TriggerPair, SlotOrder>(CollectionsMarshal.AsSpan(pairs));
+
+    private readonly struct SlotOrder : ISortKey<TriggerPair>
     {
-        for (var i = 1; i < pairs.Count; i++)
-        {
-            var pair = pairs[i];
-            var j = i - 1;
-            while (j >= 0 && pairs[j].Slot > pair.Slot)
-            {
-                pairs[j + 1] = pairs[j];
-                j--;
-            }
-            pairs[j + 1] = pair;
-        }
+        public long Of(TriggerPair pair) => pair.Slot;
     }
 
     /// <summary>Leaves every pair of a collider that is going away, now.</summary>
