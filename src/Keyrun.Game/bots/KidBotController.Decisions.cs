@@ -104,7 +104,10 @@ public partial class KidBotController
         else if (gate.IsUnlocked) StartMovementToDestination(gate.exitPoint);
     }
 
-    /// <summary>A kid was caged: the bot remembers the cage and may go to open it while the hunter is away from it.</summary>
+    /// <summary>
+    /// A kid was caged: the bot remembers the cage and may go to open it while the hunter is away from it;
+    /// one that stands at the cage already opens it.
+    /// </summary>
     public virtual void TakeDecision(DeathCageManager cage)
     {
         cageToOpen = cage;
@@ -115,6 +118,8 @@ public partial class KidBotController
         if (!hunterAway || myAiBrain?.HasProbability(KidActions.revivePlayerFromCage, Random) != true) return;
         StartMovementToDestination(cage.transform.position);
         UpdateBotState(Kidbotstate.CageReviver);
+        // Already standing at the cage, the bot is not seen arriving: it arrives now.
+        if (cage.HasInReach(this)) cage.OnInteractStart(this);
     }
 
     /// <summary>Twelve seconds into the carry: the brain decides, once, whether the bot struggles free.</summary>

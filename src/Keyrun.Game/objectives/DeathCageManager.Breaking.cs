@@ -63,7 +63,10 @@ public partial class DeathCageManager
         yield return Rebuild();
     }
 
-    /// <summary>After <see cref="respawnDelay"/> the cage comes back, grows for 2 seconds and is vacant again.</summary>
+    /// <summary>
+    /// After <see cref="respawnDelay"/> the cage comes back, grows for 2 seconds and is vacant again; a hunter
+    /// bot carrying a kid at it then cages the kid.
+    /// </summary>
     private IEnumerator Rebuild()
     {
         yield return new WaitForSeconds(respawnDelay);
@@ -81,8 +84,9 @@ public partial class DeathCageManager
         }
         yield return new WaitForSeconds(RegrowDuration);
         SetState(DeathCaseState.Vaccant);
-        inRangeHunterController = null;
         lockedKid = null;
+        // A hunter that waited by the broken cage met it again when its collider came back on: it stays in reach.
+        TakeKidFromBotInReach();
     }
 
     private void SetBarsSolid(bool solid)

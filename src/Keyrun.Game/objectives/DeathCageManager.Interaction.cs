@@ -7,6 +7,8 @@ namespace Keyrun.Game;
 /// <summary>Kids and the hunter coming to the cage and leaving it, and the button checks while they stay.</summary>
 public partial class DeathCageManager
 {
+    private readonly List<KidController> kidBotsInReach = new();
+
     /// <summary>
     /// A kid's interaction trigger met the cage. A kid bot at an occupied cage opens it at once (bots need
     /// no button); at any other cage it is sent back to its decisions. A human kid at an occupied cage is
@@ -15,6 +17,7 @@ public partial class DeathCageManager
     public virtual void OnInteractStart(KidController kid)
     {
         if (kid.Alive() is null) return;
+        if (kid.myPlayerType == PlayerType.kidBot && !kidBotsInReach.Contains(kid)) kidBotsInReach.Add(kid);
         var bot = kid as ICageReviverBot;
         if (!IsOccupied)
         {
@@ -41,12 +44,19 @@ public partial class DeathCageManager
         inputCheckRoutine = StartCoroutine(CheckForKidInput());
     }
 
+    /// <summary>
+    /// True while the kid bot's interaction trigger is in the cage's, whatever the cage held when it came: a
+    /// bot that decides to open the cage while standing at it is not seen arriving again.
+    /// </summary>
+    public bool HasInReach(KidController kid) => kidBotsInReach.Contains(kid);
+
     /// <summary>A kid's interaction trigger left the cage: an opening by it is broken off.</summary>
     public virtual void OnInteractEnd(KidController kid)
     {
         if (kid is null) return;
         if (kid.myPlayerType == PlayerType.kidBot)
         {
+            kidBotsInReach.Remove(kid);
             // Only the bot that is opening breaks the opening off by leaving; a bot passing by does not.
             if (ReferenceEquals(kid, kidBotController))
             {

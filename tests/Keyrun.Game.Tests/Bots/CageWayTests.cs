@@ -113,6 +113,29 @@ public sealed class CageWayTests : IDisposable
             $"both went on: the freed kid is at {caged.transform.position}, the reviver at {reviver.transform.position}");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(135f)]
+    public void A_kid_bot_standing_at_a_cage_when_a_kid_is_caged_there_frees_it(float side)
+    {
+        WaitForHunterBot();
+        chase.HeldHunterBot(new Vector3(40f, 0f, -40f));
+        var kids = chase.HeldKidBots();
+        var (reviver, caged) = (kids[0], kids[1]);
+        ArenaChase.Warp(reviver, Beside(side, 2.2f), Cage.transform.position);
+        chase.Run(0.1);
+
+        // The cage was empty when the bot came; it stays where it is while the kid is locked in beside it.
+        foreach (var bot in new[] { reviver, caged }) LetGo(bot);
+        reviver.StopMovement();
+        LockIn(caged);
+        chase.Match.aiBotsManager!.UpdateAllBotsAboutRevivingState(Cage);
+
+        Assert.True(chase.RunUntil(() => Cage.IsOpening, 1), $"the bot opens the cage; it is {reviver.CurrentState} at {reviver.transform.position}");
+        Assert.True(chase.RunUntil(() => caged.myState != KidStates.InCage, 5), "the kid was freed");
+        Assert.True(Cage.IsVaccant);
+    }
+
     private HunterBotController WaitForHunterBot()
     {
         Assert.True(chase.RunUntil(() => chase.Match.hunterController is HunterBotController, 3), "the hunter bot came in");

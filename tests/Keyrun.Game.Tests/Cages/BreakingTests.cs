@@ -86,4 +86,41 @@ public class BreakingTests
         rig.CageKid(next);
         Assert.Equal(KidStates.InCage, next.myState);
     }
+
+    [Theory]
+    [InlineData(PlayerType.vorlaBot)]
+    [InlineData(PlayerType.vorla)]
+    public void A_hunter_carrying_a_kid_at_a_broken_cage_cages_it_there_once_the_cage_is_whole_again(PlayerType hunterType)
+    {
+        using var rig = new CageRig(hunterType == PlayerType.vorla ? PlayerType.vorla : PlayerType.kid);
+        var caged = rig.AddKid();
+        var next = rig.AddKid();
+        rig.AddKid();
+        var cagedAt = rig.CageKid(caged);
+        rig.RunUntil(cagedAt, 30.05);
+        Assert.True(rig.Cage.IsEliminated);
+        var hunter = rig.Match.hunterController!;
+        Assert.Equal(hunterType, hunter.myPlayerType);
+        hunter.Carry(next);
+
+        // The hunter waits by the broken cage; its reach meets the cage when the cage's collider comes back on.
+        rig.RunUntil(cagedAt, 30 + DeathCageManager.BreakDuration + rig.Cage.respawnDelay + 0.1);
+        Assert.True(rig.Cage.myCollider!.enabled);
+        rig.Cage.OnInteractStart(hunter);
+        rig.Run(DeathCageManager.RegrowDuration - 0.2);
+        Assert.True(rig.Cage.IsEliminated);
+        Assert.True(hunter.HasCaughtKid);
+
+        rig.Run(0.2);
+        Assert.True(rig.Cage.IsVaccant);
+        if (hunterType == PlayerType.vorla)
+        {
+            rig.Run(rig.Cage.inputCheckDelay + CageRig.Frame);
+            rig.PressPutInCage();
+        }
+        rig.Run(DeathCageManager.PlacementDelay + CageRig.Frame);
+        Assert.False(hunter.HasCaughtKid);
+        Assert.Same(next, rig.Cage.lockedKid);
+        Assert.Equal(KidStates.InCage, next.myState);
+    }
 }
