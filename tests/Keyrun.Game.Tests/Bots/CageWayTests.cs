@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keyrun.Engine.Mathx;
 using Keyrun.Engine.Navigation;
+using Keyrun.Game.Tests.Cages;
 using Keyrun.Game.Tests.Chase;
 
 namespace Keyrun.Game.Tests.Bots;
@@ -134,6 +135,27 @@ public sealed class CageWayTests : IDisposable
         Assert.True(chase.RunUntil(() => Cage.IsOpening, 1), $"the bot opens the cage; it is {reviver.CurrentState} at {reviver.transform.position}");
         Assert.True(chase.RunUntil(() => caged.myState != KidStates.InCage, 5), "the kid was freed");
         Assert.True(Cage.IsVaccant);
+    }
+
+    [Fact]
+    public void A_hunter_bot_carrying_a_kid_by_a_broken_cage_cages_it_once_the_cage_is_whole_again()
+    {
+        var hunter = WaitForHunterBot();
+        chase.HeldHunterBot(new Vector3(40f, 0f, -40f));
+        var kids = chase.HeldKidBots();
+        var (eliminated, carried) = (kids[0], kids[1]);
+        LockIn(eliminated);
+        Cage.EliminatePlayer();
+        chase.Run(DeathCageManager.BreakDuration + 0.1);
+        Assert.False(Cage.myCollider!.enabled);
+
+        // Still held, the bot only stands by the broken cage with the kid in its hands.
+        ArenaChase.Warp(hunter, Beside(90f, 2f), Cage.transform.position);
+        hunter.Carry(carried);
+        Assert.True(chase.RunUntil(() => Cage.IsVaccant, Cage.respawnDelay + DeathCageManager.RegrowDuration + 0.5), "the cage was rebuilt");
+        Assert.True(chase.RunUntil(() => carried.myState == KidStates.InCage, DeathCageManager.PlacementDelay + 0.5),
+            $"the kid was caged; the bot is {hunter.CurrentState} at {hunter.transform.position}, the cage sees {Cage.inRangeHunterController}");
+        Assert.Same(carried, Cage.lockedKid);
     }
 
     private HunterBotController WaitForHunterBot()
