@@ -92,10 +92,10 @@ public partial class DeathCageManager
 
     /// <summary>
     /// A hunter bot that came by carrying a kid while the cage was taken or broken is still in its reach now
-    /// the cage is vacant: it cages the kid now, as it would have on arriving (it will not be seen arriving
+    /// the cage is vacant (the kid freed or gone with its player, the cage rebuilt): it cages the kid now, as it would have on arriving (it will not be seen arriving
     /// again). A bot still grabbing its kid cages it once the grab is over, when its reach comes on again.
     /// </summary>
-    private void TakeKidFromBotInReach()
+    protected void TakeKidFromBotInReach()
     {
         if (inRangeHunterController.Alive() is { myPlayerType: PlayerType.vorlaBot } hunter && hunter is ICagingHunterBot { IsCarryingToCage: true })
             OnInteractStart(hunter);

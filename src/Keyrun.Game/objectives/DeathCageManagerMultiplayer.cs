@@ -97,9 +97,9 @@ public class DeathCageManagerMultiplayer : DeathCageManager
         ShowTimerBar(false);
         RemoveCagedBody();
         SetState(DeathCaseState.Vaccant);
-        inRangeHunterController = null;
         lockedKid = null;
         UnhighlightCage();
+        TakeKidFromBotInReach();
     }
 
     public void _HighlightCageForKids() => base.HighlightCageForKids();

@@ -84,6 +84,26 @@ public class OnlineCageTests
     }
 
     [Fact]
+    public void When_the_caged_kid_player_leaves_a_hunter_carrying_another_kid_at_the_cage_can_cage_it_there()
+    {
+        using var pair = new OnlinePair();
+        pair.Cage();
+        var hunter = pair.HunterSide.Match.hunterController!;
+        hunter.Carry(pair.HunterSide.Match.GetSpecificKid("Other Bot")!);
+        pair.KidSide.Match.GetSpecificKid("Other Bot")!.ApplyState(KidStates.Struggle, true);
+        pair.On(pair.HunterSide, () => pair.HunterSide.Cage.OnInteractStart(hunter));
+        pair.Run(0.5);
+        Assert.False(pair.HunterSide.PutInCageShown);
+
+        pair.On(pair.HunterSide, () => pair.HunterSide.OnlineCage.OnKidLeftGame(OnlinePair.CagedName));
+        pair.Run(pair.HunterSide.Cage.inputCheckDelay + 0.1);
+        pair.On(pair.HunterSide, pair.HunterSide.PressPutInCage);
+        pair.Run(DeathCageManager.PlacementDelay + 0.1);
+        Assert.All(pair.Sides, side => Assert.True(side.Cage.IsOccupied));
+        Assert.Equal(KidStates.InCage, pair.HunterSide.Match.GetSpecificKid("Other Bot")!.myState);
+    }
+
+    [Fact]
     public void At_the_end_of_the_countdown_every_device_counts_the_elimination_and_the_hunter_device_eliminates_the_kid()
     {
         using var pair = new OnlinePair();
