@@ -92,8 +92,9 @@ public partial class DeathCageManager
 
     /// <summary>
     /// A hunter bot that came by carrying a kid while the cage was taken or broken is still in its reach now
-    /// the cage is vacant (the kid freed or gone with its player, the cage rebuilt): it cages the kid now, as it would have on arriving (it will not be seen arriving
-    /// again). A bot still grabbing its kid cages it once the grab is over, when its reach comes on again.
+    /// the cage is vacant (the kid freed or gone with its player, the cage rebuilt): it cages the kid now, as
+    /// it would have on arriving (it will not be seen arriving again). A bot still grabbing its kid cages it
+    /// once the grab is over, when its reach comes on again.
     /// </summary>
     protected void TakeKidFromBotInReach()
     {
