@@ -63,6 +63,7 @@ public partial class DeathCageManager
         if (inRangeHunterController.Alive() is { myPlayerType: PlayerType.vorlaBot } hunter)
             (hunter as ICagingHunterBot)?.TakeDecisionAfterPutInCage(this);
         StartCountdown();
+        OfferToHumanKidsInReach();
     }
 
     // Caging steps ---------------------------------------------------------------------------

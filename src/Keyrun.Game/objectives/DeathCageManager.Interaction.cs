@@ -7,7 +7,9 @@ namespace Keyrun.Game;
 /// <summary>Kids and the hunter coming to the cage and leaving it, and the button checks while they stay.</summary>
 public partial class DeathCageManager
 {
-    private readonly List<KidController> kidBotsInReach = new();
+    // Every kid this device decides for whose interaction trigger is in the cage's, whatever the cage held
+    // when it came: a kid already here when a kid is caged is not seen arriving again.
+    private readonly List<KidController> kidsInReach = new();
 
     /// <summary>
     /// A kid's interaction trigger met the cage. A kid bot at an occupied cage opens it at once (bots need
@@ -17,7 +19,7 @@ public partial class DeathCageManager
     public virtual void OnInteractStart(KidController kid)
     {
         if (kid.Alive() is null) return;
-        if (kid.myPlayerType == PlayerType.kidBot && !kidBotsInReach.Contains(kid)) kidBotsInReach.Add(kid);
+        if (!kidsInReach.Contains(kid)) kidsInReach.Add(kid);
         var bot = kid as ICageReviverBot;
         if (!IsOccupied)
         {
@@ -45,18 +47,25 @@ public partial class DeathCageManager
     }
 
     /// <summary>
-    /// True while the kid bot's interaction trigger is in the cage's, whatever the cage held when it came: a
-    /// bot that decides to open the cage while standing at it is not seen arriving again.
+    /// True while the kid's interaction trigger is in the cage's, whatever the cage held when it came: a bot
+    /// that decides to open the cage while standing at it is not seen arriving again.
     /// </summary>
-    public bool HasInReach(KidController kid) => kidBotsInReach.Contains(kid);
+    public bool HasInReach(KidController kid) => kidsInReach.Contains(kid);
+
+    /// <summary>The cage was just taken: a human kid already at it is offered the revive button as on arriving.</summary>
+    private void OfferToHumanKidsInReach()
+    {
+        foreach (var kid in kidsInReach.ToArray())
+            if (kid.Alive() is { myPlayerType: PlayerType.kid } human && !ReferenceEquals(human, lockedKid)) OnInteractStart(human);
+    }
 
     /// <summary>A kid's interaction trigger left the cage: an opening by it is broken off.</summary>
     public virtual void OnInteractEnd(KidController kid)
     {
         if (kid is null) return;
+        kidsInReach.Remove(kid);
         if (kid.myPlayerType == PlayerType.kidBot)
         {
-            kidBotsInReach.Remove(kid);
             // Only the bot that is opening breaks the opening off by leaving; a bot passing by does not.
             if (ReferenceEquals(kid, kidBotController))
             {

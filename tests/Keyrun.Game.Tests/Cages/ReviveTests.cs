@@ -51,6 +51,25 @@ public class ReviveTests
     }
 
     [Fact]
+    public void A_kid_already_at_a_cage_when_a_kid_is_caged_there_is_offered_the_revive_button_until_it_walks_off()
+    {
+        using var rig = new CageRig();
+        var caged = rig.AddKid();
+        var you = rig.LocalKid!;
+        rig.Cage.OnInteractStart(you);
+        rig.Run(rig.Cage.inputCheckDelay + CageRig.Frame);
+        Assert.False(rig.ReviveShown, "an empty cage offers nothing");
+
+        rig.CageKid(caged);
+        rig.Run(rig.Cage.inputCheckDelay + CageRig.Frame);
+        Assert.True(rig.ReviveShown, "the kid standing at the cage may free the one just caged");
+
+        rig.Cage.OnInteractEnd(you);
+        rig.Run(rig.Cage.inputCheckDelay + CageRig.Frame);
+        Assert.False(rig.ReviveShown);
+    }
+
+    [Fact]
     public void Progress_kept_after_walking_away_counts_toward_the_next_opening_and_the_countdown_resumes()
     {
         using var rig = new CageRig();
