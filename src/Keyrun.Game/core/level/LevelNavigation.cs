@@ -26,17 +26,19 @@ public static class LevelNavigation
                 yaw = machine.yaw,
             };
         foreach (var gate in level.gates)
-        {
-            var rotation = MathX.Euler(0f, gate.yaw, 0f);
-            foreach (var (_, centre, size) in GateBuilder.FrameBoxes(gate))
-                yield return new BoxData { center = gate.position + Vector3.Transform(centre, rotation), size = size, yaw = gate.yaw };
-        }
+            foreach (var box in Placed(gate.position, gate.yaw, GateBuilder.FrameBoxes(gate).Select(b => (b.Centre, b.Size))))
+                yield return box;
         foreach (var cage in level.cages)
-        {
-            var rotation = MathX.Euler(0f, cage.yaw, 0f);
-            foreach (var (centre, size) in CageBars.GroundBlockers(PlaceShapes.CageFrame))
-                yield return new BoxData { center = cage.position + Vector3.Transform(centre, rotation), size = size, yaw = cage.yaw };
-        }
+            foreach (var box in Placed(cage.position, cage.yaw, CageBars.GroundBlockers(PlaceShapes.CageFrame)))
+                yield return box;
+    }
+
+    /// <summary>Boxes given in a place's own space (turned by its yaw), in world space.</summary>
+    private static IEnumerable<BoxData> Placed(Vector3 position, float yaw, IEnumerable<(Vector3 Centre, Vector3 Size)> boxes)
+    {
+        var rotation = MathX.Euler(0f, yaw, 0f);
+        foreach (var (centre, size) in boxes)
+            yield return new BoxData { center = position + Vector3.Transform(centre, rotation), size = size, yaw = yaw };
     }
 
     /// <summary>What the device's navigation bakes for the level: each floor's top as walkable ground, less the obstacles.</summary>
